@@ -4,6 +4,7 @@ namespace ScrapDerby.Engine;
 /// The platform log: plain lines, in order. Sinks (console, file, the ad inspector, tests) subscribe;
 /// the last lines are kept in a ring so late subscribers and tests can read them.
 /// </summary>
+[ProcessWide]
 public static class PlatformLog
 {
     private const int RingSize = 2000;
@@ -44,7 +45,7 @@ public static class PlatformLog
     }
 
     /// <summary>Back to launch state: no lines kept, no sinks.</summary>
-    public static void Reset()
+    public static void ResetToLaunch()
     {
         lock (Gate)
         {

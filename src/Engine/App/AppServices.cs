@@ -1,0 +1,72 @@
+namespace ScrapDerby.Engine;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+}
+
+/// <summary>
+/// Application services: open a URL, the platform and package id, quitting. The host installs the
+/// real URL opener; by default an opened URL is only logged and recorded.
+/// </summary>
+public sealed class AppServices
+{
+    private readonly List<string> _openedUrls = new();
+
+    internal AppServices(RuntimeOptions options)
+    {
+        Platform = options.Platform;
+        Identifier = options.PackageIdentifier;
+    }
+
+    public RuntimePlatform Platform { get; set; }
+
+    public bool IsAndroid => Platform == RuntimePlatform.Android;
+
+    /// <summary>The app's package identifier.</summary>
+    public string Identifier { get; set; }
+
+    public string Version { get; set; } = "1.0";
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>URLs opened so far, in order (tests and the inspector read them).</summary>
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+
+    /// <summary>The host's opener; it must not pass the URL through a shell.</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    public void OpenUrl(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        _openedUrls.Add(url);
+        PlatformLog.Write("OpenURL: " + url);
+        UrlOpener?.Invoke(url);
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        PlatformLog.Write("Application.Quit");
+    }
+}
+
+/// <summary>Game code's view of the application services.</summary>
+public static class Application
+{
+    private static AppServices App => Runtime.Current.App;
+
+    public static RuntimePlatform Platform => App.Platform;
+
+    public static bool IsAndroid => App.IsAndroid;
+
+    public static string Identifier => App.Identifier;
+
+    public static void OpenUrl(string url) => App.OpenUrl(url);
+
+    public static void Quit() => App.Quit();
+}

@@ -1,0 +1,132 @@
+namespace ScrapDerby.Engine;
+
+/// <summary>Mono PCM samples (-1..1) at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+}
+
+/// <summary>
+/// Plays a clip. Its play position advances with real time times pitch, so it knows when it ends even
+/// with no audio device (headless); the host mixes what is playing into its output when it has one.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private AudioClip? _clip;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            _clip = value;
+            Position = 0;
+        }
+    }
+
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+    public bool PlayOnAwake { get; set; }
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Play position in seconds of the clip.</summary>
+    public double Position { get; internal set; }
+
+    /// <summary>One-shot clips playing on this source alongside its clip.</summary>
+    internal readonly List<(AudioClip Clip, double Position, float Volume)> OneShots = new();
+
+    public void Play()
+    {
+        if (_clip == null) return;
+        Position = 0;
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        Position = 0;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => OneShots.Add((clip, 0, volumeScale));
+
+    protected internal override void OnEnable()
+    {
+        Runtime.Audio.Add(this);
+        if (PlayOnAwake && !IsPlaying) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Runtime.Audio.Remove(this);
+        IsPlaying = false;
+        OneShots.Clear();
+    }
+
+    internal void Advance(float seconds)
+    {
+        for (int i = OneShots.Count - 1; i >= 0; i--)
+        {
+            var s = OneShots[i];
+            double p = s.Position + seconds;
+            if (p >= s.Clip.Length) OneShots.RemoveAt(i);
+            else OneShots[i] = (s.Clip, p, s.Volume);
+        }
+        if (!IsPlaying || _clip == null) return;
+        Position += seconds * Pitch;
+        if (Position < _clip.Length) return;
+        if (Loop && _clip.Length > 0) Position %= _clip.Length;
+        else Stop();
+    }
+}
+
+/// <summary>The playing sources and the listener's master volume.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = new();
+
+    /// <summary>Master volume 0..1 (the game's sound switch sets 0 or 1).</summary>
+    public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>Set by the host when it has an output device.</summary>
+    public bool HasDevice { get; set; }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    internal void Add(AudioSource s)
+    {
+        if (!_sources.Contains(s)) _sources.Add(s);
+    }
+
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    internal void Tick(GameClock clock)
+    {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(clock.UnscaledDeltaTime);
+    }
+}
+
+/// <summary>Game code's view of the listener.</summary>
+public static class AudioListener
+{
+    public static float Volume
+    {
+        get => Runtime.Current.Audio.ListenerVolume;
+        set => Runtime.Current.Audio.ListenerVolume = Math.Clamp(value, 0f, 1f);
+    }
+}

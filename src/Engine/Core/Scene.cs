@@ -1,0 +1,77 @@
+namespace ScrapDerby.Engine;
+
+/// <summary>A loaded scene: its root objects, in creation order.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the scene list; -1 for scenes not in it (the persistent and scratch scenes).</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void MoveRootToEnd(GameObject go)
+    {
+        if (_roots.Remove(go)) _roots.Add(go);
+    }
+
+    internal void MoveRootToStart(GameObject go)
+    {
+        if (_roots.Remove(go)) _roots.Insert(0, go);
+    }
+}
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}
+
+/// <summary>An additive load or an unload in progress; done at the end of the frame it was asked in.</summary>
+public sealed class SceneOperation : IWaitable
+{
+    internal SceneOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    public bool IsDone { get; internal set; }
+
+    public float Progress => IsDone ? 1f : 0f;
+
+    public Scene? Scene { get; internal set; }
+
+    public event Action<SceneOperation>? Completed;
+
+    bool IWaitable.KeepWaiting => !IsDone;
+
+    internal void Finish(Scene? scene)
+    {
+        Scene = scene;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
+
+/// <summary>One entry of the scene list: a build index, a name, and the builder that creates its objects.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build);

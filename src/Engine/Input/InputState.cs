@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace ScrapDerby.Engine;
+
+/// <summary>Keys the game and the harness know about.</summary>
+public enum Key
+{
+    None,
+    Up, Down, Left, Right,
+    W, A, S, D, Q, E, R, P, M, C, F,
+    Space, Enter, Escape, Backspace, Tab, LeftShift,
+    F1, F2, F3, F4, F5, F12,
+    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,
+}
+
+public enum GamepadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
+/// <summary>
+/// Input of the current frame. The host (or a test, or the script player) writes the raw state before
+/// <see cref="Runtime.Frame"/>; game code reads it through <see cref="Input"/>. The pointer is in
+/// reference-canvas coordinates (1280×720, y down).
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysPrev = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _injectedDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _padPrev = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private bool _pointer;
+    private bool _pointerPrev;
+
+    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+
+    public bool HasGamepad { get; set; }
+
+    /// <summary>True while a full-screen ad covers the game: the game beneath sees no input.</summary>
+    public bool Blocked { get; set; }
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    /// <summary>A press of one frame (the script player's "key" command).</summary>
+    public void PressKey(Key key) => _injectedDown[(int)key] = true;
+
+    public void SetPointer(Vector2 canvasPosition, bool down)
+    {
+        PointerPosition = canvasPosition;
+        _pointer = down;
+    }
+
+    public void SetPointerDown(bool down) => _pointer = down;
+
+    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
+
+    public bool PointerHeld => _pointer;
+
+    public bool PointerPressed => _pointer && !_pointerPrev;
+
+    public bool PointerReleased => !_pointer && _pointerPrev;
+
+    public bool GetButton(GamepadButton b) => _pad[(int)b];
+
+    public bool GetButtonDown(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < _injectedDown.Length; i++)
+        {
+            if (_injectedDown[i])
+            {
+                _keys[i] = true;
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(_pad, _padPrev, _pad.Length);
+        _pointerPrev = _pointer;
+        for (int i = 0; i < _injectedDown.Length; i++)
+        {
+            if (_injectedDown[i])
+            {
+                _injectedDown[i] = false;
+                _keys[i] = false;
+            }
+        }
+    }
+}
+
+/// <summary>Game code's view of the input; everything reads as idle while a full-screen ad blocks the game.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+
+    public static bool GetKey(Key key) => !State.Blocked && State.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => !State.Blocked && State.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => !State.Blocked && State.GetKeyUp(key);
+
+    public static bool GetButton(GamepadButton b) => !State.Blocked && State.GetButton(b);
+
+    public static bool GetButtonDown(GamepadButton b) => !State.Blocked && State.GetButtonDown(b);
+
+    public static float GetAxis(GamepadAxis axis) => State.Blocked ? 0f : State.GetAxis(axis);
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static bool PointerHeld => !State.Blocked && State.PointerHeld;
+
+    public static bool PointerPressed => !State.Blocked && State.PointerPressed;
+}

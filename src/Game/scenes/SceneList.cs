@@ -1,0 +1,27 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game;
+
+/// <summary>
+/// The scene list: by build index 0 consent, 1 splash, 2 promotion, 3 house full-screen, 4 main menu,
+/// and by name the game's screens. Each screen's builder lives beside this file.
+/// </summary>
+public static class SceneList
+{
+    public static void Register(SceneManager scenes, GameLaunchOptions options)
+    {
+        _ = options;
+        _ = scenes;
+    }
+
+    /// <summary>The lowest build index registered, where a normal launch starts.</summary>
+    public static string? FirstScene(SceneManager scenes)
+    {
+        SceneDefinition? first = null;
+        foreach (var d in scenes.Definitions)
+        {
+            if (d.BuildIndex >= 0 && (first == null || d.BuildIndex < first.BuildIndex)) first = d;
+        }
+        return first?.Name;
+    }
+}
