@@ -40,7 +40,7 @@ public sealed class CHECKPOINT : Behaviour
         MoveTo(CheckPointLevelWise[Currlevel].spawnpoint[0]);
     }
 
-    protected override void OnTriggerEnter(Collider other) => Passed(other.GameObject);
+    protected override void OnTriggerEnter(Collider other) => Passed(other.AttachedRigidbody?.GameObject ?? other.GameObject);
 
     /// <summary>A vehicle entered the checkpoint.</summary>
     public void Passed(GameObject entering)
