@@ -1,38 +1,40 @@
+using ScrapDerby.Engine;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>The shared rules over the progress keys: coin changes, the unlock rule and vehicle ownership.</summary>
 public static class Progression
 {
-    public static int TotalEarning => GamePrefs.GetInt(ProgressKeys.TotalEarning);
+    public static int TotalEarning => Prefs.GetInt(ProgressKeys.TotalEarning);
 
     /// <summary>Read-modify-write of the balance in one step.</summary>
     public static int AddCoins(int amount)
     {
-        int balance = GamePrefs.GetInt(ProgressKeys.TotalEarning) + amount;
-        GamePrefs.SetInt(ProgressKeys.TotalEarning, balance);
+        int balance = Prefs.GetInt(ProgressKeys.TotalEarning) + amount;
+        Prefs.SetInt(ProgressKeys.TotalEarning, balance);
         return balance;
     }
 
     /// <summary>Takes the price only when the balance covers it.</summary>
     public static bool TrySpend(int price)
     {
-        int balance = GamePrefs.GetInt(ProgressKeys.TotalEarning);
+        int balance = Prefs.GetInt(ProgressKeys.TotalEarning);
         if (price < 0 || balance < price) return false;
-        GamePrefs.SetInt(ProgressKeys.TotalEarning, balance - price);
+        Prefs.SetInt(ProgressKeys.TotalEarning, balance - price);
         return true;
     }
 
     /// <summary>Completing the level at "Level" opens the next one only when it was the highest open one; never clamps.</summary>
     public static bool ApplyUnlockRule()
     {
-        int unlocked = GamePrefs.GetInt(ProgressKeys.UnlockedLevel);
-        if (unlocked != GamePrefs.GetInt(ProgressKeys.Level)) return false;
-        GamePrefs.SetInt(ProgressKeys.UnlockedLevel, unlocked + 1);
+        int unlocked = Prefs.GetInt(ProgressKeys.UnlockedLevel);
+        if (unlocked != Prefs.GetInt(ProgressKeys.Level)) return false;
+        Prefs.SetInt(ProgressKeys.UnlockedLevel, unlocked + 1);
         return true;
     }
 
     public static bool IsVehicleOwned(int index) =>
-        index >= 0 && index < ProgressKeys.VehicleCount && GamePrefs.GetInt(ProgressKeys.VehicleKey(index)) == 1;
+        index >= 0 && index < ProgressKeys.VehicleCount && Prefs.GetInt(ProgressKeys.VehicleKey(index)) == 1;
 
     /// <summary>
     /// Lock state of a vehicle list index. Every one of the ten vehicles locks by its own key, 8 and 9 by
@@ -40,7 +42,7 @@ public static class Progression
     /// </summary>
     public static bool IsVehicleLocked(int index) => !IsVehicleOwned(index);
 
-    public static bool SoundOn => GamePrefs.GetInt(ProgressKeys.Sound) == 0;
+    public static bool SoundOn => Prefs.GetInt(ProgressKeys.Sound) == 0;
 
-    public static bool MusicOn => GamePrefs.GetInt(ProgressKeys.Music) == 0;
+    public static bool MusicOn => Prefs.GetInt(ProgressKeys.Music) == 0;
 }

@@ -17,10 +17,10 @@ public sealed class yszc : Behaviour, IAndroidMessageReceiver
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (GamePrefs.GetInt(Key) is 0 or 1) CallAndroidUtil.GetInstance().CallAndroid("DiYiCiYinSi");
+        if (Prefs.GetInt(Key) is 0 or 1) CallAndroidUtil.GetInstance().CallAndroid("DiYiCiYinSi");
     }
 
-    public void DiYiCiYinSi() => GamePrefs.SetInt(Key, Accepted);
+    public void DiYiCiYinSi() => Prefs.SetInt(Key, Accepted);
 
     void IAndroidMessageReceiver.OnAndroidMessage(string method, string argument)
     {
