@@ -1,0 +1,12 @@
+using BenchmarkDotNet.Running;
+
+namespace ScrapDerby.Benchmarks;
+
+/// <summary>
+/// Benchmarks of the engine and the game. Run all with
+/// <c>dotnet run -c Release --project bench/ScrapDerby.Benchmarks -- --filter '*'</c>, or one class by name.
+/// </summary>
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -1,0 +1,325 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace ScrapDerby.Engine.Services;
+
+/// <summary>
+/// GETs in the background, noticed on the main thread. Accepts http and https URLs, file:// URLs,
+/// absolute paths, and paths relative to the package root (the streaming-assets folder); a relative path
+/// may not climb out of the package root. Every failure ends as an error text on the download: time-out,
+/// body over the size cap, HTTP status of 400 and above, no connection, missing file, network not reachable.
+/// Completions reach the game only through the <see cref="MainThreadQueue"/>.
+/// </summary>
+public sealed class HttpDownloads : IDisposable
+{
+    public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private const int ChunkSize = 64 * 1024;
+
+    private readonly MainThreadQueue _queue;
+    private readonly Images _images;
+    private readonly Reachability? _reachability;
+    private readonly HttpClient _client;
+    private readonly CancellationTokenSource _shutdown = new();
+    private readonly string _packageRoot;
+
+    /// <param name="queue">Where completions are posted; the loop drains it once per frame.</param>
+    /// <param name="packageRoot">The folder relative paths are read from (the streaming-assets folder).</param>
+    /// <param name="timeout">Time allowed for a whole download, body included (default 15 s).</param>
+    /// <param name="maxBodyBytes">Largest accepted body (default 16 MiB).</param>
+    /// <param name="reachability">When given and not reachable, http and https downloads fail at once.</param>
+    /// <param name="images">Decoder for <see cref="GetImage"/>; a default one when not given.</param>
+    public HttpDownloads(
+        MainThreadQueue queue,
+        string packageRoot,
+        TimeSpan? timeout = null,
+        long maxBodyBytes = DefaultMaxBodyBytes,
+        Reachability? reachability = null,
+        Images? images = null)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        ArgumentException.ThrowIfNullOrEmpty(packageRoot);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBodyBytes, Array.MaxLength);
+        Timeout = timeout ?? DefaultTimeout;
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(Timeout, TimeSpan.Zero, nameof(timeout));
+        _queue = queue;
+        _packageRoot = Path.GetFullPath(packageRoot);
+        MaxBodyBytes = maxBodyBytes;
+        _reachability = reachability;
+        _images = images ?? new Images();
+        _client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+        {
+            // Our own deadline covers the body as well; HttpClient's would stop at the headers.
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+    }
+
+    public TimeSpan Timeout { get; }
+    public long MaxBodyBytes { get; }
+    public string PackageRoot => _packageRoot;
+
+    /// <summary>Starts a GET; the result is on the returned download once the loop has run its completion.</summary>
+    public Download Get(string url) => Start(url, decodeImage: false);
+
+    /// <summary>
+    /// Like <see cref="Get"/>, and decodes the body as a picture in the background too: on success
+    /// <see cref="Download.Image"/> is set; a body that is not a picture is an error.
+    /// </summary>
+    public Download GetImage(string url) => Start(url, decodeImage: true);
+
+    /// <summary>Stops what is in flight; each of those completes with the error "cancelled".</summary>
+    public void Dispose()
+    {
+        if (_shutdown.IsCancellationRequested) return;
+        _shutdown.Cancel();
+        _client.Dispose();
+    }
+
+    private Download Start(string url, bool decodeImage)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ObjectDisposedException.ThrowIf(_shutdown.IsCancellationRequested, this);
+        var download = new Download(url);
+        _ = Task.Run(() => RunAsync(download, decodeImage));
+        return download;
+    }
+
+    private async Task RunAsync(Download download, bool decodeImage)
+    {
+        DownloadResult result;
+        try
+        {
+            result = await FetchAsync(download).ConfigureAwait(false);
+            if (decodeImage && result.Error == null) result = Decode(result);
+        }
+        catch (Exception ex)
+        {
+            // Nothing may escape a background task unseen: whatever happened becomes the error text.
+            result = DownloadResult.Failed(_shutdown.IsCancellationRequested ? "cancelled" : "download failed: " + ex.Message);
+        }
+        _queue.Post(() => download.Complete(result));
+    }
+
+    private DownloadResult Decode(DownloadResult fetched)
+    {
+        try
+        {
+            return fetched with { Image = _images.DecodeImage(fetched.Body) };
+        }
+        catch (ImageDecodeException ex)
+        {
+            return fetched with { Error = "image decode failed: " + ex.Message };
+        }
+    }
+
+    private async Task<DownloadResult> FetchAsync(Download download)
+    {
+        string url = download.Url.Trim();
+        using var deadline = new CancellationTokenSource(Timeout);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, _shutdown.Token);
+        try
+        {
+            if (IsHttp(url)) return await FetchHttpAsync(url, download, linked.Token).ConfigureAwait(false);
+            var path = ResolveLocalPath(url, out string? error);
+            if (path == null) return DownloadResult.Failed(error!);
+            return await ReadFileAsync(path, download, linked.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (_shutdown.IsCancellationRequested)
+        {
+            return DownloadResult.Failed("cancelled");
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return DownloadResult.Failed(TimeoutText());
+        }
+    }
+
+    private async Task<DownloadResult> FetchHttpAsync(string url, Download download, CancellationToken token)
+    {
+        if (_reachability is { IsReachable: false }) return DownloadResult.Failed("network not reachable");
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return DownloadResult.Failed("malformed URL: " + url);
+
+        HttpResponseMessage response;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        }
+        catch (HttpRequestException ex)
+        {
+            return DownloadResult.Failed(ConnectionErrorText(uri, ex));
+        }
+
+        using (response)
+        {
+            int status = (int)response.StatusCode;
+            long? length = response.Content.Headers.ContentLength;
+            if (length > MaxBodyBytes) return DownloadResult.Failed(TooBigText(), status);
+            byte[] body;
+            try
+            {
+                var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await using (stream.ConfigureAwait(false))
+                {
+                    body = await ReadCappedAsync(stream, length, download, token).ConfigureAwait(false);
+                }
+            }
+            catch (BodyTooLargeException)
+            {
+                return DownloadResult.Failed(TooBigText(), status);
+            }
+            catch (HttpRequestException ex)
+            {
+                return DownloadResult.Failed("connection lost while reading the body: " + ex.Message, status);
+            }
+            catch (IOException ex) when (!token.IsCancellationRequested)
+            {
+                return DownloadResult.Failed("connection lost while reading the body: " + ex.Message, status);
+            }
+            string? error = status >= 400 ? StatusText(response) : null;
+            return new DownloadResult(error, status, body, CharsetOf(response.Content.Headers.ContentType), null);
+        }
+    }
+
+    private async Task<DownloadResult> ReadFileAsync(string path, Download download, CancellationToken token)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, ChunkSize, useAsync: true);
+            await using (stream.ConfigureAwait(false))
+            {
+                long length = stream.Length;
+                if (length > MaxBodyBytes) return DownloadResult.Failed(TooBigText());
+                var body = await ReadCappedAsync(stream, length, download, token).ConfigureAwait(false);
+                return new DownloadResult(null, 0, body, null, null);
+            }
+        }
+        catch (BodyTooLargeException)
+        {
+            return DownloadResult.Failed(TooBigText());
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return DownloadResult.Failed("file not found: " + path);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return DownloadResult.Failed("access denied: " + path);
+        }
+        catch (IOException ex)
+        {
+            return DownloadResult.Failed($"cannot read {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Reads the whole stream, refusing to hold more than the cap.</summary>
+    private async Task<byte[]> ReadCappedAsync(Stream stream, long? declaredLength, Download download, CancellationToken token)
+    {
+        if (declaredLength is { } exact)
+        {
+            var body = new byte[exact];
+            int filled = 0;
+            while (filled < body.Length)
+            {
+                int read = await stream.ReadAsync(body.AsMemory(filled, Math.Min(ChunkSize, body.Length - filled)), token).ConfigureAwait(false);
+                if (read == 0) throw new IOException($"body ended after {filled} of {exact} bytes");
+                filled += read;
+                download.ReportProgress((float)filled / exact);
+            }
+            // A source that goes on past its declared length (a file that grew) is still held to the cap.
+            var probe = new byte[1];
+            if (await stream.ReadAsync(probe, token).ConfigureAwait(false) == 0) return body;
+            if (exact + 1 > MaxBodyBytes) throw new BodyTooLargeException();
+            return await ReadUnknownLengthAsync(stream, body, probe, token).ConfigureAwait(false);
+        }
+        return await ReadUnknownLengthAsync(stream, [], [], token).ConfigureAwait(false);
+    }
+
+    private async Task<byte[]> ReadUnknownLengthAsync(Stream stream, byte[] head, byte[] more, CancellationToken token)
+    {
+        // Progress cannot be known without a length; it stays where it is until completion.
+        using var buffer = new MemoryStream();
+        buffer.Write(head);
+        buffer.Write(more);
+        var chunk = new byte[ChunkSize];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes) throw new BodyTooLargeException();
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private string? ResolveLocalPath(string url, out string? error)
+    {
+        error = null;
+        if (url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile) return uri.LocalPath;
+            error = "malformed file URL: " + url;
+            return null;
+        }
+        int scheme = url.IndexOf("://", StringComparison.Ordinal);
+        if (scheme > 0)
+        {
+            error = "unsupported URL scheme: " + url[..scheme];
+            return null;
+        }
+        if (url.Length == 0)
+        {
+            error = "empty URL";
+            return null;
+        }
+        if (Path.IsPathRooted(url)) return url;
+
+        // Relative paths come from documents we download, so they must stay inside the package.
+        string full = Path.GetFullPath(Path.Combine(_packageRoot, url));
+        string root = Path.EndsInDirectorySeparator(_packageRoot) ? _packageRoot : _packageRoot + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            error = "path outside the package: " + url;
+            return null;
+        }
+        return full;
+    }
+
+    private static bool IsHttp(string url) =>
+        url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    private string TimeoutText() => $"timeout after {Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s";
+
+    private string TooBigText() => $"body exceeds {MaxBodyBytes.ToString(CultureInfo.InvariantCulture)} bytes";
+
+    private static string StatusText(HttpResponseMessage response)
+    {
+        string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase;
+        return $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {reason}";
+    }
+
+    private static string ConnectionErrorText(Uri uri, HttpRequestException ex)
+    {
+        string detail = ex.InnerException?.Message ?? ex.Message;
+        return $"cannot connect to {uri.Host}:{uri.Port}: {detail}";
+    }
+
+    private static Encoding? CharsetOf(MediaTypeHeaderValue? contentType)
+    {
+        string? charset = contentType?.CharSet?.Trim('"', ' ');
+        if (string.IsNullOrEmpty(charset)) return null;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private sealed class BodyTooLargeException : Exception;
+}

@@ -1,0 +1,8 @@
+namespace ScrapDerby.Engine.Services;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaLocalAreaNetwork,
+    ReachableViaCarrierDataNetwork,
+}

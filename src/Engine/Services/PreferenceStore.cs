@@ -1,0 +1,193 @@
+using Microsoft.Data.Sqlite;
+
+namespace ScrapDerby.Engine.Services;
+
+/// <summary>
+/// Integers and strings by key (case-sensitive), kept in a SQLite file. A key holds one value with its
+/// type: writing an int over a string replaces it, and reading a key as the other type gives the default.
+/// Every write is one statement on one open connection with synchronous=FULL, so it is on disk when
+/// the call returns; reads come from an in-memory copy loaded at open. Write failures (disk full, read-only
+/// folder) throw <see cref="SqliteException"/> rather than pretend the value was kept.
+/// Meant for the main thread; calls are serialised, so a stray background call is still safe.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private const string Schema = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
+
+    private readonly object _gate = new();
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private bool _disposed;
+
+    private PreferenceStore(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Opens (or creates) "prefs.db" in the folder; a corrupt file is moved aside and a fresh store starts.</summary>
+    public static PreferenceStore Open(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, FileName);
+        return new PreferenceStore(path, SqliteFile.Open(path, "FULL", Schema));
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _values.TryGetValue(key, out var e) && e.Text == null ? e.Int : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _values.TryGetValue(key, out var e) && e.Text != null ? e.Text : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_values.TryGetValue(key, out var e) && e.Text == null && e.Int == value) return;
+            _upsertKey.Value = key;
+            _upsertValue.SqliteType = SqliteType.Integer;
+            _upsertValue.Value = (long)value;
+            _upsert.ExecuteNonQuery();
+            _values[key] = new Entry(value, null);
+        }
+    }
+
+    /// <summary>A null value is stored as the empty string.</summary>
+    public void SetString(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= string.Empty;
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_values.TryGetValue(key, out var e) && e.Text == value) return;
+            _upsertKey.Value = key;
+            _upsertValue.SqliteType = SqliteType.Text;
+            _upsertValue.Value = value;
+            _upsert.ExecuteNonQuery();
+            _values[key] = new Entry(0, value);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_values.ContainsKey(key)) return;
+            _deleteKey.Value = key;
+            _delete.ExecuteNonQuery();
+            _values.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "DELETE FROM prefs;";
+            command.ExecuteNonQuery();
+            _values.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Writes are already durable; this only folds the write-ahead log into the main file, so the
+    /// file alone holds everything.
+    /// </summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            command.ExecuteNonQuery();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _connection.Dispose();
+        }
+    }
+
+    private void Load()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            object value = reader.GetValue(1);
+            if (value is long number)
+            {
+                // Only this class writes the file, but a hand-edited value out of range must not wrap.
+                if (number >= int.MinValue && number <= int.MaxValue) _values[key] = new Entry((int)number, null);
+            }
+            else if (value is string text)
+            {
+                _values[key] = new Entry(0, text);
+            }
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    /// <summary>Text is null for an integer entry.</summary>
+    private readonly record struct Entry(int Int, string? Text);
+}
