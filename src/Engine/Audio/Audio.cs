@@ -65,13 +65,13 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => OneShots.Add((clip, 0, volumeScale));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Runtime.Audio.Add(this);
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Runtime.Audio.Remove(this);
         IsPlaying = false;

@@ -52,51 +52,51 @@ public abstract class Behaviour : Component
 
     // ---- lifecycle (override what you need) ---------------------------------------------------
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnGUI()
+    protected virtual void OnGUI()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
@@ -151,6 +151,30 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => Runtime.Delayed.Cancel(this, null);
 
     // ---- engine side -------------------------------------------------------------------------
+
+    internal void Dispatch(LifecyclePhase phase)
+    {
+        switch (phase)
+        {
+            case LifecyclePhase.Awake: Awake(); break;
+            case LifecyclePhase.OnEnable: OnEnable(); break;
+            case LifecyclePhase.Start: Start(); break;
+            case LifecyclePhase.Update: Update(); break;
+            case LifecyclePhase.LateUpdate: LateUpdate(); break;
+            case LifecyclePhase.OnGUI: OnGUI(); break;
+            case LifecyclePhase.OnDisable: OnDisable(); break;
+            case LifecyclePhase.OnDestroy: OnDestroy(); break;
+        }
+    }
+
+    internal void DispatchPause(bool paused) => OnApplicationPause(paused);
+
+    /// <summary>Physics events, delivered by the physics world after its step (fault-contained by the caller).</summary>
+    internal void DispatchTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void DispatchTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void DispatchCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     internal void BecameLive()
     {

@@ -21,13 +21,17 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    internal void NotifyAttached() => OnAttached();
+
+    internal void NotifyRemoved() => OnRemoved();
+
     /// <summary>Called right after the component was attached, before any lifecycle callback.</summary>
-    protected internal virtual void OnAttached()
+    protected virtual void OnAttached()
     {
     }
 
     /// <summary>Called when the component is finally removed (after OnDestroy for behaviours).</summary>
-    protected internal virtual void OnRemoved()
+    protected virtual void OnRemoved()
     {
     }
 }

@@ -90,7 +90,7 @@ public sealed class Destroyer
         }
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
-        c.OnRemoved();
+        c.NotifyRemoved();
         if (c is Behaviour bb) _runtime.Unregister(bb);
     }
 

@@ -204,7 +204,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed '{Name}'");
         c.Attach(this);
         _components.Add(c);
-        c.OnAttached();
+        c.NotifyAttached();
         if (c is Behaviour b && ActiveInHierarchy) b.BecameLive();
     }
 
@@ -272,7 +272,7 @@ public sealed class GameObject
                 b.StopAllCoroutines();
                 Runtime.Unregister(b);
             }
-            c.OnRemoved();
+            c.NotifyRemoved();
         }
         var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.MarkDestroyedTree();

@@ -43,7 +43,7 @@ public static class ProcessState
     /// <summary>
     /// Static fields that can change at run time (not const, not readonly) of classes not marked
     /// [ProcessWide]: used by tests to guard that no process-wide holder is forgotten.
-    /// Compiler-generated types and fields are skipped.
+    /// Compiler-generated types (lambda caches) are skipped; auto-property backing fields are not.
     /// </summary>
     public static IEnumerable<FieldInfo> UnresettableStaticFields(Assembly assembly)
     {
@@ -54,7 +54,6 @@ public static class ProcessState
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsLiteral || f.IsInitOnly) continue;
-                if (f.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() != null) continue;
                 yield return f;
             }
         }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Engine;
 
@@ -37,6 +38,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(Clock);
         Audio = new AudioSystem();
+        Services = new EngineServices(MainThread, Options);
     }
 
     /// <summary>The loop game code runs in.</summary>
@@ -55,6 +57,7 @@ public sealed class Runtime
     public InputState Input { get; }
     public AudioSystem Audio { get; }
     public AppServices App { get; }
+    public EngineServices Services { get; }
     internal Destroyer Destroyer { get; }
 
     /// <summary>Behaviours awake and not destroyed.</summary>
@@ -62,8 +65,19 @@ public sealed class Runtime
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Back to launch state: no runtime.</summary>
-    public static void ResetToLaunch() => _current = null;
+    /// <summary>Back to launch state: no runtime (the last one's files are closed).</summary>
+    public static void ResetToLaunch()
+    {
+        _current?.Services.Dispose();
+        _current = null;
+    }
+
+    /// <summary>Ends this runtime: closes its stores and downloads.</summary>
+    public void Shutdown()
+    {
+        Services.Dispose();
+        if (_current == this) _current = null;
+    }
 
     /// <summary>Adds something stepped at a fixed rate on game time before Update (the physics world).</summary>
     public void AddFixedStepper(IFixedStepper stepper)
@@ -143,7 +157,7 @@ public sealed class Runtime
             if (!b.IsActiveAndEnabled) continue;
             try
             {
-                b.OnApplicationPause(paused);
+                b.DispatchPause(paused);
             }
             catch (Exception ex)
             {
@@ -178,17 +192,7 @@ public sealed class Runtime
     {
         try
         {
-            switch (phase)
-            {
-                case LifecyclePhase.Awake: b.Awake(); break;
-                case LifecyclePhase.OnEnable: b.OnEnable(); break;
-                case LifecyclePhase.Start: b.Start(); break;
-                case LifecyclePhase.Update: b.Update(); break;
-                case LifecyclePhase.LateUpdate: b.LateUpdate(); break;
-                case LifecyclePhase.OnGUI: b.OnGUI(); break;
-                case LifecyclePhase.OnDisable: b.OnDisable(); break;
-                case LifecyclePhase.OnDestroy: b.OnDestroy(); break;
-            }
+            b.Dispatch(phase);
         }
         catch (Exception ex)
         {
@@ -260,7 +264,7 @@ public sealed class Runtime
         lock (Overrides)
         {
             if (Overrides.TryGetValue(t, out var o)) return o;
-            o = (Declared(t, nameof(Behaviour.Update)), Declared(t, nameof(Behaviour.LateUpdate)), Declared(t, nameof(Behaviour.OnGUI)));
+            o = (Declared(t, "Update"), Declared(t, "LateUpdate"), Declared(t, "OnGUI"));
             Overrides[t] = o;
             return o;
         }
@@ -296,4 +300,16 @@ public sealed class RuntimeOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
 
     public bool Headless { get; init; } = true;
+
+    /// <summary>Persistent-data folder; null gives a fresh temporary folder (tests).</summary>
+    public string? PersistentDataPath { get; init; }
+
+    /// <summary>Streaming-assets folder; null is the one shipped beside the executable.</summary>
+    public string? StreamingAssetsPath { get; init; }
+
+    public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public TimeSpan? HttpTimeout { get; init; }
+
+    public long HttpMaxBodyBytes { get; init; } = HttpDownloads.DefaultMaxBodyBytes;
 }

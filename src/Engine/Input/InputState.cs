@@ -87,6 +87,8 @@ public sealed class InputState
         {
             if (_injectedDown[i])
             {
+                // An injected press is always a fresh press, even right after the previous one.
+                _keysPrev[i] = false;
                 _keys[i] = true;
             }
         }

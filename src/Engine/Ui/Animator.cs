@@ -71,7 +71,7 @@ public sealed class Animator : Behaviour
         Enter(s);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         StateTime += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         for (int i = 0; i < _transitions.Count; i++)

@@ -103,7 +103,7 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    protected internal override void OnAttached() => _ = Rect;
+    protected override void OnAttached() => _ = Rect;
 }
 
 /// <summary>A picture, a plain colour panel when it has no sprite, optionally filled partially.</summary>

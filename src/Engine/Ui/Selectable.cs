@@ -73,12 +73,12 @@ public abstract class Selectable : Behaviour
 
     public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
 
-    protected internal override void OnAttached()
+    protected override void OnAttached()
     {
         TargetGraphic ??= GameObject.GetComponent<Graphic>();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var ui = Runtime.Ui;
         if (ui.Selected == this) ui.Select(null);
@@ -99,6 +99,7 @@ public abstract class Selectable : Behaviour
 }
 
 /// <summary>A button: a click when pressed and released over it while interactable.</summary>
+[ProcessWide]
 public sealed class Button : Selectable
 {
     private Action? _onClick;
@@ -113,6 +114,8 @@ public sealed class Button : Selectable
     }
 
     public void RemoveAllListeners() => _onClick = null;
+
+    public static void ResetToLaunch() => ClickFeedback = null;
 
     /// <summary>Clicks it as the player would; false (and nothing happens) when it cannot be clicked.</summary>
     public bool Click()

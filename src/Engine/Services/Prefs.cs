@@ -1,0 +1,42 @@
+using ScrapDerby.Engine.Services;
+
+namespace ScrapDerby.Engine;
+
+/// <summary>Game code's view of the preference store: integers and strings by key, durable on return.</summary>
+public static class Prefs
+{
+    private static PreferenceStore Store => Runtime.Current.Services.Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static void Save() => Store.Save();
+}
+
+/// <summary>Game code's view of downloads, folders and reachability.</summary>
+public static class Web
+{
+    private static EngineServices S => Runtime.Current.Services;
+
+    /// <summary>GET a URL (http, https, file:///, or a path inside the package); wait on the result in a coroutine.</summary>
+    public static Download Get(string url) => S.Http.Get(url);
+
+    public static Download GetImage(string url) => S.Http.GetImage(url);
+
+    public static NetworkReachability InternetReachability => S.Reachability.Current;
+
+    public static string PersistentDataPath => S.Folders.PersistentDataPath;
+
+    public static string StreamingAssetsPath => S.Folders.StreamingAssetsPath;
+}

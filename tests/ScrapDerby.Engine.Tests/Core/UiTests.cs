@@ -1,0 +1,138 @@
+using System.Numerics;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Engine.Tests.Core;
+
+public class UiTests : EngineTest
+{
+    private static Button MakeButton(string name, Vector2 pos, Vector2 size, int order = 0, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        if (order != 0) go.AddComponent<Canvas>().SortOrder = order;
+        go.AddComponent<RectTransform>().Place(Anchor.TopLeft, pos, size);
+        go.AddComponent<Image>();
+        return go.AddComponent<Button>();
+    }
+
+    private void ClickAt(Vector2 p)
+    {
+        Runtime.Input.SetPointer(p, true);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetPointer(p, false);
+        Runtime.Frame(Dt);
+    }
+
+    [Fact]
+    public void The_topmost_element_takes_the_click_by_sort_order_then_hierarchy()
+    {
+        int low = 0, high = 0, later = 0;
+        var a = MakeButton("low", new Vector2(100, 100), new Vector2(200, 100));
+        var b = MakeButton("high", new Vector2(150, 120), new Vector2(200, 100), order: 10);
+        var c = MakeButton("later", new Vector2(400, 400), new Vector2(100, 100));
+        var d = MakeButton("laterStill", new Vector2(420, 420), new Vector2(100, 100));
+        a.OnClick += () => low++;
+        b.OnClick += () => high++;
+        c.OnClick += () => later++;
+        d.OnClick += () => later += 10;
+
+        ClickAt(new Vector2(160, 130)); // both: the sort order wins
+        ClickAt(new Vector2(110, 110)); // only low
+        ClickAt(new Vector2(450, 450)); // both siblings: the later one is on top
+
+        Assert.Equal((1, 1, 10), (low, high, later));
+    }
+
+    [Theory]
+    [InlineData("interactable", 1)]
+    [InlineData("not-interactable", 0)]
+    [InlineData("group-not-interactable", 0)]
+    [InlineData("covered", 0)]
+    [InlineData("inactive", 0)]
+    public void A_button_clicks_only_when_it_can(string situation, int clicks)
+    {
+        var root = new GameObject("root");
+        root.AddComponent<RectTransform>().Stretch();
+        var b = MakeButton("b", new Vector2(10, 10), new Vector2(100, 50), parent: root.Transform);
+        int n = 0;
+        b.OnClick += () => n++;
+        switch (situation)
+        {
+            case "not-interactable": b.Interactable = false; break;
+            case "group-not-interactable": root.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "inactive": b.GameObject.SetActive(false); break;
+            case "covered":
+                var cover = new GameObject("cover");
+                cover.AddComponent<Canvas>().SortOrder = 100;
+                cover.AddComponent<RectTransform>().Stretch();
+                cover.AddComponent<Image>();
+                break;
+        }
+        ClickAt(new Vector2(50, 30));
+        Assert.Equal(clicks, n);
+    }
+
+    [Fact]
+    public void Press_and_release_must_be_on_the_same_button()
+    {
+        var a = MakeButton("a", new Vector2(0, 0), new Vector2(100, 100));
+        int n = 0;
+        a.OnClick += () => n++;
+        Runtime.Input.SetPointer(new Vector2(50, 50), true);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetPointer(new Vector2(500, 500), false);
+        Runtime.Frame(Dt);
+        Assert.Equal(0, n);
+    }
+
+    [Fact]
+    public void Keys_move_the_selection_to_the_neighbour_and_enter_clicks_it()
+    {
+        var left = MakeButton("left", new Vector2(100, 300), new Vector2(100, 60));
+        var right = MakeButton("right", new Vector2(400, 300), new Vector2(100, 60));
+        int clicked = 0;
+        right.OnClick += () => clicked++;
+        Runtime.Frame(Dt);
+        Runtime.Input.PressKey(Key.Right); // nothing selected: picks the first
+        Runtime.Frame(Dt);
+        Assert.Same(left, Runtime.Ui.Selected);
+        Runtime.Input.PressKey(Key.Right);
+        Runtime.Frame(Dt);
+        Assert.Same(right, Runtime.Ui.Selected);
+        Runtime.Input.PressKey(Key.Enter);
+        Runtime.Frame(Dt);
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void Anchors_pivot_and_scale_place_a_child_inside_its_parent()
+    {
+        var panel = new GameObject("panel");
+        panel.AddComponent<RectTransform>().Place(Anchor.Center, Vector2.Zero, new Vector2(400, 200));
+        var child = new GameObject("child", panel.Transform);
+        var rt = child.AddComponent<RectTransform>().Place(Anchor.BottomRight, new Vector2(-10, -10), new Vector2(50, 20));
+        Assert.Equal(new UiRect(440 + 400 - 60, 260 + 200 - 30, 50, 20), rt.WorldRect);
+
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var scaled = rt.WorldRect;
+        Assert.Equal(25, scaled.Width, 3);
+        Assert.Equal(640 + (780 - 640) * 0.5f, scaled.X, 3);
+    }
+
+    [Fact]
+    public void Animator_triggers_are_consumed_by_the_transition_they_fire()
+    {
+        var anim = new GameObject("a").AddComponent<Animator>();
+        var entered = new List<string>();
+        anim.StateEntered += entered.Add;
+        anim.AddState("Idle").AddState("Open").AddTriggerTransition("Idle", "Open", "show").AddTransition("Open", "Idle", a => !a.GetBool("keep"));
+        anim.SetBool("keep", true);
+        Runtime.Frame(Dt);
+        anim.SetTrigger("show");
+        Runtime.Frame(Dt);
+        Assert.Equal("Open", anim.CurrentState);
+        Assert.False(anim.IsTriggerSet("show"));
+        anim.SetBool("keep", false);
+        Runtime.Frame(Dt);
+        Assert.Equal(new[] { "Open", "Idle" }, entered);
+    }
+}
