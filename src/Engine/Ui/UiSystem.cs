@@ -15,7 +15,6 @@ public sealed class UiSystem
     private readonly List<Graphic> _drawList = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<GuiCommand> _gui = new();
-    private static readonly DrawItemComparer Comparer = new();
     private long _builtFrame = -1;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -196,9 +195,28 @@ public sealed class UiSystem
             var roots = scenes.SceneAt(slot).Roots;
             for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, ref seq);
         }
-        _items.Sort(Comparer);
+        SortByOrder(_items);
         _drawList.Clear();
         for (int i = 0; i < _items.Count; i++) _drawList.Add(_items[i].Graphic);
+    }
+
+    /// <summary>
+    /// Stable insertion sort on the canvas order: items arrive in hierarchy order and mostly share an
+    /// order, so this is linear in practice and, unlike List.Sort with a comparer, allocates nothing.
+    /// </summary>
+    private static void SortByOrder(List<DrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Order > x.Order)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
     }
 
     /// <summary>Forces the next query to rebuild the draw list (after the scene tree changed mid-frame).</summary>
@@ -234,14 +252,6 @@ public sealed class UiSystem
 
     private readonly record struct DrawItem(int Order, int Sequence, Graphic Graphic);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }
 
 internal static class SelectableLookup

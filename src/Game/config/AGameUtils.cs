@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using ScrapDerby.Engine;
+using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;
 
@@ -30,6 +31,9 @@ public static class AGameUtils
         MORE_APPS_DN = "";
         FLURRY_ID = "";
     }
+
+    /// <summary>Starts the analytics session with the analytics key, for both platforms.</summary>
+    public static void initAnalytics() => AnalyticsSdk.startSession(FLURRY_ID, FLURRY_ID);
 
     public static void rateUsLink() => Application.OpenUrl("market://details?id=" + PACKAGE_NAME);
 
