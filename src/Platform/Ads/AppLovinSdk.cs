@@ -233,18 +233,16 @@ public static class AppLovinSdk
     /// <summary>Delivers an event text to every receiver on the listener object; dropped when there is none.</summary>
     private static void Send(string ev)
     {
-        var go = ListenerName.Length > 0 ? GameObject.Find(ListenerName) : null;
-        if (go == null)
+        var receivers = new List<IAppLovinEventReceiver>();
+        if (ListenerName.Length > 0)
         {
-            Record($"event {ev} undelivered");
-            return;
+            foreach (var r in GameObject.FindObjectsOfType<IAppLovinEventReceiver>())
+            {
+                if (r is Component c && !c.IsDestroyed && c.GameObject.Name == ListenerName) receivers.Add(r);
+            }
         }
-        Record($"event {ev}");
-        foreach (var c in go.Components)
-        {
-            if (c is IAppLovinEventReceiver r && !c.IsDestroyed)
-                AdSdkHost.Raise(() => r.onAppLovinEventReceived(ev), "applovin event");
-        }
+        Record(receivers.Count > 0 ? $"event {ev}" : $"event {ev} undelivered");
+        foreach (var r in receivers) AdSdkHost.Raise(() => r.onAppLovinEventReceived(ev), "applovin event");
     }
 
     private static void Record(string call) => AdSdkRecorder.Record(AdNetworks.AppLovin, call);

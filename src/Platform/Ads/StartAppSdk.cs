@@ -33,8 +33,11 @@ public interface IStartAppVideoListener
 [ProcessWide]
 public static class StartAppSdk
 {
-    /// <summary>Where the SDK reads its application id (the game's preference "StartAppID"); unset, it has none.</summary>
-    public static Func<string?>? ApplicationIdSource { get; set; }
+    /// <summary>The preference the SDK reads its application id from.</summary>
+    public const string ApplicationIdKey = "StartAppID";
+
+    /// <summary>Where the SDK reads its application id; by default the preference "StartAppID".</summary>
+    public static Func<string?>? ApplicationIdSource { get; set; } = ReadPreference;
 
     /// <summary>Real seconds the splash ad stays up unless closed.</summary>
     public static float SplashSeconds { get; set; } = 3f;
@@ -45,13 +48,29 @@ public static class StartAppSdk
 
     public static void ResetToLaunch()
     {
-        ApplicationIdSource = null;
+        ApplicationIdSource = ReadPreference;
         SplashSeconds = 3f;
         VideoListener = null;
         Splash = null;
     }
 
-    public static string ApplicationId => ApplicationIdSource?.Invoke() ?? string.Empty;
+    public static string ApplicationId
+    {
+        get
+        {
+            try
+            {
+                return ApplicationIdSource?.Invoke() ?? string.Empty;
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Exception("startapp application id", ex);
+                return string.Empty;
+            }
+        }
+    }
+
+    private static string? ReadPreference() => Prefs.GetString(ApplicationIdKey);
 
     public static void SetVideoListener(IStartAppVideoListener listener)
     {
