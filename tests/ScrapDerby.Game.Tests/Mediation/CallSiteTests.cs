@@ -20,6 +20,7 @@ public sealed class CallSiteTests : MediationTest
 
         AdLoadWarning.Instance.CallAdWarning(placement);
         Time.TimeScale = 0f; // the result dialogs pause the game right after they ask
+        double gameTime = Runtime.Clock.Time;
 
         Assert.True(GameObject.Find("AdLoading")!.ActiveSelf);
         Assert.Equal(placement, AdLoadWarning.Instance.LoadType);
@@ -33,7 +34,7 @@ public sealed class CallSiteTests : MediationTest
         Assert.Equal("ADShow Not AT ALL", Events[2]);
         Assert.Equal(3, LogCount("Admob Func Called . . . . ."));
         Assert.Equal(0, LogCount("facebook Func Called . . . . ."));
-        Assert.Equal(0.0, Runtime.Clock.Time, 3);
+        Assert.Equal(gameTime, Runtime.Clock.Time);
     }
 
     [Theory]

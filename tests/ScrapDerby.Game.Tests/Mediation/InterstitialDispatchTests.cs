@@ -142,7 +142,7 @@ public sealed class InterstitialDispatchTests : MediationTest
     {
         KovalineAds.Ad_RoundRobin = true;
         if (listed) KovalineAds.arlistfullinster.Add("http://127.0.0.1/full/com.example.racer.png");
-        new GameObject("HouseCache").AddComponent<FuLLInster_ImageSaver>().is_firstAvailable = cached;
+        DirectNetworkCalls.HouseImageSource = () => cached;
         bool built = false;
         Runtime.Scenes.Register(3, "HouseFullScreen", _ => built = true);
         Controller.count_Network = 7;

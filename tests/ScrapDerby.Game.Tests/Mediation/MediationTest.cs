@@ -14,8 +14,6 @@ public abstract class MediationTest : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
-    public const string DefaultInterstitialOrder = "fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead";
-
     protected MediationTest()
     {
         ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly);
@@ -51,15 +49,7 @@ public abstract class MediationTest : IDisposable
 
     protected static void SetDefaultOrders()
     {
-        KovalineAds.setdata_orderstring(0, DefaultInterstitialOrder);
-        KovalineAds.setdata_orderstring(1, DefaultInterstitialOrder);
-        KovalineAds.setdata_orderstring(2, "fb,unityad,chartboost,ironsource,applovin,startapp,homead");
-        KovalineAds.setdata_orderstring(3, "admob,fb,applovin,unity");
-        KovalineAds.setdata_orderstring(4, "admob,fb,unityad,chartboost,ironsource,applovin");
-        KovalineAds.setdata_orderstring(5, "fb,admob");
-        KovalineAds.setdata_orderstring(6, "fb,admob");
-        KovalineAds.setdata_orderstring(7, "fb,admob");
-        KovalineAds.setdata_orderstring(8, "startapp,fb,admob,unityad,chartboost,ironsource,applovin");
+        for (int list = 0; list < OrderList.Count; list++) KovalineAds.setdata_orderstring(list, OrderList.Defaults[list]);
     }
 
     protected int LogCount(string line) => Log.Count(l => l == line);
@@ -90,7 +80,7 @@ public abstract class MediationTest : IDisposable
             case ("unityad", _):
             case ("ironsource", AdFormat.Video):
                 // These SDKs load by themselves and retry a failed load after a pause.
-                Runtime.RunSeconds(UnityAdsSdk.RetrySeconds + 0.5f);
+                Runtime.RunSeconds((float)UnityAdsSdk.RetrySeconds + 0.5f);
                 break;
             default: throw new ArgumentException($"no way to make {network} {format} ready");
         }
