@@ -50,7 +50,7 @@ public interface IMenuAds
     void AttachRewardedVideo(Button button);
 }
 
-/// <summary>The menus' ad layer: the mediation layer once it is plugged in, else a stand-in that only logs.</summary>
+/// <summary>The menus' ad layer: the mediation layer, or a stand-in set by a test or a host without ads.</summary>
 [ProcessWide]
 public static class MenuAds
 {
@@ -58,7 +58,7 @@ public static class MenuAds
 
     public static IMenuAds Current
     {
-        get => _current ??= new UnpluggedMenuAds();
+        get => _current ??= new MediationMenuAds();
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -66,8 +66,8 @@ public static class MenuAds
 }
 
 /// <summary>
-/// Stand-in used while no mediation layer is plugged in: every call is written to the platform log so a
-/// run shows where the menus would have asked for ads; no ad is ever shown and no video pays.
+/// Stand-in for a run without the ad layer: every call is written to the platform log so a run shows
+/// where the menus would have asked for ads; no ad is ever shown and no video pays.
 /// </summary>
 public sealed class UnpluggedMenuAds : IMenuAds
 {

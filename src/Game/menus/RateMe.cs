@@ -1,7 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Menus;
 
@@ -14,8 +13,7 @@ public sealed class RateMe : Behaviour
 
     public void RateNow()
     {
-        if (SocialSdk.IsInitialized) SocialSdk.LogAppEvent(RateEvent, 1f);
-        AnalyticsSdk.logEvent(RateEvent);
+        AdsMainManagerController.LogAdEvent(RateEvent);
         if (KovalineAds.AD_DailyRewardFlag) WelcomeReward.Welcome_ins?.ShowDailyReward();
         AGameUtils.rateUsLink();
     }
