@@ -36,7 +36,8 @@ public sealed class LevelSelection : Behaviour
         int stored = Prefs.GetInt(ProgressKeys.UnlockedLevel);
         if (stored > HighestLevel) Prefs.SetInt(ProgressKeys.UnlockedLevel, HighestLevel);
         if (Prefs.GetInt(ProgressKeys.UnlockedLevel) == 0) Prefs.SetInt(ProgressKeys.UnlockedLevel, 0);
-        unlockLevelNum = Prefs.GetInt(ProgressKeys.UnlockedLevel);
+        // A negative stored value is left as it is but still opens the first level, so there is always one to play.
+        unlockLevelNum = Math.Max(0, Prefs.GetInt(ProgressKeys.UnlockedLevel));
         OpenLevels(unlockLevelNum);
         if (TotalEarning != null) TotalEarning.Content = Prefs.GetInt(ProgressKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
         PlayButton?.SetActive(false);
@@ -48,7 +49,7 @@ public sealed class LevelSelection : Behaviour
         levelNumber = 1;
     }
 
-    /// <summary>Opens buttons 0 to n (a negative n opens none), shows description n and pulses button n.</summary>
+    /// <summary>Opens buttons 0 to n, shows description n and pulses button n.</summary>
     public void OpenLevels(int n)
     {
         for (int i = 0; i <= n && i < levelsHolder.Length; i++)
