@@ -29,6 +29,7 @@ public static class DailyRewardView
         var close = UiKit.Button(card, "DailyRewardClose", "Close", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-140, -32), UiKit.MediumButton with { X = 220 });
         panel.Bind(claim, close);
         panel.Claimed += _ => Tweens.PunchScale(claim.Transform, new Vector3(0.12f, 0.12f, 0f), 0.4f).SetRealTime();
+        KeyShortcut.Back(close);
         dialog.AddComponent<FocusOnEnable>().Target = claim;
         return dialog;
     }

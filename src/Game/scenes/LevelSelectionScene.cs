@@ -31,7 +31,7 @@ public static class LevelSelectionScene
         var holder = UiKit.Node("LevelSelection", root.Transform);
         holder.SetActive(false);
 
-        UiKit.Button(holder.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), null);
+        KeyShortcut.Back(UiKit.Button(holder.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), null));
         UiKit.Label(holder.Transform, "LevelTitle", "SELECT LEVEL", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(600, 60));
         var coins = UiKit.CoinChip(holder.Transform, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 22));
 
@@ -74,6 +74,8 @@ public static class LevelSelectionScene
         pager.leftbutton = UiKit.Button(holder.Transform, "PageNext", "›", ButtonStyle.Ghost, Anchor.Right, new Vector2(-8, -70), new Vector2(56, 120), pager.SecondAnimation, TextStyle.Display);
         pager.Rightbutton = UiKit.Button(holder.Transform, "PagePrev", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(8, -70), new Vector2(56, 120), pager.FirstAnimation, TextStyle.Display);
         pager.Rightbutton.GameObject.SetActive(false);
+        KeyShortcut.Add(pager.leftbutton, Key.E, GamepadButton.RightShoulder);
+        KeyShortcut.Add(pager.Rightbutton, Key.Q, GamepadButton.LeftShoulder);
 
         loading.Transform.SetAsLastSibling();
         holder.AddComponent<FocusOnEnable>().Target = buttons[0].GetComponent<Button>();

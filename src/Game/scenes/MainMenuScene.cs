@@ -82,11 +82,11 @@ public static class MainMenuScene
         right.Add(Item(root.Transform, "CoinsSlot", Anchor.Right, 64, new Vector2(SlideIn, 0), slot =>
             UiKit.Button(slot, "FreeCoinsButton", "Free coins", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, menu.shop)));
         right.Add(Item(root.Transform, "ExitSlot", Anchor.Right, 158, new Vector2(SlideIn, 0), slot =>
-            UiKit.Button(slot, "ExitButton", "Exit", ButtonStyle.Ghost, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 64 }, () =>
+            KeyShortcut.Back(UiKit.Button(slot, "ExitButton", "Exit", ButtonStyle.Ghost, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 64 }, () =>
             {
                 menu.exitbtn();
                 menu.EnableMenu(exit);
-            })));
+            }))));
 
         // Left column: settings and information.
         var left = new List<GameObject>();
@@ -225,13 +225,14 @@ public static class MainMenuScene
         }
         settings.controlsGlow = glows;
 
-        UiKit.Button(card, "SettingsCancel", "Cancel", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 240 }, () =>
+        var cancel = UiKit.Button(card, "SettingsCancel", "Cancel", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 240 }, () =>
         {
             settings.CancelSettings();
             settings.ApplyStoredSettings();
             menu.EnableMenu(dialog);
         });
         var done = UiKit.Button(card, "SettingsDone", "Done", ButtonStyle.Primary, Anchor.Bottom, new Vector2(150, -36), UiKit.MediumButton with { X = 240 }, () => menu.EnableMenu(dialog));
+        KeyShortcut.Back(cancel);
         dialog.AddComponent<FocusOnEnable>().Target = done;
         return dialog;
     }
@@ -252,6 +253,7 @@ public static class MainMenuScene
             menu.EnableMenu(dialog);
         });
         UiKit.Button(card, "ExitYes", "Quit", ButtonStyle.Danger, Anchor.Bottom, new Vector2(140, -36), UiKit.MediumButton with { X = 240 }, menu.YesExit);
+        KeyShortcut.Back(stay);
         dialog.AddComponent<FocusOnEnable>().Target = stay;
         return dialog;
     }
@@ -268,6 +270,7 @@ public static class MainMenuScene
             menu.PrivacyPolicy();
             menu.EnableMenu(dialog);
         });
+        KeyShortcut.Back(close);
         dialog.AddComponent<FocusOnEnable>().Target = close;
         return dialog;
     }
@@ -278,7 +281,8 @@ public static class MainMenuScene
         Body(card, "WatchVideoBody", "Watch a short video and earn 100 coins.", new Vector2(0, -24));
         var watch = UiKit.Button(card, "WatchVideoButton", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(130, -36), UiKit.MediumButton with { X = 260 });
         MenuAds.Current.AttachRewardedVideo(watch);
-        UiKit.Button(card, "WatchVideoNo", "No thanks", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-160, -36), UiKit.MediumButton with { X = 220 }, menu.No);
+        var no = UiKit.Button(card, "WatchVideoNo", "No thanks", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-160, -36), UiKit.MediumButton with { X = 220 }, menu.No);
+        KeyShortcut.Back(no);
         dialog.AddComponent<FocusOnEnable>().Target = watch;
         return dialog;
     }
@@ -291,7 +295,8 @@ public static class MainMenuScene
         consent.State = UiKit.Label(card, "ConsentState", string.Empty, TextStyle.Label, Anchor.Center, new Vector2(0, 50), new Vector2(660, 40), TextAnchor.MiddleCenter, UiPalette.Teal);
         UiKit.Button(card, "ConsentWithdraw", "Withdraw", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(-240, -36), new Vector2(220, 68), consent.On_withdraw);
         var confirm = UiKit.Button(card, "ConsentConfirm", "Allow", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -36), new Vector2(220, 68), consent.On_consentokMainbutton);
-        UiKit.Button(card, "ConsentClose", "Close", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(240, -36), new Vector2(220, 68), () => menu.EnableMenu(dialog));
+        var closeConsent = UiKit.Button(card, "ConsentClose", "Close", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(240, -36), new Vector2(220, 68), () => menu.EnableMenu(dialog));
+        KeyShortcut.Back(closeConsent);
         dialog.AddComponent<FocusOnEnable>().Target = confirm;
         return dialog;
     }
@@ -305,13 +310,14 @@ public static class MainMenuScene
             welcome.SetActive(false);
             WelcomeReward.Welcome_ins?.GetReward(0);
         });
+        KeyShortcut.Back(go);
         welcome.AddComponent<FocusOnEnable>().Target = go;
 
         var rate = UiKit.Dialog(parent, "RatePanel", "Enjoying Scrap Derby?", new Vector2(640, 360), out var rcard);
         var rateMe = rate.AddComponent<RateMe>();
         rateMe.RatePanel = rate;
         Body(rcard, "RateBody", "A quick rating helps us build more arenas and cars.", new Vector2(0, -24), 540);
-        UiKit.Button(rcard, "RateLater", "Later", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-140, -36), UiKit.MediumButton with { X = 240 }, () =>
+        var later = UiKit.Button(rcard, "RateLater", "Later", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-140, -36), UiKit.MediumButton with { X = 240 }, () =>
         {
             rate.SetActive(false);
             rateMe.RateLater();
@@ -321,6 +327,7 @@ public static class MainMenuScene
             rate.SetActive(false);
             rateMe.RateNow();
         });
+        KeyShortcut.Back(later);
         rate.AddComponent<FocusOnEnable>().Target = now;
         return (welcome, rate);
     }

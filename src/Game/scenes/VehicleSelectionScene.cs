@@ -42,7 +42,7 @@ public static class VehicleSelectionScene
         UiKit.EdgeBand(top.Rect, top: true, 104);
         top.CornerRadius = 0;
         top.Outline = Color.Clear;
-        UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), screen.Bact_To_MainMenu);
+        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), screen.Bact_To_MainMenu));
         UiKit.Label(root.Transform, "GarageTitle", "GARAGE", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(500, 60));
         var coins = UiKit.CoinChip(root.Transform, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 22));
         screen.totalEarningTxt = coins;
@@ -50,6 +50,9 @@ public static class VehicleSelectionScene
         // Browse arrows.
         screen.leftButton = UiKit.Button(root.Transform, "PreviousButton", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(UiKit.Margin, -20), new Vector2(76, 120), screen.PreviousVehicle, TextStyle.Display);
         screen.rightButton = UiKit.Button(root.Transform, "NextButton", "›", ButtonStyle.Ghost, Anchor.Center, new Vector2(190, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
+
+        KeyShortcut.Add(screen.leftButton, Key.Q, GamepadButton.LeftShoulder);
+        KeyShortcut.Add(screen.rightButton, Key.E, GamepadButton.RightShoulder);
 
         // Specification cards, one per vehicle.
         var cards = new GameObject[vehicles.Count];
@@ -123,6 +126,7 @@ public static class VehicleSelectionScene
         var dialog = UiKit.Dialog(parent, "InsufficientCoins", "Not enough coins", new Vector2(600, 300), out var card);
         UiKit.Label(card, "InsufficientBody", "Win levels or watch a video for more coins.", TextStyle.Body, Anchor.Center, new Vector2(0, -10), new Vector2(520, 80), TextAnchor.MiddleCenter, UiPalette.Text);
         var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -30), UiKit.SmallButton, screen.Wait);
+        KeyShortcut.Back(ok);
         dialog.AddComponent<FocusOnEnable>().Target = ok;
         return dialog;
     }
