@@ -12,6 +12,8 @@ public static class SceneList
     {
         _ = options;
         _ = scenes;
+        Content.GamePlayScene.Register(scenes, options);
+        Content.GameOverScene.Register(scenes);
     }
 
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>

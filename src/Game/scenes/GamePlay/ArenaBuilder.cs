@@ -1,14 +1,15 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Content;
 
 /// <summary>The colours the chosen terrain mode dresses an arena in.</summary>
-public sealed record ArenaDress(string Mode, Color Ground, Color GroundDetail, Color Wall, Color Sky, Color Prop)
+public sealed record ArenaDress(string Mode, TerrainMode Terrain, Color Ground, Color GroundDetail, Color Wall, Color Sky, Color Prop)
 {
-    public static readonly ArenaDress SandStorm = new("SandStorm", new Color(0.83f, 0.69f, 0.45f), new Color(0.74f, 0.58f, 0.36f), new Color(0.55f, 0.42f, 0.3f), new Color(0.86f, 0.7f, 0.5f), new Color(0.6f, 0.38f, 0.2f));
-    public static readonly ArenaDress Frozen = new("Frozen", new Color(0.86f, 0.92f, 0.97f), new Color(0.7f, 0.82f, 0.92f), new Color(0.55f, 0.62f, 0.7f), new Color(0.7f, 0.82f, 0.95f), new Color(0.35f, 0.45f, 0.6f));
-    public static readonly ArenaDress Mud = new("MUD", new Color(0.36f, 0.27f, 0.18f), new Color(0.28f, 0.2f, 0.13f), new Color(0.4f, 0.36f, 0.3f), new Color(0.55f, 0.58f, 0.6f), new Color(0.45f, 0.3f, 0.18f));
+    public static readonly ArenaDress SandStorm = new("SandStorm", TerrainMode.Sand, new Color(0.83f, 0.69f, 0.45f), new Color(0.74f, 0.58f, 0.36f), new Color(0.55f, 0.42f, 0.3f), new Color(0.86f, 0.7f, 0.5f), new Color(0.6f, 0.38f, 0.2f));
+    public static readonly ArenaDress Frozen = new("Frozen", TerrainMode.Ice, new Color(0.86f, 0.92f, 0.97f), new Color(0.7f, 0.82f, 0.92f), new Color(0.55f, 0.62f, 0.7f), new Color(0.7f, 0.82f, 0.95f), new Color(0.35f, 0.45f, 0.6f));
+    public static readonly ArenaDress Mud = new("MUD", TerrainMode.Mud, new Color(0.36f, 0.27f, 0.18f), new Color(0.28f, 0.2f, 0.13f), new Color(0.4f, 0.36f, 0.3f), new Color(0.55f, 0.58f, 0.6f), new Color(0.45f, 0.3f, 0.18f));
 
     /// <summary>The dress of a stored "Mode"; an empty or unknown mode plays on sand.</summary>
     public static ArenaDress For(string? mode) => mode switch

@@ -100,6 +100,12 @@ public static class Explosion
     }
 }
 
+/// <summary>Sets off an explosion where its object stands once it has been placed.</summary>
+public sealed class ExplodeOnStart : Behaviour
+{
+    protected override void Start() => Explosion.At(Transform.Position);
+}
+
 /// <summary>The checkpoint's look: a ring of posts with a banner and a spinning arrow overhead.</summary>
 public static class CheckpointMarker
 {
