@@ -32,6 +32,7 @@ public sealed class AiDriver : Behaviour
     private float _recoverSteer;
     private Vector2 _recoverFrom;
     private int _passes;
+    private float _curvature;
 
     /// <summary>The route to follow; setting it starts from the nearest waypoint.</summary>
     public WaypointRoute? Route
@@ -212,6 +213,7 @@ public sealed class AiDriver : Behaviour
         float ld = MathF.Max(to.Length(), 1f);
         // Pure pursuit: the arc through the aim point, as a wheel angle over the wheelbase.
         float curvature = 2f * MathF.Sin(alpha) / ld;
+        _curvature = curvature;
         float wheel = MathF.Atan(curvature * vehicle.Handling.Wheelbase) * 180f / MathF.PI;
         float available = MathF.Max(vehicle.MaxSteerAngleNow, 1f);
         float steer = MathF.Abs(alpha) > MathF.PI / 2f ? MathF.Sign(alpha) : wheel / available;
@@ -259,9 +261,10 @@ public sealed class AiDriver : Behaviour
             if (along > 150f) break;
             index = next;
         }
-        // Pointing well away from the line: slow down to turn.
-        float off = MathF.Abs(alpha);
-        if (off > 0.6f) target = MathF.Min(target, MathF.Max(5f, top * (1f - off / MathF.PI)));
+        // No faster than the tyres can hold the arc to the steering point (with a margin).
+        float grip = 0.8f * vehicle.Handling.Grip * surface.Grip * 9.81f;
+        float curvature = MathF.Abs(_curvature);
+        if (curvature > 1e-3f) target = MathF.Min(target, MathF.Max(4f, MathF.Sqrt(grip / curvature)));
         return target;
     }
 }

@@ -71,6 +71,9 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
     /// <summary>An axle ran out of grip in the last step.</summary>
     public bool IsSliding { get; private set; }
 
+    /// <summary>Sideways speed the tyres could not cancel in the last step, m/s (the larger of the two axles).</summary>
+    public float SlipSpeed { get; private set; }
+
     public TerrainSurface Surface => TerrainSurface.For(Terrain);
 
     /// <summary>Ground velocity (x, z), or zero before the body is in the world.</summary>
@@ -200,6 +203,8 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
             sliding |= Cancel(body, rearPoint, right, rearMass, rearLimit, ref rearTotal);
         }
         IsSliding = sliding;
+        SlipSpeed = MathF.Max(MathF.Abs(Vector2.Dot(body.GetPointVelocity(frontPoint), frontSide)),
+            MathF.Abs(Vector2.Dot(body.GetPointVelocity(rearPoint), right)));
     }
 
     /// <summary>One axle: impulse against its sideways velocity, the running total held within the grip limit.</summary>
