@@ -9,28 +9,27 @@ public sealed class GameplayAdHooks : Behaviour
 
     protected override void Start()
     {
-        var ads = GameplayAds.Current;
-        ads.CrossButton += OnCrossButton;
+        GameplayAds.SubscribeCrossButton(OnCrossButton);
         _subscribed = true;
         Time.TimeScale = 1f;
-        ads.ClearMainMenuFirstVisit();
-        ads.SetAudienceInterstitialSelector(2);
+        GameplayAds.ClearMainMenuFirstVisit();
+        GameplayAds.SetAudienceInterstitialSelector(2);
         if (!Application.IsAndroid) return;
-        ads.HideBigBanner();
-        ads.HideBanner();
-        ads.HideBanner();
-        ads.RequestSmartBanner();
+        GameplayAds.HideBigBanner();
+        GameplayAds.HideBanner();
+        GameplayAds.HideBanner();
+        GameplayAds.RequestSmartBanner();
     }
 
     private void OnCrossButton()
     {
-        if (!GameplayAds.Current.NativePanelShowing) GameplayAds.Current.RequestSmartBanner();
+        if (!GameplayAds.NativePanelShowing) GameplayAds.RequestSmartBanner();
     }
 
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        GameplayAds.Current.CrossButton -= OnCrossButton;
+        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
         _subscribed = false;
     }
 }
@@ -43,21 +42,20 @@ public sealed class LevelPlayerAdHooks : Behaviour
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        var ads = GameplayAds.Current;
-        ads.ClearMainMenuFirstVisit();
-        ads.CrossButton += OnCrossButton;
+        GameplayAds.ClearMainMenuFirstVisit();
+        GameplayAds.SubscribeCrossButton(OnCrossButton);
         _subscribed = true;
     }
 
     private void OnCrossButton()
     {
-        if (!GameplayAds.Current.NativePanelShowing) GameplayAds.Current.LoadBannerAd();
+        if (!GameplayAds.NativePanelShowing) GameplayAds.LoadBannerAd();
     }
 
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        GameplayAds.Current.CrossButton -= OnCrossButton;
+        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
         _subscribed = false;
     }
 }

@@ -43,14 +43,14 @@ public abstract class LevelResultDialog : Behaviour
         var player = GameObject.FindWithTag(VehicleTags.Player);
         if (player != null) VehicleRig.StopControl(player);
         counters.ResetCounters();
-        GameplayAds.Current.CallAdWarning(GameplayAds.GP);
+        GameplayAds.CallAdWarning(GameplayAds.GP);
         Time.TimeScale = 0f;
     }
 
     public virtual void ReStart()
     {
         Time.TimeScale = 1f;
-        if (Complete) GameplayAds.Current.HideBigBanner();
+        if (Complete) GameplayAds.HideBigBanner();
         CustomGameManager.Instance.ResetCounters();
         Fader.FadeIn(LoadingScreen);
         Invoke(RestartGame, 1.1f);

@@ -28,7 +28,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal(rwText, dialog.rewardText!.Content);
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Contains("CallAdWarning 1", Log);
+        Assert.Equal(GameplayAds.GP, AdLoadWarning.Current!.LoadType);
     }
 
     [Theory]
