@@ -51,6 +51,58 @@ public sealed class EndToEndTests : GameTest
     }
 }
 
+/// <summary>Whole levels won by ramming: every rival wrecked by real collisions.</summary>
+public sealed class RamTests : GameTest
+{
+    [Fact]
+    public void Ramming_every_rival_to_a_wreck_ends_in_the_complete_dialog_and_pays_out()
+    {
+        Prefs.SetInt("TotalEarning", 40);
+        var extra = new Dictionary<string, IReadOnlyList<string>> { ["level"] = new[] { "1" }, ["vehicle"] = new[] { "7" } };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Extra = extra });
+        PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(3);
+        Assert.True(Runtime.Ui.ClickByName(GamePlayHud.StartButtonName));
+        var manager = GameManager.instance!;
+        var player = GameObject.FindWithTag("Player")!;
+        Assert.Equal("Crusher Truck", player.Name);
+        var body = player.GetComponent<Rigidbody>()!;
+        int rivals = manager.missiondata[1].Enemy;
+        Assert.Equal(rivals.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.RemainingCarsText!.Content);
+
+        for (int attempt = 0; attempt < 60 && manager.RemainingCars > 0; attempt++)
+        {
+            GameObject? target = null;
+            foreach (var r in manager.Rivals)
+            {
+                if (GameObject.Alive(r)) target = r;
+            }
+            if (target == null) break;
+            var tb = target.GetComponent<Rigidbody>()!;
+            var dir = tb.Forward;
+            // From the side, at 22 m/s: a T-bone.
+            var side = new Vector2(-dir.Y, dir.X);
+            var from = tb.Position - side * 9f;
+            body.Teleport(from, MathF.Atan2(side.X, side.Y) * 180f / MathF.PI);
+            body.Velocity = side * 22f;
+            Runtime.RunFrames(40);
+        }
+
+        Assert.Equal(0, manager.RemainingCars);
+        Assert.Equal("0", manager.RemainingCarsText!.Content);
+        Assert.Equal(rivals, CustomGameManager.Instance.destroyedCars);
+        Assert.NotNull(GameObject.Find("Wreck"));
+        Runtime.RunSeconds(1.2f);
+        var dialog = GameObject.Find("LevelCompleteDialog")!.GetComponent<LevelCompleteDialog>()!;
+        Assert.Equal("击毁车辆 : " + rivals, dialog.destroyedCarsText!.Content);
+        // The truck may have crossed the checkpoint on its way; whatever it passed is paid too.
+        int checkpoints = int.Parse(dialog.checkPointsText!.Content["检测点 : ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        int reward = checkpoints * 20 + rivals * 200 + 1000;
+        Assert.Equal("奖励 : $" + reward, dialog.rewardText!.Content);
+        Assert.Equal(40 + reward, Prefs.GetInt("TotalEarning"));
+    }
+}
+
 /// <summary>Unattended runs: every level plays to a result under the autopilot.</summary>
 public sealed class AutopilotTests : GameTest
 {
