@@ -11,9 +11,11 @@ namespace ScrapDerby.Benchmarks;
 /// The worst interstitial request: round-robin mode with no network ready, so all 18 slot tries issue
 /// their load requests and the built-in rotation runs its six steps. Adapters and simulated SDKs are the
 /// real ones; every load they start fails (no scripted fill). Pending SDK deliveries are flushed after
-/// each iteration so they do not pile up across invocations.
+/// each iteration of 1,000 requests so they do not pile up without end.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[InvocationCount(1000)]
 public class MediationBenchmark
 {
     private Runtime _runtime = null!;

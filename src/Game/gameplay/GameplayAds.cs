@@ -2,69 +2,58 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Game.Gameplay;
 
-/// <summary>The ad layer as the gameplay screens reach it: the gameplay interstitial and the banner calls.</summary>
-public interface IGameplayAds
-{
-    void CallAdWarning(int adType);
-
-    void HideBigBanner();
-
-    void HideBanner();
-
-    void RequestSmartBanner();
-
-    void LoadBannerAd();
-
-    bool NativePanelShowing { get; }
-
-    void SetAudienceInterstitialSelector(int value);
-
-    void ClearMainMenuFirstVisit();
-
-    event Action? CrossButton;
-}
-
-/// <summary>Where the gameplay screens find the ad layer.</summary>
+/// <summary>
+/// The ad layer as the gameplay screens reach it: the delayed gameplay interstitial and the banner calls
+/// of the mediation controller and its AdMob and Audience Network adapters. Calls that need the ad
+/// manager do nothing while it does not exist (a level started directly, without the splash).
+/// </summary>
 [ProcessWide]
 public static class GameplayAds
 {
-    public const int GP = 1;
+    public const int GP = (int)AdsMainManagerController.AdType.GP;
 
-    private static IGameplayAds? _current;
+    private static readonly Dictionary<Action, EventHandler> CrossHandlers = new();
 
-    public static IGameplayAds Current
+    /// <summary>Clears the main menu's first-visit flag; installed by the main menu, which owns the flag.</summary>
+    public static Action? ClearMainMenuFirst { get; set; }
+
+    public static void CallAdWarning(int adType) => AdLoadWarning.Instance.CallAdWarning(adType);
+
+    public static void HideBigBanner() => AdCallingHelper.AdCallingHelper_ins?.HideBigBanner();
+
+    public static void HideBanner() => AdsMainManagerController.instance?.hide_Banner();
+
+    public static void RequestSmartBanner() => AdsManagerMainMenu.instance?.request_smart_banner();
+
+    public static void LoadBannerAd() => AdsMainManagerController.instance?.Load_Banner_Ad();
+
+    public static bool NativePanelShowing => AdsMainManagerController.instance?.is_nativebanercheck ?? false;
+
+    public static void SetAudienceInterstitialSelector(int value)
     {
-        get => _current ??= new LoggedAds();
-        set => _current = value;
+        var fb = AdsFBInterstitialController.instance;
+        if (fb != null) fb.fb_idSelector = value;
     }
 
-    public static void ResetToLaunch() => _current = null;
+    public static void ClearMainMenuFirstVisit() => ClearMainMenuFirst?.Invoke();
 
-    /// <summary>Used until the ad layer is installed: records the request in the log.</summary>
-    private sealed class LoggedAds : IGameplayAds
+    public static void SubscribeCrossButton(Action handler)
     {
-        public bool NativePanelShowing => false;
+        if (CrossHandlers.ContainsKey(handler)) return;
+        EventHandler h = (_, _) => handler();
+        CrossHandlers[handler] = h;
+        AdsMainManagerController.crossbtn += h;
+    }
 
-        public event Action? CrossButton
-        {
-            add { }
-            remove { }
-        }
+    public static void UnsubscribeCrossButton(Action handler)
+    {
+        if (!CrossHandlers.Remove(handler, out var h)) return;
+        AdsMainManagerController.crossbtn -= h;
+    }
 
-        public void CallAdWarning(int adType) => PlatformLog.Write("CallAdWarning " + adType.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        public void HideBigBanner() => PlatformLog.Write("HideBigBanner");
-
-        public void HideBanner() => PlatformLog.Write("hide_Banner");
-
-        public void RequestSmartBanner() => PlatformLog.Write("request_smart_banner");
-
-        public void LoadBannerAd() => PlatformLog.Write("Load_Banner_Ad");
-
-        public void SetAudienceInterstitialSelector(int value) => PlatformLog.Write("fb_idSelector " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        public void ClearMainMenuFirstVisit()
-        {
-        }
+    public static void ResetToLaunch()
+    {
+        CrossHandlers.Clear();
+        ClearMainMenuFirst = null;
     }
 }

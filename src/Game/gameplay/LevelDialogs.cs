@@ -15,9 +15,6 @@ public abstract class LevelResultDialog : Behaviour
     public Text? rewardText;
     public GameObject? LoadingScreen;
 
-    /// <summary>Switches off the player's vehicle control (installed by the scene, which knows the controller).</summary>
-    public static Action<GameObject>? StopPlayerControl;
-
     protected abstract bool Complete { get; }
 
     protected abstract string CheckPointsLabel { get; }
@@ -44,16 +41,16 @@ public abstract class LevelResultDialog : Behaviour
         if (rewardText != null) rewardText.Content = RewardLabel + reward.ToString(CultureInfo.InvariantCulture);
         Progression.AddCoins(reward);
         var player = GameObject.FindWithTag(VehicleTags.Player);
-        if (player != null) StopPlayerControl?.Invoke(player);
+        if (player != null) VehicleRig.StopControl(player);
         counters.ResetCounters();
-        GameplayAds.Current.CallAdWarning(GameplayAds.GP);
+        GameplayAds.CallAdWarning(GameplayAds.GP);
         Time.TimeScale = 0f;
     }
 
     public virtual void ReStart()
     {
         Time.TimeScale = 1f;
-        if (Complete) GameplayAds.Current.HideBigBanner();
+        if (Complete) GameplayAds.HideBigBanner();
         CustomGameManager.Instance.ResetCounters();
         Fader.FadeIn(LoadingScreen);
         Invoke(RestartGame, 1.1f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Gameplay;
 
@@ -18,6 +19,9 @@ public sealed class PlayerCarSpawner : Behaviour
 
     public GameObject? Player { get; private set; }
 
+    /// <summary>Raised with the player's car once it is on the start.</summary>
+    public event Action<GameObject>? Spawned;
+
     /// <summary>Every selected index 0 to 9 drives as itself; any other keeps the preset.</summary>
     public static int TemplateIndex(int selected, int preset, int count) => selected >= 0 && selected < count ? selected : preset;
 
@@ -27,7 +31,9 @@ public sealed class PlayerCarSpawner : Behaviour
         int selected = VehicleSelection.activeObjectIdx;
         int index = TemplateIndex(selected, presetIndex, vehicles.Length);
         if (index == selected) PlatformLog.Write(selected == 5 ? "5" : "car" + selected.ToString(CultureInfo.InvariantCulture));
-        Player = VehicleRig.SpawnPlayer(vehicles[index], SpawnPose, carHolder);
+        var spawner = GetComponent<VehicleSpawner>() ?? GameObject.AddComponent<VehicleSpawner>();
+        Player = VehicleRig.SpawnPlayer(spawner, vehicles[index], SpawnPose, carHolder);
+        Spawned?.Invoke(Player);
         if (MissionRules.PlayerExtraDamageFor(currentLevel) is int extra && Player.GetComponent<HealthPlayer>() is { } health)
             health.ExtraDamage = extra;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Gameplay;
 
@@ -13,9 +14,6 @@ namespace ScrapDerby.Game.Gameplay;
 public sealed class UIManager : Behaviour
 {
     public static UIManager? instance;
-
-    /// <summary>Sets the car-controller package's input to its mobile modes (installed by the scene).</summary>
-    public static Action? UseMobileInput;
 
     public GameObject? pauseMenu;
     public GameObject? loading;
@@ -35,7 +33,7 @@ public sealed class UIManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) UseMobileInput?.Invoke();
+        if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) VehicleSettings.InputMode = InputMode.Mobile;
     }
 
     protected override void Start()
@@ -162,7 +160,6 @@ public sealed class UIManager : Behaviour
     public static void ResetToLaunch()
     {
         instance = null;
-        UseMobileInput = null;
     }
 }
 

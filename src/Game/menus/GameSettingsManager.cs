@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Menus;
 
@@ -87,7 +88,7 @@ public sealed class GameSettingsManager : Behaviour
     {
         foreach (var glow in controlsGlow) glow?.SetActive(false);
         if (value < 0 || value > 3) return;
-        MobileInput.Set((MobileInputMode)value);
+        VehicleSettings.MobileInputMode = (MobileInputMode)value;
         if (value < controlsGlow.Length) controlsGlow[value]?.SetActive(true);
     }
 

@@ -15,6 +15,8 @@ public static class SceneList
         scenes.Register(Screens.ModeSelectionScene.Name, Screens.ModeSelectionScene.Build);
         scenes.Register(Screens.VehicleSelectionScene.Name, Screens.VehicleSelectionScene.Build);
         scenes.Register(Screens.LevelSelectionScene.Name, Screens.LevelSelectionScene.Build);
+        Content.GamePlayScene.Register(scenes, options);
+        Content.GameOverScene.Register(scenes);
     }
 
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>

@@ -105,7 +105,7 @@ public sealed class AdMobBannerView : SimulatedAdObject
         }, message =>
         {
             Apply();
-            Raise("failed", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message)));
+            Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message)));
         });
     }
 
@@ -178,7 +178,7 @@ public sealed class AdMobInterstitial : SimulatedAdObject
         Record("load");
         BeginLoad(AdFormat.Interstitial,
             () => Raise("loaded", () => OnAdLoaded?.Invoke(this, EventArgs.Empty)),
-            message => Raise("failed", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
+            message => Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
     }
 
     public bool IsLoaded() => !IsDestroyed && Loaded;
@@ -242,7 +242,7 @@ public sealed class AdMobRewardedVideo : SimulatedAdObject
         UnitId = unitId;
         BeginLoad(AdFormat.Video,
             () => Raise("loaded", () => OnAdLoaded?.Invoke(this, EventArgs.Empty)),
-            message => Raise("failed", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
+            message => Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
     }
 
     public bool IsLoaded() => Loaded;

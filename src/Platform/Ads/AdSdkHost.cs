@@ -56,6 +56,8 @@ public sealed class AdSdkHost : Behaviour
 
     public static void ResetToLaunch()
     {
+        // A host left in a live loop must not deliver the old process's loads.
+        _instance?._pending.Clear();
         _instance = null;
         _instanceRuntime = null;
     }
@@ -83,7 +85,7 @@ public sealed class AdSdkHost : Behaviour
 
     /// <summary>
     /// Starts one simulated load: asks the fill source, records the load, and after the latency delivers
-    /// either <paramref name="loaded"/> or <paramref name="failed"/> with an error text. A fault inside the
+    /// either <paramref name="loaded"/> or <paramref name="failed"/> with an error text (the SDK records the event it raises). A fault inside the
     /// network counts as a failed load. Nothing is delivered once <paramref name="alive"/> is false.
     /// </summary>
     public static void Load(string network, AdFormat format, string subject, Func<bool> alive, Action loaded, Action<string> failed)
@@ -98,27 +100,11 @@ public sealed class AdSdkHost : Behaviour
         catch (Exception ex)
         {
             AdSdkRecorder.Record(network, $"{subject} fault {ex.Message}");
-            After(AdFill.ScriptedLatency, alive, () => Fail(network, subject, "Internal error", failed), $"{network} {subject} failure");
+            After(AdFill.ScriptedLatency, alive, () => failed("Internal error"), $"{network} {subject} failure");
             return;
         }
-        if (decision.Fills)
-        {
-            After(decision.Latency, alive, () =>
-            {
-                AdSdkRecorder.Record(network, $"{subject} loaded");
-                loaded();
-            }, $"{network} {subject} load");
-        }
-        else
-        {
-            After(decision.Latency, alive, () => Fail(network, subject, "No fill", failed), $"{network} {subject} failure");
-        }
-    }
-
-    private static void Fail(string network, string subject, string message, Action<string> failed)
-    {
-        AdSdkRecorder.Record(network, $"{subject} failed {message}");
-        failed(message);
+        if (decision.Fills) After(decision.Latency, alive, loaded, $"{network} {subject} load");
+        else After(decision.Latency, alive, () => failed("No fill"), $"{network} {subject} failure");
     }
 
     /// <summary>Invokes an app handler with fault containment: a broken handler must not break the SDK.</summary>

@@ -27,7 +27,7 @@ public sealed class AdSlot : SimulatedAdObject
         Record("load");
         BeginLoad(_format, () => Raise("loaded", LoadedNow), message =>
         {
-            Raise("failed", () => FailedNow?.Invoke(message));
+            Raise($"failed {message}", () => FailedNow?.Invoke(message));
             if (RetrySeconds > 0 && !_retryPending)
             {
                 _retryPending = true;

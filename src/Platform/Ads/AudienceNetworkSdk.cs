@@ -91,7 +91,7 @@ public sealed class AudienceInterstitialAd : AudienceAdObject
         Record("load");
         BeginLoad(AdFormat.Interstitial,
             () => Deliver("did load", InterstitialAdDidLoad),
-            message => Deliver("did fail", () => InterstitialAdDidFailWithError?.Invoke(message)));
+            message => Deliver($"did fail {message}", () => InterstitialAdDidFailWithError?.Invoke(message)));
     }
 
     /// <summary>Shows a loaded interstitial; false when there is nothing to show.</summary>
@@ -137,7 +137,7 @@ public sealed class AudienceAdView : AudienceAdObject
         Record("load");
         BeginLoad(AdFormat.Banner,
             () => Deliver("did load", AdViewDidLoad),
-            message => Deliver("did fail", () => AdViewDidFailWithError?.Invoke(message)));
+            message => Deliver($"did fail {message}", () => AdViewDidFailWithError?.Invoke(message)));
     }
 
     /// <summary>Shows the loaded banner with its top-left corner at (x, y) in density-independent units.</summary>
@@ -192,7 +192,7 @@ public sealed class AudienceRewardedVideoAd : AudienceAdObject
         Record("load");
         BeginLoad(AdFormat.Video,
             () => Deliver("did load", RewardedVideoAdDidLoad),
-            message => Deliver("did fail", () => RewardedVideoAdDidFailWithError?.Invoke(message)));
+            message => Deliver($"did fail {message}", () => RewardedVideoAdDidFailWithError?.Invoke(message)));
     }
 
     public bool Show()

@@ -112,7 +112,7 @@ public sealed class StartAppAd : SimulatedAdObject
         Record($"load {mode} app={StartAppSdk.ApplicationId}");
         BeginLoad(format,
             () => Raise("received", listener == null ? null : listener.OnReceiveAd),
-            message => Raise("failed to receive", listener == null ? null : () => listener.OnFailedToReceiveAd(message)));
+            message => Raise($"failed to receive {message}", listener == null ? null : () => listener.OnFailedToReceiveAd(message)));
     }
 
     /// <summary>Shows the loaded ad; false when nothing is loaded.</summary>

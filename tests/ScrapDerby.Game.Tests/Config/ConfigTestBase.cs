@@ -35,8 +35,14 @@ public abstract class ConfigTestBase : IDisposable
         return names;
     }
 
+    /// <summary>Cleans up what a test class added, before the process is reset.</summary>
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         PlatformLog.LineWritten -= _log.Add;
         ResetProcess();
         GC.SuppressFinalize(this);

@@ -28,7 +28,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal(rwText, dialog.rewardText!.Content);
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Contains("CallAdWarning 1", Log);
+        Assert.Equal(GameplayAds.GP, AdLoadWarning.Current!.LoadType);
     }
 
     [Theory]
@@ -61,11 +61,10 @@ public sealed class ResultTests : GameTest
     {
         var rig = new LevelRig(enemies: 0);
         Runtime.Frame(Dt);
-        GameObject? stopped = null;
-        LevelResultDialog.StopPlayerControl = go => stopped = go;
-        var player = LevelRig.Vehicle(VehicleTags.Player);
+        var player = LevelRig.Vehicle(VehicleTags.Player).GameObject.AddComponent<ScrapDerby.Vehicles.VehicleController>();
+        Assert.True(player.ControlEnabled);
         rig.Failed.GameObject.SetActive(true);
-        Assert.Same(player.GameObject, stopped);
+        Assert.False(player.ControlEnabled);
     }
 
     [Theory]

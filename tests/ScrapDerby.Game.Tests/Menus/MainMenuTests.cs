@@ -2,6 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Screens;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Tests.MenuScreens;
 
@@ -90,19 +91,19 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Theory]
-    [InlineData(0, MobileInputMode.TouchScreen, "ControlTouchGlow")]
+    [InlineData(0, MobileInputMode.Buttons, "ControlTouchGlow")]
     [InlineData(1, MobileInputMode.SteeringWheel, "ControlWheelGlow")]
     [InlineData(2, MobileInputMode.Joystick, "ControlJoystickGlow")]
-    [InlineData(3, MobileInputMode.Gyro, "ControlTiltGlow")]
+    [InlineData(3, MobileInputMode.Tilt, "ControlTiltGlow")]
     [InlineData(7, MobileInputMode.Joystick, null)]
     [InlineData(-1, MobileInputMode.Joystick, null)]
     public void Stored_steering_is_applied_when_the_panel_opens(int stored, MobileInputMode mode, string? glow)
     {
         Prefs.SetInt(ProgressKeys.Controls, stored);
-        MobileInput.Mode = MobileInputMode.Joystick;
+        VehicleSettings.MobileInputMode = MobileInputMode.Joystick;
         Enter(MenuScenes.MainMenu);
         var settings = OpenSettings();
-        Assert.Equal(mode, MobileInput.Mode);
+        Assert.Equal(mode, VehicleSettings.MobileInputMode);
         var lit = new List<string>();
         foreach (var g in settings.controlsGlow)
         {
@@ -141,7 +142,7 @@ public sealed class MainMenuTests : MenuTest
         Assert.Equal(2, Prefs.GetInt(ProgressKeys.Controls));
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.Graphics));
         Assert.False(music.GameObject.ActiveSelf);
-        Assert.Equal(MobileInputMode.Joystick, MobileInput.Mode);
+        Assert.Equal(MobileInputMode.Joystick, VehicleSettings.MobileInputMode);
         Assert.False(Shown("SettingsPanel"));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Tests.MenuScreens;
@@ -11,6 +12,8 @@ public sealed class MenuFlowEndToEndTests : MenuTest
     public void Main_menu_to_a_started_level()
     {
         var entered = new List<string>();
+        var adEvents = new List<string>();
+        MediationJournal.EventReported += adEvents.Add;
         Runtime.Scenes.SceneLoaded += (scene, mode) => entered.Add(scene.Name);
         AdManagerTemplate.Create(Vector3.Zero);
         GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = MenuScenes.MainMenu });
@@ -19,6 +22,8 @@ public sealed class MenuFlowEndToEndTests : MenuTest
         Runtime.RunFrames(90, Dt);
         Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
         Assert.Equal(0, Chaping);
+        Assert.Contains("First Banner", adEvents);
+        Assert.DoesNotContain("Direct Ad Calling Without Mopub", adEvents);
 
         Click("PlayButton");
         Runtime.RunFrames(5, Dt);
@@ -42,6 +47,10 @@ public sealed class MenuFlowEndToEndTests : MenuTest
         Assert.Equal(0, VehicleSelection.activeObjectIdx);
         int delayedPlay = LogCount(LevelSelection.PlayLogLine);
         Assert.Equal(4 + delayedPlay, Chaping);
+        Runtime.RunFrames(30, Dt);
+        Assert.NotNull(GameManager.instance);
+        Assert.Equal(0, GameManager.instance!.level);
+        Assert.NotNull(GameObject.FindWithTag("Player"));
         Assert.Empty(Errors());
     }
 }

@@ -1,5 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Tests.MenuScreens;
 
@@ -12,11 +15,13 @@ public abstract class MenuTest : IDisposable
 
     protected MenuTest()
     {
-        ProcessState.ResetAll(typeof(GameApp).Assembly, typeof(PublisherActivity).Assembly);
+        ProcessState.ResetAll(typeof(GameApp).Assembly, typeof(PublisherActivity).Assembly, typeof(VehicleSettings).Assembly);
         Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         PlatformLog.LineWritten += _log.Add;
         // The publisher's cards would cover the screen after every request; the requests are what count here.
         PublisherActivity.Current.ShowCards = false;
+        GameManager.Dice = new Random(1);
+        carAddons.Dice = new Random(1);
     }
 
     protected Runtime Runtime { get; }

@@ -12,7 +12,7 @@ public static class SimulateCommand
     public const int ScriptError = 2;
     public const int DocumentError = 1;
 
-    public static Command Create()
+    public static Command Create(TextReader input, TextWriter output, TextWriter error)
     {
         var local = new Option<FileInfo?>("--local") { Description = "The local (shipped) document, cipher text or plain XML" };
         var account = new Option<FileInfo?>("--account") { Description = "The account document" };
@@ -33,7 +33,7 @@ public static class SimulateCommand
         {
             if (parse.GetValue(android) && parse.GetValue(desktop))
             {
-                Console.Error.WriteLine("simulate: --android and --desktop exclude each other");
+                error.WriteLine("simulate: --android and --desktop exclude each other");
                 return ScriptError;
             }
             return Run(
@@ -43,19 +43,20 @@ public static class SimulateCommand
                 parse.GetValue(global)?.FullName,
                 parse.GetValue(seed),
                 parse.GetValue(desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
-                Console.Out,
-                Console.Error);
+                input,
+                output,
+                error);
         });
         return command;
     }
 
     /// <summary>Runs a script file (or "-" for standard input) and returns the exit code.</summary>
-    public static int Run(string scriptPath, string? local, string? account, string? global, int seed, RuntimePlatform platform, TextWriter output, TextWriter error)
+    public static int Run(string scriptPath, string? local, string? account, string? global, int seed, RuntimePlatform platform, TextReader input, TextWriter output, TextWriter error)
     {
         string text;
         try
         {
-            text = scriptPath == "-" ? Console.In.ReadToEnd() : File.ReadAllText(scriptPath);
+            text = scriptPath == "-" ? input.ReadToEnd() : File.ReadAllText(scriptPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -162,18 +162,18 @@ public static class LevelCatalog
             new(-x, -z + c),
             new(-x + c, -z),
         };
-        var player = PoseOnRoute(route, 0, 0f);
+        var player = PoseAlong(route, 0f);
         var rivals = new Pose[enemy];
-        for (int i = 0; i < enemy; i++) rivals[i] = PoseOnRoute(route, (3 + i * route.Count / Math.Max(enemy, 1) + i) % route.Count, 0.5f);
+        // Rivals spread evenly round the loop, clear of the player's start.
+        float spacing = (route.Count - 2.5f) / Math.Max(enemy, 1);
+        for (int i = 0; i < enemy; i++) rivals[i] = PoseAlong(route, 2f + i * spacing);
         int course = Math.Max(6, chasepoint);
         var checkpoints = new Pose[course];
         for (int i = 0; i < course; i++) checkpoints[i] = PoseAlong(route, (i + 0.5f) * route.Count / course);
         return new LevelLayout(name, enemy, chasepoint, matchTime, hx, hz, props, route, player, rivals, checkpoints);
     }
 
-    /// <summary>Pose at route point <paramref name="index"/> (moved <paramref name="along"/> of the way to the next), facing along the route.</summary>
-    private static Pose PoseOnRoute(List<Vector2> route, int index, float along) => PoseAlong(route, index + along);
-
+    /// <summary>Pose <paramref name="t"/> route points along (fractions between points), facing along the route.</summary>
     private static Pose PoseAlong(List<Vector2> route, float t)
     {
         int n = route.Count;
