@@ -181,7 +181,7 @@ public static partial class KovalineAds
     /// "BackFillEnabled": t/T turns it on, n/N off; any other value keeps a global document's earlier "on"
     /// and is off everywhere else.
     /// </summary>
-    internal static bool BackFillRule(string value, XML kind, bool current)
+    public static bool BackFillRule(string value, XML kind, bool current)
     {
         if (DocumentAttributes.IsTrue(value)) return true;
         if (value.Contains('n') || value.Contains('N')) return false;
@@ -297,7 +297,7 @@ public static partial class KovalineAds
     }
 
     /// <summary>"OverrideFlag": absent or empty is false with a warning; t/T true; f/F false; anything else keeps the field.</summary>
-    internal static bool OverrideRule(string? value, bool current)
+    public static bool OverrideRule(string? value, bool current)
     {
         if (value == null)
         {

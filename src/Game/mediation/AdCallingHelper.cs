@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using AdIDs = QelAdSdk.AdIDs;
 using ScrapDerby.Engine;
+using AdIDs = QelAdSdk.AdIDs;
 
 namespace ScrapDerby.Game;
 
