@@ -33,6 +33,27 @@ public sealed class FillTests : AdTest
     }
 
     [Fact]
+    public void A_settings_file_sets_profiles_and_a_missing_one_changes_nothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"fill-{Guid.NewGuid():N}.txt");
+        try
+        {
+            Assert.Equal(0, AdFill.ApplySettingsFile(path));
+            File.WriteAllText(path, "# desktop fill\nadmob:banner=1@0.1-0.1\nstartapp:interstitial=0.25\n");
+            Assert.Equal(2, AdFill.ApplySettingsFile(path));
+            Assert.Equal(new FillProfile(1, 0.1, 0.1), AdFill.ProfileOf("admob", AdFormat.Banner));
+            Assert.Equal(0.25, AdFill.ProfileOf("startapp", AdFormat.Interstitial)!.Probability);
+            // A command-line rule given later overrides the file's.
+            AdFill.ApplyOption("admob:banner=0.5@0.2-0.4");
+            Assert.Equal(new FillProfile(0.5, 0.2, 0.4), AdFill.ProfileOf("admob", AdFormat.Banner));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Scripted_outcomes_come_in_order_then_the_profile_then_failure()
     {
         AdFill.Script("fb", AdFormat.Video, succeed: true, count: 2);
