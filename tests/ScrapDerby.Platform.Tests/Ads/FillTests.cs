@@ -19,7 +19,7 @@ public sealed class FillTests : AdTest
     [Theory]
     [InlineData("admob=0.5")]
     [InlineData("mopub:interstitial=0.5")]
-    [InlineData("admob:native=0.5")]
+    [InlineData("admob:popup=0.5")]
     [InlineData("admob:interstitial=1.5")]
     [InlineData("admob:interstitial=abc")]
     [InlineData("admob:interstitial=0.5@2-1")]
