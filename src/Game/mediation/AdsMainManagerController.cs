@@ -55,7 +55,7 @@ public sealed partial class AdsMainManagerController : Behaviour
     public bool is_mpbaner { get; set; }
     public bool is_nativebanercheck { get; set; }
 
-    /// <summary>True when at least one handler is subscribed to <see cref="videocomplete"/> (the inspector reads it).</summary>
+    /// <summary>Handlers subscribed to <see cref="videocomplete"/> (the inspector reads it).</summary>
     public static int VideoCompleteSubscriberCount => videocomplete?.GetInvocationList().Length ?? 0;
 
     public static int CrossButtonSubscriberCount => crossbtn?.GetInvocationList().Length ?? 0;
@@ -72,7 +72,7 @@ public sealed partial class AdsMainManagerController : Behaviour
     protected override void Awake()
     {
         instance = this;
-        DontDestroyOnLoad(GameObject);
+        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()
@@ -131,6 +131,4 @@ public sealed partial class AdsMainManagerController : Behaviour
         AdEventSinks.Report(name);
         MediationJournal.RecordEvent(name);
     }
-
-    private static void DontDestroyOnLoad(GameObject go) => GameObject.DontDestroyOnLoad(go);
 }

@@ -58,6 +58,20 @@ public sealed class InterstitialDispatchTests : MediationTest
         Assert.DoesNotContain("static fullscreen AD", Log);
     }
 
+    [Fact]
+    public void Disabled_StartApp_is_passed_over_silently_and_ends_the_built_in_at_its_step()
+    {
+        KovalineAds.AD_DisableStartApp = true;
+        KovalineAds.setdata_orderstring(1, "startapp");
+
+        Controller.Load_Instertitial_GP_Ad();
+
+        Assert.DoesNotContain("show_startapp Func Called . . . . .", Log);
+        Assert.Equal(0, SdkCount(AdNetworks.StartApp, "ad load"));
+        Assert.Equal(["ADShow Not AT ALL"], Events);
+        Assert.Equal(1, Controller.lastattempt);
+    }
+
     [Theory]
     // placement, start position, ready network, event, position after
     [InlineData(AdsMainManagerController.AdType.GP, 5, "applovin", "aplovin Ad show", 6)]

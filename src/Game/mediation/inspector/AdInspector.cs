@@ -29,6 +29,7 @@ public sealed class AdInspector : Behaviour
 
     protected override void Update()
     {
+        // The raw input state: F1 must work while a full-screen ad blocks the game's input.
         if (Runtime.Input.GetKeyDown(Key.F1)) Toggle();
         if (IsOpen && Time.RealTime >= _nextRefresh) Refresh();
     }
