@@ -149,7 +149,7 @@ public sealed class AudienceNetworkAdapterTests : AdapterTest
         fb.showBanner();
         Assert.True(fb.is_fb_bannershow);
         Assert.Equal(new UiRect(0, y, 320, 50), fb.adView.Area);
-        Assert.Contains($"banner show 0,{y:0.##}", AdSdkRecorder.Calls("fb"));
+        Assert.Contains(FormattableString.Invariant($"banner show 0,{y:0.##}"), AdSdkRecorder.Calls("fb"));
         Assert.Equal(1, Lines("Showing facebook banner ad"));
     }
 
