@@ -149,7 +149,7 @@ public static class LevelSelectionScene
         sparkImage.FillAmount = 0f;
         sparkImage.RaycastTarget = false;
         spark.SetActive(false);
-        var thin = UiKit.Bar(screen.Transform, "LoadingBarThin", Anchor.Center, new Vector2(0, 70), new Vector2(760, 8), UiPalette.Teal);
+        var thin = UiKit.Bar(screen.Transform, "LoadingBarThin", Anchor.Center, new Vector2(0, 72), new Vector2(760, 12), UiPalette.Teal);
         var label = UiKit.Label(screen.Transform, "LoadingPercent", "0%", TextStyle.Heading, Anchor.Center, new Vector2(0, 120), new Vector2(300, 50));
 
         var loader = screen.AddComponent<sliderloading>();

@@ -37,17 +37,6 @@ public static class MainMenuScene
         var publisher = root.AddComponent<SAHNGXAIN>();
         var anim = root.AddComponent<MainMenuAnimationHolder>();
 
-        var shade = UiKit.Node("LeftShade", root.Transform);
-        var sr = shade.GetComponent<RectTransform>()!;
-        sr.AnchorMin = Vector2.Zero;
-        sr.AnchorMax = new Vector2(0, 1);
-        sr.Pivot = new Vector2(0, 0.5f);
-        sr.SizeDelta = new Vector2(380, 0);
-        sr.AnchoredPosition = Vector2.Zero;
-        var shadeImage = shade.AddComponent<Image>();
-        shadeImage.Color = UiPalette.Background.WithAlpha(0.55f);
-        shadeImage.RaycastTarget = false;
-
         // Header: title and strap line drop in from above.
         var header = Slot(root.Transform, "Header", Anchor.TopLeft, new Vector2(UiKit.Margin + 16, 28), new Vector2(720, 140), new Vector2(0, -220));
         UiKit.Label(header.Transform, "Title", "SCRAP DERBY", TextStyle.Display, Anchor.TopLeft, Vector2.Zero, new Vector2(720, 90), TextAnchor.MiddleLeft, UiPalette.Accent);
@@ -127,7 +116,7 @@ public static class MainMenuScene
 
     private static void BuildShowroom()
     {
-        var platform = MenuStage.Build(new Vector3(5.2f, 2.6f, 6.4f), new Vector3(-0.2f, 0.7f, 0f));
+        var platform = MenuStage.Build(new Vector3(6.5f, 3.6f, 8.5f), new Vector3(0f, 0.9f, 0f), 34f);
         var spec = VehicleCatalog.All[0] with { Body = Color.White };
         var car = MenuStage.DisplayCar(platform, "ShowroomCar", spec);
         var addons = car.AddComponent<carAddons>();
@@ -198,29 +187,29 @@ public static class MainMenuScene
 
     private static GameObject BuildSettings(Transform parent, AudioSource? music, MainMenuScript menu)
     {
-        var dialog = UiKit.Dialog(parent, "SettingsPanel", "SETTINGS", new Vector2(860, 560), out var card);
+        var dialog = UiKit.Dialog(parent, "SettingsPanel", "SETTINGS", new Vector2(880, 520), out var card);
         var settings = dialog.AddComponent<GameSettingsManager>();
         settings.musicAudioSource = music;
         settings.soundAudioSource = UiSounds.Instance.Source;
 
-        Row(card, "Sound", -140);
-        var soundOn = Choice(card, "SoundOn", "On", new Vector2(-20, 136), () => settings.SetSound(0));
-        var soundOff = Choice(card, "SoundOff", "Off", new Vector2(180, 136), () => settings.SetSound(1));
+        Row(card, "Sound", RowTop(0));
+        var soundOn = Choice(card, "SoundOn", "On", 0, RowTop(0), () => settings.SetSound(0));
+        var soundOff = Choice(card, "SoundOff", "Off", 1, RowTop(0), () => settings.SetSound(1));
         settings.soundsGlow = [UiKit.Highlight(soundOn.Transform, "SoundOnGlow"), UiKit.Highlight(soundOff.Transform, "SoundOffGlow")];
 
-        Row(card, "Music", -50);
-        var musicOn = Choice(card, "MusicOn", "On", new Vector2(-20, 226), () => settings.SetMusic(0));
-        var musicOff = Choice(card, "MusicOff", "Off", new Vector2(180, 226), () => settings.SetMusic(1));
+        Row(card, "Music", RowTop(1));
+        var musicOn = Choice(card, "MusicOn", "On", 0, RowTop(1), () => settings.SetMusic(0));
+        var musicOff = Choice(card, "MusicOff", "Off", 1, RowTop(1), () => settings.SetMusic(1));
         settings.musicglow = [UiKit.Highlight(musicOn.Transform, "MusicOnGlow"), UiKit.Highlight(musicOff.Transform, "MusicOffGlow")];
 
-        Row(card, "Steering", 40);
+        Row(card, "Steering", RowTop(2));
         string[] names = ["ControlTouch", "ControlWheel", "ControlJoystick", "ControlTilt"];
         string[] captions = ["Buttons", "Wheel", "Joystick", "Tilt"];
         var glows = new GameObject?[4];
         for (int i = 0; i < 4; i++)
         {
             int value = i;
-            var b = UiKit.Button(card, names[i], captions[i], ButtonStyle.Choice, Anchor.Top, new Vector2(-240 + i * 160, 330), new Vector2(144, 64), () => settings.SetControls(value));
+            var b = Choice(card, names[i], captions[i], i, RowTop(2), () => settings.SetControls(value));
             glows[i] = UiKit.Highlight(b.Transform, names[i] + "Glow");
         }
         settings.controlsGlow = glows;
@@ -237,11 +226,18 @@ public static class MainMenuScene
         return dialog;
     }
 
-    private static void Row(Transform card, string caption, float y) =>
-        UiKit.Label(card, caption + "Label", caption, TextStyle.Heading, Anchor.Center, new Vector2(-290, y), new Vector2(220, 60), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+    private const float ChoiceLeft = 240f;
+    private const float ChoiceWidth = 130f;
+    private const float ChoiceGap = 20f;
 
-    private static Button Choice(Transform card, string name, string caption, Vector2 position, Action onClick) =>
-        UiKit.Button(card, name, caption, ButtonStyle.Choice, Anchor.Top, position, new Vector2(168, 64), onClick);
+    private static float RowTop(int row) => 116f + row * 96f;
+
+    private static void Row(Transform card, string caption, float top) =>
+        UiKit.Label(card, caption + "Label", caption, TextStyle.Heading, Anchor.TopLeft, new Vector2(56, top), new Vector2(200, 64), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+
+    /// <summary>A choice button in column <paramref name="column"/> of a settings row.</summary>
+    private static Button Choice(Transform card, string name, string caption, int column, float top, Action onClick) =>
+        UiKit.Button(card, name, caption, ButtonStyle.Choice, Anchor.TopLeft, new Vector2(ChoiceLeft + column * (ChoiceWidth + ChoiceGap), top), new Vector2(ChoiceWidth, 64), onClick);
 
     private static GameObject BuildExit(Transform parent, MainMenuScript menu)
     {

@@ -14,6 +14,9 @@ public static class MenuStage
     private static readonly Color FloorRing = Color.Hex("#FF8A1F");
     private static readonly Color Plate = Color.Hex("#2F3A48");
 
+    /// <summary>The longest a display car is drawn, in metres.</summary>
+    public const float DisplayLength = 5f;
+
     /// <summary>Builds the stage; returns the platform the display cars stand on.</summary>
     public static Transform Build(Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 40f)
     {
@@ -31,8 +34,8 @@ public static class MenuStage
         var floor = new GameObject("ShowroomFloor");
         var mesh = new Mesh("showroom-floor")
             .AddCylinderY(new Vector3(0, -0.12f, 0), 14f, 0.1f, Floor, 32)
-            .AddCylinderY(new Vector3(0, -0.06f, 0), 4.3f, 0.05f, FloorRing, 32)
-            .AddCylinderY(new Vector3(0, -0.04f, 0), 4.0f, 0.06f, Plate, 32);
+            .AddCylinderY(new Vector3(0, -0.06f, 0), 3.6f, 0.05f, FloorRing, 40)
+            .AddCylinderY(new Vector3(0, -0.04f, 0), 3.4f, 0.06f, Plate, 40);
         floor.AddComponent<MeshRenderer>().Mesh = mesh;
 
         var platform = new GameObject("Turntable");
@@ -45,6 +48,9 @@ public static class MenuStage
     {
         var car = new GameObject(name, platform);
         car.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(spec);
+        // The big machines are shown a little smaller so every vehicle fits the same stage.
+        float scale = MathF.Min(1f, DisplayLength / spec.Length);
+        car.Transform.LocalScale = new Vector3(scale, scale, scale);
         return car;
     }
 }

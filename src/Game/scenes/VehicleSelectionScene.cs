@@ -21,7 +21,7 @@ public static class VehicleSelectionScene
         _ = scene;
         UiSounds.Install();
         var vehicles = VehicleCatalog.All;
-        var platform = MenuStage.Build(new Vector3(2.4f, 2.8f, 10.5f), new Vector3(2.4f, 0.9f, 0f));
+        var platform = MenuStage.Build(new Vector3(-2.3f, 3.3f, 10.4f), new Vector3(-2.3f, 0.8f, 0f), 38f);
 
         var root = UiKit.Root("VehicleSelectionCanvas");
         var screen = root.AddComponent<VehicleSelection>();
@@ -49,7 +49,7 @@ public static class VehicleSelectionScene
 
         // Browse arrows.
         screen.leftButton = UiKit.Button(root.Transform, "PreviousButton", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(UiKit.Margin, -20), new Vector2(76, 120), screen.PreviousVehicle, TextStyle.Display);
-        screen.rightButton = UiKit.Button(root.Transform, "NextButton", "›", ButtonStyle.Ghost, Anchor.Center, new Vector2(190, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
+        screen.rightButton = UiKit.Button(root.Transform, "NextButton", "›", ButtonStyle.Ghost, Anchor.Right, new Vector2(-UiKit.Margin - 420 - 20, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
 
         KeyShortcut.Add(screen.leftButton, Key.Q, GamepadButton.LeftShoulder);
         KeyShortcut.Add(screen.rightButton, Key.E, GamepadButton.RightShoulder);
@@ -72,6 +72,12 @@ public static class VehicleSelectionScene
         badge.Outline = UiPalette.Danger;
         UiKit.Fill(badge.Transform, "LockText", "LOCKED", TextStyle.Label, TextAnchor.MiddleCenter, UiPalette.Danger);
         screen.Lock = badge.GameObject;
+        var owned = UiKit.Panel(bottom.Transform, "OwnedBadge", Anchor.Right, new Vector2(-20, 0), new Vector2(150, 48), UiPalette.Success.WithAlpha(0.18f));
+        owned.Outline = UiPalette.Success;
+        UiKit.Fill(owned.Transform, "OwnedText", "OWNED", TextStyle.Label, TextAnchor.MiddleCenter, UiPalette.Success);
+        var mirror = bottom.GameObject.AddComponent<ShowWhenHidden>();
+        mirror.Watched = badge.GameObject;
+        mirror.Shown = owned.GameObject;
         var buy = UiKit.Button(root.Transform, "BuyButton", "Buy", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.ShowDialogs, TextStyle.Heading);
         var play = UiKit.Button(root.Transform, "PlayButton", "Drive it ›", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.Play, TextStyle.Heading);
         screen.BuyButton = buy.GameObject;
@@ -82,7 +88,7 @@ public static class VehicleSelectionScene
         {
             int index = i;
             UiKit.Button(root.Transform, "Pick" + i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Choice,
-                Anchor.TopRight, new Vector2(-UiKit.Margin - (4 - i % 5) * 84, 470 + i / 5 * 76), new Vector2(72, 64), () =>
+                Anchor.TopRight, new Vector2(-UiKit.Margin - (4 - i % 5) * 84, 452 + i / 5 * 74), new Vector2(72, 64), () =>
                 {
                     screen.SelectVehicle(index);
                     ShowCard(cards, index);
@@ -102,14 +108,14 @@ public static class VehicleSelectionScene
 
     private static GameObject SpecCard(Transform parent, int index, VehicleSpec v)
     {
-        var card = UiKit.Panel(parent, "Specification" + (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopRight, new Vector2(-UiKit.Margin, 124), new Vector2(420, 330), UiPalette.Surface.WithAlpha(0.94f));
+        var card = UiKit.Panel(parent, "Specification" + (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopRight, new Vector2(-UiKit.Margin, 120), new Vector2(420, 316), UiPalette.Surface.WithAlpha(0.94f));
         var t = card.Transform;
         UiKit.Label(t, "SpecName", v.Name, TextStyle.Heading, Anchor.Top, new Vector2(0, 18), new Vector2(380, 44), TextAnchor.MiddleLeft);
         UiKit.Label(t, "SpecClass", v.Style.ToString().ToUpperInvariant() + "  ·  " + v.Mass.ToString("N0", CultureInfo.InvariantCulture) + " kg", TextStyle.Caption, Anchor.Top, new Vector2(0, 62), new Vector2(380, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        Stat(t, "Top speed", v.TopSpeedKmh.ToString(CultureInfo.InvariantCulture) + " km/h", Math.Clamp(v.TopSpeedKmh / 200f, 0f, 1f), 104);
-        Stat(t, "0–100 km/h", v.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture) + " s", Math.Clamp(1f - (v.ZeroToHundred - 3f) / 12f, 0.05f, 1f), 160);
-        Stat(t, "Handling", v.Handling.ToString(CultureInfo.InvariantCulture) + " / 10", v.Handling / 10f, 216);
-        Stat(t, "Armour", v.Armour.ToString(CultureInfo.InvariantCulture) + " / 10", v.Armour / 10f, 272);
+        Stat(t, "Top speed", v.TopSpeedKmh.ToString(CultureInfo.InvariantCulture) + " km/h", Math.Clamp(v.TopSpeedKmh / 200f, 0f, 1f), 100);
+        Stat(t, "0–100 km/h", v.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture) + " s", Math.Clamp(1f - (v.ZeroToHundred - 3f) / 12f, 0.05f, 1f), 152);
+        Stat(t, "Handling", v.Handling.ToString(CultureInfo.InvariantCulture) + " / 10", v.Handling / 10f, 204);
+        Stat(t, "Armour", v.Armour.ToString(CultureInfo.InvariantCulture) + " / 10", v.Armour / 10f, 256);
         return card.GameObject;
     }
 

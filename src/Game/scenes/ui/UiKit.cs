@@ -44,7 +44,7 @@ public static class UiKit
         image.Color = UiPalette.Background;
         image.RaycastTarget = false;
         var band = Node("BackdropBand", bg.Transform);
-        EdgeBand(band.GetComponent<RectTransform>()!, top: true, 220);
+        EdgeBand(band.GetComponent<RectTransform>()!, top: true, 150);
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = UiPalette.BackgroundTop;
         bandImage.RaycastTarget = false;
@@ -106,6 +106,7 @@ public static class UiKit
         {
             label = Fill(go.Transform, name + "Text", caption, textStyle, TextAnchor.MiddleCenter,
                 style is ButtonStyle.Primary ? UiPalette.TextOnAccent : UiPalette.Text);
+            label.Shadow = Color.Clear;
         }
         go.AddComponent<ButtonSkin>().Bind(button, face, label, style);
         if (onClick != null) button.OnClick += onClick;
