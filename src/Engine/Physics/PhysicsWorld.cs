@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly Collision _collisionB = new();
     private double _accumulator;
     private bool _removing;
+    private bool _anyFast;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -205,8 +206,29 @@ public sealed class PhysicsWorld : IFixedStepper
         _dirtyShapes.Clear();
         for (int i = 0; i < _massDirty.Count; i++) UpdateMass(_massDirty[i]);
         _massDirty.Clear();
-        for (int i = 0; i < _bodies.Count; i++) SyncFromTransform(_bodies[i]);
+        _anyFast = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            SyncFromTransform(_bodies[i]);
+            ChooseSweeping(_bodies[i]);
+        }
+        // The library sweeps every touching contact when continuous collision is on, allocating as it goes:
+        // it runs only in steps where something is fast enough to need it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _anyFast;
         for (int i = 0; i < _fixedShapes.Count; i++) SyncFixedShape(_fixedShapes[i]);
+    }
+
+    /// <summary>
+    /// Marks a body for sweeping (continuous collision) while one step moves it further than most of its
+    /// smallest half-extent; slower, the plain overlap test cannot let it through or push it out the far side.
+    /// </summary>
+    private void ChooseSweeping(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        bool fast = body.LinearVelocity.Length() * StepSeconds > rb.SweepDistance;
+        _anyFast |= fast;
+        bool bullet = rb.Bullet && fast;
+        if (body.IsBullet != bullet) body.IsBullet = bullet;
     }
 
     private void BuildBody(Rigidbody rb)
@@ -305,6 +327,16 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         body.ResetMassData();
         if (area <= 0f && rb.BodyType == RigidbodyType.Dynamic) body.Mass = rb.Mass;
+        // Most of the smallest half-extent of the solid shapes: a step shorter than this cannot tunnel.
+        float smallest = float.MaxValue;
+        for (int i = 0; i < rb.Shapes.Count; i++)
+        {
+            var f = rb.Shapes[i].Fixture;
+            if (f == null || f.IsSensor) continue;
+            f.GetAABB(out var box, 0);
+            smallest = MathF.Min(smallest, MathF.Min(box.Width, box.Height) * 0.5f);
+        }
+        rb.SweepDistance = smallest == float.MaxValue ? 0f : smallest * 0.9f;
     }
 
     private void SyncFixedShape(Collider c)
