@@ -35,6 +35,8 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly List<ContactEvent> _events = new();
     private readonly Collision _collisionA = new();
     private readonly Collision _collisionB = new();
+    private readonly TriggerOverlaps _overlaps = new();
+    private readonly Action<Collider, Collider, bool> _reportTrigger;
     private double _accumulator;
     private bool _removing;
     private bool _anyFast;
@@ -45,6 +47,7 @@ public sealed class PhysicsWorld : IFixedStepper
         _world = new World(AVector2.Zero);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _reportTrigger = ReportTrigger;
         runtime.AddFixedStepper(this);
     }
 
@@ -112,6 +115,7 @@ public sealed class PhysicsWorld : IFixedStepper
             StepCount++;
             steps++;
             RemoveDeferred();
+            _overlaps.Update(_world, _reportTrigger);
             WriteBack(1f);
             Deliver();
         }
@@ -294,6 +298,13 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
+        if (c.IsTrigger)
+        {
+            // Triggers make no contacts in the library; their overlaps are found after each step.
+            fixture.CollisionCategories = Category.None;
+            fixture.CollidesWith = Category.None;
+            _overlaps.Add(c);
+        }
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Restitution;
         c.Fixture = fixture;
@@ -374,6 +385,7 @@ public sealed class PhysicsWorld : IFixedStepper
         for (int i = 0; i < rb.Shapes.Count; i++)
         {
             var c = rb.Shapes[i];
+            _overlaps.Remove(c);
             c.Fixture = null;
             c.AttachedTo = null;
             // A shape still live outlives its body: it becomes a fixed part or joins a body above.
@@ -384,6 +396,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
     private void RemoveShape(Collider c)
     {
+        _overlaps.Remove(c);
         if (c.OwnBody != null)
         {
             _removing = true;
@@ -524,6 +537,9 @@ public sealed class PhysicsWorld : IFixedStepper
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
         _events.Add(new ContactEvent(ContactKind.TriggerExit, a, b, 0f, 0f, 0f, default, default));
     }
+
+    private void ReportTrigger(Collider trigger, Collider other, bool entered) =>
+        _events.Add(new ContactEvent(entered ? ContactKind.TriggerEnter : ContactKind.TriggerExit, trigger, other, 0f, 0f, 0f, default, default));
 
     private void Deliver()
     {
