@@ -80,7 +80,7 @@ public sealed class SimulateTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = SimulateCommand.RunText(script, null, null, null, 7, RuntimePlatform.Android, output, error);
+        int code = SimulateCommand.RunText(script, SimulationDocumentSet.None, 7, RuntimePlatform.Android, output, error);
         return (code, output.ToString().Replace("\r\n", "\n", StringComparison.Ordinal), error.ToString());
     }
 }

@@ -164,6 +164,7 @@ public static class ToolApp
         root.Subcommands.Add(lint);
         root.Subcommands.Add(serve);
         root.Subcommands.Add(pack);
+        root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         return root;
     }
 

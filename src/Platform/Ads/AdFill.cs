@@ -62,6 +62,15 @@ public static class AdFill
 
     public static void ApplyOption(string ruleText) => Apply(FillProfileParser.ParseSettings(ruleText));
 
+    /// <summary>Applies a fill settings file (one rule a line); a missing file changes nothing. Returns the rules applied.</summary>
+    public static int ApplySettingsFile(string path)
+    {
+        if (!File.Exists(path)) return 0;
+        var rules = FillProfileParser.ParseSettings(File.ReadAllText(path));
+        Apply(rules);
+        return rules.Count;
+    }
+
     /// <summary>The next <paramref name="count"/> loads of this format on this network end as given.</summary>
     public static void Script(string network, AdFormat format, ScriptedOutcome outcome, int count = 1)
     {

@@ -6,6 +6,7 @@ public enum AdFormat
     Interstitial,
     Video,
     Banner,
+    Native,
 }
 
 /// <summary>The network tokens used everywhere in the ad layer (fill options, recorder lines, order lists).</summary>
@@ -28,6 +29,7 @@ public static class AdNetworks
         AdFormat.Interstitial => "interstitial",
         AdFormat.Video => "video",
         AdFormat.Banner => "banner",
+        AdFormat.Native => "native",
         _ => format.ToString().ToLowerInvariant(),
     };
 
@@ -38,6 +40,7 @@ public static class AdNetworks
             case "interstitial": format = AdFormat.Interstitial; return true;
             case "video": format = AdFormat.Video; return true;
             case "banner": format = AdFormat.Banner; return true;
+            case "native": format = AdFormat.Native; return true;
             default: format = default; return false;
         }
     }

@@ -72,6 +72,8 @@ public sealed class AdLayer : Behaviour
     public AdFullScreen OpenFullScreen(string network, string title, bool rewarded)
     {
         var go = new GameObject($"AdFullScreen_{network}", Transform);
+        // Above the layer's banners, and each new one above the last.
+        go.AddComponent<Canvas>().SortOrder = SortOrder + 1 + _open.Count;
         var screen = go.AddComponent<AdFullScreen>();
         screen.Build(network, title, rewarded);
         _open.Add(screen);

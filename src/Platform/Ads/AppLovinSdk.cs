@@ -132,7 +132,7 @@ public static class AppLovinSdk
     /// <summary>Shows the banner at a position (codes or canvas pixels); loads it first when needed.</summary>
     public static void ShowAd(float x, float y)
     {
-        Record($"show banner {x:0},{y:0}");
+        Record(FormattableString.Invariant($"show banner {x:0},{y:0}"));
         _bannerRect = BannerRect(x, y);
         _bannerWanted = true;
         if (_banner != null && _banner.Loaded)

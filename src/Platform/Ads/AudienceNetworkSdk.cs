@@ -144,7 +144,7 @@ public sealed class AudienceAdView : AudienceAdObject
     public bool Show(double x, double y)
     {
         if (IsDestroyed) return false;
-        Record($"show {x:0.##},{y:0.##}");
+        Record(FormattableString.Invariant($"show {x:0.##},{y:0.##}"));
         if (!Loaded) return false;
         float d = (float)AudienceAdUtility.Density;
         var rect = new UiRect((float)(x * d), (float)(y * d), 320, Size == AudienceAdSize.BannerHeight90 ? 90 : 50);

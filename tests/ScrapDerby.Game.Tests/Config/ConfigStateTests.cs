@@ -72,6 +72,16 @@ public sealed class ConfigStateTests : ConfigTestBase
     }
 
     [Fact]
+    public void getUniqueID_is_local_milliseconds_then_the_UTC_time_and_date()
+    {
+        var id = KovalineAds.getUniqueID();
+        var match = System.Text.RegularExpressions.Regex.Match(id, @"^(\d+)(\d\d:\d\d \d\d .+,\d{4})$");
+        Assert.True(match.Success, id);
+        var utc = DateTime.ParseExact(match.Groups[2].Value, "HH:mm dd MMMM,yyyy", System.Globalization.CultureInfo.CurrentCulture);
+        Assert.InRange(DateTime.UtcNow - utc, TimeSpan.Zero, TimeSpan.FromDays(1));
+    }
+
+    [Fact]
     public void getUniqueID_never_replaces_a_stored_value()
     {
         Prefs.SetString("getUniqueIDs", "stored-before");

@@ -103,6 +103,20 @@ public sealed class ControllerCoreTests : MediationTest
         Assert.Equal(["ADShow Facebook"], Events);
     }
 
+    [Fact]
+    public void The_start_up_pre_loads_every_interstitial_in_its_order()
+    {
+        AdManagerTemplate.PreloadInterstitials();
+
+        var firstLoads = new List<string>();
+        foreach (var call in ScrapDerby.Platform.Ads.AdSdkRecorder.All)
+        {
+            bool load = call.Call.Contains("load", StringComparison.Ordinal) && !call.Call.Contains("video", StringComparison.OrdinalIgnoreCase);
+            if (load && !firstLoads.Contains(call.Network)) firstLoads.Add(call.Network);
+        }
+        Assert.Equal(["admob", "fb", "chartboost", "ironsource", "applovin", "startapp"], firstLoads);
+    }
+
     /// <summary>A second runtime for a test that needs a bare one; the fixture's is restored after.</summary>
     private sealed class RuntimeScope : IDisposable
     {

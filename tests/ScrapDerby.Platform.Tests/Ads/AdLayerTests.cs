@@ -51,6 +51,19 @@ public sealed class AdLayerTests : AdTest
         Assert.NotEqual(game, hit!.GameObject);
     }
 
+    [Fact]
+    public void A_full_screen_ad_covers_a_banner_made_after_it()
+    {
+        LoadedInterstitial().Show();
+        AdFill.Script("admob", AdFormat.Banner, true);
+        var banner = new AdMobBannerView("u", AdMobAdSize.Banner, AdMobAdPosition.Bottom);
+        banner.LoadAd(AdMobRequest.Default());
+        Deliver();
+        Assert.True(banner.IsVisible);
+        var hit = Runtime.Ui.HitTest(banner.Area.Center).Graphic!;
+        Assert.NotNull(hit.GameObject.GetComponentInParent<AdFullScreen>());
+    }
+
     public static TheoryData<bool, int, string> VideoEndings => new()
     {
         { true, 1, "closed after the end" },

@@ -19,7 +19,7 @@ public sealed class FillTests : AdTest
     [Theory]
     [InlineData("admob=0.5")]
     [InlineData("mopub:interstitial=0.5")]
-    [InlineData("admob:native=0.5")]
+    [InlineData("admob:popup=0.5")]
     [InlineData("admob:interstitial=1.5")]
     [InlineData("admob:interstitial=abc")]
     [InlineData("admob:interstitial=0.5@2-1")]
@@ -30,6 +30,27 @@ public sealed class FillTests : AdTest
     {
         var rules = FillProfileParser.ParseSettings("# shipped fill\n\nadmob:interstitial=0.9, fb:banner=0.5@0.1-0.2\nunityad:video=1\n");
         Assert.Equal(["admob", "fb", "unityad"], rules.Select(r => r.Network));
+    }
+
+    [Fact]
+    public void A_settings_file_sets_profiles_and_a_missing_one_changes_nothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"fill-{Guid.NewGuid():N}.txt");
+        try
+        {
+            Assert.Equal(0, AdFill.ApplySettingsFile(path));
+            File.WriteAllText(path, "# desktop fill\nadmob:banner=1@0.1-0.1\nstartapp:interstitial=0.25\n");
+            Assert.Equal(2, AdFill.ApplySettingsFile(path));
+            Assert.Equal(new FillProfile(1, 0.1, 0.1), AdFill.ProfileOf("admob", AdFormat.Banner));
+            Assert.Equal(0.25, AdFill.ProfileOf("startapp", AdFormat.Interstitial)!.Probability);
+            // A command-line rule given later overrides the file's.
+            AdFill.ApplyOption("admob:banner=0.5@0.2-0.4");
+            Assert.Equal(new FillProfile(0.5, 0.2, 0.4), AdFill.ProfileOf("admob", AdFormat.Banner));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

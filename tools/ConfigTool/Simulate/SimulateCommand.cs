@@ -12,7 +12,9 @@ public static class SimulateCommand
     public const int ScriptError = 2;
     public const int DocumentError = 1;
 
-    public static Command Create(TextReader input, TextWriter output, TextWriter error)
+    /// <param name="pass">The tool's recursive pass-phrase option.</param>
+    /// <param name="settings">The tool's recursive settings-file option.</param>
+    public static Command Create(TextReader input, TextWriter output, TextWriter error, Option<string?> pass, Option<string?> settings)
     {
         var local = new Option<FileInfo?>("--local") { Description = "The local (shipped) document, cipher text or plain XML" };
         var account = new Option<FileInfo?>("--account") { Description = "The account document" };
@@ -36,11 +38,23 @@ public static class SimulateCommand
                 error.WriteLine("simulate: --android and --desktop exclude each other");
                 return ScriptError;
             }
+            SimulationDocumentSet documents;
+            try
+            {
+                var data = PassPhrase.Settings(parse.GetValue(settings));
+                string phrase = parse.GetValue(pass) is { Length: > 0 } p ? p : data.CipherPassPhrase;
+                documents = new SimulationDocumentSet(
+                    parse.GetValue(local)?.FullName, parse.GetValue(account)?.FullName, parse.GetValue(global)?.FullName,
+                    data with { CipherPassPhrase = phrase }, phrase);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                error.WriteLine("simulate: settings: " + ex.Message);
+                return DocumentError;
+            }
             return Run(
                 parse.GetValue(script)!,
-                parse.GetValue(local)?.FullName,
-                parse.GetValue(account)?.FullName,
-                parse.GetValue(global)?.FullName,
+                documents,
                 parse.GetValue(seed),
                 parse.GetValue(desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
                 input,
@@ -51,7 +65,7 @@ public static class SimulateCommand
     }
 
     /// <summary>Runs a script file (or "-" for standard input) and returns the exit code.</summary>
-    public static int Run(string scriptPath, string? local, string? account, string? global, int seed, RuntimePlatform platform, TextReader input, TextWriter output, TextWriter error)
+    public static int Run(string scriptPath, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextReader input, TextWriter output, TextWriter error)
     {
         string text;
         try
@@ -63,10 +77,10 @@ public static class SimulateCommand
             error.WriteLine($"simulate: cannot read the script: {ex.Message}");
             return ScriptError;
         }
-        return RunText(text, local, account, global, seed, platform, output, error);
+        return RunText(text, documents, seed, platform, output, error);
     }
 
-    public static int RunText(string script, string? local, string? account, string? global, int seed, RuntimePlatform platform, TextWriter output, TextWriter error)
+    public static int RunText(string script, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextWriter output, TextWriter error)
     {
         try
         {
@@ -75,7 +89,7 @@ public static class SimulateCommand
             {
                 Seed = seed,
                 Platform = platform,
-                ApplyDocuments = () => SimulationDocuments.Apply(local, account, global),
+                ApplyDocuments = () => SimulationDocuments.Apply(documents),
             };
             new SimulationRunner(output, options).Run(commands);
             return 0;
@@ -86,7 +100,7 @@ public static class SimulateCommand
             error.WriteLine("simulate: " + ex.Message);
             return ScriptError;
         }
-        catch (Exception ex) when (ex is QelAdSdk.ConfigReadException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is QelAdSdk.ConfigReadException or System.Security.Cryptography.CryptographicException or IOException or UnauthorizedAccessException)
         {
             // A document that cannot be read is not a script error: it has its own exit code.
             output.Flush();
