@@ -35,8 +35,11 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly List<ContactEvent> _events = new();
     private readonly Collision _collisionA = new();
     private readonly Collision _collisionB = new();
+    private readonly TriggerOverlaps _overlaps = new();
+    private readonly Action<Collider, Collider, bool> _reportTrigger;
     private double _accumulator;
     private bool _removing;
+    private bool _anyFast;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -44,6 +47,7 @@ public sealed class PhysicsWorld : IFixedStepper
         _world = new World(AVector2.Zero);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _reportTrigger = ReportTrigger;
         runtime.AddFixedStepper(this);
     }
 
@@ -111,6 +115,7 @@ public sealed class PhysicsWorld : IFixedStepper
             StepCount++;
             steps++;
             RemoveDeferred();
+            _overlaps.Update(_world, _reportTrigger);
             WriteBack(1f);
             Deliver();
         }
@@ -205,8 +210,29 @@ public sealed class PhysicsWorld : IFixedStepper
         _dirtyShapes.Clear();
         for (int i = 0; i < _massDirty.Count; i++) UpdateMass(_massDirty[i]);
         _massDirty.Clear();
-        for (int i = 0; i < _bodies.Count; i++) SyncFromTransform(_bodies[i]);
+        _anyFast = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            SyncFromTransform(_bodies[i]);
+            ChooseSweeping(_bodies[i]);
+        }
+        // The library sweeps every touching contact when continuous collision is on, allocating as it goes:
+        // it runs only in steps where something is fast enough to need it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _anyFast;
         for (int i = 0; i < _fixedShapes.Count; i++) SyncFixedShape(_fixedShapes[i]);
+    }
+
+    /// <summary>
+    /// Marks a body for sweeping (continuous collision) while one step moves it further than most of its
+    /// smallest half-extent; slower, the plain overlap test cannot let it through or push it out the far side.
+    /// </summary>
+    private void ChooseSweeping(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        bool fast = body.LinearVelocity.Length() * StepSeconds > rb.SweepDistance;
+        _anyFast |= fast;
+        bool bullet = rb.Bullet && fast;
+        if (body.IsBullet != bullet) body.IsBullet = bullet;
     }
 
     private void BuildBody(Rigidbody rb)
@@ -272,6 +298,13 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
+        if (c.IsTrigger)
+        {
+            // Triggers make no contacts in the library; their overlaps are found after each step.
+            fixture.CollisionCategories = Category.None;
+            fixture.CollidesWith = Category.None;
+            _overlaps.Add(c);
+        }
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Restitution;
         c.Fixture = fixture;
@@ -305,6 +338,16 @@ public sealed class PhysicsWorld : IFixedStepper
         }
         body.ResetMassData();
         if (area <= 0f && rb.BodyType == RigidbodyType.Dynamic) body.Mass = rb.Mass;
+        // Most of the smallest half-extent of the solid shapes: a step shorter than this cannot tunnel.
+        float smallest = float.MaxValue;
+        for (int i = 0; i < rb.Shapes.Count; i++)
+        {
+            var f = rb.Shapes[i].Fixture;
+            if (f == null || f.IsSensor) continue;
+            f.GetAABB(out var box, 0);
+            smallest = MathF.Min(smallest, MathF.Min(box.Width, box.Height) * 0.5f);
+        }
+        rb.SweepDistance = smallest == float.MaxValue ? 0f : smallest * 0.9f;
     }
 
     private void SyncFixedShape(Collider c)
@@ -342,6 +385,7 @@ public sealed class PhysicsWorld : IFixedStepper
         for (int i = 0; i < rb.Shapes.Count; i++)
         {
             var c = rb.Shapes[i];
+            _overlaps.Remove(c);
             c.Fixture = null;
             c.AttachedTo = null;
             // A shape still live outlives its body: it becomes a fixed part or joins a body above.
@@ -352,6 +396,7 @@ public sealed class PhysicsWorld : IFixedStepper
 
     private void RemoveShape(Collider c)
     {
+        _overlaps.Remove(c);
         if (c.OwnBody != null)
         {
             _removing = true;
@@ -492,6 +537,9 @@ public sealed class PhysicsWorld : IFixedStepper
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
         _events.Add(new ContactEvent(ContactKind.TriggerExit, a, b, 0f, 0f, 0f, default, default));
     }
+
+    private void ReportTrigger(Collider trigger, Collider other, bool entered) =>
+        _events.Add(new ContactEvent(entered ? ContactKind.TriggerEnter : ContactKind.TriggerExit, trigger, other, 0f, 0f, 0f, default, default));
 
     private void Deliver()
     {

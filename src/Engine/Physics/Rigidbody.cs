@@ -38,6 +38,9 @@ public sealed class Rigidbody : Behaviour
     internal bool Dirty;
     internal readonly List<Collider> Shapes = new();
 
+    // Move per step beyond which the body is swept (continuous collision).
+    internal float SweepDistance;
+
     // Pose last written to or read from the transform, to tell game moves from physics moves.
     internal Vector2 SyncedPosition;
     internal float SyncedHeading;
@@ -90,7 +93,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Continuous collision against other moving bodies too (fast cars); fixed shapes are always swept.</summary>
+    /// <summary>
+    /// Continuous collision against other moving bodies too (fast cars). Every body is swept against fixed
+    /// shapes whenever it moves fast enough in one step to pass through something.
+    /// </summary>
     public bool Bullet
     {
         get => _bullet;

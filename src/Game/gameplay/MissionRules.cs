@@ -41,9 +41,18 @@ public static class MissionRules
         return (minutes, seconds);
     }
 
+    // Every label the timer can show in a match, made once: the HUD then allocates nothing as it ticks.
+    private static readonly string?[] ClockTexts = new string?[60 * 60];
+
     /// <summary>"m:ss", both rounded half away from zero.</summary>
-    public static string ClockText(float minutes, float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", Round(minutes), Round(seconds));
+    public static string ClockText(float minutes, float seconds)
+    {
+        int m = Round(minutes), s = Round(seconds);
+        if (m < 0 || m >= 60 || s < 0 || s >= 60) return Format(m, s);
+        return ClockTexts[m * 60 + s] ??= Format(m, s);
+    }
+
+    private static string Format(int m, int s) => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", m, s);
 
     public static int Round(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 }

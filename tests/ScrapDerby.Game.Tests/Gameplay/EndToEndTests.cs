@@ -26,6 +26,7 @@ public sealed class EndToEndTests : GameTest
     public void Passing_every_checkpoint_ends_in_the_complete_dialog_and_pays_out()
     {
         Prefs.SetInt("TotalEarning", 250);
+        Prefs.SetInt("UnlockedLevel", 2);
         Launch(level: 2, vehicle: 4);
         Assert.True(Runtime.Ui.ClickByName(GamePlayHud.StartButtonName));
         var manager = GameManager.instance!;

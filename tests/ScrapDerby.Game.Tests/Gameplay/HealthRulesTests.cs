@@ -58,6 +58,20 @@ public sealed class HealthRulesTests : GameTest
     }
 
     [Fact]
+    public void Off_android_the_dialog_still_opens_and_only_the_interstitial_request_fails()
+    {
+        Runtime.App.Platform = RuntimePlatform.LinuxPlayer;
+        var rig = new LevelRig(enemies: 1);
+        Runtime.Frame(Dt);
+        rig.Ui.GamePlay();
+        LevelRig.Vehicle(VehicleTags.Rival, 10).ApplyDamagPlayer(20f);
+        Runtime.RunSeconds(1.1f);
+        Assert.True(rig.Complete.GameObject.ActiveSelf);
+        Assert.Contains(Log, l => l.Contains("AndroidBridgeException", StringComparison.Ordinal));
+        Assert.Equal(1000 + 200, Prefs.GetInt("TotalEarning"));
+    }
+
+    [Fact]
     public void The_player_destroyed_twice_schedules_two_failed_dialogs_and_counts_nothing()
     {
         var rig = new LevelRig();

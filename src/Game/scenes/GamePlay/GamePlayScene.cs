@@ -30,10 +30,7 @@ public static class GamePlayScene
     public static void ApplyLaunchOptions(GameLaunchOptions options)
     {
         if (int.TryParse(options.Option("level"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-        {
             Prefs.SetInt(ProgressKeys.Level, level);
-            if (Prefs.GetInt(ProgressKeys.UnlockedLevel) < level) Prefs.SetInt(ProgressKeys.UnlockedLevel, level);
-        }
         if (int.TryParse(options.Option("vehicle"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int vehicle))
             VehicleSelection.activeObjectIdx = vehicle;
         if (options.Extra.TryGetValue("autopilot", out var auto))
