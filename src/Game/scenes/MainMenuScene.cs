@@ -79,7 +79,6 @@ public static class MainMenuScene
 
         // Left column: settings and information.
         var left = new List<GameObject>();
-        GameObject? dailyButtonObject = null;
         left.Add(Item(root.Transform, "SettingsSlot", Anchor.Left, -40, new Vector2(-SlideIn, 0), slot =>
             UiKit.Button(slot, "SettingsButton", "Settings", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.MediumButton, () => menu.EnableMenu(settings))));
         left.Add(Item(root.Transform, "PrivacySlot", Anchor.Left, 44, new Vector2(-SlideIn, 0), slot =>
@@ -90,8 +89,7 @@ public static class MainMenuScene
             UiKit.Button(slot, "MoreGamesButton", "More games", ButtonStyle.Ghost, Anchor.Center, Vector2.Zero, UiKit.MediumButton, publisher.GnegDuo)));
 
         var dailyButton = UiKit.Button(root.Transform, "DailyRewardButton", "Daily reward", ButtonStyle.Primary, Anchor.Left, new Vector2(UiKit.Margin + 16, -140), UiKit.MediumButton, null);
-        dailyButton.GetComponent<ButtonSkin>()!.Bind(dailyButton, dailyButton.GetComponent<Image>()!, dailyButton.GameObject.GetComponentInChildren<Text>(), ButtonStyle.Primary);
-        dailyButtonObject = dailyButton.GameObject;
+        var dailyButtonObject = dailyButton.GameObject;
         dailyButtonObject.SetActive(false);
 
         var dailyScript = root.AddComponent<DailyRewardScript>();
