@@ -79,7 +79,10 @@ public static class SplashContent
     {
         var bitmap = new SKBitmap(PictureWidth, height);
         using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(new SKColor(0x1E, 0x27, 0x33));
+        // Outside the card: transparent in the PNG, the screens' backdrop colour in the JPEGs.
+        canvas.Clear(tick == null ? SKColors.Transparent : new SKColor(0x10, 0x15, 0x1C));
+        using var surface = new SKPaint { Color = new SKColor(0x1E, 0x27, 0x33), IsAntialias = true };
+        canvas.DrawRoundRect(new SKRect(8, 8, PictureWidth - 8, height - 8), 24, 24, surface);
         using var border = new SKPaint { Color = new SKColor(0xFF, 0x8A, 0x1F), IsStroke = true, StrokeWidth = 6, IsAntialias = true };
         canvas.DrawRoundRect(new SKRect(8, 8, PictureWidth - 8, height - 8), 24, 24, border);
 

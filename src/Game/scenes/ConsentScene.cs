@@ -23,7 +23,7 @@ public static class ConsentScene
 
         var root = UiKit.Root("ConsentCanvas");
         UiKit.Backdrop(root.Transform);
-        UiKit.Label(root.Transform, "ConsentTitle", "Personalised ads", TextStyle.Title, Anchor.Top, new Vector2(0, 60), new Vector2(900, 80));
+        UiKit.Label(root.Transform, "ConsentTitle", "Before you play", TextStyle.Title, Anchor.Top, new Vector2(0, 60), new Vector2(900, 80));
 
         var untick = Picture(root.Transform, "consentad_untickpanel");
         var tick = Picture(root.Transform, "consenttad_tickpanel");
