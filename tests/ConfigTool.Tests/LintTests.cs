@@ -52,6 +52,17 @@ public sealed class LintTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_inside_the_cipher_text_is_not_a_finding()
+    {
+        var path = Path.Combine(_folder.FullName, "account.xml");
+        var pass = ScrapDerby.Game.Config.ConfigSettings.Load(Tool.Source("settings.json")).CipherPassPhrase;
+        File.WriteAllText(path, EncryptStringSample.StringCipher.Encrypt("\uFEFF" + File.ReadAllText(Tool.Source("server/account.xml")), pass));
+        var result = Tool.Run("lint", path);
+        Assert.Equal("", result.Out);
+        Assert.Equal(0, result.Exit);
+    }
+
+    [Fact]
     public void The_kind_option_overrides_the_file_name()
     {
         var path = Path.Combine(_folder.FullName, "doc.xml");

@@ -76,7 +76,7 @@ public static class Linter
         try
         {
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(plainText), settings);
+            using var reader = XmlReader.Create(new StringReader(plainText.StartsWith('\uFEFF') ? plainText[1..] : plainText), settings);
             root = XDocument.Load(reader).Root!;
         }
         catch (XmlException ex)
