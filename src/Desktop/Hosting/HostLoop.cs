@@ -1,0 +1,78 @@
+using ScrapDerby.Desktop.Scripting;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Hosting;
+
+/// <summary>How a run ended: the exit code and, for failures, why.</summary>
+public readonly record struct HostResult(int ExitCode, string? Message, long Frames);
+
+/// <summary>
+/// Drives a runtime frame after frame, headless or through a window, until the frame budget is spent, the
+/// --until scene is active, the script quits or fails, the app quits, or the window is closed.
+/// </summary>
+public sealed class HostLoop
+{
+    private readonly Runtime _runtime;
+    private readonly HostOptions _options;
+    private readonly ScriptPlayer? _script;
+    private readonly IFrameSurface? _surface;
+
+    public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
+    {
+        _runtime = runtime;
+        _options = options;
+        _script = script;
+        _surface = surface;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    public HostResult Run()
+    {
+        while (true)
+        {
+            if (_surface?.CloseRequested == true) return Done(ExitCodes.Ok, null);
+            if (_options.Frames is { } budget && Frames >= budget)
+            {
+                return _options.UntilScene != null
+                    ? Done(ExitCodes.SceneNotReached, $"scene '{_options.UntilScene}' did not become active within {budget} frames (active: '{_runtime.Scenes.ActiveScene.Name}')")
+                    : Done(ExitCodes.Ok, null);
+            }
+
+            _script?.BeforeFrame(_runtime, _surface != null);
+            if (_script?.Failure is { } failure) return Done(ExitCodes.ScriptFailed, failure);
+            if (_script?.QuitRequested == true) return Done(ExitCodes.Ok, null);
+
+            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
+            _surface?.ReadInput(_runtime);
+            _runtime.Frame(delta);
+            Frames++;
+
+            if (_surface != null)
+            {
+                _surface.Draw(_runtime);
+                if (!TakeScreenshots()) return Done(ExitCodes.WindowFailed, "a screenshot could not be written");
+                _surface.Present();
+            }
+            _script?.AfterFrame(delta);
+
+            if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
+            if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
+        }
+    }
+
+    private bool TakeScreenshots()
+    {
+        bool ok = true;
+        var shots = _options.Screenshots;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i].Frame == Frames) ok &= _surface!.Screenshot(shots[i].File);
+        }
+        if (_script?.PendingScreenshot is { } file) ok &= _surface!.Screenshot(file);
+        return ok;
+    }
+
+    private HostResult Done(int code, string? message) => new(code, message, Frames);
+}
