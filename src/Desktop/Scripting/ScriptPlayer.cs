@@ -21,6 +21,10 @@ public sealed class ScriptPlayer
     private float _elapsed;
     private bool _holding;
 
+    // The command the coming frame counts for: a command that finishes by acting (a click, a key) owns its
+    // frame, so the next command's wait starts only with the frame after.
+    private int _frameOwner;
+
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, float clickTimeout = DefaultClickTimeout)
     {
         _commands = commands;
@@ -42,6 +46,13 @@ public sealed class ScriptPlayer
 
     public void BeforeFrame(Runtime runtime, bool canScreenshot)
     {
+        _frameOwner = -1;
+        Step(runtime, canScreenshot);
+        if (_frameOwner < 0) _frameOwner = _index;
+    }
+
+    private void Step(Runtime runtime, bool canScreenshot)
+    {
         while (!Finished && Failure == null && !QuitRequested)
         {
             var c = _commands[_index];
@@ -50,14 +61,14 @@ public sealed class ScriptPlayer
                 case ScriptOp.Click:
                     if (runtime.Ui.ClickByName(c.Text))
                     {
-                        Next();
+                        Acted();
                         return;
                     }
                     if (_elapsed >= _clickTimeout) Fail(c, $"no interactable button '{c.Text}' within {_clickTimeout:0.#} s");
                     return;
                 case ScriptOp.Key:
                     runtime.Input.PressKey(c.Key);
-                    Next();
+                    Acted();
                     return;
                 case ScriptOp.Hold:
                     if (!_holding)
@@ -86,11 +97,11 @@ public sealed class ScriptPlayer
                 case ScriptOp.Screenshot:
                     if (canScreenshot) PendingScreenshot = c.Text;
                     else PlatformLog.Write($"script line {c.Line}: screenshot '{c.Text}' skipped (no window)");
-                    Next();
+                    Acted();
                     return;
                 case ScriptOp.Quit:
                     QuitRequested = true;
-                    Next();
+                    Acted();
                     return;
             }
         }
@@ -99,13 +110,20 @@ public sealed class ScriptPlayer
     public void AfterFrame(float delta)
     {
         PendingScreenshot = null;
-        _elapsed += delta;
+        if (_frameOwner == _index) _elapsed += delta;
     }
 
     private void Next()
     {
         _index++;
         _elapsed = 0f;
+    }
+
+    /// <summary>Ends the command that acted in this frame.</summary>
+    private void Acted()
+    {
+        _frameOwner = _index;
+        Next();
     }
 
     private void Fail(ScriptCommand c, string why) => Failure = $"script line {c.Line} ({c.Op.ToString().ToLowerInvariant()}): {why}";
