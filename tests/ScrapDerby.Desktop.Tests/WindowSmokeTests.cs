@@ -46,7 +46,7 @@ public class WindowSmokeTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var log = Path.Combine(_dir, "run.log");
         var (code, output) = RunExecutable(
-            "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@10", "--frames", "12",
+            "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@10", "--frames", "240", "--no-vsync",
             "--log", log, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.True(File.Exists(shot), "no screenshot written\n" + output);
@@ -80,6 +80,11 @@ public class WindowSmokeTests : IDisposable
             Assert.DoesNotContain("drawn as '?'", logText);
         }
         Assert.Contains("screenshot: ", logText);
+
+        // Steady frames of the whole window loop (world, UI, text, GUI pass) allocate nothing.
+        var host = logText.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal));
+        var perFrame = double.Parse(host.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(perFrame < 16, host);
     }
 
     [WindowFact]

@@ -71,6 +71,12 @@ public static class RenderCheckScene
         var latin = Label(ui, "LatinLabel", LatinLabel, new UiRect(40, 40, 700, 60), 40f, Color.White, bold: false);
         latin.Shadow = new Color(0f, 0f, 0f, 0.6f);
 
+        var note = Panel(ui, "NotePanel", new UiRect(40, 300, 420, 200), new Color(0.05f, 0.08f, 0.12f, 0.7f));
+        note.CornerRadius = 12f;
+        var wrapped = Label(note.GameObject, "WrappedLabel", "A longer line wraps at spaces inside its box; 中文句子在方框里也会自动换行，不会超出边界。", default, 24f, Color.White, bold: false);
+        wrapped.Rect.Stretch(16, 12, 16, 12);
+        wrapped.Alignment = TextAnchor.UpperLeft;
+
         var button = Panel(ui, "CheckButton", new UiRect(40, 560, 300, 90), new Color(0.2f, 0.5f, 0.9f));
         button.CornerRadius = 18f;
         button.Outline = Color.White;

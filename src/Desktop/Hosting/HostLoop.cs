@@ -16,6 +16,7 @@ public sealed class HostLoop
     private readonly HostOptions _options;
     private readonly ScriptPlayer? _script;
     private readonly IFrameSurface? _surface;
+    private long _allocatedAtWarmup = -1;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -57,6 +58,7 @@ public sealed class HostLoop
             }
             _script?.AfterFrame(delta);
 
+            if (Frames == WarmupFrames) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
             if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
         }
@@ -74,5 +76,19 @@ public sealed class HostLoop
         return ok;
     }
 
-    private HostResult Done(int code, string? message) => new(code, message, Frames);
+    /// <summary>Frames after which the loop counts as warmed up for the allocation figure.</summary>
+    public const long WarmupFrames = 120;
+
+    /// <summary>Bytes allocated per frame on the loop's thread since warm-up; null before it.</summary>
+    public double? AllocatedPerFrame { get; private set; }
+
+    private HostResult Done(int code, string? message)
+    {
+        if (_allocatedAtWarmup >= 0 && Frames > WarmupFrames)
+        {
+            AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
+            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up"));
+        }
+        return new(code, message, Frames);
+    }
 }
