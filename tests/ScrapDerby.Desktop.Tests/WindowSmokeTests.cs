@@ -101,7 +101,39 @@ public class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(shot), output);
     }
 
-    private (int Code, string Output) RunExecutable(params string[] args)
+    [WindowFact]
+    public void Without_a_chinese_font_or_any_font_the_labels_fall_back_with_one_warning()
+    {
+        var latin = FontLocator.Match(FontLocator.LatinPattern);
+        var configs = new List<(string Name, string Dirs, string Warning)>
+        {
+            ("none", $"<dir>{Path.Combine(_dir, "no-fonts")}</dir>", "built-in font"),
+        };
+        if (latin != null) configs.Add(("latin", $"<dir>{Path.GetDirectoryName(latin.File)}</dir>", "no Chinese font"));
+        Directory.CreateDirectory(Path.Combine(_dir, "no-fonts"));
+        foreach (var (name, dirs, warning) in configs)
+        {
+            var conf = Path.Combine(_dir, name + ".conf");
+            File.WriteAllText(conf, $"<?xml version=\"1.0\"?><fontconfig>{dirs}<cachedir>{Path.Combine(_dir, name + "-cache")}</cachedir></fontconfig>");
+            var shot = Path.Combine(_dir, name + ".png");
+            var log = Path.Combine(_dir, name + ".log");
+            var (code, output) = RunExecutable(
+                new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
+                "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@5", "--frames", "6", "--log", log, "--data-dir", Path.Combine(_dir, "data"));
+            Assert.True(code == 0, $"{name}: exit code {code}\n{output}");
+            var warnings = File.ReadAllLines(log).Where(l => l.StartsWith("WARNING: fonts:", StringComparison.Ordinal)).ToList();
+            Assert.True(warnings.Count == 1 && warnings[0].Contains(warning), $"{name}: {string.Join(" | ", warnings)}");
+            // The label is still drawn, as question marks.
+            var image = new Images().DecodeImage(File.ReadAllBytes(shot));
+            var rect = RenderCheckScene.ChineseLabelRect;
+            int ink = Count(image, new UiBox((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height), (r, g, b) => r < 70 && g < 70 && b < 80);
+            Assert.True(ink > 500, $"{name}: {ink} ink pixels");
+        }
+    }
+
+    private (int Code, string Output) RunExecutable(params string[] args) => RunExecutable(new Dictionary<string, string>(), args);
+
+    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -124,6 +156,7 @@ public class WindowSmokeTests : IDisposable
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
         psi.WorkingDirectory = _dir;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

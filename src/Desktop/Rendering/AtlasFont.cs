@@ -22,6 +22,9 @@ public sealed unsafe class AtlasFont : IDisposable
     /// <summary>The font size this atlas stands for: glyph metrics scale by drawn size / nominal size.</summary>
     public float NominalSize { get; }
 
+    /// <summary>Atlas pixels between glyphs beyond their advance (the built-in font has none of its own).</summary>
+    public float Spacing { get; private init; }
+
     /// <summary>Atlas pixels added to every glyph's vertical offset, so faces share one baseline.</summary>
     public float BaselineShift { get; }
 
@@ -117,7 +120,7 @@ public sealed unsafe class AtlasFont : IDisposable
     public static AtlasFont BuiltIn()
     {
         var font = Rl.Raylib.GetFontDefault();
-        return new(font, owned: false, font.BaseSize, 0f);
+        return new(font, owned: false, font.BaseSize, 0f) { Spacing = Math.Max(1, font.BaseSize / 10) };
     }
 
     public bool TryGlyph(int codepoint, out int glyph) => _glyphs.TryGetValue(codepoint, out glyph);

@@ -36,6 +36,8 @@ public sealed class FontSet : IDisposable
         _chinese = Face.Open(chinese);
         if (_latin == null && _chinese == null) PlatformLog.Warning("fonts: no TTF/OTF font found through fontconfig; text uses the built-in font");
         else if (_chinese == null) PlatformLog.Warning("fonts: no Chinese font installed (for example fonts-noto-cjk); Chinese text is drawn as '?'");
+        // One warning says it all: the line above already told that missing glyphs become '?'.
+        _warned = _chinese == null;
         for (int c = 32; c < 127; c++) Note(c);
         Rebuild();
     }

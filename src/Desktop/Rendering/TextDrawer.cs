@@ -101,7 +101,7 @@ public sealed class TextDrawer
             if (cp != '\n' && _fonts.Find(cp, pixelSize, out var atlas, out int g))
             {
                 var info = atlas.Font.Glyphs[g];
-                float a = info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width;
+                float a = (info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width) + atlas.Spacing;
                 advance = a * fontSize / atlas.NominalSize;
             }
             _pen[i + 1] = _pen[i] + advance;
