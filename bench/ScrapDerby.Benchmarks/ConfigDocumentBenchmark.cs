@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using EncryptStringSample;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+using ScrapDerby.Platform.Android;
+
+namespace ScrapDerby.Benchmarks;
+
+/// <summary>
+/// Decrypting and applying the shipped local document, as the splash does at start-up, split into its
+/// parts so the key derivation's share shows:
+/// <c>dotnet run -c Release --project bench/ScrapDerby.Benchmarks -- --filter '*ConfigDocument*'</c>.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ConfigDocumentBenchmark
+{
+    private readonly byte[] _salt = new byte[32];
+    private string _cipher = "";
+    private string _plain = "";
+    private string _folder = "";
+    private Runtime? _runtime;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        _folder = Directory.CreateTempSubdirectory("sd-bench-").FullName;
+        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Seed = 1 });
+        _plain = File.ReadAllText(LocalSource());
+        _cipher = StringCipher.Encrypt(_plain, AGameUtils.Cipher_Passwords);
+        Convert.FromBase64String(_cipher).AsSpan(0, 32).CopyTo(_salt);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime?.Shutdown();
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>What the splash does with the local document: decrypt, parse, read, report, store the StartApp id.</summary>
+    [Benchmark(Baseline = true)]
+    public XML DecryptAndApply()
+    {
+        Kovalinelocal.xmltype = XML.Local;
+        LocalDocument.Apply(_cipher);
+        return Kovalinelocal.xmltype;
+    }
+
+    [Benchmark]
+    public string DecryptOnly() => StringCipher.Decrypt(_cipher, AGameUtils.Cipher_Passwords);
+
+    [Benchmark]
+    public byte[] KeyDerivation() => StringCipher.DeriveKey(AGameUtils.Cipher_Passwords, _salt);
+
+    [Benchmark]
+    public XML ApplyPlain()
+    {
+        Kovalinelocal.xmltype = XML.Local;
+        KovalineAds.temp_parsingxml(_plain);
+        return Kovalinelocal.xmltype;
+    }
+
+    private static string LocalSource()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ScrapDerby.slnx"))) dir = dir.Parent;
+        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("repository root not found"), "content", "config", "local", LocalDocument.FileName);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game;
+
+/// <summary>
+/// What the AdMob adapter needs of the native ad area on screen when its big banner fails: the area's
+/// failure marks, its house-ad GIF, and its wait-for-native routine. The native ad presenter implements it
+/// and publishes its current area in <see cref="NativeAdArea.Current"/>.
+/// </summary>
+public interface INativeAdArea
+{
+    bool admobFail { get; set; }
+
+    bool fbFail { get; }
+
+    void showGif();
+
+    IEnumerator ReadyToNative();
+}
+
+/// <summary>The native ad area the AdMob big banner stands in for, if any.</summary>
+[ProcessWide]
+public static class NativeAdArea
+{
+    public static INativeAdArea? Current { get; set; }
+
+    public static void ResetToLaunch() => Current = null;
+}

@@ -1,0 +1,61 @@
+using System.Text.Json;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Config;
+
+/// <summary>
+/// The shipped settings (StreamingAssets/settings.json), shared by the game, the config tool and the tests.
+/// The pass phrase can be overridden with the environment variable <see cref="PassPhraseVariable"/>.
+/// </summary>
+public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServerPort, int MaxXmlBytes, string GameId)
+{
+    public const int DefaultConfigServerPort = 8642;
+    public const int DefaultMaxXmlBytes = 1024 * 1024;
+    public const string DefaultGameId = "SD";
+}
+
+[ProcessWide]
+public static class ConfigSettings
+{
+    public const string FileName = "settings.json";
+    public const string PassPhraseVariable = "SCRAPDERBY_CIPHER_PASS";
+
+    private static ConfigSettingsData? _current;
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "StreamingAssets", FileName);
+
+    /// <summary>The settings in force: loaded from <see cref="DefaultPath"/> on first use.</summary>
+    public static ConfigSettingsData Current => _current ??= Load(DefaultPath);
+
+    /// <summary>Replaces the settings in force (the tool's --settings, tests).</summary>
+    public static void Use(ConfigSettingsData settings) => _current = settings;
+
+    public static void ResetToLaunch() => _current = null;
+
+    /// <summary>Reads a settings file; the environment variable overrides its pass phrase.</summary>
+    public static ConfigSettingsData Load(string path, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? pass = null;
+        var port = ConfigSettingsData.DefaultConfigServerPort;
+        var maxXml = ConfigSettingsData.DefaultMaxXmlBytes;
+        var gameId = ConfigSettingsData.DefaultGameId;
+        if (File.Exists(path))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.TryGetProperty("cipherPassPhrase", out var p) && p.ValueKind == JsonValueKind.String) pass = p.GetString();
+            if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;
+            if (root.TryGetProperty("maxXmlBytes", out var m) && m.TryGetInt32(out var mv)) maxXml = mv;
+            if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
+        }
+        var fromEnvironment = environment(PassPhraseVariable);
+        if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
+        if (string.IsNullOrEmpty(pass))
+        {
+            throw new InvalidOperationException(
+                $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
+        }
+        return new ConfigSettingsData(pass, port, maxXml, gameId);
+    }
+}

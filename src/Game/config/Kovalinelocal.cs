@@ -1,0 +1,35 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Config;
+
+/// <summary>
+/// The splash controller: its process-wide statics and the two fetch callbacks. The start-up sequence
+/// itself lives in the other part of this class, beside the splash scene.
+/// </summary>
+[ProcessWide]
+public partial class Kovalinelocal : QELNetworkHandlerDelegate
+{
+    /// <summary>The kind of the next document to read; advanced by the reader.</summary>
+    public static XML xmltype = XML.Local;
+
+    /// <summary>The current splash controller, published when it starts.</summary>
+    public static Kovalinelocal? Kovalinelocal_ins;
+
+    /// <summary>Home-ad panel of the splash; hidden when no ad can follow.</summary>
+    public GameObject? panelhomead;
+
+    public static void ResetToLaunch()
+    {
+        xmltype = XML.Local;
+        Kovalinelocal_ins = null;
+        ResetSplashStatics();
+    }
+
+    /// <summary>The start-up sequence's own statics go back to launch values here.</summary>
+    static partial void ResetSplashStatics();
+
+    public override void NetworkCallSuccess(string data) => KovalineAds.init(data);
+
+    public override void NetworkCallFailure(string errorMsg) => KovalineAds.init(null);
+}

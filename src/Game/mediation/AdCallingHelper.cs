@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Globalization;
+using ScrapDerby.Engine;
+using AdIDs = QelAdSdk.AdIDs;
+
+namespace ScrapDerby.Game;
+
+/// <summary>
+/// The delay object: waits <c>AdDelayValue</c> seconds of real time, then runs the interstitial dispatch of
+/// the placement. Real time matters: the result dialogs set the time scale to 0 right after they ask.
+/// </summary>
+[ProcessWide]
+public sealed class AdCallingHelper : Behaviour
+{
+    public static AdCallingHelper? AdCallingHelper_ins;
+
+    /// <summary>A native-ad panel has been activated (set by the native ad presenter, never cleared).</summary>
+    public static bool PanelActivate;
+
+    public static void ResetToLaunch()
+    {
+        AdCallingHelper_ins = null;
+        PanelActivate = false;
+    }
+
+    protected override void Awake() => AdCallingHelper_ins = this;
+
+    protected override void OnDestroy()
+    {
+        if (AdCallingHelper_ins == this) AdCallingHelper_ins = null;
+    }
+
+    public void ShowAd(int order)
+    {
+        PlatformLog.Write("*************ShowAd**************");
+        StartCoroutine(AdCalled(order));
+    }
+
+    public void HideBigBanner() => PlatformLog.Write("!!!!!!!!!!!!!!!!!!!!!! HideBigBanner PanelActivate Flag ");
+
+    private static IEnumerator AdCalled(int order)
+    {
+        PlatformLog.Write("*************AdCalled**************");
+        // A value that is not a decimal number throws here: the routine ends and no dispatch follows.
+        float delay = float.Parse(AdIDs.AdDelayValue ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+        yield return new WaitForSecondsRealtime(delay);
+        PlatformLog.Write("*************WaitForSecondsRealtime Completed for ad**************");
+        AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub");
+        var type = (AdsMainManagerController.AdType)order;
+        PlatformLog.Write("*************Load_Instertitial from Helper  " + type + "  **************");
+        var controller = AdsMainManagerController.instance;
+        if (controller == null) yield break;
+        switch (type)
+        {
+            case AdsMainManagerController.AdType.EXIT:
+                controller.Load_Instertitial();
+                break;
+            case AdsMainManagerController.AdType.SELECTION:
+                controller.Load_Instertitial_Selection_Ad();
+                break;
+            case AdsMainManagerController.AdType.GP:
+                controller.Load_Instertitial_GP_Ad();
+                break;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game;
+
+/// <summary>
+/// The "AdLoading" template: a dimmed full-screen panel with a label and a progress bar, drawn above
+/// the game. Its controls hide it: a tap anywhere, or the bar running out a little after the ad delay.
+/// </summary>
+public static class AdLoadingOverlay
+{
+    public const string ResourceName = "AdLoading";
+
+    /// <summary>Above menus and dialogs, below the ad layer of the simulated networks.</summary>
+    public const int SortOrder = 900;
+
+    public static readonly Prefab Template = new(ResourceName, Build);
+
+    private static GameObject Build(Transform? parent)
+    {
+        var root = new GameObject(ResourceName, parent);
+        root.SetActive(false);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.AddComponent<RectTransform>().Stretch();
+        var dim = root.AddComponent<Image>();
+        dim.Color = new Color(0f, 0f, 0f, 0.72f);
+        var tap = root.AddComponent<Button>();
+
+        var label = new GameObject("AdLoadingText", root.Transform);
+        label.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, -30), new Vector2(600, 60));
+        var text = label.AddComponent<Text>();
+        text.Content = "Loading...";
+        text.FontSize = 40f;
+        text.Bold = true;
+        text.Color = Color.White;
+
+        var track = new GameObject("AdLoadingBar", root.Transform);
+        track.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, 40), new Vector2(420, 16));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = new Color(1f, 1f, 1f, 0.25f);
+        trackImage.CornerRadius = 8f;
+        trackImage.RaycastTarget = false;
+        var fill = new GameObject("AdLoadingFill", track.Transform);
+        fill.AddComponent<RectTransform>().Stretch();
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = new Color(1f, 0.78f, 0.2f);
+        fillImage.CornerRadius = 8f;
+        fillImage.Filled = true;
+        fillImage.FillAmount = 0f;
+        fillImage.RaycastTarget = false;
+
+        var warning = root.AddComponent<AdLoadWarning>();
+        var dismiss = root.AddComponent<AdLoadingDismiss>();
+        dismiss.Bar = fillImage;
+        tap.OnClick += warning.LoadIT;
+        return root;
+    }
+}
+
+/// <summary>Runs the overlay's bar on real time and hides the overlay when it is full.</summary>
+public sealed class AdLoadingDismiss : Behaviour
+{
+    /// <summary>Seconds the overlay stays after the ad delay, so the interstitial opens beneath it first.</summary>
+    public const float Linger = 0.5f;
+
+    public Image? Bar;
+
+    protected override void OnEnable() => StartCoroutine(RunBar());
+
+    private IEnumerator RunBar()
+    {
+        float total = DelaySeconds() + Linger;
+        double start = Time.RealTime;
+        while (true)
+        {
+            float t = (float)((Time.RealTime - start) / total);
+            if (Bar != null) Bar.FillAmount = t;
+            if (t >= 1f) break;
+            yield return null;
+        }
+        GameObject.GetComponent<AdLoadWarning>()?.LoadIT();
+    }
+
+    private static float DelaySeconds()
+    {
+        // The overlay only needs a length; a malformed delay is the dispatch's error to report, not ours.
+        return float.TryParse(AdIDs.AdDelayValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d >= 0f ? d : 1f;
+    }
+}

@@ -1,0 +1,177 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game;
+
+/// <summary>
+/// Banner dispatch: one banner on screen at a time, from the configured order (list 3, one pass) or a
+/// three-slot rotation (AdMob, Audience Network, AppLovin) remembered in <see cref="ban_attempt"/>.
+/// </summary>
+public sealed partial class AdsMainManagerController
+{
+    private const int BannerList = 3;
+
+    /// <summary>True when an AppLovin, AdMob or Audience Network banner is meant to be on screen.</summary>
+    public static bool BannerShowing()
+    {
+        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
+        var admob = AdsManagerMainMenu.instance;
+        var fb = AdsFB_BannerController.instance;
+        return (applovin != null && applovin.bannershow)
+            || (admob != null && admob.is_admobban_show)
+            || (fb != null && fb.is_fb_bannershow);
+    }
+
+    public void Load_Banner_Ad()
+    {
+        // A banner on screen is never replaced: a screen that asks twice gets one banner.
+        if (BannerShowing()) return;
+        PlatformLog.Write("No Banner Showing Calling Banner");
+        LogAdEvent("First Banner");
+        if (!KovalineAds.BannerAd_RoundRobin)
+        {
+            for (int position = 0; ; position++)
+            {
+                string token = get_adnetworkname(BannerList, position);
+                if (token == NoNameFound)
+                {
+                    Load_Buitin_Banner();
+                    return;
+                }
+                if (show_bannerNetworks(token)) return;
+            }
+        }
+        BannerRotation();
+    }
+
+    private void BannerRotation()
+    {
+        if (ban_attempt == 0)
+        {
+            var admob = AdsManagerMainMenu.instance;
+            if (is_admobbaner)
+            {
+                ban_attempt = 0;
+                LogAdEvent("ADShow Banner Admob");
+                admob?.show_normal_banner();
+                return;
+            }
+            admob?.request_normal_banner();
+            ban_attempt = 1;
+        }
+        if (ban_attempt == 1)
+        {
+            var fb = AdsFB_BannerController.instance;
+            if (is_facebookbaner)
+            {
+                LogAdEvent("ADShow Banner Facebook");
+                fb?.showBanner();
+                return;
+            }
+            ban_attempt = 2;
+            fb?.loadbanner();
+        }
+        if (ban_attempt == 2)
+        {
+            ban_attempt = 0;
+            if (is_ApLovinbaner)
+            {
+                LogAdEvent("ADShow Banner applovin");
+                ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner();
+                return;
+            }
+            // Not 0: the next request starts at the Audience Network slot.
+            ban_attempt = 1;
+            Load_Buitin_Banner();
+        }
+    }
+
+    public bool show_bannerNetworks(string adnetwork_Name)
+    {
+        switch (adnetwork_Name)
+        {
+            case "admob":
+                PlatformLog.Write("show admob network");
+                return show_netowrk_banner_Admob();
+            case "fb": return show_netowrk_banner_FB();
+            case "applovin": return show_netowrk_banner_ApLovin();
+            default: return false;
+        }
+    }
+
+    public bool show_netowrk_banner_Admob()
+    {
+        PlatformLog.Write("admob banner called");
+        var admob = AdsManagerMainMenu.instance;
+        if (is_admobbaner)
+        {
+            LogAdEvent("ADShow Banner Admob");
+            admob?.show_normal_banner();
+            return true;
+        }
+        admob?.request_normal_banner();
+        return false;
+    }
+
+    public bool show_netowrk_banner_FB()
+    {
+        PlatformLog.Write("fb banner called");
+        var fb = AdsFB_BannerController.instance;
+        if (is_facebookbaner)
+        {
+            LogAdEvent("ADShow Banner Facebook");
+            fb?.showBanner();
+            return true;
+        }
+        fb?.loadbanner();
+        return false;
+    }
+
+    public bool show_netowrk_banner_ApLovin()
+    {
+        if (!is_ApLovinbaner) return false;
+        LogAdEvent("ADShow Banner Aplovin");
+        ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner();
+        return true;
+    }
+
+    /// <summary>Shows a loaded Unity Ads banner or asks for one. No banner token leads here; kept for a maker's order.</summary>
+    public bool show_netowrk_banner_Unity()
+    {
+        PlatformLog.Write("unity banner");
+        var unity = UnityBanner.BannerAds_ins;
+        if (is_unitybanner)
+        {
+            LogAdEvent("ADShow Banner unity");
+            unity?.ShowUnityBanner();
+            return true;
+        }
+        unity?.LoadBanner();
+        return false;
+    }
+
+    /// <summary>The built-in banner shows nothing; it only reports that no network had one.</summary>
+    public void Load_Buitin_Banner()
+    {
+        if (KovalineAds.AD_DisableStartApp) return;
+        LogAdEvent("NotATALL Banner");
+    }
+
+    /// <summary>Takes every banner off the screen; the Audience Network banner is destroyed and reloaded.</summary>
+    public void hide_Banner()
+    {
+        var admob = AdsManagerMainMenu.instance;
+        if (admob != null)
+        {
+            admob.hide_normal_banner();
+            admob.hidebanner();
+        }
+        var fb = AdsFB_BannerController.instance;
+        if (fb != null && is_facebookbaner && fb.is_fb_bannershow)
+        {
+            fb.DestroyBanner();
+            fb.loadbanner();
+        }
+        ApplovinMainMenu.ApplovinMainMenu_ins?.hideBanner();
+    }
+}

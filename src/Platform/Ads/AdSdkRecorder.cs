@@ -1,0 +1,76 @@
+namespace ScrapDerby.Platform.Ads;
+
+/// <summary>One SDK call or event of a simulated network, stamped with real time and frame.</summary>
+public readonly record struct AdSdkCall(double RealTime, long Frame, string Network, string Call)
+{
+    /// <summary>The line the simulate tool prints: <c>SDK network call</c>.</summary>
+    public override string ToString() => $"SDK {Network} {Call}";
+}
+
+/// <summary>
+/// Every call into a simulated ad SDK and every event it delivers, in order. Tests, the ad inspector and
+/// the simulate tool read it; <see cref="Recorded"/> lets a tool print lines as they happen.
+/// </summary>
+[Engine.ProcessWide]
+public static class AdSdkRecorder
+{
+    /// <summary>Entries kept; the oldest go first.</summary>
+    public const int Capacity = 20_000;
+
+    private static readonly List<AdSdkCall> Entries = new();
+    private static Action<AdSdkCall>? _recorded;
+
+    public static event Action<AdSdkCall>? Recorded
+    {
+        add => _recorded += value;
+        remove => _recorded -= value;
+    }
+
+    public static IReadOnlyList<AdSdkCall> All => Entries;
+
+    public static void ResetToLaunch()
+    {
+        Entries.Clear();
+        _recorded = null;
+    }
+
+    public static void Clear() => Entries.Clear();
+
+    public static void Record(string network, string call)
+    {
+        double t = 0;
+        long frame = 0;
+        if (Engine.Runtime.HasCurrent)
+        {
+            var clock = Engine.Runtime.Current.Clock;
+            t = clock.RealTime;
+            frame = clock.FrameCount;
+        }
+        var entry = new AdSdkCall(t, frame, network, call);
+        if (Entries.Count >= Capacity) Entries.RemoveRange(0, Capacity / 10);
+        Entries.Add(entry);
+        _recorded?.Invoke(entry);
+    }
+
+    /// <summary>Calls of one network, in order.</summary>
+    public static List<string> Calls(string network)
+    {
+        var list = new List<string>();
+        foreach (var e in Entries)
+        {
+            if (e.Network == network) list.Add(e.Call);
+        }
+        return list;
+    }
+
+    /// <summary>How many calls of one network start with the given text.</summary>
+    public static int Count(string network, string callPrefix)
+    {
+        int n = 0;
+        foreach (var e in Entries)
+        {
+            if (e.Network == network && e.Call.StartsWith(callPrefix, StringComparison.Ordinal)) n++;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,118 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Platform.Ads;
+
+/// <summary>The creative of a native ad: texts, an icon and the ad-choices link.</summary>
+public sealed record NativeAdContent(string AdvertiserName, string SocialContext, string Body, string CallToAction, Color IconColor);
+
+/// <summary>
+/// An Audience Network native ad: loads a creative (advertiser, social context, body, sponsored label,
+/// call to action, icon, ad-choices link); the app lays it out itself and registers the regions that
+/// react to a tap. Disposed, it calls nothing back and its regions stop reacting.
+/// </summary>
+[ProcessWide]
+public sealed class AudienceNativeAd : AudienceAdObject
+{
+    public const string SponsoredLabel = "Sponsored";
+    public const string AdChoicesUrl = "https://example.invalid/adchoices";
+
+    private static readonly NativeAdContent[] Creatives =
+    [
+        new("Rust Bucket Racing", "12,403 players like this", "Build a wreck, win the derby. Free to play.", "Install Now", new Color(0.85f, 0.35f, 0.1f)),
+        new("Puzzle Garage", "Played by 3 of your friends", "Slide the parts, fix the car, beat the clock.", "Play Now", new Color(0.2f, 0.6f, 0.9f)),
+        new("Monster Tow Truck", "Rated 4.5", "Tow anything. Crush everything.", "Learn More", new Color(0.3f, 0.7f, 0.3f)),
+    ];
+
+    private static int _served;
+    private readonly List<(Button Button, Action Handler)> _regions = new();
+    private NativeAdContent? _content;
+    private Texture? _icon;
+
+    public AudienceNativeAd(string placementId)
+        : base("native", placementId)
+    {
+    }
+
+    public static void ResetToLaunch() => _served = 0;
+
+    public Action? NativeAdDidLoad { get; set; }
+    public Action<string>? NativeAdDidFailWithError { get; set; }
+    public Action? NativeAdWillLogImpression { get; set; }
+    public Action? NativeAdDidClick { get; set; }
+
+    public bool IsValid() => !IsDestroyed && _content != null;
+
+    public string AdvertiserName => _content?.AdvertiserName ?? string.Empty;
+    public string SocialContext => _content?.SocialContext ?? string.Empty;
+    public string Body => _content?.Body ?? string.Empty;
+    public string Sponsored => _content != null ? SponsoredLabel : string.Empty;
+    public string CallToAction => _content?.CallToAction ?? string.Empty;
+    public string AdChoicesLinkURL => _content != null ? AdChoicesUrl : string.Empty;
+
+    /// <summary>The ad's icon, once loaded.</summary>
+    public Texture? Icon => _icon;
+
+    /// <summary>Regions that react to a tap, in registration order.</summary>
+    public int RegisteredRegions => _regions.Count;
+
+    public void LoadAd()
+    {
+        if (IsDestroyed) return;
+        Record("load");
+        BeginLoad(AdFormat.Native, () =>
+        {
+            _content = Creatives[_served++ % Creatives.Length];
+            _icon = Texture.Solid(64, 64, _content.IconColor);
+            Deliver("did load", NativeAdDidLoad);
+        }, message => Deliver($"did fail {message}", () => NativeAdDidFailWithError?.Invoke(message)));
+    }
+
+    /// <summary>
+    /// Makes the media, call-to-action and (optional) icon regions react to a tap with a click. Regions of
+    /// an earlier registration stop reacting.
+    /// </summary>
+    public void RegisterGameObjectsForInteraction(GameObject? media, GameObject? callToAction, GameObject? icon = null)
+    {
+        if (IsDestroyed) return;
+        Record($"register interaction media={media?.Name} cta={callToAction?.Name} icon={icon?.Name}");
+        ReleaseRegions();
+        foreach (var go in new[] { media, callToAction, icon })
+        {
+            if (go == null || !GameObject.Alive(go)) continue;
+            var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+            Action handler = () => Deliver("did click", NativeAdDidClick);
+            button.OnClick += handler;
+            _regions.Add((button, handler));
+        }
+        if (_content != null) Deliver("will log impression", NativeAdWillLogImpression);
+    }
+
+    protected override void Disposed()
+    {
+        ReleaseRegions();
+        _content = null;
+    }
+
+    private void ReleaseRegions()
+    {
+        foreach (var (button, handler) in _regions)
+        {
+            if (!button.IsDestroyed) button.OnClick -= handler;
+        }
+        _regions.Clear();
+    }
+}
+
+/// <summary>The ad-choices element of a native ad layout: shows the ad-choices mark once bound to a loaded ad.</summary>
+public sealed class AudienceAdChoices : Behaviour
+{
+    public AudienceNativeAd? Ad { get; private set; }
+
+    public string LinkUrl => Ad?.AdChoicesLinkURL ?? string.Empty;
+
+    public void SetAd(AudienceNativeAd ad)
+    {
+        Ad = ad;
+        AdSdkRecorder.Record(AdNetworks.AudienceNetwork, $"adchoices bind {ad.PlacementId}");
+    }
+}

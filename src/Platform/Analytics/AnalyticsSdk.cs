@@ -1,0 +1,30 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Platform.Analytics;
+
+/// <summary>
+/// The simulated analytics SDK: a session started with a key, and named events, each recorded in the
+/// runtime's event store under the sink <see cref="Sink"/> (no value).
+/// </summary>
+[ProcessWide]
+public static class AnalyticsSdk
+{
+    public const string Sink = "analytics";
+
+    /// <summary>The key of the running session; null before <see cref="startSession"/>.</summary>
+    public static string? SessionKey { get; private set; }
+
+    public static void ResetToLaunch() => SessionKey = null;
+
+    public static void startSession(string androidKey, string iosKey)
+    {
+        SessionKey = Runtime.Current.App.IsAndroid ? androidKey : iosKey;
+        Runtime.Current.Services.Events.Record(Sink, "session:" + SessionKey, null, DateTime.UtcNow);
+    }
+
+    public static void logEvent(string eventName)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        Runtime.Current.Services.Events.Record(Sink, eventName, null, DateTime.UtcNow);
+    }
+}

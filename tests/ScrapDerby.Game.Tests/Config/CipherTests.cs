@@ -1,0 +1,133 @@
+using System.Security.Cryptography;
+using System.Text;
+using EncryptStringSample;
+using QelAdSdk;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.Game.Tests.Config;
+
+public sealed class CipherTests : ConfigTestBase
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("a")]
+    [InlineData("<Config><IDs AdmobBanner=\"x\" /></Config>")]
+    [InlineData("新游戏 — nouvelle ümlaut 🚗")]
+    [InlineData("exactly thirty-two bytes of text")]
+    public void Text_survives_a_round_trip(string text) =>
+        Assert.Equal(text, StringCipher.Decrypt(StringCipher.Encrypt(text, Pass), Pass));
+
+    [Theory]
+    [InlineData(0, 128)]
+    [InlineData(1, 128)]
+    [InlineData(31, 128)]
+    [InlineData(32, 172)]
+    [InlineData(63, 172)]
+    [InlineData(64, 216)]
+    public void Cipher_text_is_salt_vector_and_whole_32_byte_blocks(int plainBytes, int base64Chars)
+    {
+        var cipher = StringCipher.Encrypt(new string('x', plainBytes), Pass);
+        Assert.Equal(base64Chars, cipher.Length);
+        var bytes = Convert.FromBase64String(cipher);
+        Assert.Equal(0, (bytes.Length - 64) % 32);
+        Assert.Equal(plainBytes / 32 + 1, (bytes.Length - 64) / 32);
+    }
+
+    [Fact]
+    public void Two_encryptions_of_the_same_text_differ_and_both_decrypt()
+    {
+        var a = StringCipher.Encrypt("same", Pass);
+        var b = StringCipher.Encrypt("same", Pass);
+        Assert.NotEqual(a, b);
+        Assert.NotEqual(Convert.FromBase64String(a)[..32], Convert.FromBase64String(b)[..32]);
+        Assert.Equal("same", StringCipher.Decrypt(b, Pass));
+    }
+
+    [Fact]
+    public void The_key_is_PBKDF2_HMAC_SHA1_of_the_UTF8_pass_phrase_with_1000_iterations()
+    {
+        var salt = new byte[32];
+        var expected = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes("pässword"), salt, 1000, HashAlgorithmName.SHA1, 32);
+        Assert.Equal(expected, StringCipher.DeriveKey("pässword", salt));
+        Assert.Equal(256, StringCipher.Keysize);
+        Assert.Equal(1000, StringCipher.DerivationIterations);
+    }
+
+    [Fact]
+    public void A_wrong_pass_phrase_does_not_decrypt()
+    {
+        var cipher = StringCipher.Encrypt("<Config />", Pass);
+        Assert.Throws<CryptographicException>(() => StringCipher.Decrypt(cipher, Pass + "x"));
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("QUJD")]
+    [InlineData("")]
+    public void Text_that_is_not_salt_vector_and_blocks_does_not_decrypt(string cipher) =>
+        Assert.Throws<CryptographicException>(() => StringCipher.Decrypt(cipher, Pass));
+
+    [Fact]
+    public void A_cipher_text_cut_inside_a_block_does_not_decrypt()
+    {
+        var bytes = Convert.FromBase64String(StringCipher.Encrypt(new string('y', 40), Pass));
+        Assert.Throws<CryptographicException>(() => StringCipher.Decrypt(Convert.ToBase64String(bytes[..^5]), Pass));
+    }
+
+    [Fact]
+    public void Random_entropy_is_32_bytes_and_fresh()
+    {
+        var a = StringCipher.Generate256BitsOfRandomEntropy();
+        Assert.Equal(32, a.Length);
+        Assert.NotEqual(a, StringCipher.Generate256BitsOfRandomEntropy());
+    }
+
+    [Theory]
+    [InlineData("wrong pass")]
+    [InlineData("broken base64")]
+    public void An_undecryptable_fetched_document_is_a_reading_error_after_the_counter_went_to_2(string fault)
+    {
+        KovalineAds.temp_parsingxml(Doc.Minimal().Xml());
+        var good = StringCipher.Encrypt(Doc.Account().Xml(), fault == "wrong pass" ? "another pass phrase" : Pass);
+        var data = fault == "wrong pass" ? good : good.Insert(10, "*%");
+
+        Assert.Throws<ConfigReadException>(() => KovalineAds.init(data));
+
+        Assert.Equal(2, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+        Assert.False(KovalineAds.isDataRead);
+        Assert.Equal("", KovalineAds.PackageF);
+    }
+
+    [Fact]
+    public void An_encrypted_fetched_document_is_applied()
+    {
+        KovalineAds.temp_parsingxml(Doc.Minimal().Xml());
+        KovalineAds.init(StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        Assert.Equal(XML.Global, Kovalinelocal.xmltype);
+        Assert.Equal(0, KovalineAds.isadIDS_loadcounter);
+    }
+
+    [Fact]
+    public void The_environment_variable_overrides_the_shipped_pass_phrase()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "sd-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{ \"cipherPassPhrase\": \"fromthefile12345\", \"configServerPort\": 9000 }");
+        try
+        {
+            Assert.Equal("fromthefile12345", ConfigSettings.Load(path, _ => null).CipherPassPhrase);
+            var overridden = ConfigSettings.Load(path, n => n == ConfigSettings.PassPhraseVariable ? "fromtheenvironm!" : null);
+            Assert.Equal("fromtheenvironm!", overridden.CipherPassPhrase);
+            Assert.Equal(9000, overridden.ConfigServerPort);
+            Assert.Equal(ConfigSettingsData.DefaultMaxXmlBytes, overridden.MaxXmlBytes);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Settings_without_any_pass_phrase_are_refused() =>
+        Assert.Throws<InvalidOperationException>(() => ConfigSettings.Load("/nonexistent/settings.json", _ => null));
+}

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using EncryptStringSample;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Config;
+using Server = ScrapDerby.ConfigServer.ConfigServer;
+
+namespace ScrapDerby.Game.Tests.Config;
+
+/// <summary>Fetches against a real loopback server serving a temporary folder.</summary>
+public sealed class TransportTests : ConfigTestBase
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("sd-config-").FullName;
+    private readonly Server _server;
+    private readonly Kovalinelocal _splash;
+
+    public TransportTests()
+    {
+        _server = Server.Start(_folder, 0);
+        var camera = new GameObject("Main Camera");
+        _splash = camera.AddComponent<Kovalinelocal>();
+        _splash.panelhomead = new GameObject("panelhomead");
+        Kovalinelocal.Kovalinelocal_ins = _splash;
+    }
+
+    private string Url(string file) => new Uri(_server.BaseAddress, file).ToString();
+
+    private void Serve(string file, string content) => File.WriteAllText(Path.Combine(_folder, file), content);
+
+    /// <summary>Applies a local document naming the server's account and global documents.</summary>
+    private void ApplyLocal() =>
+        KovalineAds.temp_parsingxml(Doc.Minimal().With("AUR", Url("account.xml")).With("UR", Url("global.xml")).Xml());
+
+    private void Fetch(bool debug = false) =>
+        KovalineAds.setConfig(debug, AGameUtils.PACKAGE_NAME, AGameUtils.PRODUCT_NAME, "1", new NetworkHandler(_splash), KovalineAds.ScreenOrientation_Landscape);
+
+    /// <summary>Runs frames until the fetch's outcome is known; the wall-clock cap only guards against a hang.</summary>
+    private void RunUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Runtime.Frame(1f / 60f);
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the fetch never finished");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void The_account_then_the_global_document_arrive_and_are_applied()
+    {
+        ApplyLocal();
+        Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        Serve("global.xml", StringCipher.Encrypt(Doc.Minimal().With("AdmobBanner", "global-banner").With("adDelay", "4").Xml(), Pass));
+
+        Fetch();
+        Assert.Equal(1, KovalineAds.Current_ScreenOrientation);
+        RunUntil(() => Kovalinelocal.xmltype == XML.Global);
+        Assert.Equal(0, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal("http://h/acc/com.acc.j.png", KovalineAds.PackageJ);
+        Assert.Equal(AGameUtils.PACKAGE_NAME, KovalineAds.packageName);
+        Assert.Equal("1", AdIDs.AppBundleID);
+
+        Fetch();
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2);
+        Assert.Equal("global-banner", AdIDs.AdmobBannerID);
+        Assert.Equal("4", AdIDs.AdDelayValue);
+        Assert.Contains("Globalxml type complete", Log);
+        Assert.Equal(2, Log.Count(l => l == "QEL SDK::Version 3.4 Updated on 30/9/2015"));
+    }
+
+    [Theory]
+    [InlineData("missing.xml", null, "HTTP")]
+    [InlineData("page.html", "<html><div class=\"site-info\">parked</div></html>", "No Ad File Found")]
+    public void A_failed_fetch_reports_failure_and_sets_the_counter_to_1(string file, string? content, string reason)
+    {
+        ApplyLocal();
+        if (content != null) Serve(file, content);
+        KovalineAds.AUR = Url(file);
+        UtilsQelSdk.isDebugOn = true;
+        var handler = new NetworkHandler(_splash);
+        KovalineAds.setConfig(true, "pkg", "name", "1", handler, 1);
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 1);
+        Assert.Null(handler.networkDelegate);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+        if (reason == "HTTP") Assert.Contains(Log, l => l.StartsWith("WWW Error: ", StringComparison.Ordinal));
+        else Assert.Equal(2, Log.Count(l => l == "URL is: " + Url(file)));
+    }
+
+    [Fact]
+    public void A_global_fetch_with_an_empty_address_ends_in_failure()
+    {
+        Kovalinelocal.xmltype = XML.Global;
+        Fetch();
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 1);
+    }
+
+    [Fact]
+    public void An_undecryptable_response_leaves_the_counter_at_2_and_the_kind_in_place()
+    {
+        ApplyLocal();
+        Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), "not the pass phrase"));
+        Fetch();
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2 && Log.Any(l => l.Contains("ConfigReadException", StringComparison.Ordinal)));
+        Runtime.RunFrames(3);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+        Assert.Equal("", KovalineAds.PackageA);
+    }
+
+    [Fact]
+    public void With_the_network_unreachable_setConfig_halts_and_hides_the_home_ad_panel()
+    {
+        ApplyLocal();
+        Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        Runtime.Services.Reachability.Current = NetworkReachability.NotReachable;
+
+        Fetch();
+
+        Assert.True(KovalineAds.HaltEverything);
+        Assert.Equal(1, KovalineAds.isadIDS_loadcounter);
+        Assert.False(_splash.panelhomead!.ActiveSelf);
+        Assert.Contains("QEL SDK::Internet not Available. Dont Expect any ads.", Log);
+        Assert.Null(AdIDs.AppBundleID);
+
+        Runtime.Services.Reachability.Current = NetworkReachability.ReachableViaCarrierDataNetwork;
+        KovalineAds.init(StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        Assert.Equal(1, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+    }
+
+    [Fact]
+    public void Losing_the_network_before_the_request_logs_and_makes_no_callback()
+    {
+        ApplyLocal();
+        var handler = new NetworkHandler(_splash) { url = Url("account.xml") };
+        Runtime.Services.Reachability.Current = NetworkReachability.NotReachable;
+        handler.Package = "pkg";
+        Runtime.RunFrames(5);
+        Assert.Contains("Internet Not Available...", Log);
+        Assert.Same(_splash, handler.networkDelegate);
+        Assert.Equal(0, KovalineAds.isadIDS_loadcounter);
+    }
+
+    [Fact]
+    public void With_debug_off_only_the_SDK_lines_reach_the_log()
+    {
+        ApplyLocal();
+        Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        Fetch(debug: false);
+        RunUntil(() => Kovalinelocal.xmltype == XML.Global);
+        Assert.Contains("QEL SDK::Version 3.4 Updated on 30/9/2015", Log);
+        Assert.DoesNotContain(Log, l => l.StartsWith("URL is: ", StringComparison.Ordinal) || l.StartsWith("WWW Ok!: ", StringComparison.Ordinal)
+            || l == "Setting Data for Parsing." || l == "Successfully Read::::");
+    }
+
+    [Theory]
+    [InlineData(XML.Global, "global")]
+    [InlineData(XML.AGlobal, "account")]
+    [InlineData(XML.Local, "kept")]
+    public void seturl_picks_the_address_by_kind(XML kind, string expected)
+    {
+        KovalineAds.UR = "global";
+        KovalineAds.AUR = "account";
+        Kovalinelocal.xmltype = kind;
+        var handler = new NetworkHandler { url = "kept" };
+        handler.seturl();
+        Assert.Equal(expected, handler.url);
+    }
+
+    [Fact]
+    public async Task The_server_serves_only_files_inside_its_folder()
+    {
+        Serve("account.xml", "body");
+        var outside = Path.Combine(Path.GetDirectoryName(_folder)!, "outside-" + Guid.NewGuid().ToString("N") + ".xml");
+        File.WriteAllText(outside, "secret");
+        try
+        {
+            using var http = new HttpClient();
+            Assert.Equal("body", await http.GetStringAsync(Url("account.xml")));
+            var climb = await http.GetAsync(_server.BaseAddress + "..%2F" + Path.GetFileName(outside));
+            Assert.False(climb.IsSuccessStatusCode);
+            Assert.False((await http.GetAsync(_server.BaseAddress)).IsSuccessStatusCode);
+            Assert.StartsWith("http://127.0.0.1:", _server.BaseAddress.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void The_local_document_is_read_from_the_streaming_assets_with_the_game_id()
+    {
+        var assets = Web.StreamingAssetsPath;
+        Directory.CreateDirectory(assets);
+        Prefs.SetString("GameId", "T" + Guid.NewGuid().ToString("N")[..6]);
+        var path = LocalDocument.FilePath();
+        Assert.Equal(assets + "/" + Prefs.GetString("GameId") + "UserDetails.xml", path);
+        File.WriteAllText(path, StringCipher.Encrypt(Doc.Minimal().Xml(), Pass));
+        try
+        {
+            LocalDocument.ReadNow(path);
+            Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+
+            Kovalinelocal.xmltype = XML.Local;
+            _splash.StartCoroutine(LocalDocument.Read(path + ".missing"));
+            RunUntil(() => Log.Contains("filenotfound"));
+            Assert.Equal(XML.Local, Kovalinelocal.xmltype);
+            Assert.Throws<FileNotFoundException>(() => LocalDocument.ReadNow(path + ".missing"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    protected override void OnDispose()
+    {
+        _server.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}

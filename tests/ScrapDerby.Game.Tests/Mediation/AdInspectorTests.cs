@@ -1,0 +1,53 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Platform.Ads;
+
+namespace ScrapDerby.Game.Tests.Mediation;
+
+public sealed class AdInspectorTests : MediationTest
+{
+    [Fact]
+    public void F1_toggles_an_overlay_that_shows_the_state_and_changes_nothing()
+    {
+        KovalineAds.Ad_RoundRobin = true;
+        MakeReady("fb", AdFormat.Interstitial);
+        Controller.Load_Instertitial_GP_Ad();
+        var inspector = GameObject.FindObjectOfType<AdInspector>()!;
+        string counters = AdInspectorReport.CounterLine(Controller);
+
+        PressF1();
+        Assert.True(inspector.IsOpen);
+        Runtime.RunSeconds(1f);
+
+        string text = inspector.Content;
+        Assert.Contains("AD_RoundRobin=True", text);
+        Assert.Contains("1 gameplay        fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead", text);
+        Assert.Contains(counters, text);
+        Assert.Contains("EVENT ADShow Facebook", text);
+        Assert.Matches(@"fb\s+-\s+-\s+-", text); // shown, so no longer ready; no video, no banner
+        Assert.Equal(counters, AdInspectorReport.CounterLine(Controller));
+        int sdkCalls = AdSdkRecorder.All.Count;
+        _ = AdInspectorReport.Build();
+        Assert.Equal(sdkCalls, AdSdkRecorder.All.Count); // reading readiness makes no SDK call
+
+        PressF1();
+        Assert.False(inspector.IsOpen);
+    }
+
+    [Fact]
+    public void The_journal_keeps_the_last_50_lines_and_events()
+    {
+        for (int i = 0; i < 60; i++) AdsMainManagerController.LogAdEvent("e" + i);
+
+        var kept = MediationJournal.Recent();
+        Assert.Equal(MediationJournal.Capacity, kept.Length);
+        Assert.Equal("EVENT e59", kept[^1].ToString());
+        Assert.Equal("EVENT e10", kept[0].ToString());
+    }
+
+    private void PressF1()
+    {
+        Runtime.Input.PressKey(Key.F1);
+        Runtime.Frame(Dt);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using QelAdSdk;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.ConfigTool;
+
+/// <summary>One thing a maker got wrong, named by its attribute.</summary>
+public sealed record LintFinding(string Attribute, string Message)
+{
+    public override string ToString() => Attribute + ": " + Message;
+}
+
+/// <summary>
+/// Checks a plain configuration document for what the reader accepts silently or refuses late: tokens a
+/// dispatch does not understand, blanks and empty tokens, missing required attributes for the kind,
+/// promoted-game URLs without a package name, and numbers that are not numbers.
+/// </summary>
+public static class Linter
+{
+    private static readonly string[] Interstitial = ["fb", "admob", "unityad", "chartboost", "ironsource", "applovin", "startapp", "homead"];
+    private static readonly string[] Splash = ["fb", "admob", "unityad", "chartboost", "ironsource", "applovin", "startapp"];
+    private static readonly string[] Rewarded = ["fb", "admob", "unityad", "chartboost", "ironsource", "applovin"];
+    private static readonly string[] Banner = ["fb", "admob", "applovin"];
+    private static readonly string[] Native = ["fb", "admob"];
+
+    /// <summary>Which tokens each list's dispatch understands, and its name, by list number.</summary>
+    private static readonly (string Dispatch, string[] Tokens)[] ListDispatch =
+    [
+        ("interstitial", Interstitial), ("interstitial", Interstitial), ("interstitial", Interstitial),
+        ("banner", Banner), ("rewarded video", Rewarded),
+        ("native", Native), ("native", Native), ("native", Native), ("splash", Splash),
+    ];
+
+    private static readonly string[] RequiredLocalGlobal =
+    [
+        "AdmobBanner", "AdmobInter", "LeadboltAppTrackerID", "HeyZapPublisherKey", "FlurryID", "GoogleAnalyticsID",
+        "UnityAdID", "StartApp", "FBAnalyticID", "FBNativeID", "FBInterestialID", "FBBannerID", "ADmobnative",
+        "ADMobFill", "DN", "UR", "AUR",
+    ];
+
+    /// <summary>Native ids that become required when either of their variants is absent.</summary>
+    private static readonly (string Base, string All, string Custom)[] NativeVariants =
+    [
+        ("FBNativeLoadingID", "FBNative_Loading_AllID", "FBNative_Loading_CustomID"),
+        ("FBNativeExitID", "FBNative_Exit_AllID", "FBNative_Exit_CustomID"),
+        ("FBNativeFailID", "FBNative_Fail_AllID", "FBNative_Fail_CustomID"),
+        ("FBNativePauseID", "FBNative_Pause_AllID", "FBNative_Pause_CustomID"),
+        ("FBNativeSuccessID", "FBNative_Success_AllID", "FBNative_Success_CustomID"),
+    ];
+
+    private static readonly string[] ClickRates = ["FBClickFillAdjust", "FBClickFillAdjustPanal", "FBClickFillAdjustLoading"];
+
+    private static readonly string[] PromotedUrlKeys =
+    [
+        "PackageA", "PackageB", "PackageC", "PackageD", "PackageE", "PackageF", "PackageG", "PackageH", "PackageI", "PackageJ",
+        "GICONUR", "GICONUR_A", "GICONUR_B", "GICONUR_C", "GICONUR_D", "GICONUR_E", "GICONUR_F", "GICONUR_G", "GICONUR_H", "GICONUR_I",
+        "FullInsterUR_A", "FullInsterUR_B", "FullInsterUR_C", "FullInsterUR_D", "FullInsterUR_E",
+        "FullInsterUR_F", "FullInsterUR_G", "FullInsterUR_H", "FullInsterUR_I", "FullInsterUR_J",
+    ];
+
+    /// <summary>The kind a file name suggests: "account" or "global" in the name, else local.</summary>
+    public static XML KindFromFileName(string path)
+    {
+        var name = Path.GetFileName(path).ToLowerInvariant();
+        if (name.Contains("account", StringComparison.Ordinal)) return XML.AGlobal;
+        if (name.Contains("global", StringComparison.Ordinal)) return XML.Global;
+        return XML.Local;
+    }
+
+    public static List<LintFinding> Lint(string plainText, XML kind)
+    {
+        var findings = new List<LintFinding>();
+        XElement root;
+        try
+        {
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            using var reader = XmlReader.Create(new StringReader(plainText), settings);
+            root = XDocument.Load(reader).Root!;
+        }
+        catch (XmlException ex)
+        {
+            findings.Add(new LintFinding("(document)", "not well-formed XML: " + ex.Message));
+            return findings;
+        }
+        var elements = root.Elements("IDs").ToList();
+        if (elements.Count == 0) findings.Add(new LintFinding("(document)", "no IDs element: the document changes nothing"));
+        if (elements.Count > 1 && kind == XML.Local)
+        {
+            findings.Add(new LintFinding("(document)", $"{elements.Count} IDs elements: after the first, the rest are read as account documents"));
+        }
+        foreach (var element in elements) LintIds(element, kind, findings);
+        return findings;
+    }
+
+    private static void LintIds(XElement ids, XML kind, List<LintFinding> findings)
+    {
+        string? Value(string key) => ids.Attribute(key)?.Value;
+        void Require(string key, string why)
+        {
+            if (Value(key) == null) findings.Add(new LintFinding(key, "required attribute is missing" + why));
+        }
+
+        var kindName = kind switch { XML.AGlobal => "an account", XML.Global => "a global", _ => "a local" };
+        var backFill = Value("BackFillEnabled");
+        Require("BackFillEnabled", $" (every document)");
+        foreach (var key in new[] { "PackageA", "PackageB", "PackageC", "PackageD", "PackageE" }) Require(key, " (every document)");
+
+        if (kind is XML.Local or XML.Global)
+        {
+            foreach (var key in RequiredLocalGlobal) Require(key, $" ({kindName} document)");
+            foreach (var (baseKey, all, custom) in NativeVariants)
+            {
+                if (Value(baseKey) == null && (Value(all) == null || Value(custom) == null))
+                {
+                    findings.Add(new LintFinding(baseKey, $"required attribute is missing (\"{all}\" or \"{custom}\" is absent and falls back to it)"));
+                }
+            }
+            for (var list = 0; list < OrderList.Count; list++)
+            {
+                var key = OrderList.Keys[list];
+                var order = Value(key);
+                if (order != null) LintOrder(key, order, ListDispatch[list], findings);
+            }
+            foreach (var key in ClickRates)
+            {
+                var rate = Value(key);
+                if (rate != null && !int.TryParse(rate, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                {
+                    findings.Add(new LintFinding(key, $"click rate \"{rate}\" is not a decimal integer"));
+                }
+            }
+            var delay = Value("adDelay");
+            if (delay != null && !float.TryParse(delay, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            {
+                findings.Add(new LintFinding("adDelay", $"\"{delay}\" is not a number of seconds"));
+            }
+            var tracker = Value("LeadboltAppTrackerID");
+            if (tracker != null && tracker.Length <= 4)
+            {
+                findings.Add(new LintFinding("LeadboltAppTrackerID", "4 characters or fewer cannot be unscrambled: stored as the empty string"));
+            }
+        }
+
+        var houseAds = kind is XML.Global or XML.AGlobal && backFill != null && (backFill.Contains('t') || backFill.Contains('T'));
+        if (houseAds)
+        {
+            foreach (var key in new[] { "PackageF", "PackageG", "PackageH", "PackageI", "PackageJ" })
+            {
+                Require(key, " (house-ad section, back-fill on)");
+            }
+        }
+        var count = Value("NativePopupCount");
+        if (count != null && (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0))
+        {
+            findings.Add(new LintFinding("NativePopupCount", $"\"{count}\" is not a non-negative decimal integer: a reading error"));
+        }
+        foreach (var key in PromotedUrlKeys)
+        {
+            var url = Value(key);
+            if (url != null) LintPromotedUrl(key, url, findings);
+        }
+    }
+
+    private static void LintOrder(string key, string order, (string Dispatch, string[] Tokens) dispatch, List<LintFinding> findings)
+    {
+        var tokens = order.Split(',');
+        var lastNonEmpty = Array.FindLastIndex(tokens, t => t.Length > 0);
+        for (var position = 0; position < tokens.Length; position++)
+        {
+            var token = tokens[position];
+            if (token.Length == 0)
+            {
+                findings.Add(new LintFinding(key, position < lastNonEmpty
+                    ? $"empty token at position {position}: a gap in positions, the walk skips it"
+                    : $"empty token at position {position}"));
+                continue;
+            }
+            if (token.Trim().Length != token.Length || token.Any(char.IsWhiteSpace))
+            {
+                findings.Add(new LintFinding(key, $"token \"{token}\" at position {position} carries blanks: no dispatch matches it"));
+                continue;
+            }
+            if (Array.IndexOf(dispatch.Tokens, token) < 0)
+            {
+                var known = Array.IndexOf(Interstitial, token) >= 0;
+                findings.Add(new LintFinding(key, known
+                    ? $"token \"{token}\" at position {position} is not understood by the {dispatch.Dispatch} dispatch: skipped"
+                    : $"token \"{token}\" at position {position} is not understood by any dispatch"));
+            }
+        }
+    }
+
+    private static void LintPromotedUrl(string key, string url, List<LintFinding> findings)
+    {
+        try
+        {
+            if (KovalineAds.GetProductName(url) == null)
+            {
+                findings.Add(new LintFinding(key, $"\"{url}\" has no \"/\" or no \".\": no package name, the reader skips it"));
+            }
+        }
+        catch (ConfigReadException)
+        {
+            findings.Add(new LintFinding(key, $"\"{url}\" ends in a segment without an extension: a reading error"));
+        }
+    }
+}

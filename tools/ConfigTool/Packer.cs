@@ -1,0 +1,45 @@
+using EncryptStringSample;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.ConfigTool;
+
+/// <summary>
+/// The build step for the shipped documents: encrypts the local document into the streaming assets (named
+/// with the game id) and the account and global documents into the config server's folder; every other
+/// file of the server folder is copied unchanged.
+/// </summary>
+public static class Packer
+{
+    public const string LocalFolder = "local";
+    public const string ServerFolder = "server";
+
+    public static List<string> Pack(string sourceRoot, string streamingAssets, string serverOut, string passPhrase, string gameId)
+    {
+        var written = new List<string>();
+        Directory.CreateDirectory(streamingAssets);
+        Directory.CreateDirectory(serverOut);
+
+        var local = Path.Combine(sourceRoot, LocalFolder, LocalDocument.FileName);
+        var localOut = Path.Combine(streamingAssets, gameId + LocalDocument.FileName);
+        File.WriteAllText(localOut, StringCipher.Encrypt(File.ReadAllText(local), passPhrase));
+        written.Add(localOut);
+
+        var serverSource = Path.Combine(sourceRoot, ServerFolder);
+        foreach (var file in Directory.EnumerateFiles(serverSource, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(serverSource, file);
+            var target = Path.Combine(serverOut, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (string.Equals(Path.GetExtension(file), ".xml", StringComparison.OrdinalIgnoreCase))
+            {
+                File.WriteAllText(target, StringCipher.Encrypt(File.ReadAllText(file), passPhrase));
+            }
+            else
+            {
+                File.Copy(file, target, overwrite: true);
+            }
+            written.Add(target);
+        }
+        return written;
+    }
+}

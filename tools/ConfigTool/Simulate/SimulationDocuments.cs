@@ -1,0 +1,53 @@
+using EncryptStringSample;
+using QelAdSdk;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.ConfigTool.Simulate;
+
+/// <summary>The documents and settings of a simulation, taken as <c>inspect</c> takes them.</summary>
+public sealed record SimulationDocumentSet(string? Local, string? Account, string? Global, ConfigSettingsData? Settings, string? PassPhrase)
+{
+    public static readonly SimulationDocumentSet None = new(null, null, null, null, null);
+}
+
+/// <summary>
+/// Applies the maker's documents to a fresh process in the start-up's order through the game's own reader:
+/// the local one as the splash reads it, the account and global ones as fetched (cipher text; a plain source
+/// is encrypted first so it takes the same path). Without a local document the order lists take their
+/// built-in defaults, so a script can run against the defaults alone.
+/// </summary>
+public static class SimulationDocuments
+{
+    public static void Apply(SimulationDocumentSet set)
+    {
+        // Read every file first: a missing one fails before anything is applied.
+        string? local = set.Local == null ? null : File.ReadAllText(set.Local);
+        string? account = set.Account == null ? null : File.ReadAllText(set.Account);
+        string? global = set.Global == null ? null : File.ReadAllText(set.Global);
+        if (set.Settings != null) ConfigSettings.Use(set.Settings);
+        if (!string.IsNullOrEmpty(set.PassPhrase)) AGameUtils.Cipher_Passwords = set.PassPhrase;
+        string pass = AGameUtils.Cipher_Passwords;
+
+        if (local != null)
+        {
+            KovalineAds.temp_parsingxml(DocumentText.IsPlain(local) ? local : KovalineAds.DecryptDocument(local.Trim()));
+        }
+        else
+        {
+            for (int list = 0; list < OrderList.Count; list++) KovalineAds.setdata_orderstring(list, OrderList.Defaults[list]);
+        }
+        if (account != null)
+        {
+            if (Kovalinelocal.xmltype == XML.Local) Kovalinelocal.xmltype = XML.AGlobal;
+            KovalineAds.init(AsFetched(account, pass));
+        }
+        if (global != null)
+        {
+            Kovalinelocal.xmltype = XML.Global;
+            KovalineAds.init(AsFetched(global, pass));
+        }
+    }
+
+    private static string AsFetched(string text, string pass) =>
+        DocumentText.IsPlain(text) ? StringCipher.Encrypt(text, pass) : text.Trim();
+}
