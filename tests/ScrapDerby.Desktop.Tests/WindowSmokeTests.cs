@@ -102,6 +102,14 @@ public class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_after_the_last_frame_fails_the_run()
+    {
+        var (code, output) = RunExecutable("--start-scene", RenderCheckScene.Name, "--screenshot", Path.Combine(_dir, "late.png") + "@50", "--frames", "3", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(5, code);
+        Assert.Contains("frame 50 was not taken", output);
+    }
+
+    [WindowFact]
     public void Without_a_chinese_font_or_any_font_the_labels_fall_back_with_one_warning()
     {
         var latin = FontLocator.Match(FontLocator.LatinPattern);

@@ -84,6 +84,20 @@ public sealed class HostLoop
 
     private HostResult Done(int code, string? message)
     {
+        if (code == ExitCodes.Ok && _surface != null)
+        {
+            // A screenshot asked for beyond the end of the run is a failed request, not a silent no-op.
+            for (int i = 0; i < _options.Screenshots.Count; i++)
+            {
+                var s = _options.Screenshots[i];
+                if (s.Frame > Frames)
+                {
+                    code = ExitCodes.WindowFailed;
+                    message = $"screenshot '{s.File}' at frame {s.Frame} was not taken: the run ended after frame {Frames}";
+                    break;
+                }
+            }
+        }
         if (_allocatedAtWarmup >= 0 && Frames > WarmupFrames)
         {
             AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
