@@ -92,13 +92,19 @@ public class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(_dir, "scripted.png");
         var script = Path.Combine(_dir, "check.txt");
-        File.WriteAllText(script, $"click CheckButton\nwait 0.05\nscreenshot {shot}\nclick NoSuchButton\n");
+        File.WriteAllText(script, $"click CheckButton\nhold Up 1.5\nkey Space\nscreenshot {shot}\nclick NoSuchButton\n");
         var (code, output) = RunExecutable(
             "--start-scene", RenderCheckScene.Name, "--script", script, "--fixed-dt", "0.5", "--data-dir", Path.Combine(_dir, "data"));
-        // The last click cannot succeed: after 10 s (20 frames of 0.5 s) the run fails naming line 4.
+        // The last click cannot succeed: after 10 s (20 frames of 0.5 s) the run fails naming line 5.
         Assert.Equal(3, code);
-        Assert.Contains("line 4", output);
+        Assert.Contains("line 5", output);
         Assert.True(File.Exists(shot), output);
+        // The scene is built at the end of frame 1; the click comes before frame 2, the hold covers frames 3-5
+        // (three frames of 0.5 s, despite the window's idle keyboard), then Space is pressed in frame 6.
+        Assert.Contains("RenderCheck: CheckButton clicked", output);
+        Assert.Contains("RenderCheck: key Up down at frame 3", output);
+        Assert.Contains("RenderCheck: key Up up at frame 6", output);
+        Assert.Contains("RenderCheck: key Space down at frame 6", output);
     }
 
     [WindowFact]

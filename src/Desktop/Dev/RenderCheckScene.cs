@@ -80,7 +80,7 @@ public static class RenderCheckScene
         var button = Panel(ui, "CheckButton", new UiRect(40, 560, 300, 90), new Color(0.2f, 0.5f, 0.9f));
         button.CornerRadius = 18f;
         button.Outline = Color.White;
-        button.GameObject.AddComponent<Button>();
+        button.GameObject.AddComponent<Button>().OnClick += () => PlatformLog.Write("RenderCheck: CheckButton clicked");
         Label(button.GameObject, "CheckButtonLabel", "确定 OK", new UiRect(40, 560, 300, 90), 40f, Color.White, bold: true).Rect.Stretch();
 
         var picture = Panel(ui, "Picture", new UiRect(1000, 40, 240, 240), Color.White);
@@ -142,8 +142,21 @@ public static class RenderCheckScene
         return new Texture(size, size, px, "checker");
     }
 
+    /// <summary>Also reports key presses and releases to the log, so a scripted run can tell its keys arrived.</summary>
     private sealed class GuiLabel : Behaviour
     {
+        private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+        protected override void Update()
+        {
+            foreach (var key in Keys)
+            {
+                if (key == Key.None) continue;
+                if (Input.GetKeyDown(key)) PlatformLog.Write($"RenderCheck: key {key} down at frame {Time.FrameCount}");
+                if (Input.GetKeyUp(key)) PlatformLog.Write($"RenderCheck: key {key} up at frame {Time.FrameCount}");
+            }
+        }
+
         protected override void OnGUI()
         {
             Gui.Box(new UiRect(760, 380, 420, 120), new Color(0f, 0f, 0f, 0.45f));

@@ -41,12 +41,13 @@ public sealed class HostLoop
                     : Done(ExitCodes.Ok, null);
             }
 
+            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
+            // The window's input first, so keys the script holds win over the idle keyboard.
+            _surface?.ReadInput(_runtime);
             _script?.BeforeFrame(_runtime, _surface != null);
             if (_script?.Failure is { } failure) return Done(ExitCodes.ScriptFailed, failure);
             if (_script?.QuitRequested == true) return Done(ExitCodes.Ok, null);
 
-            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
-            _surface?.ReadInput(_runtime);
             _runtime.Frame(delta);
             Frames++;
 

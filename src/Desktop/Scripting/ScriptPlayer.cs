@@ -19,7 +19,6 @@ public sealed class ScriptPlayer
     private readonly float _clickTimeout;
     private int _index;
     private float _elapsed;
-    private bool _holding;
 
     // The command the coming frame counts for: a command that finishes by acting (a click, a key) owns its
     // frame, so the next command's wait starts only with the frame after.
@@ -71,14 +70,13 @@ public sealed class ScriptPlayer
                     Acted();
                     return;
                 case ScriptOp.Hold:
-                    if (!_holding)
+                    if (_elapsed + 1e-5f < c.Seconds)
                     {
-                        _holding = true;
+                        // Asserted every frame: a window writes its keyboard state before each frame.
                         runtime.Input.SetKey(c.Key, true);
+                        return;
                     }
-                    if (_elapsed + 1e-5f < c.Seconds) return;
                     runtime.Input.SetKey(c.Key, false);
-                    _holding = false;
                     Next();
                     break;
                 case ScriptOp.Wait:
