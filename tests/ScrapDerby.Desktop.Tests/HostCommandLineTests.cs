@@ -69,6 +69,7 @@ public class HostCommandLineTests
     [InlineData(new[] { "--screenshot", "shot.png" }, "FILE@FRAME")]
     [InlineData(new[] { "--screenshot", "shot.png@0" }, "frame")]
     [InlineData(new[] { "--screenshot", "shot.png@ten" }, "frame")]
+    [InlineData(new[] { "--screenshot", "shot.jpg@5" }, ".png")]
     [InlineData(new[] { "--width", "10" }, "--width")]
     [InlineData(new[] { "--android", "--desktop" }, "exclude")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png@3" }, "window")]

@@ -46,6 +46,7 @@ public class ScriptParserTests
     [InlineData("wait NaN", 1, "seconds")]
     [InlineData("waitscene", 1, "waitscene NAME")]
     [InlineData("quit now", 1, "quit")]
+    [InlineData("screenshot out.bmp", 1, ".png")]
     public void Bad_lines_name_their_line(string text, int line, string mentioned)
     {
         var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(text));
