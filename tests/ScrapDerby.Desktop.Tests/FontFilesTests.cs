@@ -36,7 +36,7 @@ public class FontFilesTests
         var face = SfntFile.ExtractFace(ttc, 1);
         Assert.False(SfntFile.IsCollection(face));
         Assert.Equal(3, BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(4)));
-        Assert.Equal(".otf", SfntFile.FileType(face));
+        Assert.Equal("OTTO"u8.ToArray(), face[..4]);
         var metrics = SfntFile.VerticalMetrics(face);
         Assert.NotNull(metrics);
         Assert.Equal(1.0f, metrics.Value.Height, 4);

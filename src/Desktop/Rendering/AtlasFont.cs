@@ -30,9 +30,8 @@ public sealed unsafe class AtlasFont : IDisposable
 
     /// <param name="rasterSize">Size handed to the rasteriser; differs from <paramref name="nominalSize"/> when
     /// this face's em must match another face's.</param>
-    public static AtlasFont? Load(byte[] face, string fileType, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
+    public static AtlasFont? Load(byte[] face, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
     {
-        _ = fileType;
         if (codepoints.Length == 0) return null;
         Rl.GlyphInfo* glyphs;
         fixed (byte* data = face)

@@ -133,7 +133,7 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        var fresh = AtlasFont.Load(face.Bytes, face.FileType, raster, size, shift, codepoints.ToArray());
+        var fresh = AtlasFont.Load(face.Bytes, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");
@@ -158,7 +158,6 @@ public sealed class FontSet : IDisposable
     {
         public FontFace Source { get; } = source;
         public byte[] Bytes { get; } = bytes;
-        public string FileType { get; } = SfntFile.FileType(bytes);
         public (float Height, float Ascent)? Metrics { get; } = SfntFile.VerticalMetrics(bytes);
 
         public static Face? Open(FontFace? source)

@@ -141,7 +141,6 @@ public sealed class UiRenderer : IDisposable
                 Rl.Raylib.DrawRectangleRec(dst, color);
             }
         }
-
     }
 
     private void DrawRadial(UiRect rect, float fill, Sprite? sprite, Rl.Color color, in Letterbox box)
@@ -198,7 +197,11 @@ public sealed class UiRenderer : IDisposable
         var c = Tinted(text);
         if (c.A <= 0.002f) return;
         var shadow = text.Shadow.A > 0f ? ToRaylib(text.Shadow with { A = text.Shadow.A * c.A }) : default;
-        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize, text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+        // A scaled element (a punch or pop tween) scales its glyphs with its rectangle.
+        var world = text.Rect.WorldRect;
+        var layout = text.Rect.LayoutRect;
+        float scale = layout.Height > 0f ? world.Height / layout.Height : 1f;
+        _text.Draw(text.Content, world, text.FontSize * scale, text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
     }
 
     private void DrawGui(in GuiCommand cmd, Vector2 pointer, in Letterbox box)
