@@ -10,7 +10,7 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public static readonly int[] Sizes = [36, 96];
+    private static readonly int[] Sizes = [36, 96];
 
     private const int RebuildInterval = 10;
 
