@@ -41,23 +41,23 @@ public sealed class HostCommandLine
         ];
         foreach (var o in all) Root.Options.Add(o);
 
-        _fixedDt.Validators.Add(r => Positive(r, r.GetValueOrDefault<float?>(), "--fixed-dt"));
+        _fixedDt.Validators.Add(r => Positive(r, Value<float?>(r), "--fixed-dt"));
         _frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<long?>() is < 0) r.AddError("--frames must be 0 or more");
+            if (Value<long?>(r) is < 0) r.AddError("--frames must be 0 or more");
         });
-        _width.Validators.Add(r => Size(r, r.GetValueOrDefault<int>(), "--width"));
-        _height.Validators.Add(r => Size(r, r.GetValueOrDefault<int>(), "--height"));
+        _width.Validators.Add(r => Size(r, Value<int>(r), "--width"));
+        _height.Validators.Add(r => Size(r, Value<int>(r), "--height"));
         _screenshot.Validators.Add(r =>
         {
-            foreach (var s in r.GetValueOrDefault<string[]>() ?? [])
+            foreach (var s in Value<string[]>(r) ?? [])
             {
                 if (!ScreenshotRequest.TryParse(s, out _, out var error)) r.AddError(error);
             }
         });
         _script.Validators.Add(r =>
         {
-            var f = r.GetValueOrDefault<FileInfo?>();
+            var f = Value<FileInfo?>(r);
             if (f != null && !f.Exists) r.AddError($"script file '{f.FullName}' does not exist");
         });
         Root.Validators.Add(r =>
@@ -137,6 +137,19 @@ public sealed class HostCommandLine
         var fills = r.GetValue(_fill);
         if (fills is { Length: > 0 }) extra["fill"] = fills;
         return extra;
+    }
+
+    /// <summary>The option's value for a validator; a token that does not convert is reported by the parser itself.</summary>
+    private static T? Value<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
     }
 
     private static void Positive(OptionResult r, float? value, string name)

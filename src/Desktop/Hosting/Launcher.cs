@@ -46,9 +46,9 @@ public static class Launcher
                     Extra = options.Extra,
                 });
             }
-            catch (ArgumentException ex) when (options.StartScene != null)
+            catch (ArgumentException) when (options.StartScene != null && runtime.Scenes.Definition(options.StartScene) == null)
             {
-                error.WriteLine($"ScrapDerby: --start-scene: {ex.Message}");
+                error.WriteLine($"ScrapDerby: --start-scene: scene '{options.StartScene}' is not in the scene list");
                 return ExitCodes.BadOptions;
             }
 
