@@ -11,6 +11,7 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab, LeftShift,
     F1, F2, F3, F4, F5, F12,
     Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
+    LeftControl,
 }
 
 public enum GamepadButton
@@ -58,6 +59,9 @@ public sealed class InputState
     }
 
     public void SetPointerDown(bool down) => _pointer = down;
+
+    /// <summary>The secondary (right) mouse button, for inspection tools.</summary>
+    public bool SecondaryPointerHeld { get; set; }
 
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
 
@@ -132,4 +136,6 @@ public static class Input
     public static bool PointerHeld => !State.Blocked && State.PointerHeld;
 
     public static bool PointerPressed => !State.Blocked && State.PointerPressed;
+
+    public static bool SecondaryPointerHeld => !State.Blocked && State.SecondaryPointerHeld;
 }

@@ -11,7 +11,12 @@ public static class SceneList
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
         _ = options;
-        _ = scenes;
+        scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, Screens.MainMenuScene.Name, Screens.MainMenuScene.Build);
+        scenes.Register(Screens.ModeSelectionScene.Name, Screens.ModeSelectionScene.Build);
+        scenes.Register(Screens.VehicleSelectionScene.Name, Screens.VehicleSelectionScene.Build);
+        scenes.Register(Screens.LevelSelectionScene.Name, Screens.LevelSelectionScene.Build);
+        Content.GamePlayScene.Register(scenes, options);
+        Content.GameOverScene.Register(scenes);
     }
 
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>

@@ -1,0 +1,164 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Hosting;
+
+/// <summary>The executable's options: what the host itself uses, and what it passes on to the game by name.</summary>
+public sealed class HostCommandLine
+{
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run the loop without a window (fixed frame delta, no rendering)." };
+    private readonly Option<float?> _fixedDt = new("--fixed-dt") { Description = "Advance every frame by S seconds (default 1/60 headless; real elapsed time in a window).", HelpName = "S" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of every random choice, so runs repeat.", HelpName = "N" };
+    private readonly Option<long?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+    private readonly Option<string?> _until = new("--until") { Description = "Stop when the scene SCENE becomes active (exit code 4 if --frames runs out first).", HelpName = "SCENE" };
+    private readonly Option<FileInfo?> _script = new("--script") { Description = "Play a script: one command a line (click NAME, key KEY, hold KEY S, wait S, waitscene NAME [S], screenshot FILE, quit; # comments).", HelpName = "FILE" };
+    private readonly Option<string[]> _screenshot = new("--screenshot") { Description = "Write a PNG of the window after frame FRAME (repeatable; windowed only).", HelpName = "FILE@FRAME", AllowMultipleArgumentsPerToken = false };
+    private readonly Option<DirectoryInfo?> _dataDir = new("--data-dir") { Description = "Folder for preferences, the event store and downloaded files (default: the user's data folder).", HelpName = "DIR" };
+    private readonly Option<FileInfo?> _log = new("--log") { Description = "Append every platform log line to FILE (headless runs also echo them to stdout).", HelpName = "FILE" };
+    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development; \"RenderCheck\" is the renderer's test scene).", HelpName = "NAME" };
+    private readonly Option<int> _width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
+    private readonly Option<int> _height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
+    private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
+    private readonly Option<bool> _android = new("--android") { Description = "Report the Android platform to the game (the default)." };
+    private readonly Option<bool> _desktop = new("--desktop") { Description = "Report a desktop platform to the game, taking its non-Android branches." };
+
+    // Passed on to the game by name.
+    private readonly Option<int?> _level = new("--level") { Description = "Game: the level to play.", HelpName = "N" };
+    private readonly Option<int?> _vehicle = new("--vehicle") { Description = "Game: the vehicle to drive.", HelpName = "N" };
+    private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
+    private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
+    private readonly Option<string?> _configServer = new("--config-server") { Description = "Game: base URL of the configuration server instead of the embedded one.", HelpName = "URL" };
+
+    public HostCommandLine()
+    {
+        Root = new RootCommand("ScrapDerby: the car-combat game, in a window or headless.");
+        Option[] all =
+        [
+            _headless, _fixedDt, _seed, _frames, _until, _script, _screenshot, _dataDir, _log, _startScene,
+            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill, _configServer,
+        ];
+        foreach (var o in all) Root.Options.Add(o);
+
+        _fixedDt.Validators.Add(r => Positive(r, Value<float?>(r), "--fixed-dt"));
+        _frames.Validators.Add(r =>
+        {
+            if (Value<long?>(r) is < 0) r.AddError("--frames must be 0 or more");
+        });
+        _width.Validators.Add(r => Size(r, Value<int>(r), "--width"));
+        _height.Validators.Add(r => Size(r, Value<int>(r), "--height"));
+        _screenshot.Validators.Add(r =>
+        {
+            foreach (var s in Value<string[]>(r) ?? [])
+            {
+                if (!ScreenshotRequest.TryParse(s, out _, out var error)) r.AddError(error);
+            }
+        });
+        _script.Validators.Add(r =>
+        {
+            var f = Value<FileInfo?>(r);
+            if (f != null && !f.Exists) r.AddError($"script file '{f.FullName}' does not exist");
+        });
+        Root.Validators.Add(r =>
+        {
+            if (r.GetValue(_android) && r.GetValue(_desktop)) r.AddError("--android and --desktop exclude each other");
+            if (r.GetValue(_headless) && (r.GetValue(_screenshot)?.Length ?? 0) > 0) r.AddError("--screenshot needs a window; drop --headless");
+        });
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses without running anything: the options, or the errors that make them unusable.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions? options, out IReadOnlyList<string> errors)
+    {
+        var cl = new HostCommandLine();
+        var result = cl.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            var list = new List<string>();
+            foreach (var e in result.Errors) list.Add(e.Message);
+            options = null;
+            errors = list;
+            return false;
+        }
+        options = cl.Read(result);
+        errors = Array.Empty<string>();
+        return true;
+    }
+
+    /// <summary>The options of a parse without errors.</summary>
+    public HostOptions Read(ParseResult r)
+    {
+        var shots = new List<ScreenshotRequest>();
+        foreach (var s in r.GetValue(_screenshot) ?? [])
+        {
+            if (ScreenshotRequest.TryParse(s, out var req, out _)) shots.Add(req);
+        }
+        return new HostOptions
+        {
+            Headless = r.GetValue(_headless),
+            FixedDelta = r.GetValue(_fixedDt),
+            Seed = r.GetValue(_seed),
+            Frames = r.GetValue(_frames),
+            UntilScene = r.GetValue(_until),
+            ScriptFile = r.GetValue(_script)?.FullName,
+            Screenshots = shots,
+            DataDirectory = r.GetValue(_dataDir)?.FullName,
+            LogFile = r.GetValue(_log)?.FullName,
+            StartScene = r.GetValue(_startScene),
+            Width = r.GetValue(_width),
+            Height = r.GetValue(_height),
+            VSync = !r.GetValue(_noVsync),
+            Platform = r.GetValue(_desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
+            Extra = ReadExtra(r),
+        };
+    }
+
+    private Dictionary<string, IReadOnlyList<string>> ReadExtra(ParseResult r)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        void One(string name, string? value)
+        {
+            if (value != null) extra[name] = new[] { value };
+        }
+        void Switch(Option<bool> o, string name)
+        {
+            if (r.GetValue(o)) extra[name] = new[] { "true" };
+        }
+        One("level", r.GetValue(_level)?.ToString(CultureInfo.InvariantCulture));
+        One("vehicle", r.GetValue(_vehicle)?.ToString(CultureInfo.InvariantCulture));
+        Switch(_autopilot, "autopilot");
+        Switch(_android, "android");
+        Switch(_desktop, "desktop");
+        One("config-server", r.GetValue(_configServer));
+        var fills = r.GetValue(_fill);
+        if (fills is { Length: > 0 }) extra["fill"] = fills;
+        return extra;
+    }
+
+    /// <summary>The option's value for a validator; a token that does not convert is reported by the parser itself.</summary>
+    private static T? Value<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
+    private static void Positive(OptionResult r, float? value, string name)
+    {
+        if (value is { } v && (float.IsNaN(v) || float.IsInfinity(v) || v <= 0f || v > 1f)) r.AddError($"{name} must be more than 0 and at most 1 second");
+    }
+
+    private static void Size(OptionResult r, int value, string name)
+    {
+        if (value < 160 || value > 16384) r.AddError($"{name} must be between 160 and 16384 pixels");
+    }
+}

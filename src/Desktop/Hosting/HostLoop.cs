@@ -1,0 +1,109 @@
+using ScrapDerby.Desktop.Scripting;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Hosting;
+
+/// <summary>How a run ended: the exit code and, for failures, why.</summary>
+public readonly record struct HostResult(int ExitCode, string? Message, long Frames);
+
+/// <summary>
+/// Drives a runtime frame after frame, headless or through a window, until the frame budget is spent, the
+/// --until scene is active, the script quits or fails, the app quits, or the window is closed.
+/// </summary>
+public sealed class HostLoop
+{
+    private readonly Runtime _runtime;
+    private readonly HostOptions _options;
+    private readonly ScriptPlayer? _script;
+    private readonly IFrameSurface? _surface;
+    private long _allocatedAtWarmup = -1;
+
+    public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
+    {
+        _runtime = runtime;
+        _options = options;
+        _script = script;
+        _surface = surface;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    public HostResult Run()
+    {
+        while (true)
+        {
+            if (_surface?.CloseRequested == true) return Done(ExitCodes.Ok, null);
+            if (_options.Frames is { } budget && Frames >= budget)
+            {
+                return _options.UntilScene != null
+                    ? Done(ExitCodes.SceneNotReached, $"scene '{_options.UntilScene}' did not become active within {budget} frames (active: '{_runtime.Scenes.ActiveScene.Name}')")
+                    : Done(ExitCodes.Ok, null);
+            }
+
+            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
+            // The window's input first, so keys the script holds win over the idle keyboard.
+            _surface?.ReadInput(_runtime);
+            _script?.BeforeFrame(_runtime, _surface != null);
+            if (_script?.Failure is { } failure) return Done(ExitCodes.ScriptFailed, failure);
+            if (_script?.QuitRequested == true) return Done(ExitCodes.Ok, null);
+
+            _runtime.Frame(delta);
+            Frames++;
+
+            if (_surface != null)
+            {
+                _surface.Draw(_runtime);
+                if (!TakeScreenshots()) return Done(ExitCodes.WindowFailed, "a screenshot could not be written");
+                _surface.Present();
+            }
+            _script?.AfterFrame(delta);
+
+            if (Frames == WarmupFrames) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
+            if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
+        }
+    }
+
+    private bool TakeScreenshots()
+    {
+        bool ok = true;
+        var shots = _options.Screenshots;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i].Frame == Frames) ok &= _surface!.Screenshot(shots[i].File);
+        }
+        if (_script?.PendingScreenshot is { } file) ok &= _surface!.Screenshot(file);
+        return ok;
+    }
+
+    /// <summary>Frames after which the loop counts as warmed up for the allocation figure.</summary>
+    public const long WarmupFrames = 120;
+
+    /// <summary>Bytes allocated per frame on the loop's thread since warm-up; null before it.</summary>
+    public double? AllocatedPerFrame { get; private set; }
+
+    private HostResult Done(int code, string? message)
+    {
+        if (code == ExitCodes.Ok && _surface != null)
+        {
+            // A screenshot asked for beyond the end of the run is a failed request, not a silent no-op.
+            for (int i = 0; i < _options.Screenshots.Count; i++)
+            {
+                var s = _options.Screenshots[i];
+                if (s.Frame > Frames)
+                {
+                    code = ExitCodes.WindowFailed;
+                    message = $"screenshot '{s.File}' at frame {s.Frame} was not taken: the run ended after frame {Frames}";
+                    break;
+                }
+            }
+        }
+        if (_allocatedAtWarmup >= 0 && Frames > WarmupFrames)
+        {
+            AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
+            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up"));
+        }
+        return new(code, message, Frames);
+    }
+}

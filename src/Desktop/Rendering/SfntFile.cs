@@ -1,0 +1,89 @@
+using System.Buffers.Binary;
+
+namespace ScrapDerby.Desktop.Rendering;
+
+/// <summary>
+/// Font file bytes for the rasteriser, which reads single-face files only: a face of a collection
+/// (.ttc/.otc) is copied out into a file of its own, with its tables and a fresh table directory.
+/// </summary>
+public static class SfntFile
+{
+    public static byte[] LoadFace(string path, int index)
+    {
+        var data = File.ReadAllBytes(path);
+        return IsCollection(data) ? ExtractFace(data, index) : data;
+    }
+
+    public static bool IsCollection(ReadOnlySpan<byte> data) => data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f';
+
+    /// <summary>
+    /// The face's vertical metrics in ems: the line height the rasteriser scales to (ascender − descender of
+    /// 'hhea') and the ascender; null when the tables are missing.
+    /// </summary>
+    public static (float Height, float Ascent)? VerticalMetrics(ReadOnlySpan<byte> face)
+    {
+        var head = Table(face, "head");
+        var hhea = Table(face, "hhea");
+        if (head.Length < 20 || hhea.Length < 8) return null;
+        int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
+        int ascender = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
+        int descender = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
+        if (unitsPerEm == 0 || ascender - descender <= 0) return null;
+        return ((ascender - descender) / (float)unitsPerEm, ascender / (float)unitsPerEm);
+    }
+
+    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> face, string tag)
+    {
+        if (face.Length < 12) return default;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(face[4..]);
+        for (int t = 0; t < tables; t++)
+        {
+            int rec = 12 + 16 * t;
+            if (rec + 16 > face.Length) break;
+            if (face[rec] != tag[0] || face[rec + 1] != tag[1] || face[rec + 2] != tag[2] || face[rec + 3] != tag[3]) continue;
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(face[(rec + 8)..]);
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(face[(rec + 12)..]);
+            if (offset + (long)length > face.Length) return default;
+            return face.Slice((int)offset, (int)length);
+        }
+        return default;
+    }
+
+    public static byte[] ExtractFace(byte[] data, int index)
+    {
+        var span = data.AsSpan();
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(span[8..]);
+        if (index < 0 || index >= count || 12 + 4 * (index + 1) > data.Length) throw new InvalidDataException($"font collection has no face {index}");
+        int dir = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[(12 + 4 * index)..]));
+        if (dir + 12 > data.Length) throw new InvalidDataException("font collection face directory out of range");
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(span[(dir + 4)..]);
+        int headerSize = 12 + 16 * tables;
+        if (dir + headerSize > data.Length) throw new InvalidDataException("font collection table directory out of range");
+
+        long total = headerSize;
+        for (int t = 0; t < tables; t++)
+        {
+            var rec = span.Slice(dir + 12 + 16 * t, 16);
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+            if (offset + (long)length > data.Length) throw new InvalidDataException("font table out of range");
+            total += (length + 3) & ~3u;
+        }
+
+        var output = new byte[total];
+        span.Slice(dir, 12).CopyTo(output);
+        int at = headerSize;
+        for (int t = 0; t < tables; t++)
+        {
+            var rec = span.Slice(dir + 12 + 16 * t, 16);
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+            var outRec = output.AsSpan(12 + 16 * t, 16);
+            rec.CopyTo(outRec);
+            BinaryPrimitives.WriteUInt32BigEndian(outRec[8..], (uint)at);
+            span.Slice((int)offset, length).CopyTo(output.AsSpan(at));
+            at += (length + 3) & ~3;
+        }
+        return output;
+    }
+}

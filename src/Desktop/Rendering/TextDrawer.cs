@@ -1,0 +1,192 @@
+using System.Numerics;
+using ScrapDerby.Desktop.Window;
+using ScrapDerby.Engine;
+using Rl = Raylib_cs;
+
+namespace ScrapDerby.Desktop.Rendering;
+
+/// <summary>
+/// Lays out and draws text glyph by glyph from the <see cref="FontSet"/>: wrapping at spaces and between
+/// Chinese characters, alignment in the rectangle, fake bold and a drop shadow. Works on reused buffers,
+/// so drawing the same texts every frame allocates nothing.
+/// </summary>
+public sealed class TextDrawer
+{
+    private const float LineGap = 0.18f;
+
+    private readonly FontSet _fonts;
+    private readonly List<(int Start, int End)> _lines = new();
+    private int[] _codepoints = new int[256];
+    private float[] _pen = new float[257];
+
+    public TextDrawer(FontSet fonts) => _fonts = fonts;
+
+    public void Draw(string text, UiRect rect, float fontSize, TextAnchor alignment, bool wrap, bool bold, Rl.Color color, Rl.Color shadow, in Letterbox box)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A == 0) return;
+        float pixelSize = fontSize * box.Scale;
+        int n = Decode(text);
+        Measure(n, fontSize, pixelSize);
+        BreakLines(n, wrap ? rect.Width : float.PositiveInfinity);
+
+        float lineHeight = fontSize * (1f + LineGap);
+        float total = _lines.Count * lineHeight - fontSize * LineGap;
+        float y = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.YMax - total,
+            _ => rect.Y + (rect.Height - total) / 2f,
+        };
+        float boldOffset = MathF.Max(1f / box.Scale, fontSize * 0.035f);
+        float shadowOffset = MathF.Max(1.5f / box.Scale, fontSize * 0.06f);
+
+        for (int l = 0; l < _lines.Count; l++, y += lineHeight)
+        {
+            var (start, end) = _lines[l];
+            float width = _pen[end] - _pen[start];
+            float x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - width,
+                _ => rect.X + (rect.Width - width) / 2f,
+            };
+            if (shadow.A > 0)
+            {
+                DrawRun(start, end, x + shadowOffset, y + shadowOffset, fontSize, pixelSize, shadow, box);
+                if (bold) DrawRun(start, end, x + shadowOffset + boldOffset, y + shadowOffset, fontSize, pixelSize, shadow, box);
+            }
+            DrawRun(start, end, x, y, fontSize, pixelSize, color, box);
+            if (bold) DrawRun(start, end, x + boldOffset, y, fontSize, pixelSize, color, box);
+        }
+    }
+
+    /// <summary>The size a single unwrapped line of text takes, in canvas pixels.</summary>
+    public float MeasureWidth(string text, float fontSize, float scale)
+    {
+        int n = Decode(text);
+        Measure(n, fontSize, fontSize * scale);
+        return _pen[n];
+    }
+
+    private int Decode(string text)
+    {
+        if (_codepoints.Length < text.Length)
+        {
+            _codepoints = new int[text.Length * 2];
+            _pen = new float[text.Length * 2 + 1];
+        }
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (cp == '\r') continue;
+            _codepoints[n++] = cp;
+        }
+        return n;
+    }
+
+    private unsafe void Measure(int n, float fontSize, float pixelSize)
+    {
+        _pen[0] = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float advance = 0f;
+            int cp = _codepoints[i];
+            if (cp == '\t') cp = ' ';
+            if (cp != '\n' && _fonts.Find(cp, pixelSize, out var atlas, out int g))
+            {
+                var info = atlas.Font.Glyphs[g];
+                float a = (info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width) + atlas.Spacing;
+                advance = a * fontSize / atlas.NominalSize;
+            }
+            _pen[i + 1] = _pen[i] + advance;
+        }
+    }
+
+    private void BreakLines(int n, float maxWidth)
+    {
+        _lines.Clear();
+        int lineStart = 0, breakStart = -1, breakEnd = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int cp = _codepoints[i];
+            if (cp == '\n')
+            {
+                AddLine(lineStart, i);
+                lineStart = i + 1;
+                breakStart = -1;
+                continue;
+            }
+            if (IsIdeograph(cp) && !ClosesPhrase(cp) && i > lineStart)
+            {
+                breakStart = i;
+                breakEnd = i;
+            }
+            if (i > lineStart && _pen[i + 1] - _pen[lineStart] > maxWidth + 0.5f && cp != ' ')
+            {
+                if (breakStart > lineStart)
+                {
+                    AddLine(lineStart, breakEnd);
+                    lineStart = breakStart;
+                }
+                else
+                {
+                    AddLine(lineStart, i);
+                    lineStart = i;
+                }
+                breakStart = -1;
+            }
+            if (cp == ' ')
+            {
+                breakStart = i + 1;
+                breakEnd = i;
+            }
+        }
+        AddLine(lineStart, n);
+    }
+
+    private void AddLine(int start, int end)
+    {
+        while (end > start && _codepoints[end - 1] == ' ') end--;
+        while (start < end && _codepoints[start] == ' ') start++;
+        _lines.Add((start, end));
+    }
+
+    /// <summary>Punctuation that may not begin a line; it stays with the character before it.</summary>
+    private static bool ClosesPhrase(int cp) => cp switch
+    {
+        '，' or '。' or '、' or '！' or '？' or '；' or '：' or '）' or '」' or '』' or '》' or '〉' or '】' or '…' or '～' or '·' => true,
+        _ => false,
+    };
+
+    private static bool IsIdeograph(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
+
+    private unsafe void DrawRun(int start, int end, float x, float y, float fontSize, float pixelSize, Rl.Color color, in Letterbox box)
+    {
+        // Snap the run to whole window pixels; glyph offsets inside it stay exact.
+        var origin = box.ToWindow(new Vector2(x, y));
+        origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+        float baseX = _pen[start];
+        for (int i = start; i < end; i++)
+        {
+            int cp = _codepoints[i];
+            if (cp is ' ' or '\t' or '\n') continue;
+            if (!_fonts.Find(cp, pixelSize, out var atlas, out int g)) continue;
+            var font = atlas.Font;
+            var rec = font.Recs[g];
+            if (rec.Width <= 0 || rec.Height <= 0) continue;
+            var info = font.Glyphs[g];
+            float k = pixelSize / atlas.NominalSize;
+            float pad = font.GlyphPadding;
+            float px = origin.X + (_pen[i] - baseX) * box.Scale;
+            var src = new Rl.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dst = new Rl.Rectangle(px + (info.OffsetX - pad) * k, origin.Y + (info.OffsetY + atlas.BaselineShift - pad) * k, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
+            Rl.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Rl = Raylib_cs;
+
+namespace ScrapDerby.Desktop.Rendering;
+
+/// <summary>GPU copies of the engine's textures, uploaded again only when a texture's version changes.
+/// Textures not drawn for a while are released.</summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private const long ForgetAfterFrames = 600;
+
+    private readonly Dictionary<Engine.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture> _stale = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    public Rl.Texture2D Get(Engine.Texture texture)
+    {
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Rl.Raylib.UpdateTexture(e.Gpu, p);
+                e.Version = texture.Version;
+            }
+            e.LastUsed = _frame;
+            return e.Gpu;
+        }
+        Rl.Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Rl.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Rl.Raylib.LoadTextureFromImage(image);
+        }
+        Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Bilinear);
+        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, LastUsed = _frame };
+        return gpu;
+    }
+
+    /// <summary>Once a frame: releases textures that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (tex, e) in _entries)
+        {
+            if (_frame - e.LastUsed > ForgetAfterFrames) _stale.Add(tex);
+        }
+        foreach (var tex in _stale)
+        {
+            Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
+            _entries.Remove(tex);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Rl.Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Rl.Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+}

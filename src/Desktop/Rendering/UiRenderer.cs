@@ -1,0 +1,249 @@
+using System.Numerics;
+using ScrapDerby.Desktop.Window;
+using ScrapDerby.Engine;
+using Rl = Raylib_cs;
+
+namespace ScrapDerby.Desktop.Rendering;
+
+/// <summary>Draws the retained UI (images and texts, back to front) and then the commands of the GUI pass.</summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int Triangles = 0x0004;
+
+    private readonly FontSet _fonts;
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures = new();
+
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _text = new TextDrawer(fonts);
+    }
+
+    public TextureCache Textures => _textures;
+
+    public void Draw(Runtime runtime, in Letterbox box)
+    {
+        var list = runtime.Ui.DrawList;
+        var gui = runtime.Ui.GuiCommands;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Text t && t.IsActiveAndEnabled) _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
+        }
+        for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
+        _fonts.Update(runtime.Clock.FrameCount);
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Image image:
+                    DrawImage(image, box);
+                    break;
+                case Text text:
+                    DrawText(text, box);
+                    break;
+            }
+        }
+        for (int i = 0; i < gui.Count; i++) DrawGui(gui[i], runtime.Input.PointerPosition, box);
+        _textures.EndFrame();
+    }
+
+    /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
+    private static Engine.Color Tinted(Graphic g)
+    {
+        var c = g.Color;
+        float a = c.A * GroupAlpha(g);
+        var s = g.GameObject.GetComponent<Selectable>();
+        if (s != null && s.TargetGraphic == g)
+        {
+            var t = s.StateTint;
+            c = new Engine.Color(c.R * t.R, c.G * t.G, c.B * t.B);
+            a *= t.A;
+        }
+        return c with { A = a };
+    }
+
+    private static float GroupAlpha(Graphic g)
+    {
+        float a = 1f;
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group != null) a *= group.Alpha;
+        }
+        return a;
+    }
+
+    private void DrawImage(Image image, in Letterbox box)
+    {
+        var rect = image.Rect.WorldRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var c = Tinted(image);
+        float fill = image.Filled ? image.FillAmount : 1f;
+        if (c.A > 0.002f && fill > 0f) DrawFill(image, rect, fill, ToRaylib(c), box);
+        if (image.Outline.A > 0f)
+        {
+            var o = image.Outline with { A = image.Outline.A * GroupAlpha(image) };
+            var dst = ToRaylib(box.ToWindow(rect));
+            float thick = MathF.Max(1f, 2f * box.Scale);
+            if (image.CornerRadius > 0f) Rl.Raylib.DrawRectangleRoundedLinesEx(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, thick, ToRaylib(o));
+            else Rl.Raylib.DrawRectangleLinesEx(dst, thick, ToRaylib(o));
+        }
+    }
+
+    private void DrawFill(Image image, UiRect rect, float fill, Rl.Color color, in Letterbox box)
+    {
+        var sprite = image.Sprite;
+
+        if (sprite != null && image.PreserveAspect && sprite.Region.Width > 0 && sprite.Region.Height > 0)
+        {
+            float s = MathF.Min(rect.Width / sprite.Region.Width, rect.Height / sprite.Region.Height);
+            float w = sprite.Region.Width * s, h = sprite.Region.Height * s;
+            rect = new UiRect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
+        }
+
+        if (image.Filled && image.FillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            DrawRadial(rect, fill, sprite, color, box);
+        }
+        else
+        {
+            var src = sprite?.Region ?? default;
+            if (image.Filled && fill < 1f)
+            {
+                if (image.FillMethod == FillMethod.Horizontal)
+                {
+                    rect = rect with { Width = rect.Width * fill };
+                    src = src with { Width = src.Width * fill };
+                }
+                else
+                {
+                    // Vertical fills rise from the bottom.
+                    float h = rect.Height * fill;
+                    rect = new UiRect(rect.X, rect.YMax - h, rect.Width, h);
+                    float sh = src.Height * fill;
+                    src = new UiRect(src.X, src.YMax - sh, src.Width, sh);
+                }
+            }
+            var dst = ToRaylib(box.ToWindow(rect));
+            if (sprite != null)
+            {
+                var tex = _textures.Get(sprite.Texture);
+                Rl.Raylib.DrawTexturePro(tex, new Rl.Rectangle(src.X, src.Y, src.Width, src.Height), dst, Vector2.Zero, 0f, color);
+            }
+            else if (image.CornerRadius > 0f)
+            {
+                Rl.Raylib.DrawRectangleRounded(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, color);
+            }
+            else
+            {
+                Rl.Raylib.DrawRectangleRec(dst, color);
+            }
+        }
+    }
+
+    private void DrawRadial(UiRect rect, float fill, Sprite? sprite, Rl.Color color, in Letterbox box)
+    {
+        uint texId;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (sprite != null)
+        {
+            var tex = _textures.Get(sprite.Texture);
+            texId = tex.Id;
+            u0 = sprite.Region.X / tex.Width;
+            v0 = sprite.Region.Y / tex.Height;
+            u1 = sprite.Region.XMax / tex.Width;
+            v1 = sprite.Region.YMax / tex.Height;
+        }
+        else
+        {
+            texId = Rl.Rlgl.GetTextureIdDefault();
+        }
+        var c = rect.Center;
+        float rx = rect.Width / 2f, ry = rect.Height / 2f;
+        int segments = Math.Max(2, (int)MathF.Ceiling(72 * fill));
+        float sweep = MathF.Tau * fill;
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.SetTexture(texId);
+        Rl.Rlgl.Begin(Triangles);
+        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < segments; i++)
+        {
+            // Clockwise from twelve o'clock, like a countdown ring.
+            float a0 = -MathF.PI / 2f + sweep * i / segments, a1 = -MathF.PI / 2f + sweep * (i + 1) / segments;
+            Vertex(c, box, rect, u0, v0, u1, v1);
+            Vertex(c + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry), box, rect, u0, v0, u1, v1);
+            Vertex(c + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry), box, rect, u0, v0, u1, v1);
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector2 p, in Letterbox box, UiRect rect, float u0, float v0, float u1, float v1)
+        {
+            float tu = (p.X - rect.X) / rect.Width, tv = (p.Y - rect.Y) / rect.Height;
+            Rl.Rlgl.TexCoord2f(u0 + (u1 - u0) * tu, v0 + (v1 - v0) * tv);
+            var w = box.ToWindow(p);
+            Rl.Rlgl.Vertex2f(w.X, w.Y);
+        }
+    }
+
+    private void DrawText(Text text, in Letterbox box)
+    {
+        var c = Tinted(text);
+        if (c.A <= 0.002f) return;
+        var shadow = text.Shadow.A > 0f ? ToRaylib(text.Shadow with { A = text.Shadow.A * c.A }) : default;
+        // A scaled element (a punch or pop tween) scales its glyphs with its rectangle.
+        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+    }
+
+    /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
+    private static float TextScale(Text text)
+    {
+        float layout = text.Rect.LayoutRect.Height;
+        return layout > 0f ? text.Rect.WorldRect.Height / layout : 1f;
+    }
+
+    private void DrawGui(in GuiCommand cmd, Vector2 pointer, in Letterbox box)
+    {
+        var dst = ToRaylib(box.ToWindow(cmd.Rect));
+        switch (cmd.Kind)
+        {
+            case GuiCommandKind.Box:
+                Rl.Raylib.DrawRectangleRec(dst, ToRaylib(cmd.Color));
+                break;
+            case GuiCommandKind.Label:
+                if (cmd.Text != null) _text.Draw(cmd.Text, cmd.Rect, cmd.FontSize, TextAnchor.UpperLeft, true, false, ToRaylib(cmd.Color), default, box);
+                break;
+            case GuiCommandKind.Button:
+                bool hot = cmd.Rect.Contains(pointer);
+                var face = hot ? new Rl.Color(236, 240, 244, 255) : new Rl.Color(214, 220, 228, 255);
+                float roundness = Roundness(6f * box.Scale, dst);
+                Rl.Raylib.DrawRectangleRounded(dst, roundness, 6, face);
+                Rl.Raylib.DrawRectangleRoundedLinesEx(dst, roundness, 6, MathF.Max(1f, box.Scale), new Rl.Color(90, 100, 115, 255));
+                if (cmd.Text != null) _text.Draw(cmd.Text, cmd.Rect, cmd.FontSize, TextAnchor.MiddleCenter, true, false, new Rl.Color(25, 30, 38, 255), default, box);
+                break;
+            case GuiCommandKind.Texture:
+                if (cmd.Texture != null)
+                {
+                    var tex = _textures.Get(cmd.Texture);
+                    Rl.Raylib.DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, ToRaylib(cmd.Color));
+                }
+                break;
+        }
+    }
+
+    private static float Roundness(float radiusPixels, Rl.Rectangle r) => Math.Clamp(2f * radiusPixels / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    public static Rl.Color ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static Rl.Rectangle ToRaylib(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => _textures.Dispose();
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Scripting;
+
+/// <summary>A script line that cannot be played.</summary>
+public sealed class ScriptSyntaxException(int line, string message) : Exception($"script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Reads a script: one command a line, '#' starts a comment, blank lines are skipped.
+/// click NAME | key KEY | hold KEY SECONDS | wait SECONDS | waitscene NAME [SECONDS] | screenshot FILE | quit
+/// </summary>
+public static class ScriptParser
+{
+    public static IReadOnlyList<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllText(path));
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            commands.Add(ParseLine(i + 1, line));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand ParseLine(int n, string line)
+    {
+        int space = line.IndexOfAny([' ', '\t']);
+        string verb = space < 0 ? line : line[..space];
+        string rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
+        string[] words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (verb.ToLowerInvariant())
+        {
+            case "click":
+                // Object names may contain spaces: the whole rest of the line is the name.
+                if (rest.Length == 0) throw new ScriptSyntaxException(n, "click needs a button name");
+                return new ScriptCommand(n, ScriptOp.Click, rest);
+            case "key":
+                Expect(n, words, 1, "key KEY");
+                return new ScriptCommand(n, ScriptOp.Key, Key: KeyOf(n, words[0]));
+            case "hold":
+                Expect(n, words, 2, "hold KEY SECONDS");
+                return new ScriptCommand(n, ScriptOp.Hold, Key: KeyOf(n, words[0]), Seconds: SecondsOf(n, words[1]));
+            case "wait":
+                Expect(n, words, 1, "wait SECONDS");
+                return new ScriptCommand(n, ScriptOp.Wait, Seconds: SecondsOf(n, words[0]));
+            case "waitscene":
+                if (words.Length is < 1 or > 2) throw new ScriptSyntaxException(n, "expected: waitscene NAME [SECONDS]");
+                return new ScriptCommand(n, ScriptOp.WaitScene, words[0], Seconds: words.Length == 2 ? SecondsOf(n, words[1]) : 0f);
+            case "screenshot":
+                if (rest.Length == 0) throw new ScriptSyntaxException(n, "screenshot needs a file name");
+                if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptSyntaxException(n, "screenshot files are .png");
+                return new ScriptCommand(n, ScriptOp.Screenshot, rest);
+            case "quit":
+                Expect(n, words, 0, "quit");
+                return new ScriptCommand(n, ScriptOp.Quit);
+            default:
+                throw new ScriptSyntaxException(n, $"unknown command '{verb}'");
+        }
+    }
+
+    private static void Expect(int n, string[] words, int count, string usage)
+    {
+        if (words.Length != count) throw new ScriptSyntaxException(n, "expected: " + usage);
+    }
+
+    private static Key KeyOf(int n, string name)
+    {
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0])) return key;
+        throw new ScriptSyntaxException(n, $"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>()[1..])})");
+    }
+
+    private static float SecondsOf(int n, string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) return s;
+        throw new ScriptSyntaxException(n, $"'{text}' is not a number of seconds");
+    }
+}

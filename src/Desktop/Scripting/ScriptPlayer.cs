@@ -1,0 +1,128 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Scripting;
+
+/// <summary>
+/// Plays a script against a runtime, one action per frame at most. The host calls <see cref="BeforeFrame"/>
+/// before every frame and <see cref="AfterFrame"/> after it; waits count the frames' deltas, so a headless
+/// run with a fixed delta plays the same way every time.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    /// <summary>How long a click waits for its button to appear and become interactable.</summary>
+    public const float DefaultClickTimeout = 10f;
+
+    /// <summary>How long waitscene waits when its line names no time.</summary>
+    public const float DefaultSceneTimeout = 120f;
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly float _clickTimeout;
+    private int _index;
+    private float _elapsed;
+
+    // The command the coming frame counts for: a command that finishes by acting (a click, a key) owns its
+    // frame, so the next command's wait starts only with the frame after.
+    private int _frameOwner;
+
+    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, float clickTimeout = DefaultClickTimeout)
+    {
+        _commands = commands;
+        _clickTimeout = clickTimeout;
+    }
+
+    public bool Finished => _index >= _commands.Count;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Why the script failed; null while it has not.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>A screenshot the script asked for, to take once the coming frame is drawn.</summary>
+    public string? PendingScreenshot { get; private set; }
+
+    /// <summary>Commands done so far.</summary>
+    public int Completed => _index;
+
+    public void BeforeFrame(Runtime runtime, bool canScreenshot)
+    {
+        _frameOwner = -1;
+        Step(runtime, canScreenshot);
+        if (_frameOwner < 0) _frameOwner = _index;
+    }
+
+    private void Step(Runtime runtime, bool canScreenshot)
+    {
+        while (!Finished && Failure == null && !QuitRequested)
+        {
+            var c = _commands[_index];
+            switch (c.Op)
+            {
+                case ScriptOp.Click:
+                    if (runtime.Ui.ClickByName(c.Text))
+                    {
+                        Acted();
+                        return;
+                    }
+                    if (_elapsed >= _clickTimeout) Fail(c, $"no interactable button '{c.Text}' within {_clickTimeout:0.#} s");
+                    return;
+                case ScriptOp.Key:
+                    runtime.Input.PressKey(c.Key);
+                    Acted();
+                    return;
+                case ScriptOp.Hold:
+                    if (_elapsed + 1e-5f < c.Seconds)
+                    {
+                        // Asserted every frame: a window writes its keyboard state before each frame.
+                        runtime.Input.SetKey(c.Key, true);
+                        return;
+                    }
+                    runtime.Input.SetKey(c.Key, false);
+                    Next();
+                    break;
+                case ScriptOp.Wait:
+                    if (_elapsed + 1e-5f < c.Seconds) return;
+                    Next();
+                    break;
+                case ScriptOp.WaitScene:
+                    if (runtime.Scenes.ActiveScene.Name == c.Text)
+                    {
+                        Next();
+                        break;
+                    }
+                    float limit = c.Seconds > 0 ? c.Seconds : DefaultSceneTimeout;
+                    if (_elapsed >= limit) Fail(c, $"scene '{c.Text}' did not become active within {limit:0.#} s (active: '{runtime.Scenes.ActiveScene.Name}')");
+                    return;
+                case ScriptOp.Screenshot:
+                    if (canScreenshot) PendingScreenshot = c.Text;
+                    else PlatformLog.Write($"script line {c.Line}: screenshot '{c.Text}' skipped (no window)");
+                    Acted();
+                    return;
+                case ScriptOp.Quit:
+                    QuitRequested = true;
+                    Acted();
+                    return;
+            }
+        }
+    }
+
+    public void AfterFrame(float delta)
+    {
+        PendingScreenshot = null;
+        if (_frameOwner == _index) _elapsed += delta;
+    }
+
+    private void Next()
+    {
+        _index++;
+        _elapsed = 0f;
+    }
+
+    /// <summary>Ends the command that acted in this frame.</summary>
+    private void Acted()
+    {
+        _frameOwner = _index;
+        Next();
+    }
+
+    private void Fail(ScriptCommand c, string why) => Failure = $"script line {c.Line} ({c.Op.ToString().ToLowerInvariant()}): {why}";
+}

@@ -1,0 +1,61 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Gameplay;
+
+/// <summary>The gameplay scene's ad hooks: banners off for driving, the smart banner back after a house ad closes.</summary>
+public sealed class GameplayAdHooks : Behaviour
+{
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        GameplayAds.SubscribeCrossButton(OnCrossButton);
+        _subscribed = true;
+        Time.TimeScale = 1f;
+        GameplayAds.ClearMainMenuFirstVisit();
+        GameplayAds.SetAudienceInterstitialSelector(2);
+        if (!Application.IsAndroid) return;
+        GameplayAds.HideBigBanner();
+        GameplayAds.HideBanner();
+        GameplayAds.HideBanner();
+        GameplayAds.RequestSmartBanner();
+    }
+
+    private void OnCrossButton()
+    {
+        if (!GameplayAds.NativePanelShowing) GameplayAds.RequestSmartBanner();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_subscribed) return;
+        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
+        _subscribed = false;
+    }
+}
+
+/// <summary>The level screen's ad hooks: a banner comes back after a house ad closes.</summary>
+public sealed class LevelPlayerAdHooks : Behaviour
+{
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        GameplayAds.ClearMainMenuFirstVisit();
+        GameplayAds.SubscribeCrossButton(OnCrossButton);
+        _subscribed = true;
+    }
+
+    private void OnCrossButton()
+    {
+        if (!GameplayAds.NativePanelShowing) GameplayAds.LoadBannerAd();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_subscribed) return;
+        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Menus;
+
+namespace ScrapDerby.Game.Gameplay;
+
+/// <summary>A place and heading on the ground (a spawn point or a checkpoint pose).</summary>
+public readonly record struct Pose(Vector3 Position, float Heading)
+{
+    public static Pose At(float x, float z, float heading = 0f) => new(new Vector3(x, 0f, z), heading);
+}
+
+/// <summary>The course of one level's checkpoint, in course order.</summary>
+public sealed class Checkpoints
+{
+    public Pose[] spawnpoint = Array.Empty<Pose>();
+}
+
+/// <summary>
+/// The single moving checkpoint: a trigger that credits the player (time, health, count) and moves on to
+/// the next pose of the level's course whenever the player or a rival passes it.
+/// </summary>
+public sealed class CHECKPOINT : Behaviour
+{
+    public Checkpoints[] CheckPointLevelWise = Array.Empty<Checkpoints>();
+    public int spawncounter;
+    public AudioSource? audioSource;
+    public Countdown? countDown;
+    public Text? checkpoint;
+    public int Currlevel;
+
+    /// <summary>Raised after the checkpoint moved (its marker and the HUD arrow follow).</summary>
+    public event Action<Pose>? Moved;
+
+    protected override void Start()
+    {
+        spawncounter = 0;
+        Currlevel = Prefs.GetInt(ProgressKeys.Level);
+        MoveTo(CheckPointLevelWise[Currlevel].spawnpoint[0]);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Passed(other.AttachedRigidbody?.GameObject ?? other.GameObject);
+
+    /// <summary>A vehicle entered the checkpoint.</summary>
+    public void Passed(GameObject entering)
+    {
+        PlatformLog.Write(entering.Name);
+        PlatformLog.Write(entering.Tag);
+        if (entering.Tag != VehicleTags.Player && entering.Tag != VehicleTags.Rival) return;
+        audioSource?.Play();
+        if (entering.Tag == VehicleTags.Player)
+        {
+            countDown?.AddTime();
+            var counters = CustomGameManager.Instance;
+            counters.checkPoints++;
+            if (checkpoint != null) checkpoint.Content = counters.checkPoints.ToString(CultureInfo.InvariantCulture);
+            entering.GetComponentInParent<HealthPlayer>()?.AddHealth();
+            GameManager.instance?.checkMission();
+        }
+        var poses = CheckPointLevelWise[Currlevel].spawnpoint;
+        spawncounter++;
+        if (spawncounter == poses.Length)
+        {
+            PlatformLog.Write("spawncounter :" + spawncounter.ToString(CultureInfo.InvariantCulture));
+            spawncounter = 0;
+        }
+        MoveTo(poses[spawncounter]);
+    }
+
+    public Pose Current => CheckPointLevelWise[Currlevel].spawnpoint[spawncounter];
+
+    private void MoveTo(Pose pose)
+    {
+        Transform.Position = pose.Position;
+        Transform.Heading = pose.Heading;
+        Moved?.Invoke(pose);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Privacy;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Gameplay;
+
+/// <summary>
+/// The in-game UI: the mission panel before the start, the pause menu, restart and menu returns, and the
+/// outcome flags the separate result scene reads.
+/// </summary>
+[ProcessWide]
+public sealed class UIManager : Behaviour
+{
+    public static UIManager? instance;
+
+    public GameObject? pauseMenu;
+    public GameObject? loading;
+    public GameObject? gameComplete;
+    public GameObject? gameFailed;
+    public GameObject? missionstatementpannel;
+    public Text? lEVEL;
+    public Text? TotalCheckPoint;
+    public Slider? PlayerHP;
+    public bool isPause;
+    public bool gameOver;
+    public bool endPosition;
+    public int levelNum;
+    public bool isExit;
+    public GameObject? LoadingScreen;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) VehicleSettings.InputMode = InputMode.Mobile;
+    }
+
+    protected override void Start()
+    {
+        isPause = true;
+        missionstatementpannel?.SetActive(true);
+        Time.TimeScale = 0f;
+        CustomGameManager.Instance.checkPoints = 0;
+        Time.SleepTimeout = -1;
+        int level = Prefs.GetInt(ProgressKeys.Level);
+        if (lEVEL != null) lEVEL.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
+        var missions = GameManager.instance?.missiondata;
+        if (TotalCheckPoint != null && missions != null && level >= 0 && level < missions.Length)
+            TotalCheckPoint.Content = missions[level].chasepoint.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The mission panel's start button.</summary>
+    public void GamePlay()
+    {
+        isPause = false;
+        missionstatementpannel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void pauseFunction()
+    {
+        isPause = true;
+        pauseMenu?.SetActive(true);
+        CallAndroidUtil.RequestInterstitial();
+        Time.TimeScale = 0f;
+        CallAndroidUtil.RequestInterstitial();
+    }
+
+    public void ResumeFun()
+    {
+        Time.TimeScale = 1f;
+        pauseMenu?.SetActive(false);
+        AudioListener.Volume = 1f;
+        isPause = false;
+    }
+
+    public void ReStart()
+    {
+        Time.TimeScale = 1f;
+        CustomGameManager.Instance.ResetCounters();
+        Fader.FadeIn(LoadingScreen);
+        CallAndroidUtil.RequestInterstitial();
+        Invoke(RestartGame, 1.1f);
+    }
+
+    public void RestartGame() => Scenes.Load(Scenes.ActiveName);
+
+    public void RestartFun()
+    {
+        Time.TimeScale = 1f;
+        Scenes.Load(Scenes.ActiveBuildIndex);
+    }
+
+    public void MenuFun()
+    {
+        Time.TimeScale = 1f;
+        Fader.FadeIn(LoadingScreen);
+        Invoke(LoadMainMenu, 1.1f);
+    }
+
+    public void LoadMainMenu()
+    {
+        Scenes.Load(SceneNames.MainMenu);
+        CallAndroidUtil.RequestInterstitial();
+    }
+
+    public void Yes() => Scenes.Load(SceneNames.MainMenu);
+
+    public void No()
+    {
+        Time.TimeScale = 1f;
+        isExit = false;
+    }
+
+    public void BackButton()
+    {
+        loading?.SetActive(true);
+        CallAndroidUtil.RequestInterstitial();
+        Scenes.Load(SceneNames.MainMenu);
+    }
+
+    public void FailedFunction() => gameOver = true;
+
+    public void Wait() => gameOver = true;
+
+    public void CompleteFunction() => endPosition = true;
+
+    /// <summary>Hands the outcome to the result scene; failure wins over completion.</summary>
+    public void GameCalculation()
+    {
+        if (gameOver)
+        {
+            Prefs.SetInt(ProgressKeys.Earning, 0);
+            Prefs.SetString(ProgressKeys.GameOver, ProgressKeys.OutcomeCrash);
+            Scenes.Load(SceneNames.GameOver);
+        }
+        else if (endPosition)
+        {
+            Prefs.SetString(ProgressKeys.GameOver, ProgressKeys.OutcomeLevelComplete);
+            Scenes.Load(SceneNames.GameOver);
+        }
+    }
+
+    public void RewardedVideo() => Prefs.SetInt(ProgressKeys.UnlockWeapon, 1);
+
+    public void shop()
+    {
+    }
+
+    public void WatchVideoNo()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static void ResetToLaunch()
+    {
+        instance = null;
+    }
+}
+
+/// <summary>The scene names the gameplay screens load.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string LevelSelection = "LevelSelection";
+    public const string GamePlay = "GamePlay";
+    public const string GameOver = "GameOver";
+}
+
+/// <summary>The full-screen fader shown before restarts and menu returns.</summary>
+public static class Fader
+{
+    public static void FadeIn(GameObject? screen)
+    {
+        if (screen == null) return;
+        screen.SetActive(true);
+        var group = screen.GetComponent<CanvasGroup>() ?? screen.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        Tweens.Fade(group, 1f, 1f).SetRealTime();
+    }
+}

@@ -1,0 +1,50 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Menus;
+
+/// <summary>
+/// The menus' ad calls made on the mediation layer: the controller's banner dispatch and events, the
+/// loading overlay's request, the delay object, and the AdMob and Audience Network adapters. A call whose
+/// object does not exist (no ad manager was created in this run) does nothing.
+/// </summary>
+public sealed class MediationMenuAds : IMenuAds
+{
+    private static AdsMainManagerController? Controller => AdsMainManagerController.instance;
+
+    public bool is_nativebanercheck => Controller?.is_nativebanercheck ?? false;
+
+    public void HideBigBanner() => AdCallingHelper.AdCallingHelper_ins?.HideBigBanner();
+
+    public void hide_Banner() => Controller?.hide_Banner();
+
+    public void Load_Banner_Ad() => Controller?.Load_Banner_Ad();
+
+    public void CallAdWarning(int type) => AdLoadWarning.Instance.CallAdWarning(type);
+
+    public void SubscribeCrossButton(EventHandler handler) => AdsMainManagerController.crossbtn += handler;
+
+    public void UnsubscribeCrossButton(EventHandler handler) => AdsMainManagerController.crossbtn -= handler;
+
+    public void SetFbIdSelector(int value)
+    {
+        var fb = AdsFBInterstitialController.instance;
+        if (fb != null) fb.fb_idSelector = value;
+    }
+
+    public void HideSmartBannerAndClearBigBanner()
+    {
+        AdsManagerMainMenu.instance?.hidebanner();
+        AdsManagerMainMenu.IsBigBannerShowing = false;
+    }
+
+    /// <summary>The native presenter and the house full-screen ad come with their own screens; until then there is nothing to allow.</summary>
+    public void AllowNativeAndFullScaleHouseAd()
+    {
+    }
+
+    public void AttachRewardedVideo(Button button)
+    {
+        var caller = button.GameObject.GetComponent<WatchVideoCaller>() ?? button.GameObject.AddComponent<WatchVideoCaller>();
+        button.OnClick += caller.showvideo;
+    }
+}

@@ -1,0 +1,12 @@
+namespace ScrapDerby.Game.Menus;
+
+/// <summary>Names of the scenes the menus move between.</summary>
+public static class MenuScenes
+{
+    public const string MainMenu = "MainMenu";
+    public const int MainMenuBuildIndex = 4;
+    public const string ModeSelection = "ModeSelection";
+    public const string VehicleSelection = "vehicleSelection";
+    public const string LevelSelection = "LevelSelection";
+    public const string GamePlay = "GamePlay";
+}

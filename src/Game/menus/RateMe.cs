@@ -1,0 +1,27 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.Game.Menus;
+
+/// <summary>The rate-us panel's two buttons.</summary>
+public sealed class RateMe : Behaviour
+{
+    public const string RateEvent = "RateUs MainMenu";
+
+    public GameObject? RatePanel;
+
+    public void RateNow()
+    {
+        AdsMainManagerController.LogAdEvent(RateEvent);
+        if (KovalineAds.AD_DailyRewardFlag) WelcomeReward.Welcome_ins?.ShowDailyReward();
+        AGameUtils.rateUsLink();
+    }
+
+    /// <summary>"Later": the prompt may open again on the next visit.</summary>
+    public void RateLater()
+    {
+        Prefs.SetInt(ProgressKeys.RatePanal, 0);
+        if (KovalineAds.AD_DailyRewardFlag) WelcomeReward.Welcome_ins?.ShowDailyReward();
+    }
+}

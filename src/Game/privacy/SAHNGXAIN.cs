@@ -1,0 +1,20 @@
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Menus;
+
+namespace ScrapDerby.Game.Privacy;
+
+/// <summary>The publisher buttons of a screen: more games, quit, privacy page, and the 1000-coin rewarded unlock.</summary>
+public sealed class SAHNGXAIN : Behaviour
+{
+    public const int UnlockCoins = 1000;
+
+    public void GnegDuo() => CallAndroidUtil.GetInstance().CallAndroid("moreGame");
+
+    public void Quit1() => CallAndroidUtil.GetInstance().CallAndroid("quitGame");
+
+    public void YINSI() => CallAndroidUtil.GetInstance().CallAndroid("yinsi");
+
+    public void jiliGG() => AndroidTool.single.CallAdEvent(AndroidToolEnum.DeLock1, tttjili);
+
+    public void tttjili() => Progression.AddCoins(UnlockCoins);
+}

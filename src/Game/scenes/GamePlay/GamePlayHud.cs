@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Content;
+
+/// <summary>The parts of the gameplay HUD the scene wires to the level manager and the checkpoint.</summary>
+public sealed record HudParts(GameObject Root, GameObject CompleteDialog, GameObject FailedDialog, Text RemainingCars, Text CheckpointCount, Countdown Timer);
+
+/// <summary>
+/// The gameplay HUD: level, timer, rivals left, checkpoints and the damage bar; the pause button and menu;
+/// the mission panel; the level-complete and level-failed dialogs; the fader; the on-screen driving controls.
+/// </summary>
+public static class GamePlayHud
+{
+    public const string StartButtonName = "StartButton";
+
+    public static HudParts Build(int level, LevelLayout layout)
+    {
+        var root = UiKit.Canvas("HUD", 10);
+        root.SetActive(false);
+        var ui = root.AddComponent<UIManager>();
+        var t = root.Transform;
+
+        // Top bar.
+        var bar = UiKit.Panel(t, "TopBar", Anchor.Top, new Vector2(0, 10), new Vector2(900, 74), UiKit.Ink, 16f);
+        var bt = bar.Transform;
+        UiKit.Label(bt, "LevelCaption", "LEVEL", Anchor.Left, new Vector2(20, -14), new Vector2(140, 24), 18, TextAnchor.MiddleLeft, color: UiKit.Accent);
+        ui.lEVEL = UiKit.Label(bt, "LevelText", "1", Anchor.Left, new Vector2(20, 12), new Vector2(140, 36), 32, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(bt, "TimerCaption", "TIME", Anchor.Center, new Vector2(-170, -14), new Vector2(160, 24), 18, color: UiKit.Accent);
+        var timerText = UiKit.Label(bt, "TimerText", "0:00", Anchor.Center, new Vector2(-170, 12), new Vector2(160, 36), 34, bold: true);
+        var timer = timerText.GameObject.AddComponent<Countdown>();
+        timer.text = timerText;
+        UiKit.Label(bt, "RivalsCaption", "RIVALS LEFT", Anchor.Center, new Vector2(40, -14), new Vector2(200, 24), 18, color: UiKit.Accent);
+        var remaining = UiKit.Label(bt, "RemainingCarsText", "0", Anchor.Center, new Vector2(40, 12), new Vector2(200, 36), 34, bold: true);
+        UiKit.Label(bt, "CheckpointCaption", "CHECKPOINTS", Anchor.Right, new Vector2(-20, -14), new Vector2(220, 24), 18, TextAnchor.MiddleRight, color: UiKit.Accent);
+        var count = UiKit.Label(bt, "CheckpointText", "0", Anchor.Right, new Vector2(-90, 12), new Vector2(80, 36), 34, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(bt, "CheckpointOf", "/", Anchor.Right, new Vector2(-70, 12), new Vector2(20, 36), 30);
+        ui.TotalCheckPoint = UiKit.Label(bt, "TotalCheckPoint", "0", Anchor.Right, new Vector2(-20, 12), new Vector2(50, 36), 30, TextAnchor.MiddleLeft);
+
+        // Damage meter.
+        var damage = UiKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(340, 64), UiKit.Ink, 14f);
+        UiKit.Label(damage.Transform, "DamageCaption", "DAMAGE", Anchor.TopLeft, new Vector2(14, 6), new Vector2(200, 22), 18, TextAnchor.MiddleLeft, color: UiKit.Accent);
+        ui.PlayerHP = UiKit.Bar(damage.Transform, "PlayerHP", Anchor.BottomLeft, new Vector2(14, -10), new Vector2(312, 22), UiKit.Stop);
+
+        UiKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), UiKit.Ink, ui.pauseFunction, 30);
+
+        var controls = new GameObject("MobileControls", t);
+        controls.AddComponent<MobileControls>();
+
+        ui.missionstatementpannel = MissionPanel(t, ui, level, layout);
+        ui.pauseMenu = PauseMenu(t, ui);
+        var complete = Dialog<LevelCompleteDialog>(t, "LevelCompleteDialog", "LEVEL COMPLETE", UiKit.Go, complete: true);
+        var failed = Dialog<LevelFailedDialog>(t, "LevelFailedDialog", "LEVEL FAILED", UiKit.Stop, complete: false);
+
+        var fader = UiKit.Canvas("LoadingScreen", 40);
+        fader.Transform.SetParent(t);
+        fader.AddComponent<Image>().Color = Color.Black;
+        fader.AddComponent<CanvasGroup>();
+        UiKit.Label(fader.Transform, "LoadingText", "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400, 60), 36, bold: true);
+        fader.SetActive(false);
+        ui.LoadingScreen = fader;
+        complete.LoadingScreen = fader;
+        failed.LoadingScreen = fader;
+
+        var overlay = UiKit.FullScreen(t, "LoadingOverlay", new Color(0f, 0f, 0f, 0.8f));
+        UiKit.Label(overlay.Transform, "LoadingOverlayText", "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400, 60), 36, bold: true);
+        overlay.SetActive(false);
+        ui.loading = overlay;
+
+        return new HudParts(root, complete.GameObject, failed.GameObject, remaining, count, timer);
+    }
+
+    private static GameObject MissionPanel(Transform t, UIManager ui, int level, LevelLayout layout)
+    {
+        var dim = UiKit.FullScreen(t, "MissionPanel", new Color(0f, 0f, 0f, 0.55f));
+        dim.AddComponent<Canvas>().SortOrder = 15;
+        var panel = UiKit.Panel(dim.Transform, "MissionCard", Anchor.Center, Vector2.Zero, new Vector2(640, 400), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        var p = panel.Transform;
+        UiKit.Label(p, "MissionTitle", "MISSION", Anchor.Top, new Vector2(0, 24), new Vector2(560, 50), 40, bold: true, color: UiKit.Accent);
+        UiKit.Label(p, "MissionLevel", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " — " + layout.Name.ToUpperInvariant(), Anchor.Top, new Vector2(0, 84), new Vector2(560, 40), 28, bold: true);
+        string rivals = layout.Enemy == 1 ? "Wreck the rival" : string.Format(CultureInfo.InvariantCulture, "Wreck all {0} rivals", layout.Enemy);
+        string goal = string.Format(CultureInfo.InvariantCulture, "{0}\nor pass {1} checkpoints\nbefore the clock runs out ({2}).",
+            rivals, layout.Chasepoint, MissionRules.ClockText(MathF.Floor(layout.MatchTime / 60f), layout.MatchTime % 60f));
+        UiKit.Label(p, "MissionGoal", goal, Anchor.Center, new Vector2(0, 10), new Vector2(560, 140), 26);
+        UiKit.Button(p, StartButtonName, "START", Anchor.Bottom, new Vector2(0, -28), new Vector2(260, 70), UiKit.Go, ui.GamePlay, 32);
+        dim.SetActive(false);
+        return dim;
+    }
+
+    private static GameObject PauseMenu(Transform t, UIManager ui)
+    {
+        var dim = UiKit.FullScreen(t, "PauseMenu", new Color(0f, 0f, 0f, 0.6f));
+        dim.AddComponent<Canvas>().SortOrder = 16;
+        var panel = UiKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(420, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        var p = panel.Transform;
+        UiKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 24), new Vector2(360, 50), 40, bold: true, color: UiKit.Accent);
+        UiKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(0, 100), new Vector2(300, 64), UiKit.Go, ui.ResumeFun);
+        UiKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(300, 64), UiKit.Accent, ui.ReStart);
+        UiKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(300, 64), UiKit.Stop, ui.MenuFun);
+        dim.SetActive(false);
+        return dim;
+    }
+
+    private static T Dialog<T>(Transform t, string name, string title, Color titleColor, bool complete) where T : LevelResultDialog, new()
+    {
+        var dim = UiKit.FullScreen(t, name, new Color(0f, 0f, 0f, 0.6f));
+        dim.AddComponent<Canvas>().SortOrder = 20;
+        dim.SetActive(false);
+        var dialog = dim.AddComponent<T>();
+        var panel = UiKit.Panel(dim.Transform, name + "Card", Anchor.Center, Vector2.Zero, new Vector2(620, 440), new Color(0.1f, 0.1f, 0.13f, 0.96f), 20f);
+        var p = panel.Transform;
+        UiKit.Label(p, name + "Title", title, Anchor.Top, new Vector2(0, 24), new Vector2(560, 56), 44, bold: true, color: titleColor);
+        dialog.checkPointsText = UiKit.Label(p, name + "CheckPoints", string.Empty, Anchor.Top, new Vector2(0, 110), new Vector2(520, 40), 30);
+        dialog.destroyedCarsText = UiKit.Label(p, name + "DestroyedCars", string.Empty, Anchor.Top, new Vector2(0, 160), new Vector2(520, 40), 30);
+        dialog.rewardText = UiKit.Label(p, name + "Reward", string.Empty, Anchor.Top, new Vector2(0, 220), new Vector2(520, 50), 38, bold: true, color: UiKit.Accent);
+        string prefix = complete ? "Complete" : "Failed";
+        float x = complete ? -200f : -110f;
+        UiKit.Button(p, prefix + "RestartButton", "RESTART", Anchor.Bottom, new Vector2(x, -30), new Vector2(180, 64), UiKit.Accent, dialog.ReStart);
+        UiKit.Button(p, prefix + "HomeButton", "HOME", Anchor.Bottom, new Vector2(x + 200f, -30), new Vector2(180, 64), UiKit.Ink, dialog.GoHome);
+        if (complete) UiKit.Button(p, prefix + "NextButton", "NEXT", Anchor.Bottom, new Vector2(200, -30), new Vector2(180, 64), UiKit.Go, dialog.Next);
+        return dialog;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Content;
+
+/// <summary>
+/// The gameplay scene: all ten arenas (only the chosen one active), the moving checkpoint, the level
+/// manager with its missions, the player's spawner, the follow camera, the HUD with the mission panel,
+/// pause menu and result dialogs, sound and music, and the ad hooks.
+/// </summary>
+[ProcessWide]
+public static class GamePlayScene
+{
+    public const string Name = SceneNames.GamePlay;
+
+    /// <summary>Unattended play: the mission panel is started and the player's car drives the route by itself.</summary>
+    public static bool Autopilot { get; set; }
+
+    public static void Register(SceneManager scenes, GameLaunchOptions options)
+    {
+        ApplyLaunchOptions(options);
+        scenes.Register(Name, Build);
+    }
+
+    /// <summary>"--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended.</summary>
+    public static void ApplyLaunchOptions(GameLaunchOptions options)
+    {
+        if (int.TryParse(options.Option("level"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+            Prefs.SetInt(ProgressKeys.Level, level);
+        if (int.TryParse(options.Option("vehicle"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int vehicle))
+            VehicleSelection.activeObjectIdx = vehicle;
+        if (options.Seed != 0)
+        {
+            // Seeded runs repeat: the same rivals, the same result-scene draw.
+            GameManager.Dice = new Random(options.Seed);
+            GameOver.Dice = new Random(options.Seed + 1);
+        }
+        if (options.Extra.TryGetValue("autopilot", out var auto))
+            Autopilot = auto.Count == 0 || auto[^1] is not ("false" or "0");
+    }
+
+    public static void ResetToLaunch() => Autopilot = false;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
+        VehicleSettings.Terrain = dress.Terrain;
+        VehicleSettings.MobileInputMode = (MobileInputMode)Math.Clamp(Prefs.GetInt(ProgressKeys.Controls), 0, 3);
+        int chosen = Prefs.GetInt(ProgressKeys.Level);
+        var shown = LevelCatalog.All[Math.Clamp(chosen, 0, LevelCatalog.All.Count - 1)];
+
+        // Ad hooks first: their start puts time back to 1, before the mission panel stops it.
+        new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
+
+        var sun = new GameObject("Sun").AddComponent<DirectionalLight>();
+        sun.Ambient = dress.Mode == ArenaDress.Frozen.Mode ? 0.55f : 0.45f;
+        var cameraGo = new GameObject("MainCamera");
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.Background = dress.Sky;
+        camera.FieldOfView = 60f;
+        cameraGo.AddComponent<FollowCamera>();
+
+        var levels = new GameObject("Levels");
+        var missions = new Mission[LevelCatalog.All.Count];
+        var courses = new Checkpoints[LevelCatalog.All.Count];
+        var playerStarts = new Pose[LevelCatalog.All.Count];
+        for (int i = 0; i < missions.Length; i++)
+        {
+            var layout = LevelCatalog.All[i];
+            var root = ArenaBuilder.Build(layout, i, dress, levels.Transform);
+            var routeGo = new GameObject("WayPoints", root.Transform);
+            var route = routeGo.AddComponent<WaypointRoute>();
+            for (int p = 0; p < layout.Route.Count; p++) route.Add(layout.Route[p]);
+            missions[i] = new Mission
+            {
+                Enemy = layout.Enemy,
+                chasepoint = layout.Chasepoint,
+                matchtime = layout.MatchTime,
+                LevelNo = root,
+                WayPointContainer = routeGo,
+                AISpawnPoints = layout.RivalStarts.ToArray(),
+            };
+            courses[i] = new Checkpoints { spawnpoint = layout.Checkpoints.ToArray() };
+            playerStarts[i] = layout.PlayerStart;
+        }
+
+        var carHolder = new GameObject("CarHolder");
+
+        var carSelection = new GameObject("CarSelection");
+        carSelection.AddComponent<VehicleSpawner>();
+        var spawner = carSelection.AddComponent<PlayerCarSpawner>();
+        spawner.vehicles = VehicleTemplates.PlayerVehicles();
+        spawner.presetIndex = 0;
+        spawner.carHolder = carHolder;
+
+        var hud = GamePlayHud.Build(chosen, shown);
+
+        var managerGo = new GameObject("GameManager");
+        managerGo.SetActive(false);
+        var manager = managerGo.AddComponent<GameManager>();
+        manager.CarSelection = carSelection;
+        manager.EnemeyCar = VehicleTemplates.RivalVehicles();
+        manager.levelCompletedDialog = hud.CompleteDialog;
+        manager.levelFailedDialog = hud.FailedDialog;
+        manager.carHolder = carHolder;
+        manager.RemainingCarsText = hud.RemainingCars;
+        manager.PlayerSpawnPoint = playerStarts;
+        manager.missiondata = missions;
+        managerGo.SetActive(true);
+        RivalDifficulty.Apply(manager);
+
+        var checkpointGo = new GameObject("CHECKPOINT");
+        checkpointGo.SetActive(false);
+        var trigger = checkpointGo.AddComponent<CircleCollider>();
+        trigger.Radius = 4f;
+        trigger.IsTrigger = true;
+        CheckpointMarker.Dress(checkpointGo, 4f);
+        var checkpoint = checkpointGo.AddComponent<CHECKPOINT>();
+        checkpoint.CheckPointLevelWise = courses;
+        checkpoint.audioSource = checkpointGo.AddComponent<AudioSource>();
+        checkpoint.audioSource.Clip = SoundBank.CheckpointChime;
+        checkpoint.audioSource.Mute = Prefs.GetInt(ProgressKeys.Sound) != 0;
+        checkpoint.checkpoint = hud.CheckpointCount;
+        checkpointGo.SetActive(true);
+
+        // The timer goes live after the level set-up, so it starts from the level's match time.
+        hud.Root.SetActive(true);
+        checkpoint.countDown = hud.Timer;
+
+        var audio = new GameObject("GameplayAudio");
+        var soundGo = new GameObject("SoundSource", audio.Transform);
+        var sound = soundGo.AddComponent<AudioSource>();
+        sound.Clip = SoundBank.TypeClick;
+        var musicGo = new GameObject("MusicSource", audio.Transform);
+        var music = musicGo.AddComponent<AudioSource>();
+        music.Clip = SoundBank.MusicLoop;
+        music.Loop = true;
+        music.Volume = 0.45f;
+        music.PlayOnAwake = true;
+        var check = audio.AddComponent<CheckQualitySettingsOnGamePlay>();
+        check.directionalLight = sun.GameObject;
+        check.soundSource = soundGo;
+        check.musicSource = musicGo;
+
+        if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
+    }
+}
+
+/// <summary>Rivals drive faster and stay on the line better as the levels go up.</summary>
+public static class RivalDifficulty
+{
+    public static float SpeedFactorFor(int level) => 0.6f + 0.04f * Math.Clamp(level, 0, 9);
+
+    public static void Apply(GameManager manager)
+    {
+        float factor = SpeedFactorFor(manager.level);
+        for (int i = 0; i < manager.Rivals.Count; i++)
+        {
+            var driver = manager.Rivals[i].GetComponent<AiDriver>();
+            if (driver != null) driver.SpeedFactor = factor;
+        }
+    }
+}
+
+/// <summary>Unattended play: presses the mission panel's start and hands the player's car to the AI driver.</summary>
+public sealed class AutopilotDirector : Behaviour
+{
+    private bool _started;
+
+    protected override void Update()
+    {
+        if (_started) return;
+        var ui = UIManager.instance;
+        var manager = GameManager.instance;
+        var player = GameObject.FindWithTag(VehicleTags.Player);
+        if (ui == null || manager == null || player == null) return;
+        _started = true;
+        VehicleRig.DriveByAutopilot(player, manager.CurrentMission?.WayPointContainer);
+        Runtime.Ui.ClickByName(GamePlayHud.StartButtonName);
+        PlatformLog.Write("autopilot: driving level " + manager.level.ToString(CultureInfo.InvariantCulture));
+    }
+}

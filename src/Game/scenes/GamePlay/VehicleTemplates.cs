@@ -1,0 +1,112 @@
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Content;
+
+/// <summary>
+/// Vehicle templates: the model, the package's controller and AI driver with the vehicle's handling, the
+/// game's health with its fires and wreck, the damage rules and the vehicle's sounds.
+/// </summary>
+public static class VehicleTemplates
+{
+    /// <summary>The player's choices, one per vehicle of the list, in list order.</summary>
+    public static Prefab[] PlayerVehicles()
+    {
+        var list = new Prefab[VehicleCatalog.All.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var spec = VehicleCatalog.All[i];
+            list[i] = new Prefab(spec.Name, parent => Build(spec, parent, rival: false));
+        }
+        return list;
+    }
+
+    /// <summary>The rival templates: the same vehicles in scrapyard colours.</summary>
+    public static Prefab[] RivalVehicles()
+    {
+        var list = new Prefab[VehicleCatalog.All.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var spec = VehicleCatalog.All[i];
+            list[i] = new Prefab("Rival " + spec.Name, parent => Build(spec, parent, rival: true));
+        }
+        return list;
+    }
+
+    public static VehicleHandling HandlingOf(VehicleSpec v) => new()
+    {
+        Mass = v.Mass,
+        Length = v.Length,
+        Width = v.Width,
+        Wheelbase = v.Length * 0.62f,
+        Power = v.DriveForce * 15f,
+        MaxSpeed = v.TopSpeed,
+        Grip = 1.4f * v.Grip,
+    };
+
+    public static GameObject Build(VehicleSpec v, Transform? parent, bool rival)
+    {
+        var go = new GameObject(rival ? "Rival " + v.Name : v.Name, parent);
+        go.SetActive(false);
+        go.Tag = rival ? VehicleTags.Rival : VehicleTags.Player;
+
+        var model = new GameObject("Model", go.Transform);
+        model.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(v, rival ? 0.35f : 0f);
+
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = v.Mass;
+        go.AddComponent<BoxCollider>().Size = new Vector2(v.Width, v.Length);
+        var controller = go.AddComponent<VehicleController>();
+        controller.Handling = HandlingOf(v);
+        var driver = go.AddComponent<AiDriver>();
+        driver.Enabled = rival;
+
+        var health = go.AddComponent<HealthPlayer>();
+        health.StartingHealth = v.Health;
+        health.smallFire = FireEffect.Create(go.Transform, "SmallFire", 0.8f, v.Height * 0.6f, smoke: false);
+        health.largeFire = FireEffect.Create(go.Transform, "LargeFire", 1.4f, v.Height * 0.6f, smoke: true);
+        health.destroyedCar = new Prefab("Wreck " + v.Name, p => Wreck(v, p));
+        if (rival)
+        {
+            // Rivals keep their own meter, so the HUD bar shows only the player's damage.
+            var meter = new GameObject("RivalHealth", go.Transform);
+            meter.SetActive(false);
+            health.PlayerHealthBar = meter.AddComponent<Slider>();
+            health.PlayerHealthBar.MaxValue = v.Health;
+        }
+        go.AddComponent<VehicleDamage>();
+
+        var audio = go.AddComponent<VehicleAudio>();
+        audio.topSpeed = v.TopSpeed;
+        audio.volume = rival ? 0.45f : 1f;
+        audio.engine = Source(go, "EngineSound", SoundBank.EngineLoop, loop: true);
+        audio.tyres = Source(go, "TyreSound", SoundBank.TyreSqueal, loop: true);
+        audio.impacts = Source(go, "ImpactSound", null, loop: false);
+
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>What is left of a destroyed vehicle: a charred shell that stays as an obstacle.</summary>
+    public static GameObject Wreck(VehicleSpec v, Transform? parent)
+    {
+        var go = new GameObject("Wreck", parent);
+        go.AddComponent<MeshRenderer>().Mesh = VehicleModels.Wreck(v);
+        go.AddComponent<BoxCollider>().Size = new Vector2(v.Width, v.Length);
+        var smoke = FireEffect.Create(go.Transform, "WreckFire", 1.1f, v.Height * 0.5f, smoke: true);
+        smoke.SetActive(true);
+        go.AddComponent<ExplodeOnStart>();
+        return go;
+    }
+
+    private static AudioSource Source(GameObject owner, string name, AudioClip? clip, bool loop)
+    {
+        var go = new GameObject(name, owner.Transform);
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Loop = loop;
+        return s;
+    }
+}

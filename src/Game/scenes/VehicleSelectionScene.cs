@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Ui;
+using UiKit = ScrapDerby.Game.Ui.UiKit;
+
+namespace ScrapDerby.Game.Screens;
+
+/// <summary>
+/// The garage: the vehicle on a turntable, browse arrows at the sides, its specification card on the
+/// right, price, lock badge and buy or play at the bottom, a strip of numbered chips for a direct pick.
+/// </summary>
+public static class VehicleSelectionScene
+{
+    public const string Name = MenuScenes.VehicleSelection;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        UiSounds.Install();
+        var vehicles = VehicleCatalog.All;
+        var platform = MenuStage.Build(new Vector3(-2.3f, 3.3f, 10.4f), new Vector3(-2.3f, 0.8f, 0f), 38f);
+
+        var root = UiKit.Root("VehicleSelectionCanvas");
+        var screen = root.AddComponent<VehicleSelection>();
+        screen.vehiclesPrice = VehicleCatalog.Prices();
+        screen.SoundSource = MenuMusic.Playing?.Source;
+
+        int shown = Math.Clamp(VehicleSelection.activeObjectIdx, 0, vehicles.Count - 1);
+        var list = new GameObject[vehicles.Count];
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            list[i] = MenuStage.DisplayCar(platform, "DisplayVehicle" + (i + 1).ToString(CultureInfo.InvariantCulture), vehicles[i]);
+            list[i].SetActive(i == shown);
+        }
+        screen.vehicleList = list;
+
+        // Top bar.
+        var top = UiKit.Panel(root.Transform, "TopBar", Anchor.Top, Vector2.Zero, new Vector2(0, 104), UiPalette.Background.WithAlpha(0.8f));
+        UiKit.EdgeBand(top.Rect, top: true, 104);
+        top.CornerRadius = 0;
+        top.Outline = Color.Clear;
+        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), screen.Bact_To_MainMenu));
+        UiKit.Label(root.Transform, "GarageTitle", "GARAGE", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(500, 60));
+        var coins = UiKit.CoinChip(root.Transform, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 22));
+        screen.totalEarningTxt = coins;
+
+        // Browse arrows.
+        screen.leftButton = UiKit.Button(root.Transform, "PreviousButton", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(UiKit.Margin, -20), new Vector2(76, 120), screen.PreviousVehicle, TextStyle.Display);
+        screen.rightButton = UiKit.Button(root.Transform, "NextButton", "›", ButtonStyle.Ghost, Anchor.Right, new Vector2(-UiKit.Margin - 420 - 20, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
+
+        KeyShortcut.Add(screen.leftButton, Key.Q, GamepadButton.LeftShoulder);
+        KeyShortcut.Add(screen.rightButton, Key.E, GamepadButton.RightShoulder);
+
+        // Specification cards, one per vehicle.
+        var cards = new GameObject[vehicles.Count];
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            cards[i] = SpecCard(root.Transform, i, vehicles[i]);
+            cards[i].SetActive(i == shown);
+        }
+        screen.Specifications = cards;
+
+        // Price, lock badge, buy and play.
+        // The bottom centre stays clear: the menu banner sits there.
+        var bottom = UiKit.Panel(root.Transform, "PriceBar", Anchor.BottomLeft, new Vector2(UiKit.Margin, -24), new Vector2(420, 84), UiPalette.Surface.WithAlpha(0.92f));
+        UiKit.Label(bottom.Transform, "PriceCaption", "PRICE", TextStyle.Caption, Anchor.Left, new Vector2(24, -18), new Vector2(160, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        screen.vehiclePrice = UiKit.Label(bottom.Transform, "VehiclePrice", "$" + screen.vehiclesPrice[shown].ToString(CultureInfo.InvariantCulture), TextStyle.Heading, Anchor.Left, new Vector2(24, 14), new Vector2(200, 44), TextAnchor.MiddleLeft, UiPalette.Gold);
+        var badge = UiKit.Panel(bottom.Transform, "Lock", Anchor.Right, new Vector2(-20, 0), new Vector2(150, 48), UiPalette.Danger.WithAlpha(0.2f));
+        badge.Outline = UiPalette.Danger;
+        UiKit.Fill(badge.Transform, "LockText", "LOCKED", TextStyle.Label, TextAnchor.MiddleCenter, UiPalette.Danger);
+        screen.Lock = badge.GameObject;
+        var owned = UiKit.Panel(bottom.Transform, "OwnedBadge", Anchor.Right, new Vector2(-20, 0), new Vector2(150, 48), UiPalette.Success.WithAlpha(0.18f));
+        owned.Outline = UiPalette.Success;
+        UiKit.Fill(owned.Transform, "OwnedText", "OWNED", TextStyle.Label, TextAnchor.MiddleCenter, UiPalette.Success);
+        var mirror = bottom.GameObject.AddComponent<ShowWhenHidden>();
+        mirror.Watched = badge.GameObject;
+        mirror.Shown = owned.GameObject;
+        var buy = UiKit.Button(root.Transform, "BuyButton", "Buy", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.ShowDialogs, TextStyle.Heading);
+        var play = UiKit.Button(root.Transform, "PlayButton", "Drive it ›", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.Play, TextStyle.Heading);
+        screen.BuyButton = buy.GameObject;
+        screen.playButton = play.GameObject;
+
+        // Direct pick chips under the card, five to a row.
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            int index = i;
+            UiKit.Button(root.Transform, "Pick" + i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Choice,
+                Anchor.TopRight, new Vector2(-UiKit.Margin - (4 - i % 5) * 84, 452 + i / 5 * 74), new Vector2(72, 64), () =>
+                {
+                    screen.SelectVehicle(index);
+                    ShowCard(cards, index);
+                });
+        }
+
+        screen.insuficientCash = InsufficientCoins(root.Transform, screen);
+        screen.LoadingPanel = MainMenuScene.LoadingOverlay(root.Transform, "VehicleLoading");
+        root.AddComponent<FocusOnEnable>().Target = screen.rightButton;
+    }
+
+    /// <summary>The picked vehicle's card goes with it, so the card always describes the car on show.</summary>
+    private static void ShowCard(GameObject[] cards, int index)
+    {
+        for (int i = 0; i < cards.Length; i++) cards[i].SetActive(i == index);
+    }
+
+    private static GameObject SpecCard(Transform parent, int index, VehicleSpec v)
+    {
+        var card = UiKit.Panel(parent, "Specification" + (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopRight, new Vector2(-UiKit.Margin, 120), new Vector2(420, 316), UiPalette.Surface.WithAlpha(0.94f));
+        var t = card.Transform;
+        UiKit.Label(t, "SpecName", v.Name, TextStyle.Heading, Anchor.Top, new Vector2(0, 18), new Vector2(380, 44), TextAnchor.MiddleLeft);
+        UiKit.Label(t, "SpecClass", v.Style.ToString().ToUpperInvariant() + "  ·  " + v.Mass.ToString("N0", CultureInfo.InvariantCulture) + " kg", TextStyle.Caption, Anchor.Top, new Vector2(0, 62), new Vector2(380, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        Stat(t, "Top speed", v.TopSpeedKmh.ToString(CultureInfo.InvariantCulture) + " km/h", Math.Clamp(v.TopSpeedKmh / 200f, 0f, 1f), 100);
+        Stat(t, "0–100 km/h", v.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture) + " s", Math.Clamp(1f - (v.ZeroToHundred - 3f) / 12f, 0.05f, 1f), 152);
+        Stat(t, "Handling", v.Handling.ToString(CultureInfo.InvariantCulture) + " / 10", v.Handling / 10f, 204);
+        Stat(t, "Armour", v.Armour.ToString(CultureInfo.InvariantCulture) + " / 10", v.Armour / 10f, 256);
+        return card.GameObject;
+    }
+
+    private static void Stat(Transform card, string caption, string value, float share, float y)
+    {
+        UiKit.Label(card, caption + "Caption", caption, TextStyle.Caption, Anchor.Top, new Vector2(-90, y), new Vector2(200, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        UiKit.Label(card, caption + "Value", value, TextStyle.Label, Anchor.Top, new Vector2(100, y - 2), new Vector2(180, 30), TextAnchor.MiddleRight);
+        var bar = UiKit.Bar(card, caption + "Bar", Anchor.Top, new Vector2(0, y + 30), new Vector2(380, 12), UiPalette.Teal);
+        bar.Value = share;
+    }
+
+    private static GameObject InsufficientCoins(Transform parent, VehicleSelection screen)
+    {
+        var dialog = UiKit.Dialog(parent, "InsufficientCoins", "Not enough coins", new Vector2(600, 300), out var card);
+        UiKit.Label(card, "InsufficientBody", "Win levels or watch a video for more coins.", TextStyle.Body, Anchor.Center, new Vector2(0, -10), new Vector2(520, 80), TextAnchor.MiddleCenter, UiPalette.Text);
+        var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -30), UiKit.SmallButton, screen.Wait);
+        KeyShortcut.Back(ok);
+        dialog.AddComponent<FocusOnEnable>().Target = ok;
+        return dialog;
+    }
+}

@@ -1,0 +1,106 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Platform.Publisher;
+
+/// <summary>
+/// The publisher's Android activity, simulated: the methods the game calls by name. Each call is recorded,
+/// then acted on visibly (a card on top of the game) or logged. Calls return at once; what reports back
+/// (the rewarded video, the first-run privacy dialog) does so later through <see cref="AndroidMessages"/>.
+/// </summary>
+[ProcessWide]
+public sealed class PublisherActivity
+{
+    /// <summary>Object and method the rewarded video reports success to.</summary>
+    public const string RewardReceiver = "AndroidObj";
+    public const string RewardMethod = "AdSuccessCallBack";
+
+    /// <summary>Object and method the first-run privacy dialog's accept calls back.</summary>
+    public const string PrivacyReceiver = "yszc";
+    public const string PrivacyMethod = "DiYiCiYinSi";
+
+    public const string PublisherPageUrl = "https://publisher.example/games";
+    public const string PrivacyPageUrl = "https://publisher.example/privacy";
+
+    private static PublisherActivity? _current;
+    private readonly List<PublisherCall> _calls = new();
+
+    public static PublisherActivity Current => _current ??= new PublisherActivity();
+
+    /// <summary>Seconds of real time a rewarded video plays before it pays.</summary>
+    public float RewardedVideoSeconds { get; set; } = 5f;
+
+    /// <summary>Whether calls put their cards on screen (the headless harness may turn it off).</summary>
+    public bool ShowCards { get; set; } = true;
+
+    public IReadOnlyList<PublisherCall> Calls => _calls;
+
+    public int CountOf(string method)
+    {
+        int n = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (_calls[i].Method == method) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Calls an activity method by name; a name the activity does not have raises an error.</summary>
+    public void Call(string method, string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        args ??= Array.Empty<string>();
+        switch (method)
+        {
+            case "chaping":
+            case "ChaPing":
+                Record(method, args);
+                if (ShowCards) PublisherCards.ShowInterstitial();
+                break;
+            case "GameVideo1":
+                Record(method, args);
+                string reward = args.Length > 0 ? args[0] : string.Empty;
+                if (ShowCards) PublisherCards.ShowRewardedVideo(reward, RewardedVideoSeconds);
+                else AndroidMessages.Send(RewardReceiver, RewardMethod, reward);
+                break;
+            case "DiYiCiYinSi":
+                Record(method, args);
+                if (ShowCards) PublisherCards.ShowPrivacyDialog();
+                break;
+            case "moreGame":
+            case "MoreGame":
+                Record(method, args);
+                Application.OpenUrl(PublisherPageUrl);
+                break;
+            case "yinsi":
+                Record(method, args);
+                Application.OpenUrl(PrivacyPageUrl);
+                break;
+            case "quitGame":
+            case "QuitGame":
+                Record(method, args);
+                Application.Quit();
+                break;
+            case "KeFu":
+            case "Hide":
+                Record(method, args);
+                PlatformLog.Write("publisher activity: " + method);
+                break;
+            default:
+                throw new AndroidBridgeException($"the activity has no method '{method}'");
+        }
+    }
+
+    /// <summary>The first-run dialog was accepted: tell the game.</summary>
+    public static void AcceptPrivacy() => AndroidMessages.Send(PrivacyReceiver, PrivacyMethod, string.Empty);
+
+    public static void ResetToLaunch() => _current = null;
+
+    private void Record(string method, string[] args)
+    {
+        _calls.Add(new PublisherCall(method, args));
+        PlatformLog.Write("publisher activity: " + method + (args.Length > 0 ? " " + string.Join(",", args) : string.Empty));
+    }
+}
+
+/// <summary>One call the activity received.</summary>
+public sealed record PublisherCall(string Method, IReadOnlyList<string> Args);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Platform.Publisher;
+
+/// <summary>
+/// The activity's own screens drawn through the engine UI, above the game on a high sort order: the
+/// publisher interstitial, the rewarded video and the first-run privacy dialog. Each lives across scene
+/// changes until the player closes it, and blocks the game's input meanwhile.
+/// </summary>
+internal static class PublisherCards
+{
+    public const int SortOrder = 30000;
+    public const string InterstitialName = "PublisherInterstitial";
+    public const string VideoName = "PublisherVideo";
+    public const string PrivacyName = "PublisherPrivacy";
+
+    public static void ShowInterstitial()
+    {
+        if (GameObject.Find(InterstitialName) != null) return;
+        var card = Card(InterstitialName, new Color(0.12f, 0.1f, 0.2f, 0.96f));
+        Label(card, "PublisherAdTitle", "Publisher pick of the week", new Vector2(0, -120), 44, true);
+        Label(card, "PublisherAdBody", "More car games from our studio — tap to see them all.", new Vector2(0, -40), 26, false);
+        CloseButton(card, "PublisherAdClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64));
+    }
+
+    public static void ShowRewardedVideo(string reward, float seconds)
+    {
+        var card = Card(VideoName, new Color(0.05f, 0.05f, 0.05f, 1f));
+        Label(card, "PublisherVideoTitle", "Rewarded video", new Vector2(0, -140), 40, true);
+        var countdown = Label(card, "PublisherVideoCountdown", string.Empty, new Vector2(0, -40), 60, true);
+        var player = card.AddComponent<RewardedVideoPlayer>();
+        player.Setup(reward, seconds, countdown);
+        CloseButton(card, "PublisherVideoClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64));
+    }
+
+    public static void ShowPrivacyDialog()
+    {
+        if (GameObject.Find(PrivacyName) != null) return;
+        var card = Card(PrivacyName, new Color(0f, 0f, 0f, 0.7f));
+        var panel = Element("PublisherPrivacyPanel", card.Transform);
+        panel.GetComponent<RectTransform>()!.Place(Anchor.Center, Vector2.Zero, new Vector2(760, 420));
+        panel.AddComponent<Image>().Color = new Color(0.97f, 0.97f, 0.97f);
+        Label(panel, "PublisherPrivacyTitle", "用户协议与隐私政策", new Vector2(0, -150), 34, true, Color.Black);
+        Label(panel, "PublisherPrivacyBody", "We use your device identifier to show ads and keep the game free. Tap Accept to agree to the privacy policy.", new Vector2(0, -30), 24, false, Color.Black);
+        var accept = Element("PublisherPrivacyAccept", panel.Transform);
+        accept.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(260, 70));
+        accept.AddComponent<Image>().Color = new Color(0.2f, 0.6f, 0.3f);
+        Label(accept, "PublisherPrivacyAcceptText", "同意 Accept", Vector2.Zero, 28, true);
+        accept.AddComponent<Button>().OnClick += () =>
+        {
+            Close(card);
+            PublisherActivity.AcceptPrivacy();
+        };
+    }
+
+    internal static void Close(GameObject card)
+    {
+        GameObject.Destroy(card);
+        Runtime.Current.Input.Blocked = AnyOtherCard(card);
+    }
+
+    private static bool AnyOtherCard(GameObject closing)
+    {
+        foreach (var name in new[] { InterstitialName, VideoName, PrivacyName })
+        {
+            var go = GameObject.Find(name);
+            if (go != null && go != closing) return true;
+        }
+        return false;
+    }
+
+    private static GameObject Card(string name, Color background)
+    {
+        var card = new GameObject(name);
+        card.AddComponent<RectTransform>().Stretch();
+        card.AddComponent<Canvas>().SortOrder = SortOrder;
+        card.AddComponent<Image>().Color = background;
+        GameObject.DontDestroyOnLoad(card);
+        Runtime.Current.Input.Blocked = true;
+        return card;
+    }
+
+    private static GameObject Element(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        return go;
+    }
+
+    private static Text Label(GameObject parent, string name, string content, Vector2 offset, float size, bool bold, Color? color = null)
+    {
+        var go = Element(name, parent.Transform);
+        go.GetComponent<RectTransform>()!.Place(Anchor.Center, offset, new Vector2(700, size * 2.4f));
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Bold = bold;
+        text.Color = color ?? Color.White;
+        return text;
+    }
+
+    private static void CloseButton(GameObject card, string name, string caption, Vector2 offset, Vector2 anchor, Vector2 size)
+    {
+        var go = Element(name, card.Transform);
+        go.GetComponent<RectTransform>()!.Place(anchor, offset, size);
+        go.AddComponent<Image>().Color = new Color(0.3f, 0.3f, 0.3f, 0.9f);
+        Label(go, name + "Text", caption, Vector2.Zero, 30, true);
+        go.AddComponent<Button>().OnClick += () => Close(card);
+    }
+}
+
+/// <summary>Counts the rewarded video down in real time; only a video watched to its end pays.</summary>
+internal sealed class RewardedVideoPlayer : Behaviour
+{
+    private string _reward = string.Empty;
+    private float _left;
+    private Text? _countdown;
+    private int _shown = -1;
+
+    public void Setup(string reward, float seconds, Text countdown)
+    {
+        _reward = reward;
+        _left = seconds;
+        _countdown = countdown;
+    }
+
+    protected override void Update()
+    {
+        _left -= Time.UnscaledDeltaTime;
+        int whole = (int)MathF.Ceiling(Math.Max(0f, _left));
+        if (whole != _shown && _countdown != null)
+        {
+            _shown = whole;
+            _countdown.Content = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (_left > 0f) return;
+        Enabled = false;
+        PublisherCards.Close(GameObject);
+        AndroidMessages.Deliver(PublisherActivity.RewardReceiver, PublisherActivity.RewardMethod, _reward);
+    }
+}

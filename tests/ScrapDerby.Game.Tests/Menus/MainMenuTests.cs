@@ -1,0 +1,275 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Screens;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Tests.MenuScreens;
+
+/// <summary>The main menu: its prompts, its settings panel, its ad moments and its music.</summary>
+public sealed class MainMenuTests : MenuTest
+{
+    private readonly RecordingMenuAds _ads = new();
+
+    public MainMenuTests()
+    {
+        MenuAds.Current = _ads;
+        SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
+    }
+
+    private static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Which prompt a visit opened: "welcome", "rate", "daily" or "none".</summary>
+    private static string Prompt()
+    {
+        var opened = new List<string>();
+        if (Shown("WelcomePanel")) opened.Add("welcome");
+        if (Shown("RatePanel")) opened.Add("rate");
+        if (Shown(DailyRewardView.PanelName))
+        {
+            Assert.True(Shown("DailyRewardButton"));
+            opened.Add("daily");
+        }
+        return opened.Count == 0 ? "none" : string.Join("+", opened);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "welcome,rate,daily,daily")]
+    [InlineData(false, true, true, "rate,daily,daily,daily")]
+    [InlineData(true, false, true, "welcome,daily,daily,daily")]
+    [InlineData(true, true, false, "welcome,rate,none,none")]
+    [InlineData(false, false, false, "none,none,none,none")]
+    public void One_prompt_per_visit_by_the_flags(bool welcome, bool rate, bool daily, string expected)
+    {
+        KovalineAds.AD_WellcomeRewardFlag = welcome;
+        KovalineAds.RatePanelMainD = rate;
+        KovalineAds.AD_DailyRewardFlag = daily;
+        var seen = new List<string>();
+        for (int visit = 0; visit < 4; visit++)
+        {
+            Enter(MenuScenes.MainMenu);
+            seen.Add(Prompt());
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void Rate_later_brings_the_rate_prompt_back_next_visit_and_opens_the_daily_reward_now()
+    {
+        KovalineAds.RatePanelMainD = true;
+        KovalineAds.AD_DailyRewardFlag = true;
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal("rate", Prompt());
+        Click("RateLater");
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.RatePanal));
+        Assert.Equal("daily", Prompt());
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal("rate", Prompt());
+        Click("RateNow");
+        Assert.Contains("market://details?id=", Runtime.App.OpenedUrls[^1]);
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal("daily", Prompt());
+    }
+
+    [Fact]
+    public void The_welcome_button_moves_on_to_the_rate_prompt_without_paying()
+    {
+        KovalineAds.AD_WellcomeRewardFlag = true;
+        KovalineAds.RatePanelMainD = true;
+        Enter(MenuScenes.MainMenu);
+        Click("WelcomeGo");
+        Assert.Equal("rate", Prompt());
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.RatePanal));
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.TotalEarning));
+    }
+
+    private GameSettingsManager OpenSettings()
+    {
+        Click("SettingsButton");
+        Runtime.RunFrames(2, Dt);
+        return Find<GameSettingsManager>("SettingsPanel");
+    }
+
+    [Theory]
+    [InlineData(0, MobileInputMode.Buttons, "ControlTouchGlow")]
+    [InlineData(1, MobileInputMode.SteeringWheel, "ControlWheelGlow")]
+    [InlineData(2, MobileInputMode.Joystick, "ControlJoystickGlow")]
+    [InlineData(3, MobileInputMode.Tilt, "ControlTiltGlow")]
+    [InlineData(7, MobileInputMode.Joystick, null)]
+    [InlineData(-1, MobileInputMode.Joystick, null)]
+    public void Stored_steering_is_applied_when_the_panel_opens(int stored, MobileInputMode mode, string? glow)
+    {
+        Prefs.SetInt(ProgressKeys.Controls, stored);
+        VehicleSettings.MobileInputMode = MobileInputMode.Joystick;
+        Enter(MenuScenes.MainMenu);
+        var settings = OpenSettings();
+        Assert.Equal(mode, VehicleSettings.MobileInputMode);
+        var lit = new List<string>();
+        foreach (var g in settings.controlsGlow)
+        {
+            if (g!.ActiveSelf) lit.Add(g.Name);
+        }
+        Assert.Equal(glow == null ? [] : new[] { glow }, lit);
+    }
+
+    [Fact]
+    public void Opening_turns_sound_and_music_on_and_cancel_stores_the_earlier_values()
+    {
+        Prefs.SetInt(ProgressKeys.Music, 1);
+        Prefs.SetInt(ProgressKeys.Sound, 1);
+        Prefs.SetInt(ProgressKeys.Controls, 2);
+        Enter(MenuScenes.MainMenu);
+        var music = MenuMusic.Playing!.Source!;
+        Assert.False(music.GameObject.ActiveSelf);
+
+        var settings = OpenSettings();
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Music));
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Sound));
+        Assert.True(music.GameObject.ActiveSelf);
+        Assert.True(settings.musicglow[0]!.ActiveSelf);
+        Assert.Contains("Music :0", Log);
+        Assert.Contains("Sound :0", Log);
+
+        Click("ControlTilt");
+        Click("MusicOff");
+        Assert.Equal(3, Prefs.GetInt(ProgressKeys.Controls));
+        Assert.False(music.GameObject.ActiveSelf);
+        Click("MusicOn");
+
+        Click("SettingsCancel");
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Music));
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Sound));
+        Assert.Equal(2, Prefs.GetInt(ProgressKeys.Controls));
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Graphics));
+        Assert.False(music.GameObject.ActiveSelf);
+        Assert.Equal(MobileInputMode.Joystick, VehicleSettings.MobileInputMode);
+        Assert.False(Shown("SettingsPanel"));
+    }
+
+    [Fact]
+    public void Settings_toggles_store_at_once_and_clicks_sound_only_when_sound_is_on()
+    {
+        Enter(MenuScenes.MainMenu);
+        OpenSettings();
+        var sounds = Ui.UiSounds.Instance;
+        int before = sounds.ClicksPlayed;
+        Click("SoundOff");
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Sound));
+        Assert.False(sounds.GameObject.ActiveSelf);
+        Click("ControlWheel");
+        Click("SoundOn");
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Sound));
+        Click("ControlJoystick");
+        // The sound-off press itself still clicks (the click comes before the handler); the wheel press is silent.
+        Assert.Equal(before + 2, sounds.ClicksPlayed);
+        Assert.Equal(2, Prefs.GetInt(ProgressKeys.Controls));
+    }
+
+    [Fact]
+    public void First_arrival_asks_for_no_interstitial_and_every_return_does()
+    {
+        Enter(MenuScenes.MainMenu);
+        string[] first = ["native start", "HideBigBanner", "hide_Banner", "hide_Banner", "subscribe crossbtn", "Load_Banner_Ad"];
+        Assert.Equal(first, _ads.Calls);
+        Assert.False(MainMenuAdHooks.mainmenufirst);
+
+        _ads.Calls.Clear();
+        Enter(MenuScenes.MainMenu);
+        string[] back = ["native start", "HideBigBanner", "hide_Banner", "hide_Banner", "subscribe crossbtn", "fb_idSelector 0", "hide smart banner", "CallAdWarning 0", "Load_Banner_Ad"];
+        Assert.Equal(back, _ads.Calls);
+        Assert.Equal(1, _ads.CrossButtonSubscribers);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_closed_house_ad_brings_the_banner_back_unless_a_native_panel_shows(bool native, int banners)
+    {
+        Enter(MenuScenes.MainMenu);
+        _ads.Calls.Clear();
+        _ads.is_nativebanercheck = native;
+        _ads.RaiseCrossButton();
+        Assert.Equal(banners, _ads.Calls.FindAll(c => c == "Load_Banner_Ad").Count);
+        Enter(MenuScenes.VehicleSelection);
+        Assert.Equal(0, _ads.CrossButtonSubscribers);
+    }
+
+    [Fact]
+    public void Exit_asks_for_the_exit_interstitial_and_declining_brings_the_banner_back()
+    {
+        Enter(MenuScenes.MainMenu);
+        _ads.Calls.Clear();
+        int chaping = Chaping;
+        Click("ExitButton");
+        Assert.Equal(["CallAdWarning 2"], _ads.Calls);
+        Assert.True(Shown("ExitPanel"));
+        Click("ExitNo");
+        Assert.Equal(["CallAdWarning 2", "HideBigBanner", "Load_Banner_Ad"], _ads.Calls);
+        Assert.False(Shown("ExitPanel"));
+        Assert.Equal(chaping + 2, Chaping);
+        Click("ExitButton");
+        Click("ExitYes");
+        Assert.True(Runtime.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Opening_and_closing_panels_sends_the_publisher_request_and_the_video_offer_pays_through_its_button()
+    {
+        Enter(MenuScenes.MainMenu);
+        int chaping = Chaping;
+        Click("PrivacyButton");
+        Click("PrivacyClose");
+        Assert.Equal(chaping + 2, Chaping);
+        Click("FreeCoinsButton");
+        Assert.True(Shown("WatchVideoPanel"));
+        Click("WatchVideoButton");
+        Assert.Contains("rewarded video", _ads.Calls);
+        Click("WatchVideoNo");
+        Assert.False(Shown("WatchVideoPanel"));
+    }
+
+    [Fact]
+    public void Consent_buttons_store_the_answer()
+    {
+        Enter(MenuScenes.MainMenu);
+        Click("ConsentButton");
+        Click("ConsentConfirm");
+        Assert.Equal(1, Prefs.GetInt(MenuConsentButtons.ConsentKey));
+        Assert.Equal("Personalised ads: allowed", Find<Text>("ConsentState").Content);
+        Click("ConsentWithdraw");
+        Assert.Equal(0, Prefs.GetInt(MenuConsentButtons.ConsentKey));
+    }
+
+    [Fact]
+    public void One_menu_music_plays_however_often_the_menu_is_entered()
+    {
+        Enter(MenuScenes.MainMenu);
+        Enter(MenuScenes.VehicleSelection);
+        Enter(MenuScenes.MainMenu);
+        Enter(MenuScenes.MainMenu);
+        Assert.Single(GameObject.FindObjectsOfType<MenuMusic>());
+        Assert.True(MenuMusic.Playing!.Source!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_entry_animation_brings_every_item_home()
+    {
+        Enter(MenuScenes.MainMenu);
+        var play = GameObject.Find("PlaySlot")!.GetComponent<RectTransform>()!;
+        Assert.NotEqual(System.Numerics.Vector2.Zero, play.AnchoredPosition);
+        Runtime.RunSeconds(2f, Dt);
+        foreach (var name in new[] { "Header", "PlaySlot", "ModeSlot", "CoinsSlot", "ExitSlot", "SettingsSlot", "PrivacySlot", "ConsentSlot", "MoreGamesSlot" })
+            Assert.Equal(System.Numerics.Vector2.Zero, GameObject.Find(name)!.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void Play_opens_the_garage_with_the_publisher_request()
+    {
+        Enter(MenuScenes.MainMenu);
+        Click("PlayButton");
+        Assert.Equal(1, Chaping);
+        Runtime.RunFrames(2, Dt);
+        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+    }
+}

@@ -1,0 +1,42 @@
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Menus;
+
+namespace ScrapDerby.Game.Tests.MenuScreens;
+
+/// <summary>Writes down every ad call the menus make, in order; raises the house-ad close event on demand.</summary>
+public sealed class RecordingMenuAds : IMenuAds
+{
+    private EventHandler? _crossbtn;
+
+    public List<string> Calls { get; } = new();
+
+    public bool is_nativebanercheck { get; set; }
+
+    public int CrossButtonSubscribers => _crossbtn?.GetInvocationList().Length ?? 0;
+
+    public void RaiseCrossButton() => _crossbtn?.Invoke(null, EventArgs.Empty);
+
+    public void HideBigBanner() => Calls.Add("HideBigBanner");
+
+    public void hide_Banner() => Calls.Add("hide_Banner");
+
+    public void Load_Banner_Ad() => Calls.Add("Load_Banner_Ad");
+
+    public void CallAdWarning(int type) => Calls.Add("CallAdWarning " + type);
+
+    public void SubscribeCrossButton(EventHandler handler)
+    {
+        Calls.Add("subscribe crossbtn");
+        _crossbtn += handler;
+    }
+
+    public void UnsubscribeCrossButton(EventHandler handler) => _crossbtn -= handler;
+
+    public void SetFbIdSelector(int value) => Calls.Add("fb_idSelector " + value);
+
+    public void HideSmartBannerAndClearBigBanner() => Calls.Add("hide smart banner");
+
+    public void AllowNativeAndFullScaleHouseAd() => Calls.Add("native start");
+
+    public void AttachRewardedVideo(Button button) => button.OnClick += () => Calls.Add("rewarded video");
+}
