@@ -29,7 +29,6 @@ public sealed class HostCommandLine
     private readonly Option<int?> _vehicle = new("--vehicle") { Description = "Game: the vehicle to drive.", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
-    private readonly Option<string?> _configServer = new("--config-server") { Description = "Game: base URL of the configuration server instead of the embedded one.", HelpName = "URL" };
 
     public HostCommandLine()
     {
@@ -37,7 +36,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill, _configServer,
+            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -133,7 +132,6 @@ public sealed class HostCommandLine
         Switch(_autopilot, "autopilot");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
-        One("config-server", r.GetValue(_configServer));
         var fills = r.GetValue(_fill);
         if (fills is { Length: > 0 }) extra["fill"] = fills;
         return extra;
