@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game;
 
@@ -19,10 +20,25 @@ public sealed class GameLaunchOptions
 /// <summary>The game's entry: registers the scene list on a runtime and opens the first scene.</summary>
 public static class GameApp
 {
+    /// <summary>Fill of the simulated ad networks shipped beside the game.</summary>
+    public const string FillSettingsFile = "fill.txt";
+
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
+        ConfigureAdFill(runtime, options);
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first != null) runtime.Scenes.LoadScene(first);
+    }
+
+    /// <summary>The shipped fill profiles, then every --fill option on top, on the launch seed.</summary>
+    private static void ConfigureAdFill(Runtime runtime, GameLaunchOptions options)
+    {
+        AdFill.SetSeed(options.Seed);
+        AdFill.ApplySettingsFile(Path.Combine(runtime.Services.Folders.StreamingAssetsPath, FillSettingsFile));
+        if (options.Extra.TryGetValue("fill", out var rules))
+        {
+            foreach (var rule in rules) AdFill.ApplyOption(rule);
+        }
     }
 }

@@ -82,6 +82,32 @@ public sealed class InspectTests
     }
 
     [Fact]
+    public void The_installed_apps_come_from_the_settings_file_named()
+    {
+        var folder = Directory.CreateTempSubdirectory("configtool-test-");
+        try
+        {
+            var settings = Path.Combine(folder.FullName, "settings.json");
+            var pass = ConfigSettings.Load(Tool.Source("settings.json")).CipherPassPhrase;
+            File.WriteAllText(settings, JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["cipherPassPhrase"] = pass,
+                ["installedPackages"] = new[] { "com.scrapderby.monstertrucks" },
+            }));
+            var json = Inspect(out var exit, "--settings", settings, "--local", Local, "--account", Account);
+            Assert.Equal(0, exit);
+            var arlist = Strings(json.GetProperty("KovalineAds").GetProperty("arlist"));
+            Assert.Equal(9, arlist.Count);
+            Assert.DoesNotContain(arlist, u => u!.Contains("monstertrucks", StringComparison.Ordinal));
+            Assert.Contains(arlist, u => u!.Contains("tankwars", StringComparison.Ordinal));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Encrypted_inputs_give_the_same_state_as_their_sources()
     {
         var plain = Inspect(out _, "--local", Local, "--account", Account, "--seed", "4");

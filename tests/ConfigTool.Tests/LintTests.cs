@@ -28,9 +28,14 @@ public sealed class LintTests : IDisposable
         { "local/UserDetails.xml", "PackageC", "icons/com.scrapderby.dirtrally.png", "icons/dirtrally", "PackageC: \"http://127.0.0.1:8642/houseads/icons/dirtrally\" ends in a segment without an extension" },
         { "local/UserDetails.xml", "FBClickFillAdjustPanal", "FBClickFillAdjustPanal=\"15\"", "FBClickFillAdjustPanal=\"15%\"", "FBClickFillAdjustPanal: click rate \"15%\" is not a decimal integer" },
         { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"one\"", "adDelay: \"one\" is not a number of seconds" },
+        { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"NaN\"", "adDelay: \"NaN\" is not a number of seconds" },
+        { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"Infinity\"", "adDelay: \"Infinity\" is not a number of seconds" },
         { "server/global.xml", "FullInsterUR_B", "full/com.scrapderby.tankwars.png", "full/tankwars", "FullInsterUR_B: \"http://127.0.0.1:8642/houseads/full/tankwars\" ends in a segment without an extension: a reading error" },
         { "server/account.xml", "PackageH", "PackageH=", "PackageHX=", "PackageH: required attribute is missing (house-ad section, back-fill on)" },
         { "server/account.xml", "NativePopupCount", "NativePopupCount=\"3\"", "NativePopupCount=\"-3\"", "NativePopupCount: \"-3\" is not a non-negative decimal integer" },
+        { "server/account.xml", "NativeGameName1", "NativeGameName1=", "NativeGameNameX=", "NativeGameName1: missing below \"NativePopupCount\" 3: a gap in positions" },
+        { "server/account.xml", "NativeURL3", "NativeGameName0=", "NativeURL3=\"com.x\" NativeGameName0=", "NativeURL3: at or above \"NativePopupCount\" 3: never read" },
+        { "server/account.xml", "NativePopupCount", "NativePopupCount=\"3\"", "NativePopupCount=\"2000000000\"", "NativePopupCount: 2000000000 is more than 100000 games: a reading error" },
         { "server/account.xml", "BackFillEnabled", "BackFillEnabled=", "BackFillEnabledX=", "BackFillEnabled: required attribute is missing" },
     };
 
@@ -49,6 +54,17 @@ public sealed class LintTests : IDisposable
         var line = Assert.Single(result.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith(path + ": " + attribute + ":", line, StringComparison.Ordinal);
         Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_inside_the_cipher_text_is_not_a_finding()
+    {
+        var path = Path.Combine(_folder.FullName, "account.xml");
+        var pass = ScrapDerby.Game.Config.ConfigSettings.Load(Tool.Source("settings.json")).CipherPassPhrase;
+        File.WriteAllText(path, EncryptStringSample.StringCipher.Encrypt("\uFEFF" + File.ReadAllText(Tool.Source("server/account.xml")), pass));
+        var result = Tool.Run("lint", path);
+        Assert.Equal("", result.Out);
+        Assert.Equal(0, result.Exit);
     }
 
     [Fact]

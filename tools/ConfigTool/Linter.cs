@@ -50,6 +50,8 @@ public static class Linter
         ("FBNativeSuccessID", "FBNative_Success_AllID", "FBNative_Success_CustomID"),
     ];
 
+    private static readonly string[] PopupPrefixes = ["NativeGameName", "NativeURL"];
+
     private static readonly string[] ClickRates = ["FBClickFillAdjust", "FBClickFillAdjustPanal", "FBClickFillAdjustLoading"];
 
     private static readonly string[] PromotedUrlKeys =
@@ -76,7 +78,7 @@ public static class Linter
         try
         {
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(plainText), settings);
+            using var reader = XmlReader.Create(new StringReader(plainText.StartsWith('\uFEFF') ? plainText[1..] : plainText), settings);
             root = XDocument.Load(reader).Root!;
         }
         catch (XmlException ex)
@@ -132,7 +134,8 @@ public static class Linter
                 }
             }
             var delay = Value("adDelay");
-            if (delay != null && !float.TryParse(delay, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            // The float parse also takes "NaN" and "Infinity", which no wait can use.
+            if (delay != null && !(float.TryParse(delay, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds)))
             {
                 findings.Add(new LintFinding("adDelay", $"\"{delay}\" is not a number of seconds"));
             }
@@ -152,14 +155,52 @@ public static class Linter
             }
         }
         var count = Value("NativePopupCount");
-        if (count != null && (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0))
+        var slots = 0;
+        if (count != null && (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out slots) || slots < 0))
         {
             findings.Add(new LintFinding("NativePopupCount", $"\"{count}\" is not a non-negative decimal integer: a reading error"));
+        }
+        else if (slots > ConfigSettingsData.MaxPopupCount)
+        {
+            findings.Add(new LintFinding("NativePopupCount", $"{slots} is more than {ConfigSettingsData.MaxPopupCount} games: a reading error"));
+        }
+        else
+        {
+            LintPopupSlots(ids, slots, findings);
         }
         foreach (var key in PromotedUrlKeys)
         {
             var url = Value(key);
             if (url != null) LintPromotedUrl(key, url, findings);
+        }
+    }
+
+    /// <summary>Every popup slot below the count needs a name and a store id; entries at or above it are never read.</summary>
+    private static void LintPopupSlots(XElement ids, int count, List<LintFinding> findings)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            foreach (var prefix in PopupPrefixes)
+            {
+                var key = prefix + i.ToString(CultureInfo.InvariantCulture);
+                if (ids.Attribute(key) == null)
+                {
+                    findings.Add(new LintFinding(key, $"missing below \"NativePopupCount\" {count}: a gap in positions, the popup may pick an empty slot"));
+                }
+            }
+        }
+        foreach (var attribute in ids.Attributes())
+        {
+            var name = attribute.Name.LocalName;
+            foreach (var prefix in PopupPrefixes)
+            {
+                if (attribute.Name.NamespaceName.Length == 0 && name.StartsWith(prefix, StringComparison.Ordinal)
+                    && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+                    && index.ToString(CultureInfo.InvariantCulture) == name[prefix.Length..] && index >= count)
+                {
+                    findings.Add(new LintFinding(name, $"at or above \"NativePopupCount\" {count}: never read"));
+                }
+            }
         }
     }
 

@@ -85,7 +85,12 @@ public static class ToolApp
         {
             var data = PassPhrase.Settings(r.GetValue(settings));
             var phrase = r.GetValue(pass) is { Length: > 0 } p ? p : data.CipherPassPhrase;
+            // The simulated device's installed apps: --installed, else the settings file named, else the shipped one.
             var packages = r.GetValue(installed);
+            if (packages is not { Length: > 0 } && r.GetValue(settings) is { } settingsPath)
+            {
+                packages = [.. ScrapDerby.Platform.Android.PlatformSettings.Load(settingsPath).InstalledPackages];
+            }
             var options = new InspectOptions(r.GetValue(local), r.GetValue(account), r.GetValue(global), r.GetValue(seed),
                 !r.GetValue(desktop), packages is { Length: > 0 } ? packages : null, phrase, data with { CipherPassPhrase = phrase });
             return Inspector.Run(options, stdout);

@@ -101,19 +101,20 @@ public sealed class AudioMixer
         float gain = volume * listener;
         double step = Math.Max(0.0, v.Source.Pitch) / SampleRate;
         if (samples.Length == 0 || step == 0) return;
-        double length = clip.Length;
+        double rate = clip.SampleRate;
         double cursor = v.Cursor;
         for (int i = 0; i < output.Length; i++)
         {
-            if (cursor >= length)
+            double at = cursor * rate;
+            if (at >= samples.Length)
             {
                 if (!loop) break;
-                cursor %= length;
+                cursor %= samples.Length / rate;
+                at = cursor * rate;
             }
+            int a = Math.Min((int)at, samples.Length - 1);
             if (!v.Source.Mute && gain > 0f)
             {
-                double at = cursor * clip.SampleRate;
-                int a = (int)at;
                 int b = a + 1 < samples.Length ? a + 1 : loop ? 0 : a;
                 float frac = (float)(at - a);
                 output[i] += (samples[a] + (samples[b] - samples[a]) * frac) * gain;

@@ -71,10 +71,16 @@ public static class RenderCheckScene
         var latin = Label(ui, "LatinLabel", LatinLabel, new UiRect(40, 40, 700, 60), 40f, Color.White, bold: false);
         latin.Shadow = new Color(0f, 0f, 0f, 0.6f);
 
+        var note = Panel(ui, "NotePanel", new UiRect(40, 300, 420, 200), new Color(0.05f, 0.08f, 0.12f, 0.7f));
+        note.CornerRadius = 12f;
+        var wrapped = Label(note.GameObject, "WrappedLabel", "A longer line wraps at spaces inside its box; 中文句子在方框里也会自动换行，不会超出边界。", default, 24f, Color.White, bold: false);
+        wrapped.Rect.Stretch(16, 12, 16, 12);
+        wrapped.Alignment = TextAnchor.UpperLeft;
+
         var button = Panel(ui, "CheckButton", new UiRect(40, 560, 300, 90), new Color(0.2f, 0.5f, 0.9f));
         button.CornerRadius = 18f;
         button.Outline = Color.White;
-        button.GameObject.AddComponent<Button>();
+        button.GameObject.AddComponent<Button>().OnClick += () => PlatformLog.Write("RenderCheck: CheckButton clicked");
         Label(button.GameObject, "CheckButtonLabel", "确定 OK", new UiRect(40, 560, 300, 90), 40f, Color.White, bold: true).Rect.Stretch();
 
         var picture = Panel(ui, "Picture", new UiRect(1000, 40, 240, 240), Color.White);
@@ -136,8 +142,21 @@ public static class RenderCheckScene
         return new Texture(size, size, px, "checker");
     }
 
+    /// <summary>Also reports key presses and releases to the log, so a scripted run can tell its keys arrived.</summary>
     private sealed class GuiLabel : Behaviour
     {
+        private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+        protected override void Update()
+        {
+            foreach (var key in Keys)
+            {
+                if (key == Key.None) continue;
+                if (Input.GetKeyDown(key)) PlatformLog.Write($"RenderCheck: key {key} down at frame {Time.FrameCount}");
+                if (Input.GetKeyUp(key)) PlatformLog.Write($"RenderCheck: key {key} up at frame {Time.FrameCount}");
+            }
+        }
+
         protected override void OnGUI()
         {
             Gui.Box(new UiRect(760, 380, 420, 120), new Color(0f, 0f, 0f, 0.45f));

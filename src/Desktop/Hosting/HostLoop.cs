@@ -16,6 +16,8 @@ public sealed class HostLoop
     private readonly HostOptions _options;
     private readonly ScriptPlayer? _script;
     private readonly IFrameSurface? _surface;
+    private long _allocatedAtWarmup = -1;
+    private long _ticksAtWarmup;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -40,12 +42,13 @@ public sealed class HostLoop
                     : Done(ExitCodes.Ok, null);
             }
 
+            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
+            // The window's input first, so keys the script holds win over the idle keyboard.
+            _surface?.ReadInput(_runtime);
             _script?.BeforeFrame(_runtime, _surface != null);
             if (_script?.Failure is { } failure) return Done(ExitCodes.ScriptFailed, failure);
             if (_script?.QuitRequested == true) return Done(ExitCodes.Ok, null);
 
-            float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
-            _surface?.ReadInput(_runtime);
             _runtime.Frame(delta);
             Frames++;
 
@@ -57,6 +60,11 @@ public sealed class HostLoop
             }
             _script?.AfterFrame(delta);
 
+            if (Frames == WarmupFrames)
+            {
+                _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                _ticksAtWarmup = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
             if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
             if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
         }
@@ -74,5 +82,38 @@ public sealed class HostLoop
         return ok;
     }
 
-    private HostResult Done(int code, string? message) => new(code, message, Frames);
+    /// <summary>Frames after which the loop counts as warmed up for the allocation figure.</summary>
+    public const long WarmupFrames = 120;
+
+    /// <summary>Bytes allocated per frame on the loop's thread since warm-up; null before it.</summary>
+    public double? AllocatedPerFrame { get; private set; }
+
+    /// <summary>Frames per second of wall time since warm-up (a measurement for benchmarks, not a setting).</summary>
+    public double FramesPerSecond { get; private set; }
+
+    private HostResult Done(int code, string? message)
+    {
+        if (code == ExitCodes.Ok && _surface != null)
+        {
+            // A screenshot asked for beyond the end of the run is a failed request, not a silent no-op.
+            for (int i = 0; i < _options.Screenshots.Count; i++)
+            {
+                var s = _options.Screenshots[i];
+                if (s.Frame > Frames)
+                {
+                    code = ExitCodes.WindowFailed;
+                    message = $"screenshot '{s.File}' at frame {s.Frame} was not taken: the run ended after frame {Frames}";
+                    break;
+                }
+            }
+        }
+        if (_allocatedAtWarmup >= 0 && Frames > WarmupFrames)
+        {
+            AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
+            var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_ticksAtWarmup).TotalSeconds;
+            FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
+            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up, {FramesPerSecond:0.#} frames per second"));
+        }
+        return new(code, message, Frames);
+    }
 }

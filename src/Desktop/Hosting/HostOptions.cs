@@ -21,6 +21,11 @@ public readonly record struct ScreenshotRequest(string File, long Frame)
             error = $"screenshot '{text}': frame '{frameText}' must be a whole number of 1 or more";
             return false;
         }
+        if (!text[..at].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"screenshot '{text}': the file must be a .png";
+            return false;
+        }
         request = new ScreenshotRequest(text[..at], frame);
         error = string.Empty;
         return true;

@@ -4,6 +4,7 @@ using ScrapDerby.Desktop.Window;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game;
+using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Desktop.Hosting;
 
@@ -34,9 +35,11 @@ public static class Launcher
             Platform = options.Platform,
             PersistentDataPath = options.DataDirectory ?? Folders.DefaultPersistentDataPath(),
         });
+        using var server = StartConfigServer(output);
         try
         {
             if (options.StartScene == RenderCheckScene.Name) RenderCheckScene.Register(runtime.Scenes);
+            if (options.StartScene == EmptyScene.Name) EmptyScene.Register(runtime.Scenes);
             try
             {
                 GameApp.Configure(runtime, new GameLaunchOptions
@@ -46,9 +49,14 @@ public static class Launcher
                     Extra = options.Extra,
                 });
             }
-            catch (ArgumentException ex) when (options.StartScene != null)
+            catch (ArgumentException) when (options.StartScene != null && runtime.Scenes.Definition(options.StartScene) == null)
             {
-                error.WriteLine($"ScrapDerby: --start-scene: {ex.Message}");
+                error.WriteLine($"ScrapDerby: --start-scene: scene '{options.StartScene}' is not in the scene list");
+                return ExitCodes.BadOptions;
+            }
+            catch (FormatException ex)
+            {
+                error.WriteLine("ScrapDerby: --fill: " + ex.Message);
                 return ExitCodes.BadOptions;
             }
 
@@ -78,6 +86,28 @@ public static class Launcher
         finally
         {
             runtime.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// The embedded configuration server: serves the account and global documents (and house-ad content)
+    /// on loopback so the whole start-up works offline. A taken port is logged and the game goes on;
+    /// its fetches then fail as they would without a network.
+    /// </summary>
+    private static ConfigServer.ConfigServer? StartConfigServer(TextWriter output)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "ConfigServer");
+        if (!Directory.Exists(folder)) return null;
+        int port = ConfigSettings.Current.ConfigServerPort;
+        try
+        {
+            return ConfigServer.ConfigServer.Start(folder, port);
+        }
+        catch (IOException ex)
+        {
+            PlatformLog.Warning($"configuration server not started on 127.0.0.1:{port}: {ex.Message}");
+            output.Flush();
+            return null;
         }
     }
 }

@@ -10,20 +10,14 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public static readonly int[] Sizes = [36, 96];
+    private static readonly int[] Sizes = [36, 96];
 
     private const int RebuildInterval = 10;
 
     private readonly Face? _latin;
     private readonly Face? _chinese;
-    private readonly bool[] _seen = new bool[0x10000];
-    private readonly HashSet<int> _seenAstral = new();
-    private readonly List<int> _latinCodepoints = new();
-    private readonly List<int> _chineseCodepoints = new();
-    private readonly AtlasFont?[] _latinAtlas = new AtlasFont?[Sizes.Length];
-    private readonly AtlasFont?[] _chineseAtlas = new AtlasFont?[Sizes.Length];
+    private readonly Tier[] _tiers = [new Tier(Sizes[0]), new Tier(Sizes[1])];
     private AtlasFont? _builtIn;
-    private bool _dirty;
     private bool _warned;
     private long _lastBuild = long.MinValue / 2;
     private int _builds;
@@ -36,7 +30,12 @@ public sealed class FontSet : IDisposable
         _chinese = Face.Open(chinese);
         if (_latin == null && _chinese == null) PlatformLog.Warning("fonts: no TTF/OTF font found through fontconfig; text uses the built-in font");
         else if (_chinese == null) PlatformLog.Warning("fonts: no Chinese font installed (for example fonts-noto-cjk); Chinese text is drawn as '?'");
-        for (int c = 32; c < 127; c++) Note(c);
+        // One warning says it all: the line above already told that missing glyphs become '?'.
+        _warned = _chinese == null;
+        foreach (var tier in _tiers)
+        {
+            for (int c = 32; c < 127; c++) Note(tier, c);
+        }
         Rebuild();
     }
 
@@ -47,10 +46,11 @@ public sealed class FontSet : IDisposable
     /// <summary>Atlas rebuilds after the first (tests and diagnostics).</summary>
     public int Rebuilds => _builds;
 
-    /// <summary>Notes the codepoints of a text that is about to be drawn.</summary>
-    public void Require(string? text)
+    /// <summary>Notes the codepoints of a text about to be drawn at this pixel size.</summary>
+    public void Require(string? text, float pixelSize)
     {
         if (text == null) return;
+        var tier = _tiers[TierOf(pixelSize)];
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
@@ -59,31 +59,40 @@ public sealed class FontSet : IDisposable
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (cp < 0x10000 ? !_seen[cp] : !_seenAstral.Contains(cp)) Note(cp);
+            if (!tier.Has(cp)) Note(tier, cp);
         }
     }
 
     /// <summary>Rebuilds the atlases when new codepoints arrived, throttled to every few frames.</summary>
     public void Update(long frame)
     {
-        if (!_dirty) return;
+        if (!_tiers[0].Dirty && !_tiers[1].Dirty) return;
         if (_builds >= 3 && frame - _lastBuild < RebuildInterval) return;
         _lastBuild = frame;
         _builds++;
         Rebuild();
     }
 
-    /// <summary>The atlas and glyph to draw a codepoint at this pixel size with; '?' when nothing covers it.</summary>
+    /// <summary>
+    /// The atlas and glyph to draw a codepoint at this pixel size with: this size's atlases, else the other
+    /// size's (a codepoint waiting for the next rebuild), else '?'.
+    /// </summary>
     public bool Find(int codepoint, float pixelSize, out AtlasFont atlas, out int glyph)
     {
-        int tier = pixelSize <= Sizes[0] * 1.15f ? 0 : 1;
-        if (Try(_latinAtlas[tier], codepoint, out atlas, out glyph)) return true;
-        if (Try(_chineseAtlas[tier], codepoint, out atlas, out glyph)) return true;
+        int t = TierOf(pixelSize);
+        var own = _tiers[t];
+        var other = _tiers[1 - t];
+        if (Try(own.LatinAtlas, codepoint, out atlas, out glyph)) return true;
+        if (Try(own.ChineseAtlas, codepoint, out atlas, out glyph)) return true;
+        if (Try(other.LatinAtlas, codepoint, out atlas, out glyph)) return true;
+        if (Try(other.ChineseAtlas, codepoint, out atlas, out glyph)) return true;
         if (Try(_builtIn, codepoint, out atlas, out glyph)) return true;
         if (codepoint != '?') return Find('?', pixelSize, out atlas, out glyph);
         atlas = null!;
         return false;
     }
+
+    private static int TierOf(float pixelSize) => pixelSize <= Sizes[0] * 1.15f ? 0 : 1;
 
     private static bool Try(AtlasFont? font, int cp, out AtlasFont atlas, out int glyph)
     {
@@ -92,37 +101,41 @@ public sealed class FontSet : IDisposable
         return font != null && font.TryGlyph(cp, out glyph);
     }
 
-    private void Note(int cp)
+    private void Note(Tier tier, int cp)
     {
-        if (cp < 0x10000) _seen[cp] = true;
-        else _seenAstral.Add(cp);
+        tier.Mark(cp);
         if (cp < 32 || cp is 0x7f) return;
-        if (_latin != null && _latin.Source.Covers(cp)) _latinCodepoints.Add(cp);
-        else if (_chinese != null && _chinese.Source.Covers(cp)) _chineseCodepoints.Add(cp);
-        else if (!_warned && (_latin != null || _chinese != null))
+        if (_latin != null && _latin.Source.Covers(cp)) tier.Latin.Add(cp);
+        else if (_chinese != null && _chinese.Source.Covers(cp)) tier.Chinese.Add(cp);
+        else
         {
-            _warned = true;
-            PlatformLog.Warning($"fonts: no installed font has a glyph for U+{cp:X4}; such characters are drawn as '?'");
+            if (!_warned && (_latin != null || _chinese != null))
+            {
+                _warned = true;
+                PlatformLog.Warning($"fonts: no installed font has a glyph for U+{cp:X4}; such characters are drawn as '?'");
+            }
+            return;
         }
-        _dirty = true;
+        tier.Dirty = true;
     }
 
     private void Rebuild()
     {
-        _dirty = false;
         // Faces scale to different ems at one pixel size; the Chinese face is matched to the Latin one.
         var reference = (_latin ?? _chinese)?.Metrics;
-        for (int t = 0; t < Sizes.Length; t++)
+        foreach (var tier in _tiers)
         {
-            Replace(ref _latinAtlas[t], _latin, _latinCodepoints, Sizes[t], reference);
-            Replace(ref _chineseAtlas[t], _chinese, _chineseCodepoints, Sizes[t], reference);
+            if (!tier.Dirty) continue;
+            tier.Dirty = false;
+            tier.LatinAtlas = Replace(tier.LatinAtlas, _latin, tier.Latin, tier.Size, reference);
+            tier.ChineseAtlas = Replace(tier.ChineseAtlas, _chinese, tier.Chinese, tier.Size, reference);
         }
-        if (_latinAtlas[0] == null && _chineseAtlas[0] == null && _builtIn == null) _builtIn = AtlasFont.BuiltIn();
+        if (_tiers[0].LatinAtlas == null && _tiers[0].ChineseAtlas == null && _builtIn == null) _builtIn = AtlasFont.BuiltIn();
     }
 
-    private static void Replace(ref AtlasFont? slot, Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
+    private static AtlasFont? Replace(AtlasFont? current, Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
     {
-        if (face == null || codepoints.Count == 0) return;
+        if (face == null || codepoints.Count == 0 || current?.Font.GlyphCount == codepoints.Count) return current;
         int raster = size;
         float shift = 0f;
         if (reference is { } r && face.Metrics is { } m)
@@ -131,24 +144,46 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        var fresh = AtlasFont.Load(face.Bytes, face.FileType, raster, size, shift, codepoints.ToArray());
+        var fresh = AtlasFont.Load(face.Bytes, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");
-            return;
+            return current;
         }
-        slot?.Dispose();
-        slot = fresh;
+        current?.Dispose();
+        return fresh;
     }
 
     public void Dispose()
     {
-        for (int t = 0; t < Sizes.Length; t++)
+        foreach (var tier in _tiers)
         {
-            _latinAtlas[t]?.Dispose();
-            _chineseAtlas[t]?.Dispose();
-            _latinAtlas[t] = null;
-            _chineseAtlas[t] = null;
+            tier.LatinAtlas?.Dispose();
+            tier.ChineseAtlas?.Dispose();
+            tier.LatinAtlas = null;
+            tier.ChineseAtlas = null;
+        }
+    }
+
+    /// <summary>One atlas size: the codepoints texts at that size have used, per face, and their atlases.</summary>
+    private sealed class Tier(int size)
+    {
+        private readonly bool[] _seen = new bool[0x10000];
+        private readonly HashSet<int> _seenAstral = new();
+
+        public int Size { get; } = size;
+        public List<int> Latin { get; } = new();
+        public List<int> Chinese { get; } = new();
+        public AtlasFont? LatinAtlas { get; set; }
+        public AtlasFont? ChineseAtlas { get; set; }
+        public bool Dirty { get; set; }
+
+        public bool Has(int cp) => cp < 0x10000 ? _seen[cp] : _seenAstral.Contains(cp);
+
+        public void Mark(int cp)
+        {
+            if (cp < 0x10000) _seen[cp] = true;
+            else _seenAstral.Add(cp);
         }
     }
 
@@ -156,7 +191,6 @@ public sealed class FontSet : IDisposable
     {
         public FontFace Source { get; } = source;
         public byte[] Bytes { get; } = bytes;
-        public string FileType { get; } = SfntFile.FileType(bytes);
         public (float Height, float Ascent)? Metrics { get; } = SfntFile.VerticalMetrics(bytes);
 
         public static Face? Open(FontFace? source)

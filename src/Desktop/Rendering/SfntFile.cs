@@ -16,9 +16,6 @@ public static class SfntFile
 
     public static bool IsCollection(ReadOnlySpan<byte> data) => data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f';
 
-    /// <summary>".otf" for CFF outlines, ".ttf" for TrueType outlines (the rasteriser wants to be told).</summary>
-    public static string FileType(ReadOnlySpan<byte> face) => face.Length >= 4 && face[0] == 'O' && face[1] == 'T' && face[2] == 'T' && face[3] == 'O' ? ".otf" : ".ttf";
-
     /// <summary>
     /// The face's vertical metrics in ems: the line height the rasteriser scales to (ascender − descender of
     /// 'hhea') and the ascender; null when the tables are missing.

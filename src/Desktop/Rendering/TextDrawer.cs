@@ -101,7 +101,7 @@ public sealed class TextDrawer
             if (cp != '\n' && _fonts.Find(cp, pixelSize, out var atlas, out int g))
             {
                 var info = atlas.Font.Glyphs[g];
-                float a = info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width;
+                float a = (info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width) + atlas.Spacing;
                 advance = a * fontSize / atlas.NominalSize;
             }
             _pen[i + 1] = _pen[i] + advance;
@@ -122,7 +122,7 @@ public sealed class TextDrawer
                 breakStart = -1;
                 continue;
             }
-            if (IsIdeograph(cp) && i > lineStart)
+            if (IsIdeograph(cp) && !ClosesPhrase(cp) && i > lineStart)
             {
                 breakStart = i;
                 breakEnd = i;
@@ -156,6 +156,13 @@ public sealed class TextDrawer
         while (start < end && _codepoints[start] == ' ') start++;
         _lines.Add((start, end));
     }
+
+    /// <summary>Punctuation that may not begin a line; it stays with the character before it.</summary>
+    private static bool ClosesPhrase(int cp) => cp switch
+    {
+        '，' or '。' or '、' or '！' or '？' or '；' or '：' or '）' or '」' or '』' or '》' or '〉' or '】' or '…' or '～' or '·' => true,
+        _ => false,
+    };
 
     private static bool IsIdeograph(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 

@@ -28,9 +28,9 @@ public sealed class UiRenderer : IDisposable
         var gui = runtime.Ui.GuiCommands;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Text t) _fonts.Require(t.Content);
+            if (list[i] is Text t && t.IsActiveAndEnabled) _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
         }
-        for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text);
+        for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
         _fonts.Update(runtime.Clock.FrameCount);
 
         for (int i = 0; i < list.Count; i++)
@@ -141,7 +141,6 @@ public sealed class UiRenderer : IDisposable
                 Rl.Raylib.DrawRectangleRec(dst, color);
             }
         }
-
     }
 
     private void DrawRadial(UiRect rect, float fill, Sprite? sprite, Rl.Color color, in Letterbox box)
@@ -198,7 +197,15 @@ public sealed class UiRenderer : IDisposable
         var c = Tinted(text);
         if (c.A <= 0.002f) return;
         var shadow = text.Shadow.A > 0f ? ToRaylib(text.Shadow with { A = text.Shadow.A * c.A }) : default;
-        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize, text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+        // A scaled element (a punch or pop tween) scales its glyphs with its rectangle.
+        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+    }
+
+    /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
+    private static float TextScale(Text text)
+    {
+        float layout = text.Rect.LayoutRect.Height;
+        return layout > 0f ? text.Rect.WorldRect.Height / layout : 1f;
     }
 
     private void DrawGui(in GuiCommand cmd, Vector2 pointer, in Letterbox box)

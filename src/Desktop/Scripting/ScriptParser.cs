@@ -59,6 +59,7 @@ public static class ScriptParser
                 return new ScriptCommand(n, ScriptOp.WaitScene, words[0], Seconds: words.Length == 2 ? SecondsOf(n, words[1]) : 0f);
             case "screenshot":
                 if (rest.Length == 0) throw new ScriptSyntaxException(n, "screenshot needs a file name");
+                if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptSyntaxException(n, "screenshot files are .png");
                 return new ScriptCommand(n, ScriptOp.Screenshot, rest);
             case "quit":
                 Expect(n, words, 0, "quit");

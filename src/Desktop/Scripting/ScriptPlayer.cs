@@ -19,7 +19,10 @@ public sealed class ScriptPlayer
     private readonly float _clickTimeout;
     private int _index;
     private float _elapsed;
-    private bool _holding;
+
+    // The command the coming frame counts for: a command that finishes by acting (a click, a key) owns its
+    // frame, so the next command's wait starts only with the frame after.
+    private int _frameOwner;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, float clickTimeout = DefaultClickTimeout)
     {
@@ -42,6 +45,13 @@ public sealed class ScriptPlayer
 
     public void BeforeFrame(Runtime runtime, bool canScreenshot)
     {
+        _frameOwner = -1;
+        Step(runtime, canScreenshot);
+        if (_frameOwner < 0) _frameOwner = _index;
+    }
+
+    private void Step(Runtime runtime, bool canScreenshot)
+    {
         while (!Finished && Failure == null && !QuitRequested)
         {
             var c = _commands[_index];
@@ -50,24 +60,23 @@ public sealed class ScriptPlayer
                 case ScriptOp.Click:
                     if (runtime.Ui.ClickByName(c.Text))
                     {
-                        Next();
+                        Acted();
                         return;
                     }
                     if (_elapsed >= _clickTimeout) Fail(c, $"no interactable button '{c.Text}' within {_clickTimeout:0.#} s");
                     return;
                 case ScriptOp.Key:
                     runtime.Input.PressKey(c.Key);
-                    Next();
+                    Acted();
                     return;
                 case ScriptOp.Hold:
-                    if (!_holding)
+                    if (_elapsed + 1e-5f < c.Seconds)
                     {
-                        _holding = true;
+                        // Asserted every frame: a window writes its keyboard state before each frame.
                         runtime.Input.SetKey(c.Key, true);
+                        return;
                     }
-                    if (_elapsed + 1e-5f < c.Seconds) return;
                     runtime.Input.SetKey(c.Key, false);
-                    _holding = false;
                     Next();
                     break;
                 case ScriptOp.Wait:
@@ -86,11 +95,11 @@ public sealed class ScriptPlayer
                 case ScriptOp.Screenshot:
                     if (canScreenshot) PendingScreenshot = c.Text;
                     else PlatformLog.Write($"script line {c.Line}: screenshot '{c.Text}' skipped (no window)");
-                    Next();
+                    Acted();
                     return;
                 case ScriptOp.Quit:
                     QuitRequested = true;
-                    Next();
+                    Acted();
                     return;
             }
         }
@@ -99,13 +108,20 @@ public sealed class ScriptPlayer
     public void AfterFrame(float delta)
     {
         PendingScreenshot = null;
-        _elapsed += delta;
+        if (_frameOwner == _index) _elapsed += delta;
     }
 
     private void Next()
     {
         _index++;
         _elapsed = 0f;
+    }
+
+    /// <summary>Ends the command that acted in this frame.</summary>
+    private void Acted()
+    {
+        _frameOwner = _index;
+        Next();
     }
 
     private void Fail(ScriptCommand c, string why) => Failure = $"script line {c.Line} ({c.Op.ToString().ToLowerInvariant()}): {why}";

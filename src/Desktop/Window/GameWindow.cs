@@ -28,6 +28,11 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public GameWindow(HostOptions options, Runtime runtime)
     {
+        // Raylib crashes rather than fail when there is no display to open a window on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowException("no display to open the window on (DISPLAY is not set): run under xvfb-run, or use --headless");
+        }
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);

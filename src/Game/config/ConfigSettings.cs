@@ -12,6 +12,9 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
     public const int DefaultConfigServerPort = 8642;
     public const int DefaultMaxXmlBytes = 1024 * 1024;
     public const string DefaultGameId = "SD";
+
+    /// <summary>Popup counts above this cannot come from a real document and would only exhaust memory.</summary>
+    public const int MaxPopupCount = 100_000;
 }
 
 [ProcessWide]

@@ -7,8 +7,7 @@ namespace ScrapDerby.Game.Config;
 /// <summary>Attribute lookup on one <c>IDs</c> element with the document's value types.</summary>
 internal readonly struct DocumentAttributes
 {
-    /// <summary>Popup counts above this cannot come from a real document and would only exhaust memory.</summary>
-    internal const int MaxCount = 100_000;
+    internal const int MaxCount = ConfigSettingsData.MaxPopupCount;
 
     private readonly XElement _element;
 

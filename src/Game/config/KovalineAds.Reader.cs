@@ -75,6 +75,8 @@ public static partial class KovalineAds
     public static void ParseJson()
     {
         var text = dataObj ?? throw new ConfigReadException("no document text to read");
+        // A UTF-8 byte-order mark survives decryption as U+FEFF; XML allows it as an encoding signature.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var cap = ConfigSettings.Current.MaxXmlBytes;
         if (text.Length > cap || Encoding.UTF8.GetByteCount(text) > cap)
         {

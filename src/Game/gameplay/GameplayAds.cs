@@ -14,9 +14,6 @@ public static class GameplayAds
 
     private static readonly Dictionary<Action, EventHandler> CrossHandlers = new();
 
-    /// <summary>Clears the main menu's first-visit flag; installed by the main menu, which owns the flag.</summary>
-    public static Action? ClearMainMenuFirst { get; set; }
-
     public static void CallAdWarning(int adType) => AdLoadWarning.Instance.CallAdWarning(adType);
 
     public static void HideBigBanner() => AdCallingHelper.AdCallingHelper_ins?.HideBigBanner();
@@ -35,7 +32,8 @@ public static class GameplayAds
         if (fb != null) fb.fb_idSelector = value;
     }
 
-    public static void ClearMainMenuFirstVisit() => ClearMainMenuFirst?.Invoke();
+    /// <summary>The next main-menu start is a return, not the first arrival of the run.</summary>
+    public static void ClearMainMenuFirstVisit() => Menus.MainMenuAdHooks.mainmenufirst = false;
 
     public static void SubscribeCrossButton(Action handler)
     {
@@ -54,6 +52,5 @@ public static class GameplayAds
     public static void ResetToLaunch()
     {
         CrossHandlers.Clear();
-        ClearMainMenuFirst = null;
     }
 }

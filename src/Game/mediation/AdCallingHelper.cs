@@ -36,13 +36,24 @@ public sealed class AdCallingHelper : Behaviour
         StartCoroutine(AdCalled(order));
     }
 
+    /// <summary>
+    /// The delay in seconds. "NaN" and "Infinity" parse as floats but are no number of seconds: they would
+    /// leave the routine waiting for ever, so they fail like any other text.
+    /// </summary>
+    public static float ParseDelay(string? text)
+    {
+        float delay = float.Parse(text ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (!float.IsFinite(delay)) throw new FormatException($"AdDelayValue '{text}' is not a number of seconds");
+        return delay;
+    }
+
     public void HideBigBanner() => PlatformLog.Write("!!!!!!!!!!!!!!!!!!!!!! HideBigBanner PanelActivate Flag ");
 
     private static IEnumerator AdCalled(int order)
     {
         PlatformLog.Write("*************AdCalled**************");
         // A value that is not a decimal number throws here: the routine ends and no dispatch follows.
-        float delay = float.Parse(AdIDs.AdDelayValue ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+        float delay = ParseDelay(AdIDs.AdDelayValue);
         yield return new WaitForSecondsRealtime(delay);
         PlatformLog.Write("*************WaitForSecondsRealtime Completed for ad**************");
         AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub");

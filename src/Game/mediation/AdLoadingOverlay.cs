@@ -87,6 +87,6 @@ public sealed class AdLoadingDismiss : Behaviour
     private static float DelaySeconds()
     {
         // The overlay only needs a length; a malformed delay is the dispatch's error to report, not ours.
-        return float.TryParse(AdIDs.AdDelayValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && d >= 0f ? d : 1f;
+        return float.TryParse(AdIDs.AdDelayValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && float.IsFinite(d) && d >= 0f ? d : 1f;
     }
 }

@@ -33,7 +33,7 @@ public static class AdReadiness
         "unityad" => AdsUnityAdsController.instance?.is_unityadready,
         "chartboost" => AdsChartboostController.instance?.is_Chartboost_interestAvailable(),
         "ironsource" => DirectNetworkCalls.IronSourceInterstitialReady(),
-        "applovin" => DirectNetworkCalls.AppLovinHasPreloadedInterstitial(),
+        "applovin" => ApplovinMainMenu.ApplovinMainMenu_ins == null ? null : DirectNetworkCalls.AppLovinHasPreloadedInterstitial(),
         "startapp" => AdsStartappAdController.instance?.is_interstAvailable,
         _ => null,
     };
@@ -45,7 +45,7 @@ public static class AdReadiness
         "unityad" => AdsUnityAdsController.instance?.is_unityrewardvideo_Available,
         "chartboost" => AdsChartboostController.instance?.is_Chartboost_VideoAvailable(),
         "ironsource" => DirectNetworkCalls.IronSourceRewardedVideoAvailable(),
-        "applovin" => DirectNetworkCalls.AppLovinRewardedInterstitialReady(),
+        "applovin" => ApplovinMainMenu.ApplovinMainMenu_ins == null ? null : DirectNetworkCalls.AppLovinRewardedInterstitialReady(),
         "startapp" => AdsStartappAdController.instance?.is_videoAvailble,
         _ => null,
     };

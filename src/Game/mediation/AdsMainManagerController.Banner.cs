@@ -74,10 +74,11 @@ public sealed partial class AdsMainManagerController
         if (ban_attempt == 2)
         {
             ban_attempt = 0;
-            if (is_ApLovinbaner)
+            var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
+            if (is_ApLovinbaner && applovin != null)
             {
                 LogAdEvent("ADShow Banner applovin");
-                ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner();
+                applovin.ShowBanner();
                 return;
             }
             // Not 0: the next request starts at the Audience Network slot.
@@ -129,9 +130,10 @@ public sealed partial class AdsMainManagerController
 
     public bool show_netowrk_banner_ApLovin()
     {
-        if (!is_ApLovinbaner) return false;
+        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
+        if (!is_ApLovinbaner || applovin == null) return false;
         LogAdEvent("ADShow Banner Aplovin");
-        ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner();
+        applovin.ShowBanner();
         return true;
     }
 

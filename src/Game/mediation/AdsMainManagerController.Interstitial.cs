@@ -192,11 +192,12 @@ public sealed partial class AdsMainManagerController
 
     private bool RoundRobinAppLovin()
     {
+        // The SDK answers readiness, but the show goes through the adapter: without it, not ready.
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
+        if (applovin != null && DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
         {
             LogAdEvent("aplovin Ad show");
-            applovin?.ShowInterstitial();
+            applovin.ShowInterstitial();
             max_attempt = 0;
             return true;
         }
@@ -351,10 +352,11 @@ public sealed partial class AdsMainManagerController
     public bool show_netowrkApplovin()
     {
         PlatformLog.Write("applovin Func Called . . . . .");
-        if (DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
+        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
+        if (applovin != null && DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
         {
             LogAdEvent("ADShow Aplovin");
-            ApplovinMainMenu.ApplovinMainMenu_ins?.ShowInterstitial();
+            applovin.ShowInterstitial();
             return true;
         }
         DirectNetworkCalls.AppLovinPreloadInterstitial();

@@ -224,10 +224,10 @@ public sealed partial class AdsMainManagerController
     private static bool ChainAppLovin()
     {
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (DirectNetworkCalls.AppLovinRewardedInterstitialReady())
+        if (applovin != null && DirectNetworkCalls.AppLovinRewardedInterstitialReady())
         {
             LogAdEvent("RewardVideo Applovin");
-            applovin?.ShowRewardedInterstitial();
+            applovin.ShowRewardedInterstitial();
             return true;
         }
         applovin?.LoadRewardedInterstitial();

@@ -251,6 +251,52 @@ public sealed class AppLovinIronSourceAdapterTests : AdapterTest
         Assert.Contains("DISPLAYEDINTER", Log);
     }
 
+    [Theory]
+    // how the controller reaches AppLovin, the event a show would report
+    [InlineData("round robin", "aplovin Ad show")]
+    [InlineData("priority walk", "ADShow Aplovin")]
+    [InlineData("video", "RewardVideo Applovin")]
+    [InlineData("banner order", "ADShow Banner Aplovin")]
+    [InlineData("banner rotation", "ADShow Banner applovin")]
+    public void AppLovin_ready_in_the_SDK_but_without_its_adapter_counts_as_not_ready(string path, string showEvent)
+    {
+        var events = new List<string>();
+        MediationJournal.EventReported += events.Add;
+        AdFill.Script("applovin", AdFormat.Interstitial, true);
+        AdFill.Script("applovin", AdFormat.Video, true);
+        AppLovinSdk.PreloadInterstitial();
+        AppLovinSdk.LoadIncentInterstitial();
+        StartUp();
+        Controller.is_ApLovinbaner = true;
+        Assert.Null(ApplovinMainMenu.ApplovinMainMenu_ins);
+        Assert.Null(AdReadiness.Of("applovin", AdReadinessFormat.Interstitial));
+        for (int list = 0; list < OrderList.Count; list++) KovalineAds.setdata_orderstring(list, "applovin");
+
+        switch (path)
+        {
+            case "round robin":
+                KovalineAds.Ad_RoundRobin = true;
+                Controller.count_Network = 5;
+                Controller.Load_Instertitial_GP_Ad();
+                // Nothing else is up either: 18 slots from slot 5, then the built-in.
+                Assert.Equal(7, Controller.count_Network);
+                Assert.Equal("ADShow Not AT ALL", events[0]);
+                break;
+            case "priority walk": Controller.Load_Instertitial_GP_Ad(); break;
+            case "video": Controller.loadReward_VideoAd(); break;
+            case "banner order": Controller.Load_Banner_Ad(); break;
+            default:
+                KovalineAds.BannerAd_RoundRobin = true;
+                Controller.ban_attempt = 2;
+                Controller.Load_Banner_Ad();
+                break;
+        }
+
+        Assert.DoesNotContain(showEvent, events);
+        Assert.NotEmpty(events);
+        Assert.Empty(AdLayer.Current.OpenFullScreens);
+    }
+
     [Fact]
     public void IronSource_start_initialises_with_the_app_key_and_user_id()
     {

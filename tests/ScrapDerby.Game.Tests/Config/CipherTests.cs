@@ -99,11 +99,14 @@ public sealed class CipherTests : ConfigTestBase
         Assert.Equal("", KovalineAds.PackageF);
     }
 
-    [Fact]
-    public void An_encrypted_fetched_document_is_applied()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\uFEFF")]
+    [InlineData("\uFEFF<?xml version=\"1.0\" encoding=\"utf-8\"?>")]
+    public void An_encrypted_fetched_document_is_applied(string prefix)
     {
         KovalineAds.temp_parsingxml(Doc.Minimal().Xml());
-        KovalineAds.init(StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        KovalineAds.init(StringCipher.Encrypt(prefix + Doc.Account().Xml(), Pass));
         Assert.Equal(XML.Global, Kovalinelocal.xmltype);
         Assert.Equal(0, KovalineAds.isadIDS_loadcounter);
     }

@@ -22,6 +22,32 @@ public sealed class EndToEndTests : GameTest
         Runtime.RunFrames(3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void The_selected_vehicle_drives_as_itself(int vehicle)
+    {
+        Launch(level: 4, vehicle: vehicle);
+        var player = GameObject.FindWithTag("Player")!;
+        Assert.Equal(VehicleCatalog.All[vehicle].Name, player.Name);
+        Assert.Equal(VehicleCatalog.All[vehicle].Health, player.GetComponent<HealthPlayer>()!.CurrentHealth);
+        Assert.Equal(3, GameManager.instance!.Rivals.Count);
+        Assert.All(GameManager.instance.Rivals, r => Assert.Equal(2, r.GetComponent<HealthPlayer>()!.ExtraDamage));
+    }
+
+    [Fact]
+    public void Sound_and_music_off_silence_the_level()
+    {
+        Prefs.SetInt("Sound", 1);
+        Prefs.SetInt("Music", 1);
+        Launch(level: 0, vehicle: 0);
+        Assert.False(GameObject.FindObjectOfType<VehicleAudio>()!.Enabled);
+        Assert.Null(GameObject.Find("MusicSource"));
+        Assert.Null(GameObject.Find("SoundSource"));
+    }
+
     [Fact]
     public void Passing_every_checkpoint_ends_in_the_complete_dialog_and_pays_out()
     {

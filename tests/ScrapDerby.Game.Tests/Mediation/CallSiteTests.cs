@@ -40,6 +40,8 @@ public sealed class CallSiteTests : MediationTest
     [Theory]
     // delay text, placement -> the helper line is reached, a fault is logged
     [InlineData("abc", 1, false, true)]
+    [InlineData("NaN", 1, false, true)]
+    [InlineData("Infinity", 0, false, true)]
     [InlineData("1", 7, true, false)]
     public void A_malformed_delay_or_an_unknown_placement_requests_nothing(string delay, int placement, bool helperLine, bool fault)
     {

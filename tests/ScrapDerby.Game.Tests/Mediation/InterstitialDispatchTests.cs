@@ -169,16 +169,24 @@ public sealed class InterstitialDispatchTests : MediationTest
     }
 
     [Theory]
-    // lastattempt, countlastattempt at start; StartApp ready; StartApp disabled; then expected
-    // lastattempt, countlastattempt, built-in runs ("ADShow Not AT ALL"), StartApp loads asked
-    [InlineData(0, 0, false, false, 2, 0, 3, 3)]
-    [InlineData(2, 0, false, false, 2, 0, 4, 3)]
-    [InlineData(0, 0, true, false, 1, 0, 1, 1)] // the show itself loads the next one
-    [InlineData(0, 0, false, true, 1, 1, 1, 0)]
-    [InlineData(1, 1, false, true, 1, 3, 2, 0)]
-    public void Built_in_rotation_steps(int last, int count, bool startAppReady, bool disabled, int lastAfter, int countAfter, int runs, int startAppLoads)
+    // lastattempt, countlastattempt at start; StartApp ready; StartApp disabled; house ad available; then
+    // expected lastattempt, countlastattempt, built-in runs ("ADShow Not AT ALL"), StartApp loads asked
+    [InlineData(0, 0, false, false, false, 2, 0, 3, 3)]
+    [InlineData(2, 0, false, false, false, 2, 0, 4, 3)]
+    [InlineData(0, 0, true, false, false, 1, 0, 1, 1)] // the show itself loads the next one
+    [InlineData(0, 0, false, true, false, 1, 1, 1, 0)]
+    [InlineData(1, 1, false, true, false, 1, 3, 2, 0)]
+    [InlineData(0, 3, false, false, true, 2, 0, 1, 1)] // StartApp step, then the house ad shows
+    [InlineData(2, 4, false, true, true, 1, 5, 2, 0)] // wrap, nested run: a disabled StartApp ends it
+    public void Built_in_rotation_steps(int last, int count, bool startAppReady, bool disabled, bool house, int lastAfter, int countAfter, int runs, int startAppLoads)
     {
         if (startAppReady) MakeReady("startapp", AdFormat.Interstitial);
+        if (house)
+        {
+            KovalineAds.arlistfullinster.Add("http://127.0.0.1/full/com.example.racer.png");
+            DirectNetworkCalls.HouseImageSource = () => true;
+            Runtime.Scenes.Register(3, "HouseFullScreen", _ => { });
+        }
         KovalineAds.AD_DisableStartApp = disabled;
         AdSdkRecorder.Clear();
         Controller.lastattempt = last;
@@ -191,6 +199,7 @@ public sealed class InterstitialDispatchTests : MediationTest
         Assert.Equal(runs, EventCount("ADShow Not AT ALL"));
         Assert.Equal(startAppLoads, SdkCount(AdNetworks.StartApp, "ad load FullPage"));
         Assert.Equal(startAppReady ? 1 : 0, EventCount("ADShow StartApp"));
+        Assert.Equal(house && !disabled ? 1 : 0, EventCount("ADShow fullscreen"));
     }
 
     [Fact]

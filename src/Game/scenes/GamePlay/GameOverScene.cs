@@ -29,8 +29,11 @@ public static class GameOverScene
         var earning = UiKit.Label(t, "EarningText", string.Empty, Anchor.Center, new Vector2(0, 10), new Vector2(600, 70), 48, bold: true, color: UiKit.Accent);
         UiKit.Label(t, "EarningCaption", "EARNING", Anchor.Center, new Vector2(-250, 10), new Vector2(200, 70), 30, TextAnchor.MiddleRight);
         var typing = earning.GameObject.AddComponent<TypingText>();
-        typing.clickSource = earning.GameObject.AddComponent<AudioSource>();
-        typing.click = SoundBank.TypeClick;
+        if (Prefs.GetInt(Menus.ProgressKeys.Sound) == 0)
+        {
+            typing.clickSource = earning.GameObject.AddComponent<AudioSource>();
+            typing.click = SoundBank.TypeClick;
+        }
         controller.EarningText = typing;
 
         controller.nextButton = UiKit.Button(t, "NextButton", "NEXT", Anchor.Bottom, new Vector2(220, -80), new Vector2(200, 70), UiKit.Go, controller.NextBtnFun);

@@ -41,7 +41,7 @@ public static class GamePlayHud
         ui.TotalCheckPoint = UiKit.Label(bt, "TotalCheckPoint", "0", Anchor.Right, new Vector2(-20, 12), new Vector2(50, 36), 30, TextAnchor.MiddleLeft);
 
         // Damage meter.
-        var damage = UiKit.Panel(t, "DamagePanel", Anchor.BottomLeft, new Vector2(20, -20), new Vector2(340, 64), UiKit.Ink, 14f);
+        var damage = UiKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(340, 64), UiKit.Ink, 14f);
         UiKit.Label(damage.Transform, "DamageCaption", "DAMAGE", Anchor.TopLeft, new Vector2(14, 6), new Vector2(200, 22), 18, TextAnchor.MiddleLeft, color: UiKit.Accent);
         ui.PlayerHP = UiKit.Bar(damage.Transform, "PlayerHP", Anchor.BottomLeft, new Vector2(14, -10), new Vector2(312, 22), UiKit.Stop);
 
@@ -81,8 +81,9 @@ public static class GamePlayHud
         var p = panel.Transform;
         UiKit.Label(p, "MissionTitle", "MISSION", Anchor.Top, new Vector2(0, 24), new Vector2(560, 50), 40, bold: true, color: UiKit.Accent);
         UiKit.Label(p, "MissionLevel", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " — " + layout.Name.ToUpperInvariant(), Anchor.Top, new Vector2(0, 84), new Vector2(560, 40), 28, bold: true);
-        string goal = string.Format(CultureInfo.InvariantCulture, "Wreck all {0} rival{1}\nor pass {2} checkpoints\nbefore the clock runs out ({3}).",
-            layout.Enemy, layout.Enemy == 1 ? string.Empty : "s", layout.Chasepoint, MissionRules.ClockText(MathF.Floor(layout.MatchTime / 60f), layout.MatchTime % 60f));
+        string rivals = layout.Enemy == 1 ? "Wreck the rival" : string.Format(CultureInfo.InvariantCulture, "Wreck all {0} rivals", layout.Enemy);
+        string goal = string.Format(CultureInfo.InvariantCulture, "{0}\nor pass {1} checkpoints\nbefore the clock runs out ({2}).",
+            rivals, layout.Chasepoint, MissionRules.ClockText(MathF.Floor(layout.MatchTime / 60f), layout.MatchTime % 60f));
         UiKit.Label(p, "MissionGoal", goal, Anchor.Center, new Vector2(0, 10), new Vector2(560, 140), 26);
         UiKit.Button(p, StartButtonName, "START", Anchor.Bottom, new Vector2(0, -28), new Vector2(260, 70), UiKit.Go, ui.GamePlay, 32);
         dim.SetActive(false);

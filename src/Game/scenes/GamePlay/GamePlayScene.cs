@@ -33,6 +33,12 @@ public static class GamePlayScene
             Prefs.SetInt(ProgressKeys.Level, level);
         if (int.TryParse(options.Option("vehicle"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int vehicle))
             VehicleSelection.activeObjectIdx = vehicle;
+        if (options.Seed != 0)
+        {
+            // Seeded runs repeat: the same rivals, the same result-scene draw.
+            GameManager.Dice = new Random(options.Seed);
+            GameOver.Dice = new Random(options.Seed + 1);
+        }
         if (options.Extra.TryGetValue("autopilot", out var auto))
             Autopilot = auto.Count == 0 || auto[^1] is not ("false" or "0");
     }

@@ -1,0 +1,57 @@
+using ScrapDerby.Desktop.Scripting;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Desktop.Tests;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void Every_command_is_read_with_its_line_number_and_comments_are_skipped()
+    {
+        var script = ScriptParser.Parse("""
+            # start-up
+            waitscene MainMenu 30
+            click Play Button   # names may hold spaces
+            key Escape
+
+            hold up 1.5
+            wait 0.25
+            waitscene GamePlay
+            screenshot out/menu.png
+            quit
+            """);
+        Assert.Equal(
+            [
+                new ScriptCommand(2, ScriptOp.WaitScene, "MainMenu", Seconds: 30f),
+                new ScriptCommand(3, ScriptOp.Click, "Play Button"),
+                new ScriptCommand(4, ScriptOp.Key, Key: Key.Escape),
+                new ScriptCommand(6, ScriptOp.Hold, Key: Key.Up, Seconds: 1.5f),
+                new ScriptCommand(7, ScriptOp.Wait, Seconds: 0.25f),
+                new ScriptCommand(8, ScriptOp.WaitScene, "GamePlay"),
+                new ScriptCommand(9, ScriptOp.Screenshot, "out/menu.png"),
+                new ScriptCommand(10, ScriptOp.Quit),
+            ],
+            script);
+    }
+
+    [Theory]
+    [InlineData("jump 3", 1, "unknown command")]
+    [InlineData("click", 1, "button name")]
+    [InlineData("\n\nkey", 3, "key KEY")]
+    [InlineData("key Banana", 1, "unknown key")]
+    [InlineData("key 5", 1, "unknown key")]
+    [InlineData("hold W", 1, "hold KEY SECONDS")]
+    [InlineData("wait soon", 1, "seconds")]
+    [InlineData("wait -1", 1, "seconds")]
+    [InlineData("wait NaN", 1, "seconds")]
+    [InlineData("waitscene", 1, "waitscene NAME")]
+    [InlineData("quit now", 1, "quit")]
+    [InlineData("screenshot out.bmp", 1, ".png")]
+    public void Bad_lines_name_their_line(string text, int line, string mentioned)
+    {
+        var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(text));
+        Assert.Equal(line, ex.Line);
+        Assert.Contains($"line {line}", ex.Message);
+        Assert.Contains(mentioned, ex.Message, StringComparison.OrdinalIgnoreCase);
+    }
+}

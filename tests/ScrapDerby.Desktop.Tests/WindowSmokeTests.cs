@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using ScrapDerby.Desktop.Dev;
+using ScrapDerby.Desktop.Rendering;
+using ScrapDerby.Engine.Services;
+
+namespace ScrapDerby.Desktop.Tests;
+
+/// <summary>Runs only where a window can open: a display, or xvfb-run to make one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowSmokeTests.HasDisplay && WindowSmokeTests.XvfbRun == null)
+        {
+            Skip = "no display and no xvfb-run: install the xvfb package (CI does) to run the window smoke test";
+        }
+    }
+}
+
+/// <summary>The built executable, in a real window (under Xvfb on a server), draws the RenderCheck scene.</summary>
+public class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scrapderby-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun
+    {
+        get
+        {
+            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            {
+                if (dir.Length == 0) continue;
+                var f = Path.Combine(dir, "xvfb-run");
+                if (File.Exists(f)) return f;
+            }
+            return null;
+        }
+    }
+
+    [WindowFact]
+    public void RenderCheck_screenshot_shows_the_lit_box_and_the_chinese_label()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var log = Path.Combine(_dir, "run.log");
+        var (code, output) = RunExecutable(
+            "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@10", "--frames", "240", "--no-vsync",
+            "--log", log, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot written\n" + output);
+
+        var image = new Images().DecodeImage(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // Not blank: the sky, the ground, the box faces, the picture, the panels, the text edges.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2) colours.Add(Quantised(image, x, y));
+        }
+        Assert.True(colours.Count >= 40, $"only {colours.Count} distinct colours");
+
+        // The box's top face is drawn lit by the sun: its colour × (ambient + diffuse).
+        var lit = RenderCheckScene.LitTop;
+        int litPixels = Count(image, new UiBox(0, 0, image.Width, image.Height), (r, g, b) => Near(r, g, b, lit.R, lit.G, lit.B, 8));
+        Assert.True(litPixels > 500, $"{litPixels} pixels of the lit box colour");
+
+        // The Chinese label's glyphs were drawn: dark ink inside its rectangle, where only sky and ground are otherwise.
+        var rect = RenderCheckScene.ChineseLabelRect;
+        var labelBox = new UiBox((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        int ink = Count(image, labelBox, (r, g, b) => r < 70 && g < 70 && b < 80);
+        Assert.True(ink > rect.Width * rect.Height * 0.08f, $"{ink} ink pixels in the Chinese label");
+
+        // With a Chinese font installed, the label must not have fallen back to '?'.
+        var logText = File.ReadAllText(log);
+        if (FontLocator.Match(FontLocator.ChinesePattern)?.Covers('关') == true)
+        {
+            Assert.DoesNotContain("drawn as '?'", logText);
+        }
+        Assert.Contains("screenshot: ", logText);
+
+        // Steady frames of the whole window loop (world, UI, text, GUI pass) allocate nothing.
+        var host = logText.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal));
+        var perFrame = double.Parse(host.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(perFrame < 16, host);
+    }
+
+    [WindowFact]
+    public void A_script_clicks_in_the_window_and_takes_its_own_screenshot()
+    {
+        var shot = Path.Combine(_dir, "scripted.png");
+        var script = Path.Combine(_dir, "check.txt");
+        File.WriteAllText(script, $"click CheckButton\nhold Up 1.5\nkey Space\nscreenshot {shot}\nclick NoSuchButton\n");
+        var (code, output) = RunExecutable(
+            "--start-scene", RenderCheckScene.Name, "--script", script, "--fixed-dt", "0.5", "--data-dir", Path.Combine(_dir, "data"));
+        // The last click cannot succeed: after 10 s (20 frames of 0.5 s) the run fails naming line 5.
+        Assert.Equal(3, code);
+        Assert.Contains("line 5", output);
+        Assert.True(File.Exists(shot), output);
+        // The scene is built at the end of frame 1; the click comes before frame 2, the hold covers frames 3-5
+        // (three frames of 0.5 s, despite the window's idle keyboard), then Space is pressed in frame 6.
+        Assert.Contains("RenderCheck: CheckButton clicked", output);
+        Assert.Contains("RenderCheck: key Up down at frame 3", output);
+        Assert.Contains("RenderCheck: key Up up at frame 6", output);
+        Assert.Contains("RenderCheck: key Space down at frame 6", output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_after_the_last_frame_fails_the_run()
+    {
+        var (code, output) = RunExecutable("--start-scene", RenderCheckScene.Name, "--screenshot", Path.Combine(_dir, "late.png") + "@50", "--frames", "3", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(5, code);
+        Assert.Contains("frame 50 was not taken", output);
+    }
+
+    [WindowFact]
+    public void Without_a_chinese_font_or_any_font_the_labels_fall_back_with_one_warning()
+    {
+        var latin = FontLocator.Match(FontLocator.LatinPattern);
+        var configs = new List<(string Name, string Dirs, string Warning)>
+        {
+            ("none", $"<dir>{Path.Combine(_dir, "no-fonts")}</dir>", "built-in font"),
+        };
+        if (latin != null) configs.Add(("latin", $"<dir>{Path.GetDirectoryName(latin.File)}</dir>", "no Chinese font"));
+        Directory.CreateDirectory(Path.Combine(_dir, "no-fonts"));
+        foreach (var (name, dirs, warning) in configs)
+        {
+            var conf = Path.Combine(_dir, name + ".conf");
+            File.WriteAllText(conf, $"<?xml version=\"1.0\"?><fontconfig>{dirs}<cachedir>{Path.Combine(_dir, name + "-cache")}</cachedir></fontconfig>");
+            var shot = Path.Combine(_dir, name + ".png");
+            var log = Path.Combine(_dir, name + ".log");
+            var (code, output) = RunExecutable(
+                new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
+                "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@5", "--frames", "6", "--log", log, "--data-dir", Path.Combine(_dir, "data"));
+            Assert.True(code == 0, $"{name}: exit code {code}\n{output}");
+            var warnings = File.ReadAllLines(log).Where(l => l.StartsWith("WARNING: fonts:", StringComparison.Ordinal)).ToList();
+            Assert.True(warnings.Count == 1 && warnings[0].Contains(warning), $"{name}: {string.Join(" | ", warnings)}");
+            // The label is still drawn, as question marks.
+            var image = new Images().DecodeImage(File.ReadAllBytes(shot));
+            var rect = RenderCheckScene.ChineseLabelRect;
+            int ink = Count(image, new UiBox((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height), (r, g, b) => r < 70 && g < 70 && b < 80);
+            Assert.True(ink > 500, $"{name}: {ink} ink pixels");
+        }
+    }
+
+    private (int Code, string Output) RunExecutable(params string[] args) => RunExecutable(new Dictionary<string, string>(), args);
+
+    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        ProcessStartInfo psi;
+        if (HasDisplay)
+        {
+            psi = new ProcessStartInfo(dotnet);
+        }
+        else
+        {
+            psi = new ProcessStartInfo(XvfbRun!);
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        psi.WorkingDirectory = _dir;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung display server, not a timing check.
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the executable did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private readonly record struct UiBox(int X, int Y, int Width, int Height);
+
+    private static int Quantised(ImageData image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Pixels[i] >> 3) << 10 | (image.Pixels[i + 1] >> 3) << 5 | image.Pixels[i + 2] >> 3;
+    }
+
+    private static int Count(ImageData image, UiBox box, Func<int, int, int, bool> match)
+    {
+        int n = 0;
+        for (int y = box.Y; y < box.Y + box.Height && y < image.Height; y++)
+        {
+            for (int x = box.X; x < box.X + box.Width && x < image.Width; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2])) n++;
+            }
+        }
+        return n;
+    }
+
+    private static bool Near(int r, int g, int b, float er, float eg, float eb, int tolerance) =>
+        Math.Abs(r - er * 255f) <= tolerance && Math.Abs(g - eg * 255f) <= tolerance && Math.Abs(b - eb * 255f) <= tolerance;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
