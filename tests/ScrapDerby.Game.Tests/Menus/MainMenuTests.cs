@@ -238,6 +238,10 @@ public sealed class MainMenuTests : MenuTest
         Assert.Equal("Personalised ads: allowed", Find<Text>("ConsentState").Content);
         Click("ConsentWithdraw");
         Assert.Equal(0, Prefs.GetInt(MenuConsentButtons.ConsentKey));
+        Assert.Equal("Personalised ads: not allowed", Find<Text>("ConsentState").Content);
+        var events = new List<string>();
+        foreach (var e in Runtime.Services.Events.Query(sink: ScrapDerby.Platform.Analytics.AnalyticsSdk.Sink)) events.Add(e.Name);
+        Assert.Equal(["Main Menu Consent Check", "Main Menu Consent UnCheck"], events.FindAll(n => n.Contains("Consent", StringComparison.Ordinal)));
     }
 
     [Fact]
