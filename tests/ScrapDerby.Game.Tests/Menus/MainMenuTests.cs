@@ -248,9 +248,12 @@ public sealed class MainMenuTests : MenuTest
     public void One_menu_music_plays_however_often_the_menu_is_entered()
     {
         Enter(MenuScenes.MainMenu);
+        float menuLevel = MenuMusic.Playing!.Source!.Volume;
         Enter(MenuScenes.VehicleSelection);
+        Assert.Equal(menuLevel, MenuMusic.Playing!.Source!.Volume);
         Enter(MenuScenes.MainMenu);
         Enter(MenuScenes.MainMenu);
+        Assert.Equal(menuLevel, MenuMusic.Playing!.Source!.Volume);
         Assert.Single(GameObject.FindObjectsOfType<MenuMusic>());
         Assert.True(MenuMusic.Playing!.Source!.IsPlaying);
     }
