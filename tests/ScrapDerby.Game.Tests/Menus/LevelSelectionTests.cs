@@ -57,6 +57,10 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(accepted, Screen.PlayButton!.ActiveSelf);
         Assert.Equal(accepted ? chosen : unlocked, Array.FindIndex(Screen.levelDescription, d => d.ActiveSelf));
         Assert.Equal(accepted ? 1 : 0, Chaping);
+        Runtime.RunFrames(1, Dt);
+        int shown = accepted ? chosen : unlocked;
+        for (int i = 0; i < 10; i++)
+            Assert.Equal(i == shown, Screen.levelsHolder[i].Transform.Find("LevelMark" + (i + 1))!.GameObject.ActiveSelf);
     }
 
     [Fact]
