@@ -42,6 +42,26 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(highestOpen + 1, LogCount("DESC"));
     }
 
+    [Fact]
+    public void The_highest_open_level_pulses_on_real_time_and_the_others_keep_still()
+    {
+        Prefs.SetInt(ProgressKeys.UnlockedLevel, 3);
+        Enter(MenuScenes.LevelSelection);
+        Time.TimeScale = 0f;
+        var pulsing = Screen.levelsHolder[3].Transform;
+        var still = Screen.levelsHolder[2].Transform;
+        float[] expected = [0.9f, 0.99999f, 0.9f];
+        foreach (float scale in expected)
+        {
+            Runtime.RunSeconds(bubbleEffect.StepSeconds, Dt);
+            Assert.InRange(pulsing.LocalScale.X, scale - 0.01f, scale + 0.01f);
+            Assert.Equal(pulsing.LocalScale.X, pulsing.LocalScale.Y);
+            Assert.Equal(1f, still.LocalScale.X);
+        }
+        Runtime.RunSeconds(bubbleEffect.StepSeconds / 2f, Dt);
+        Assert.InRange(pulsing.LocalScale.X, 0.91f, 0.99f);
+    }
+
     [Theory]
     [InlineData(4, 5, false)]
     [InlineData(4, 9, false)]
