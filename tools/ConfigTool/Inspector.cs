@@ -54,7 +54,7 @@ public static class Inspector
             PlatformLog.LineWritten += log.Add;
             try
             {
-                Apply(local, account, global, options.PassPhrase);
+                StartupDocuments.Apply(local, account, global, options.PassPhrase);
             }
             catch (ConfigReadException ex)
             {
@@ -71,29 +71,6 @@ public static class Inspector
         }
         return error == null ? 0 : ReadingErrorExit;
     }
-
-    private static void Apply(string? local, string? account, string? global, string pass)
-    {
-        if (local != null)
-        {
-            KovalineAds.temp_parsingxml(DocumentText.IsPlain(local) ? local : KovalineAds.DecryptDocument(local.Trim()));
-        }
-        if (account != null)
-        {
-            // The start-up fetches the account document only once the local one moved the kind on.
-            if (Kovalinelocal.xmltype == XML.Local) Kovalinelocal.xmltype = XML.AGlobal;
-            KovalineAds.init(AsFetched(account, pass));
-        }
-        if (global != null)
-        {
-            Kovalinelocal.xmltype = XML.Global;
-            KovalineAds.init(AsFetched(global, pass));
-        }
-    }
-
-    /// <summary>A fetched document arrives encrypted; a plain source is encrypted so it takes the same path.</summary>
-    private static string AsFetched(string text, string pass) =>
-        DocumentText.IsPlain(text) ? StringCipher.Encrypt(text, pass) : text.Trim();
 
     private static void WriteJson(TextWriter output, Runtime runtime, List<string> log, string? error)
     {

@@ -28,26 +28,10 @@ public static class SimulationDocuments
         if (!string.IsNullOrEmpty(set.PassPhrase)) AGameUtils.Cipher_Passwords = set.PassPhrase;
         string pass = AGameUtils.Cipher_Passwords;
 
-        if (local != null)
-        {
-            KovalineAds.temp_parsingxml(DocumentText.IsPlain(local) ? local : KovalineAds.DecryptDocument(local.Trim()));
-        }
-        else
+        if (local == null)
         {
             for (int list = 0; list < OrderList.Count; list++) KovalineAds.setdata_orderstring(list, OrderList.Defaults[list]);
         }
-        if (account != null)
-        {
-            if (Kovalinelocal.xmltype == XML.Local) Kovalinelocal.xmltype = XML.AGlobal;
-            KovalineAds.init(AsFetched(account, pass));
-        }
-        if (global != null)
-        {
-            Kovalinelocal.xmltype = XML.Global;
-            KovalineAds.init(AsFetched(global, pass));
-        }
+        StartupDocuments.Apply(local, account, global, pass);
     }
-
-    private static string AsFetched(string text, string pass) =>
-        DocumentText.IsPlain(text) ? StringCipher.Encrypt(text, pass) : text.Trim();
 }
