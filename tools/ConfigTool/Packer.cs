@@ -5,8 +5,8 @@ namespace ScrapDerby.ConfigTool;
 
 /// <summary>
 /// The build step for the shipped documents: encrypts the local document into the streaming assets (named
-/// with the game id) and the account and global documents into the config server's folder; every other
-/// file of the server folder is copied unchanged.
+/// with the game id) and the account and global documents into the config server's folder, draws the
+/// house-ad pictures the documents name, and copies every other file of the server folder unchanged.
 /// </summary>
 public static class Packer
 {
@@ -26,6 +26,8 @@ public static class Packer
         written.AddRange(SplashContent.Pack(sourceRoot, streamingAssets, passPhrase, gameId));
 
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
+        var documents = Directory.EnumerateFiles(serverSource, "*.xml", SearchOption.AllDirectories).Append(local).Select(File.ReadAllText);
+        written.AddRange(HouseAdContent.Pack(documents, serverOut));
         foreach (var file in Directory.EnumerateFiles(serverSource, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(serverSource, file);

@@ -61,7 +61,7 @@ public static class SplashContent
         return written;
     }
 
-    private static SKTypeface LoadTypeface()
+    internal static SKTypeface LoadTypeface()
     {
         foreach (var path in FontCandidates)
         {
@@ -114,7 +114,7 @@ public static class SplashContent
         return bitmap;
     }
 
-    private static string Write(string path, SKEncodedImageFormat format, SKBitmap bitmap)
+    internal static string Write(string path, SKEncodedImageFormat format, SKBitmap bitmap)
     {
         using (bitmap)
         using (var image = SKImage.FromBitmap(bitmap))
