@@ -41,7 +41,9 @@ public sealed class UIManager : Behaviour
         isPause = true;
         missionstatementpannel?.SetActive(true);
         Time.TimeScale = 0f;
-        CustomGameManager.Instance.checkPoints = 0;
+        // Both counters start each run at 0: a level left through the pause menu must not hand its
+        // kills to the next run, where they would complete the mission early and be paid again.
+        CustomGameManager.Instance.ResetCounters();
         Time.SleepTimeout = -1;
         int level = Prefs.GetInt(ProgressKeys.Level);
         if (lEVEL != null) lEVEL.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
