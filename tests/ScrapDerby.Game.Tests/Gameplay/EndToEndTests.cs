@@ -52,6 +52,20 @@ public sealed class EndToEndTests : GameTest
     }
 
     [Fact]
+    public void When_time_runs_out_the_bar_keeps_showing_zero_behind_the_failed_dialog()
+    {
+        Launch(level: 0, vehicle: 0);
+        Assert.True(Runtime.Ui.ClickByName(GamePlayHud.StartButtonName));
+        Countdown.instance!.timeLeft = 0.5f;
+        Runtime.RunSeconds(2f);
+        Assert.True(Countdown.instance.stop);
+        Assert.True(GameObject.Find("LevelFailedDialog")!.ActiveSelf);
+        var label = GameObject.Find("TimerText")!;
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal("0:00", label.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
     public void Sound_and_music_off_silence_the_level()
     {
         Prefs.SetInt("Sound", 1);

@@ -31,7 +31,9 @@ public static class GamePlayHud
         ui.lEVEL = UiKit.Label(bt, "LevelText", "1", Anchor.Left, new Vector2(20, 12), new Vector2(140, 36), 32, TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(bt, "TimerCaption", "TIME", Anchor.Center, new Vector2(-170, -14), new Vector2(160, 24), 18, color: UiKit.Accent);
         var timerText = UiKit.Label(bt, "TimerText", "0:00", Anchor.Center, new Vector2(-170, 12), new Vector2(160, 36), 34, bold: true);
-        var timer = timerText.GameObject.AddComponent<Countdown>();
+        // The timer switches its own object off when it runs out: keep it apart from its label, so the
+        // bar still reads 0:00 behind the failed dialog instead of an empty slot.
+        var timer = new GameObject("Countdown", bt).AddComponent<Countdown>();
         timer.text = timerText;
         UiKit.Label(bt, "RivalsCaption", "RIVALS LEFT", Anchor.Center, new Vector2(40, -14), new Vector2(200, 24), 18, color: UiKit.Accent);
         var remaining = UiKit.Label(bt, "RemainingCarsText", "0", Anchor.Center, new Vector2(40, 12), new Vector2(200, 36), 34, bold: true);
