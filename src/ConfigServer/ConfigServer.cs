@@ -57,6 +57,8 @@ public sealed class ConfigServer : IDisposable, IAsyncDisposable
             ContentTypeProvider = types,
             ServeUnknownFileTypes = false,
         });
+        // The root answers so the game's start-up internet check can point here and work offline.
+        app.MapGet("/", () => "ScrapDerby config server");
         app.StartAsync().GetAwaiter().GetResult();
 
         var bound = port;

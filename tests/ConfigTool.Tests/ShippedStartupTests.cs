@@ -48,6 +48,8 @@ public sealed class ShippedStartupTests : IDisposable
     public void Local_account_and_global_documents_apply_in_order()
     {
         var splash = new GameObject("Main Camera").AddComponent<Kovalinelocal>();
+        // Only the fetch delegate here: the splash's own start-up sequence stays off.
+        splash.Enabled = false;
         new GameObject("GameId").AddComponent(new GameId { gameid = ConfigSettings.Current.GameId });
 
         LocalDocument.ReadNow(LocalDocument.FilePath());

@@ -48,7 +48,7 @@ public class HostCommandLineTests
     [Fact]
     public void Game_options_are_passed_on_by_name()
     {
-        string[] args = ["--level", "3", "--vehicle", "7", "--autopilot", "--fill", "admob=1", "--fill", "fb=0.5:200", "--desktop", "--config-server", "http://127.0.0.1:9/"];
+        string[] args = ["--level", "3", "--vehicle", "7", "--autopilot", "--fill", "admob=1", "--fill", "fb=0.5:200", "--desktop"];
         Assert.True(HostCommandLine.TryParse(args, out var o, out _));
         var extra = o!.Extra;
         Assert.Equal(["3"], extra["level"]);
@@ -56,7 +56,6 @@ public class HostCommandLineTests
         Assert.Equal(["true"], extra["autopilot"]);
         Assert.Equal(["admob=1", "fb=0.5:200"], extra["fill"]);
         Assert.Equal(["true"], extra["desktop"]);
-        Assert.Equal(["http://127.0.0.1:9/"], extra["config-server"]);
         Assert.False(extra.ContainsKey("android"));
     }
 

@@ -23,6 +23,7 @@ public static class Packer
         var localOut = Path.Combine(streamingAssets, gameId + LocalDocument.FileName);
         File.WriteAllText(localOut, StringCipher.Encrypt(File.ReadAllText(local), passPhrase));
         written.Add(localOut);
+        written.AddRange(SplashContent.Pack(sourceRoot, streamingAssets, passPhrase, gameId));
 
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
         foreach (var file in Directory.EnumerateFiles(serverSource, "*", SearchOption.AllDirectories))

@@ -17,7 +17,7 @@ public sealed class HostCommandLine
     private readonly Option<string[]> _screenshot = new("--screenshot") { Description = "Write a PNG of the window after frame FRAME (repeatable; windowed only).", HelpName = "FILE@FRAME", AllowMultipleArgumentsPerToken = false };
     private readonly Option<DirectoryInfo?> _dataDir = new("--data-dir") { Description = "Folder for preferences, the event store and downloaded files (default: the user's data folder).", HelpName = "DIR" };
     private readonly Option<FileInfo?> _log = new("--log") { Description = "Append every platform log line to FILE (headless runs also echo them to stdout).", HelpName = "FILE" };
-    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development; \"RenderCheck\" is the renderer's test scene).", HelpName = "NAME" };
+    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development; \"RenderCheck\" is the renderer's test scene, \"Empty\" an empty window to compare frame rates against).", HelpName = "NAME" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
     private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
@@ -29,7 +29,6 @@ public sealed class HostCommandLine
     private readonly Option<int?> _vehicle = new("--vehicle") { Description = "Game: the vehicle to drive.", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
-    private readonly Option<string?> _configServer = new("--config-server") { Description = "Game: base URL of the configuration server instead of the embedded one.", HelpName = "URL" };
 
     public HostCommandLine()
     {
@@ -37,7 +36,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill, _configServer,
+            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -133,7 +132,6 @@ public sealed class HostCommandLine
         Switch(_autopilot, "autopilot");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
-        One("config-server", r.GetValue(_configServer));
         var fills = r.GetValue(_fill);
         if (fills is { Length: > 0 }) extra["fill"] = fills;
         return extra;

@@ -17,6 +17,7 @@ public sealed class HostLoop
     private readonly ScriptPlayer? _script;
     private readonly IFrameSurface? _surface;
     private long _allocatedAtWarmup = -1;
+    private long _ticksAtWarmup;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -59,7 +60,11 @@ public sealed class HostLoop
             }
             _script?.AfterFrame(delta);
 
-            if (Frames == WarmupFrames) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            if (Frames == WarmupFrames)
+            {
+                _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                _ticksAtWarmup = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
             if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
             if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
         }
@@ -83,6 +88,9 @@ public sealed class HostLoop
     /// <summary>Bytes allocated per frame on the loop's thread since warm-up; null before it.</summary>
     public double? AllocatedPerFrame { get; private set; }
 
+    /// <summary>Frames per second of wall time since warm-up (a measurement for benchmarks, not a setting).</summary>
+    public double FramesPerSecond { get; private set; }
+
     private HostResult Done(int code, string? message)
     {
         if (code == ExitCodes.Ok && _surface != null)
@@ -102,7 +110,9 @@ public sealed class HostLoop
         if (_allocatedAtWarmup >= 0 && Frames > WarmupFrames)
         {
             AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
-            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up"));
+            var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_ticksAtWarmup).TotalSeconds;
+            FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
+            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up, {FramesPerSecond:0.#} frames per second"));
         }
         return new(code, message, Frames);
     }

@@ -39,6 +39,7 @@ public static class Launcher
         try
         {
             if (options.StartScene == RenderCheckScene.Name) RenderCheckScene.Register(runtime.Scenes);
+            if (options.StartScene == EmptyScene.Name) EmptyScene.Register(runtime.Scenes);
             try
             {
                 GameApp.Configure(runtime, new GameLaunchOptions

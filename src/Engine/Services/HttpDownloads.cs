@@ -260,6 +260,11 @@ public sealed class HttpDownloads : IDisposable
         error = null;
         if (url.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
+            // "file:///" put before an absolute path gives four slashes: still a local file, not a network share.
+            if (!OperatingSystem.IsWindows() && url.StartsWith("file:////", StringComparison.OrdinalIgnoreCase))
+            {
+                url = "file:///" + url[8..].TrimStart('/');
+            }
             if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile) return uri.LocalPath;
             error = "malformed file URL: " + url;
             return null;

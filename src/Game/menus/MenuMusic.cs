@@ -11,6 +11,12 @@ public sealed class MenuMusic : Behaviour
 {
     public const string SourceName = "MenuMusicSource";
 
+    /// <summary>
+    /// The music's level on every menu screen: full volume, the loop itself is mixed quiet. The main menu
+    /// sets its source to 1 when it starts, so any other level here would jump between screens.
+    /// </summary>
+    public const float MenuVolume = 1f;
+
     private AudioSource? _source;
 
     /// <summary>The looping source (on a child, so the music setting can switch it off without stopping this object).</summary>
@@ -46,7 +52,7 @@ public sealed class MenuMusic : Behaviour
             _source = child.AddComponent<AudioSource>();
             _source.Clip = Ui.UiClips.MenuLoop();
             _source.Loop = true;
-            _source.Volume = 0.55f;
+            _source.Volume = MenuVolume;
         }
         _source.GameObject.SetActive(Prefs.GetInt(ProgressKeys.Music) == 0);
         _source.Play();
@@ -61,7 +67,7 @@ public sealed class MenuMusic : Behaviour
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (_source == null || mode != LoadSceneMode.Single) return;
-        _source.Volume = scene.Name == MenuScenes.GamePlay ? 0f : 0.55f;
+        _source.Volume = scene.Name == MenuScenes.GamePlay ? 0f : MenuVolume;
         if (_source.GameObject.ActiveInHierarchy && !_source.IsPlaying) _source.Play();
     }
 

@@ -29,6 +29,10 @@ public sealed partial class VehicleSelection
     public bool isLocked;
     public int vehicleindex;
 
+    private int _shownBalance;
+    private string? _balanceText;
+    private readonly string[] _ownershipKeys = OwnershipKeys();
+
     protected override void Awake() => Prefs.SetInt(ProgressKeys.VehicleKey(0), 1);
 
     protected override void Start()
@@ -44,9 +48,13 @@ public sealed partial class VehicleSelection
         Lock?.SetActive(isLocked);
         BuyButton?.SetActive(isLocked);
         playButton?.SetActive(!isLocked);
-        if (totalEarningTxt != null) totalEarningTxt.Content = "$ " + Decimal(Prefs.GetInt(ProgressKeys.TotalEarning));
-        isLocked = Progression.IsVehicleLocked(activeObjectIdx);
+        ShowBalance(Prefs.GetInt(ProgressKeys.TotalEarning));
+        isLocked = IsLocked(activeObjectIdx);
     }
+
+    /// <summary>The lock rule of <see cref="Progression.IsVehicleLocked"/>, on keys built once for the screen rather than every frame.</summary>
+    private bool IsLocked(int index) =>
+        index < 0 || index >= _ownershipKeys.Length || Prefs.GetInt(_ownershipKeys[index]) != 1;
 
     public void NextVehicle() => Browse(+1);
 
@@ -133,6 +141,16 @@ public sealed partial class VehicleSelection
     {
     }
 
+    /// <summary>The balance label, rebuilt only when the balance (or the label under it) changed: no new text every frame.</summary>
+    private void ShowBalance(int balance)
+    {
+        if (totalEarningTxt == null) return;
+        if (balance == _shownBalance && ReferenceEquals(totalEarningTxt.Content, _balanceText)) return;
+        _shownBalance = balance;
+        _balanceText = "$ " + Decimal(balance);
+        totalEarningTxt.Content = _balanceText;
+    }
+
     private void ShowPrice()
     {
         if (vehiclePrice == null || activeObjectIdx < 0 || activeObjectIdx >= vehiclesPrice.Length) return;
@@ -143,6 +161,13 @@ public sealed partial class VehicleSelection
     {
         foreach (var item in items) item.SetActive(false);
         if (index >= 0 && index < items.Length) items[index].SetActive(true);
+    }
+
+    private static string[] OwnershipKeys()
+    {
+        var keys = new string[ProgressKeys.VehicleCount];
+        for (int i = 0; i < keys.Length; i++) keys[i] = ProgressKeys.VehicleKey(i);
+        return keys;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -45,6 +45,13 @@ public static class LevelSelectionScene
         var descriptions = new GameObject[ProgressKeys.LevelCount];
         for (int i = 0; i < descriptions.Length; i++) descriptions[i] = Description(holder.Transform, i, levels[i]);
 
+        // The tile whose mission is on show wears the choice ring, so the player sees which level PLAY starts.
+        var marks = new GameObject[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++) marks[i] = UiKit.Highlight(buttons[i].Transform, "LevelMark" + (i + 1).ToString(CultureInfo.InvariantCulture));
+        var chosen = holder.AddComponent<MarkSelected>();
+        chosen.Marks = marks;
+        chosen.Selected = () => Array.FindIndex(descriptions, d => d.ActiveSelf);
+
         var play = UiKit.Button(holder.Transform, "PlayButton", "PLAY ›", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(300, 84), null, TextStyle.Heading);
         var loading = LoadingScreen(holder.Transform);
 

@@ -88,7 +88,7 @@ public static class MainMenuScene
         left.Add(Item(root.Transform, "MoreGamesSlot", Anchor.Left, 212, new Vector2(-SlideIn, 0), slot =>
             UiKit.Button(slot, "MoreGamesButton", "More games", ButtonStyle.Ghost, Anchor.Center, Vector2.Zero, UiKit.MediumButton, publisher.GnegDuo)));
 
-        var dailyButton = UiKit.Button(root.Transform, "DailyRewardButton", "Daily reward", ButtonStyle.Primary, Anchor.Left, new Vector2(UiKit.Margin + 16, -140), UiKit.MediumButton, null);
+        var dailyButton = UiKit.Button(root.Transform, "DailyRewardButton", "Daily reward", ButtonStyle.Secondary, Anchor.Left, new Vector2(UiKit.Margin + 16, -140), UiKit.MediumButton, null);
         var dailyButtonObject = dailyButton.GameObject;
         dailyButtonObject.SetActive(false);
 
@@ -258,8 +258,8 @@ public static class MainMenuScene
         Body(card, "PrivacyBody",
             "Scrap Derby is free because it shows ads. The ad networks use an identifier of this device to choose them. " +
             "Your progress (coins, vehicles, levels, settings) stays on this device.", new Vector2(0, -30), 640);
-        UiKit.Button(card, "PrivacyFull", "Read full policy", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton, publisher.YINSI);
-        var close = UiKit.Button(card, "PrivacyClose", "Close", ButtonStyle.Primary, Anchor.Bottom, new Vector2(170, -36), UiKit.MediumButton with { X = 220 }, () =>
+        UiKit.Button(card, "PrivacyFull", "Read full policy", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 260 }, publisher.YINSI);
+        var close = UiKit.Button(card, "PrivacyClose", "Close", ButtonStyle.Primary, Anchor.Bottom, new Vector2(150, -36), UiKit.MediumButton with { X = 260 }, () =>
         {
             menu.PrivacyPolicy();
             menu.EnableMenu(dialog);

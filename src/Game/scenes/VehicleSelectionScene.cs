@@ -83,17 +83,22 @@ public static class VehicleSelectionScene
         screen.BuyButton = buy.GameObject;
         screen.playButton = play.GameObject;
 
-        // Direct pick chips under the card, five to a row.
+        // Direct pick chips under the card, five to a row; the chip of the vehicle on show is lit.
+        var marks = new GameObject[vehicles.Count];
         for (int i = 0; i < vehicles.Count; i++)
         {
             int index = i;
-            UiKit.Button(root.Transform, "Pick" + i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Choice,
+            var chip = UiKit.Button(root.Transform, "Pick" + i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Choice,
                 Anchor.TopRight, new Vector2(-UiKit.Margin - (4 - i % 5) * 84, 452 + i / 5 * 74), new Vector2(72, 64), () =>
                 {
                     screen.SelectVehicle(index);
                     ShowCard(cards, index);
                 });
+            marks[i] = UiKit.Highlight(chip.Transform, "PickMark" + i.ToString(CultureInfo.InvariantCulture));
         }
+        var picked = root.AddComponent<MarkSelected>();
+        picked.Marks = marks;
+        picked.Selected = () => VehicleSelection.activeObjectIdx;
 
         screen.insuficientCash = InsufficientCoins(root.Transform, screen);
         screen.LoadingPanel = MainMenuScene.LoadingOverlay(root.Transform, "VehicleLoading");

@@ -250,8 +250,21 @@ public sealed class AdBannerStrip : Behaviour
         bg.Color = look.Background;
         bg.Outline = look.Accent;
         GameObject.AddComponent<Button>().OnClick += () => AdSdkHost.Raise(Clicked, $"{Network} banner click");
-        AdLayer.AddText(Transform, "Label", $"{look.DisplayName} · {label}", rect.Height >= 200 ? 28 : 18, look.Ink,
-            Anchor.Center, Vector2.Zero, new Vector2(rect.Width, rect.Height));
+        if (rect.Height >= 200)
+        {
+            AdLayer.AddText(Transform, "Label", $"{look.DisplayName} · {label}", 28, look.Ink,
+                Anchor.Center, Vector2.Zero, new Vector2(rect.Width, rect.Height));
+        }
+        else
+        {
+            // A strip is too small for the unit id beside the name: the name above, the id in small type below.
+            float half = rect.Height / 2f;
+            AdLayer.AddText(Transform, "Label", look.DisplayName + " ad", 18, look.Ink,
+                Anchor.Top, new Vector2(0, 2), new Vector2(rect.Width - 8, half)).Bold = true;
+            var unit = AdLayer.AddText(Transform, "Unit", label, 13, look.Ink.WithAlpha(0.8f),
+                Anchor.Bottom, new Vector2(0, -3), new Vector2(rect.Width - 8, half - 4));
+            unit.Wrap = false;
+        }
         GameObject.SetActive(false);
     }
 

@@ -20,6 +20,8 @@ public sealed class TransportTests : ConfigTestBase
         _server = Server.Start(_folder, 0);
         var camera = new GameObject("Main Camera");
         _splash = camera.AddComponent<Kovalinelocal>();
+        // Only the fetch delegate here: the splash's own start-up sequence stays off.
+        _splash.Enabled = false;
         _splash.panelhomead = new GameObject("panelhomead");
         Kovalinelocal.Kovalinelocal_ins = _splash;
     }
@@ -180,7 +182,8 @@ public sealed class TransportTests : ConfigTestBase
             Assert.Equal("body", await http.GetStringAsync(Url("account.xml")));
             var climb = await http.GetAsync(_server.BaseAddress + "..%2F" + Path.GetFileName(outside));
             Assert.False(climb.IsSuccessStatusCode);
-            Assert.False((await http.GetAsync(_server.BaseAddress)).IsSuccessStatusCode);
+            // The root answers (the game's internet check) but lists nothing.
+            Assert.DoesNotContain("account.xml", await http.GetStringAsync(_server.BaseAddress), StringComparison.Ordinal);
             Assert.StartsWith("http://127.0.0.1:", _server.BaseAddress.ToString(), StringComparison.Ordinal);
         }
         finally

@@ -42,6 +42,26 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(highestOpen + 1, LogCount("DESC"));
     }
 
+    [Fact]
+    public void The_highest_open_level_pulses_on_real_time_and_the_others_keep_still()
+    {
+        Prefs.SetInt(ProgressKeys.UnlockedLevel, 3);
+        Enter(MenuScenes.LevelSelection);
+        Time.TimeScale = 0f;
+        var pulsing = Screen.levelsHolder[3].Transform;
+        var still = Screen.levelsHolder[2].Transform;
+        float[] expected = [0.9f, 0.99999f, 0.9f];
+        foreach (float scale in expected)
+        {
+            Runtime.RunSeconds(bubbleEffect.StepSeconds, Dt);
+            Assert.InRange(pulsing.LocalScale.X, scale - 0.01f, scale + 0.01f);
+            Assert.Equal(pulsing.LocalScale.X, pulsing.LocalScale.Y);
+            Assert.Equal(1f, still.LocalScale.X);
+        }
+        Runtime.RunSeconds(bubbleEffect.StepSeconds / 2f, Dt);
+        Assert.InRange(pulsing.LocalScale.X, 0.91f, 0.99f);
+    }
+
     [Theory]
     [InlineData(4, 5, false)]
     [InlineData(4, 9, false)]
@@ -57,6 +77,10 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(accepted, Screen.PlayButton!.ActiveSelf);
         Assert.Equal(accepted ? chosen : unlocked, Array.FindIndex(Screen.levelDescription, d => d.ActiveSelf));
         Assert.Equal(accepted ? 1 : 0, Chaping);
+        Runtime.RunFrames(1, Dt);
+        int shown = accepted ? chosen : unlocked;
+        for (int i = 0; i < 10; i++)
+            Assert.Equal(i == shown, Screen.levelsHolder[i].Transform.Find("LevelMark" + (i + 1))!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -238,15 +238,22 @@ public sealed class MainMenuTests : MenuTest
         Assert.Equal("Personalised ads: allowed", Find<Text>("ConsentState").Content);
         Click("ConsentWithdraw");
         Assert.Equal(0, Prefs.GetInt(MenuConsentButtons.ConsentKey));
+        Assert.Equal("Personalised ads: not allowed", Find<Text>("ConsentState").Content);
+        var events = new List<string>();
+        foreach (var e in Runtime.Services.Events.Query(sink: ScrapDerby.Platform.Analytics.AnalyticsSdk.Sink)) events.Add(e.Name);
+        Assert.Equal(["Main Menu Consent Check", "Main Menu Consent UnCheck"], events.FindAll(n => n.Contains("Consent", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void One_menu_music_plays_however_often_the_menu_is_entered()
     {
         Enter(MenuScenes.MainMenu);
+        float menuLevel = MenuMusic.Playing!.Source!.Volume;
         Enter(MenuScenes.VehicleSelection);
+        Assert.Equal(menuLevel, MenuMusic.Playing!.Source!.Volume);
         Enter(MenuScenes.MainMenu);
         Enter(MenuScenes.MainMenu);
+        Assert.Equal(menuLevel, MenuMusic.Playing!.Source!.Volume);
         Assert.Single(GameObject.FindObjectsOfType<MenuMusic>());
         Assert.True(MenuMusic.Playing!.Source!.IsPlaying);
     }

@@ -106,6 +106,9 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Equal(buys || owned == 1 ? 1 : 0, Prefs.GetInt(ProgressKeys.VehicleKey(index)));
         Assert.Equal(!buys, screen.insuficientCash!.ActiveSelf);
         Assert.Equal(1, Chaping);
+        Runtime.RunFrames(2, Dt);
+        Assert.Equal("$ " + balanceAfter, screen.totalEarningTxt!.Content);
+        Assert.Equal(buys || owned == 1, screen.playButton!.ActiveSelf);
     }
 
     [Theory]
@@ -183,6 +186,8 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Null(GameObject.Find("Specification1"));
         Runtime.RunFrames(2, Dt);
         Assert.True(GameObject.Find("Lock") is { ActiveSelf: true });
+        Assert.True(GameObject.Find("PickMark4") is { ActiveSelf: true });
+        Assert.Null(GameObject.Find("PickMark0"));
         Assert.Equal("$ 3000", Find<Text>("CoinBalanceText").Content);
         Click("BackButton");
         Runtime.RunFrames(2, Dt);

@@ -52,8 +52,9 @@ public static class UiClips
                 float t = i / (float)Rate;
                 float env = MathF.Exp(-t * 9f) * MathF.Min(1f, i / 40f);
                 float bassEnv = MathF.Min(1f, i / 80f) * MathF.Min(1f, (beatSamples - i) / 80f);
-                float v = MathF.Sin(2 * MathF.PI * lead * t) * env * 0.22f
-                    + MathF.Sin(2 * MathF.PI * bassF * (start + i) / Rate) * bassEnv * 0.16f;
+                // Mixed quiet: the menus play the loop at full source volume.
+                float v = MathF.Sin(2 * MathF.PI * lead * t) * env * 0.12f
+                    + MathF.Sin(2 * MathF.PI * bassF * (start + i) / Rate) * bassEnv * 0.088f;
                 s[start + i] += v;
             }
         }

@@ -1,0 +1,57 @@
+using System.Collections;
+using QelAdSdk;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Config;
+
+/// <summary>
+/// Icon preloading: fetches the promoted games' icons one after another into the persistent data folder,
+/// named after the game's package; icons already there are kept and not fetched again.
+/// </summary>
+public partial class Kovalinelocal
+{
+    public const int IconSlots = 10;
+
+    public IEnumerator PreloadIcons()
+    {
+        while (true)
+        {
+            var next = NextIconUrl();
+            if (next == null) yield break;
+            url = next;
+            tempaddpackage = KovalineAds.GetProductName(next);
+            // The name comes from a downloaded document: it must stay a plain file name in the folder.
+            if (string.IsNullOrEmpty(tempaddpackage) || Path.GetFileName(tempaddpackage) != tempaddpackage) yield break;
+            var file = IconFile(tempaddpackage);
+            if (File.Exists(file))
+            {
+                yield return null;
+            }
+            else
+            {
+                PlatformLog.Write("uuuuuuuuurrrrrrrrrrrrllllllllllll " + url);
+                var download = Web.Get(url);
+                yield return download;
+                if (download.Error != null)
+                {
+                    PlatformLog.Write("Internet not connected-- couldnot find icon");
+                    yield break;
+                }
+                File.WriteAllBytes(file, download.Bytes);
+            }
+            iterateicon++;
+        }
+    }
+
+    /// <summary>The cache file of a promoted game's icon.</summary>
+    public static string IconFile(string package) => Web.PersistentDataPath + "/" + package + ".png";
+
+    private string? NextIconUrl()
+    {
+        if (Application.IsAndroid)
+        {
+            return KovalineAds.isBackFilledEnabled && iterateicon < KovalineAds.arlist.Count ? KovalineAds.arlist[iterateicon] : null;
+        }
+        return iterateicon < IconSlots ? KovalineAds.arrpackages[iterateicon] : null;
+    }
+}

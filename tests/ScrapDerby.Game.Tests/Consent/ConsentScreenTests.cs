@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Privacy;
+using ScrapDerby.Game.Screens;
+using ScrapDerby.Platform.Analytics;
+using ScrapDerby.Platform.Android;
+
+namespace ScrapDerby.Game.Tests.Consent;
+
+/// <summary>The consent screen with real picture files; the splash is an empty stand-in at build index 1.</summary>
+public sealed class ConsentScreenTests : IDisposable
+{
+    private const string SplashStandIn = "SplashStandIn";
+
+    private readonly string _assets = Directory.CreateTempSubdirectory("sd-consent-").FullName;
+    private readonly List<string> _log = new();
+    private Runtime? _runtime;
+
+    public ConsentScreenTests()
+    {
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        PlatformLog.LineWritten += _log.Add;
+    }
+
+    private Runtime Runtime => _runtime!;
+
+    private static string Id => ScrapDerby.Game.Config.ConfigSettings.Current.GameId;
+
+    private void Boot(RuntimePlatform platform = RuntimePlatform.Android, int? consent = null, bool pictures = true)
+    {
+        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
+        Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, ConsentScene.Build);
+        Runtime.Scenes.Register(SplashScene.BuildIndex, SplashStandIn, _ => { });
+        if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
+        if (pictures)
+        {
+            WritePicture(AdsConsentFirstController.Picture1File, 40, 30);
+            WritePicture(AdsConsentFirstController.Picture2File, 50, 30);
+        }
+    }
+
+    private void WritePicture(string file, int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        Array.Fill(pixels, (byte)200);
+        File.WriteAllBytes(Path.Combine(_assets, Id + file), new Images().EncodePng(new ImageData(width, height, pixels)));
+    }
+
+    private void Open()
+    {
+        Runtime.Scenes.LoadScene(ConsentScene.Name);
+        Runtime.Frame(0f);
+    }
+
+    private void Settle(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Runtime.Frame(1f / 60f);
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
+            Thread.Sleep(1);
+        }
+    }
+
+    private static AdsConsentFirstController Controller => GameObject.FindObjectOfType<AdsConsentFirstController>()!;
+
+    private static Image PanelImage(GameObject? panel) => panel!.GetComponent<Image>()!;
+
+    private static bool BothLoaded(AdsConsentFirstController c) =>
+        PanelImage(c.consentad_untickpanel).Sprite != null && PanelImage(c.consenttad_tickpanel).Sprite != null;
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_first_creation_forwards_to_the_splash_only_once_consent_was_given(int? consent, bool forwards)
+    {
+        Boot(consent: consent);
+        Open();
+        var controller = Controller;
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(forwards ? SplashStandIn : ConsentScene.Name, Scenes.ActiveName);
+        if (forwards) return;
+
+        Settle(() => BothLoaded(controller));
+        Assert.True(controller.consentad_untickpanel!.ActiveSelf);
+        Assert.False(controller.consenttad_tickpanel!.ActiveSelf);
+        Assert.Equal((40, 30), (PanelImage(controller.consentad_untickpanel).Sprite!.Texture.Width, PanelImage(controller.consentad_untickpanel).Sprite!.Texture.Height));
+        Assert.True(PanelImage(controller.consentad_untickpanel).Enabled);
+    }
+
+    [Fact]
+    public void A_second_creation_never_forwards_and_keeps_the_picture_hidden_when_consent_was_given()
+    {
+        Boot(consent: 1);
+        Open();
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+
+        Open();
+        var controller = Controller;
+        Settle(() => BothLoaded(controller));
+        Runtime.RunFrames(5);
+        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.False(controller.consentad_untickpanel!.ActiveSelf);
+        Assert.False(controller.consenttad_tickpanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.LinuxPlayer)]
+    public void Tick_untick_and_OK_store_the_answer_and_open_the_splash(RuntimePlatform platform)
+    {
+        Boot(platform);
+        Open();
+        var controller = Controller;
+        Settle(() => BothLoaded(controller));
+
+        Assert.True(Runtime.Ui.ClickByName("TickButton"));
+        Assert.True(controller.consenttad_tickpanel!.ActiveSelf);
+        Assert.False(controller.consentad_untickpanel!.ActiveSelf);
+        Assert.True(Runtime.Ui.ClickByName("UntickButton"));
+        Assert.False(controller.consenttad_tickpanel.ActiveSelf);
+        Assert.True(controller.consentad_untickpanel.ActiveSelf);
+        Assert.False(Prefs.HasKey(AdsConsentFirstController.ConsentKey));
+
+        Assert.True(Runtime.Ui.ClickByName("ConsentOkButton"));
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(1, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
+        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Missing_pictures_are_logged_and_the_buttons_still_work()
+    {
+        Boot(pictures: false);
+        Open();
+        Settle(() => _log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)) == 2);
+        var controller = Controller;
+        Assert.False(controller.consentad_untickpanel!.ActiveSelf);
+        Assert.Null(PanelImage(controller.consentad_untickpanel).Sprite);
+
+        controller.On_tickbutton();
+        Assert.True(controller.consenttad_tickpanel!.ActiveSelf);
+        controller.On_consentokbutton();
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Withdraw_then_confirm_store_and_report_in_order()
+    {
+        Boot(consent: 1);
+        var controller = new GameObject("ConsentPanel").AddComponent<AdsConsentFirstController>();
+        controller.On_withdraw();
+        Assert.Equal(0, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
+        controller.On_consentokMainbutton();
+        Assert.Equal(1, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
+
+        var names = new List<string>();
+        foreach (var e in Runtime.Services.Events.Query(sink: AnalyticsSdk.Sink)) names.Add(e.Name);
+        Assert.Equal([AdsConsentFirstController.UnCheckEvent, AdsConsentFirstController.CheckEvent], names);
+    }
+
+    public void Dispose()
+    {
+        PlatformLog.LineWritten -= _log.Add;
+        _runtime?.Shutdown();
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        Directory.Delete(_assets, recursive: true);
+    }
+}

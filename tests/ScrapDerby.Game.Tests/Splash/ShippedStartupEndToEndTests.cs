@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using EncryptStringSample;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Screens;
+using ScrapDerby.Platform.Android;
+using Server = ScrapDerby.ConfigServer.ConfigServer;
+
+namespace ScrapDerby.Game.Tests.Splash;
+
+/// <summary>
+/// A first launch headless, from the scene list's first scene: the consent screen, OK, the splash with the
+/// shipped documents (local from the streaming assets, account and global from a loopback config server),
+/// and the main menu after the deadline. The documents name the configured server port; the test's copy
+/// names the free port its own server took.
+/// </summary>
+public sealed class ShippedStartupEndToEndTests : IDisposable
+{
+    private const string ShippedHost = "127.0.0.1:8642";
+    private const float Dt = 1f / 60f;
+
+    private readonly string _assets = Directory.CreateTempSubdirectory("sd-e2e-assets-").FullName;
+    private readonly string _served = Directory.CreateTempSubdirectory("sd-e2e-served-").FullName;
+    private readonly List<string> _log = new();
+    private readonly Server _server;
+    private readonly Runtime _runtime;
+
+    public ShippedStartupEndToEndTests()
+    {
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        _server = Server.Start(_served, 0);
+        var host = "127.0.0.1:" + _server.Port;
+        CopyShipped(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), _assets, host);
+        CopyShipped(Path.Combine(AppContext.BaseDirectory, "ConfigServer"), _served, host);
+        ConfigSettings.Use(ConfigSettings.Current with { ConfigServerPort = _server.Port });
+        _runtime = new Runtime(new RuntimeOptions { Seed = 5, StreamingAssetsPath = _assets });
+        PlatformLog.LineWritten += _log.Add;
+    }
+
+    /// <summary>Copies the shipped files, rewriting the server address inside the encrypted documents.</summary>
+    private static void CopyShipped(string from, string to, string host)
+    {
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            if (file.EndsWith(".xml", StringComparison.OrdinalIgnoreCase))
+            {
+                var plain = StringCipher.Decrypt(File.ReadAllText(file), AGameUtils.Cipher_Passwords);
+                Assert.Contains(ShippedHost, plain);
+                File.WriteAllText(target, StringCipher.Encrypt(plain.Replace(ShippedHost, host, StringComparison.Ordinal), AGameUtils.Cipher_Passwords));
+            }
+            else
+            {
+                File.Copy(file, target);
+            }
+        }
+    }
+
+    private void Settle(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            _runtime.Frame(0f);
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void A_first_launch_reaches_the_main_menu_with_the_shipped_documents_applied()
+    {
+        Assert.True(File.Exists(Path.Combine(_assets, ConfigSettings.Current.GameId + Kovalinelocal.DisclaimerFile)));
+        GameApp.Configure(_runtime, new GameLaunchOptions());
+        _runtime.Frame(Dt);
+        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Settle(() => _runtime.Ui.ClickByName("ConsentOkButton"));
+        _runtime.Frame(Dt);
+        Assert.Equal(SplashScene.Name, Scenes.ActiveName);
+
+        // The fetches run while no game time passes, so their outcome is known before the deadline.
+        Settle(() => _log.Contains("G"));
+        Assert.Equal(XML.Global, Kovalinelocal.xmltype);
+        Assert.Equal("85460dcdG", AdIDs.IronSourceId);
+        Assert.Contains("NET (((((((((((((((((((((((((    = True", _log);
+        Assert.NotEmpty(Kovalinelocal.Kovalinelocal_ins!.loading_Words!);
+        Assert.True(Kovalinelocal.Kovalinelocal_ins.disclamerText!.ActiveSelf);
+
+        var start = Time.GameTime;
+        for (var i = 0; i < 30 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
+        Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.MainMenuBuildIndex, Scenes.ActiveBuildIndex);
+        Assert.InRange(Time.GameTime - start, 26f, 26.2f);
+
+        Assert.NotNull(AdsMainManagerController.instance);
+        Assert.True(GameObject.Alive(AdsMainManagerController.instance!.GameObject));
+        Assert.Single(GameObject.FindObjectsOfType<AdsMainManagerController>());
+        Assert.Equal("85460dcdG", AdIDs.IronSourceId);
+        Assert.Equal(1, Prefs.GetInt("ConsentAd"));
+    }
+
+    public void Dispose()
+    {
+        PlatformLog.LineWritten -= _log.Add;
+        _runtime.Shutdown();
+        _server.Dispose();
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        Directory.Delete(_assets, recursive: true);
+        Directory.Delete(_served, recursive: true);
+    }
+}
