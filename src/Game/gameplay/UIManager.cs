@@ -62,10 +62,12 @@ public sealed class UIManager : Behaviour
 
     public void pauseFunction()
     {
+        // The game's own steps come before the publisher requests, which raise where there is no
+        // Android activity: the pause, restart and back buttons then still do their job.
         isPause = true;
         pauseMenu?.SetActive(true);
-        CallAndroidUtil.RequestInterstitial();
         Time.TimeScale = 0f;
+        CallAndroidUtil.RequestInterstitial();
         CallAndroidUtil.RequestInterstitial();
     }
 
@@ -82,8 +84,8 @@ public sealed class UIManager : Behaviour
         Time.TimeScale = 1f;
         CustomGameManager.Instance.ResetCounters();
         Fader.FadeIn(LoadingScreen);
-        CallAndroidUtil.RequestInterstitial();
         Invoke(RestartGame, 1.1f);
+        CallAndroidUtil.RequestInterstitial();
     }
 
     public void RestartGame() => Scenes.Load(Scenes.ActiveName);
@@ -118,8 +120,8 @@ public sealed class UIManager : Behaviour
     public void BackButton()
     {
         loading?.SetActive(true);
-        CallAndroidUtil.RequestInterstitial();
         Scenes.Load(SceneNames.MainMenu);
+        CallAndroidUtil.RequestInterstitial();
     }
 
     public void FailedFunction() => gameOver = true;
