@@ -41,7 +41,9 @@ public sealed class UIManager : Behaviour
         isPause = true;
         missionstatementpannel?.SetActive(true);
         Time.TimeScale = 0f;
-        CustomGameManager.Instance.checkPoints = 0;
+        // Both counters start each run at 0: a level left through the pause menu must not hand its
+        // kills to the next run, where they would complete the mission early and be paid again.
+        CustomGameManager.Instance.ResetCounters();
         Time.SleepTimeout = -1;
         int level = Prefs.GetInt(ProgressKeys.Level);
         if (lEVEL != null) lEVEL.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
@@ -60,10 +62,12 @@ public sealed class UIManager : Behaviour
 
     public void pauseFunction()
     {
+        // The game's own steps come before the publisher requests, which raise where there is no
+        // Android activity: the pause, restart and back buttons then still do their job.
         isPause = true;
         pauseMenu?.SetActive(true);
-        CallAndroidUtil.RequestInterstitial();
         Time.TimeScale = 0f;
+        CallAndroidUtil.RequestInterstitial();
         CallAndroidUtil.RequestInterstitial();
     }
 
@@ -80,8 +84,8 @@ public sealed class UIManager : Behaviour
         Time.TimeScale = 1f;
         CustomGameManager.Instance.ResetCounters();
         Fader.FadeIn(LoadingScreen);
-        CallAndroidUtil.RequestInterstitial();
         Invoke(RestartGame, 1.1f);
+        CallAndroidUtil.RequestInterstitial();
     }
 
     public void RestartGame() => Scenes.Load(Scenes.ActiveName);
@@ -116,8 +120,8 @@ public sealed class UIManager : Behaviour
     public void BackButton()
     {
         loading?.SetActive(true);
-        CallAndroidUtil.RequestInterstitial();
         Scenes.Load(SceneNames.MainMenu);
+        CallAndroidUtil.RequestInterstitial();
     }
 
     public void FailedFunction() => gameOver = true;

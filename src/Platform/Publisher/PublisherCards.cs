@@ -20,7 +20,16 @@ internal static class PublisherCards
         if (GameObject.Find(InterstitialName) != null) return;
         var card = Card(InterstitialName, new Color(0.12f, 0.1f, 0.2f, 0.96f));
         Label(card, "PublisherAdTitle", "Publisher pick of the week", new Vector2(0, -120), 44, true);
-        Label(card, "PublisherAdBody", "More car games from our studio — tap to see them all.", new Vector2(0, -40), 26, false);
+        Label(card, "PublisherAdBody", "More car games from our studio.", new Vector2(0, -40), 26, false);
+        var more = Element("PublisherAdMore", card.Transform);
+        more.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(0, 70), new Vector2(300, 70));
+        more.AddComponent<Image>().Color = new Color(0.2f, 0.6f, 0.3f);
+        Label(more, "PublisherAdMoreText", "SEE THEM ALL", Vector2.Zero, 28, true);
+        more.AddComponent<Button>().OnClick += () =>
+        {
+            Close(card);
+            Application.OpenUrl(PublisherActivity.PublisherPageUrl);
+        };
         CloseButton(card, "PublisherAdClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64));
     }
 

@@ -37,6 +37,34 @@ public sealed class EndToEndTests : GameTest
         Assert.All(GameManager.instance.Rivals, r => Assert.Equal(2, r.GetComponent<HealthPlayer>()!.ExtraDamage));
     }
 
+    [Theory]
+    [InlineData(1, 0, "car0", -5)]   // the first three levels go easy on the player
+    [InlineData(2, 4, "car4", -5)]
+    [InlineData(1, 5, "5", -5)]
+    [InlineData(3, 2, "car2", 0)]
+    [InlineData(7, 5, "5", 0)]
+    public void The_spawner_logs_the_vehicle_and_applies_the_early_level_handicap(int level, int vehicle, string line, int extra)
+    {
+        Launch(level, vehicle);
+        Assert.Contains(line, Log);
+        Assert.Equal(extra, GameObject.FindWithTag("Player")!.GetComponent<HealthPlayer>()!.ExtraDamage);
+        Assert.Contains("Level no  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), Log);
+    }
+
+    [Fact]
+    public void When_time_runs_out_the_bar_keeps_showing_zero_behind_the_failed_dialog()
+    {
+        Launch(level: 0, vehicle: 0);
+        Assert.True(Runtime.Ui.ClickByName(GamePlayHud.StartButtonName));
+        Countdown.instance!.timeLeft = 0.5f;
+        Runtime.RunSeconds(2f);
+        Assert.True(Countdown.instance.stop);
+        Assert.True(GameObject.Find("LevelFailedDialog")!.ActiveSelf);
+        var label = GameObject.Find("TimerText")!;
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal("0:00", label.GetComponent<Text>()!.Content);
+    }
+
     [Fact]
     public void Sound_and_music_off_silence_the_level()
     {

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -56,6 +57,23 @@ public sealed class ResultSceneTests : GameTest
         Assert.True(g.crash!.ActiveSelf);
         Assert.Equal(":  $0", g.EarningText!.GetComponent<Text>()!.Content);
         Assert.Equal(2, Prefs.GetInt("UnlockedLevel"));
+    }
+
+    [Theory]
+    [InlineData("LevelComplete", 3, true)]
+    [InlineData("LevelComplete", 9, false)]
+    [InlineData("Crash", 3, false)]       // no going on to the next level after a crash
+    public void The_result_scene_offers_next_only_after_a_completed_level_before_the_last(string outcome, int level, bool next)
+    {
+        Prefs.SetString("GameOver", outcome);
+        Prefs.SetInt("Level", level);
+        Runtime.Scenes.Register(30, "GameOver", GameOverScene.Build);
+        Runtime.Scenes.LoadScene("GameOver");
+        Runtime.RunFrames(3);
+        var button = GameObject.FindObjectOfType<GameOver>()!.nextButton!;
+        Assert.Equal(next, button.GameObject.ActiveInHierarchy && button.Interactable);
+        Assert.Equal(next, Runtime.Ui.ClickByName("NextButton"));
+        Assert.Equal(next ? level + 1 : level, Prefs.GetInt("Level"));
     }
 
     [Fact]

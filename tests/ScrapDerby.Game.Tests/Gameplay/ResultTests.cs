@@ -101,6 +101,67 @@ public sealed class ResultTests : GameTest
     }
 
     [Fact]
+    public void A_level_left_through_the_pause_menu_hands_no_kills_to_the_next_run()
+    {
+        Runtime.Scenes.Register(20, "GamePlay", _ => new LevelRig(enemies: 3));
+        Runtime.Scenes.Register(22, "MainMenu", _ => { });
+        Runtime.Scenes.LoadScene("GamePlay");
+        Runtime.RunFrames(2);
+        UIManager.instance!.GamePlay();
+        CustomGameManager.Instance.destroyedCars = 2;
+        UIManager.instance!.pauseFunction();
+        UIManager.instance!.MenuFun();
+        Runtime.RunSeconds(1.2f);
+        Assert.Equal("MainMenu", Scenes.ActiveName);
+
+        Runtime.Scenes.LoadScene("GamePlay");
+        Runtime.RunFrames(2);
+        Assert.Equal(0, CustomGameManager.Instance.destroyedCars);
+        UIManager.instance!.GamePlay();
+        LevelRig.Vehicle(VehicleTags.Rival, 10).ApplyDamagPlayer(20f);
+        Runtime.RunSeconds(1.1f);
+        Assert.False(GameManager.instance!.levelCompletedDialog!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("restart")]
+    [InlineData("back")]
+    public void Off_android_the_buttons_do_their_job_and_the_interstitial_request_raises(string button)
+    {
+        Runtime.App.Platform = RuntimePlatform.LinuxPlayer;
+        Runtime.Scenes.Register(20, "GamePlay", _ => new LevelRig(enemies: 0));
+        Runtime.Scenes.Register(22, "MainMenu", _ => { });
+        Runtime.Scenes.LoadScene("GamePlay");
+        Runtime.RunFrames(2);
+        var ui = UIManager.instance!;
+        ui.GamePlay();
+        var first = GameManager.instance;
+        Action press = button switch
+        {
+            "pause" => ui.pauseFunction,
+            "restart" => ui.ReStart,
+            _ => ui.BackButton,
+        };
+        Assert.Throws<AndroidBridgeException>(press);
+        Runtime.RunSeconds(1.2f);
+        switch (button)
+        {
+            case "pause":
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.True(ui.pauseMenu!.ActiveSelf);
+                break;
+            case "restart":
+                Assert.NotSame(first, GameManager.instance);
+                Assert.Equal("GamePlay", Scenes.ActiveName);
+                break;
+            default:
+                Assert.Equal("MainMenu", Scenes.ActiveName);
+                break;
+        }
+    }
+
+    [Fact]
     public void The_pause_button_sends_two_publisher_interstitials_and_stops_time()
     {
         var rig = new LevelRig(enemies: 0);

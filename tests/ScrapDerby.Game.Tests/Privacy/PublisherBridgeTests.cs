@@ -139,5 +139,16 @@ public sealed class PublisherBridgeTests : GameTest
         Assert.True(Runtime.Ui.ClickByName("PublisherAdClose"));
         Runtime.Frame(Dt);
         Assert.Null(GameObject.Find("PublisherInterstitial"));
+        Assert.False(Runtime.Input.Blocked);
+    }
+
+    [Fact]
+    public void The_chaping_interstitial_leads_to_the_publishers_games()
+    {
+        CallAndroidUtil.RequestInterstitial();
+        Assert.True(Runtime.Ui.ClickByName("PublisherAdMore"));
+        Runtime.Frame(Dt);
+        Assert.Null(GameObject.Find("PublisherInterstitial"));
+        Assert.Equal(PublisherActivity.PublisherPageUrl, Assert.Single(Runtime.App.OpenedUrls));
     }
 }

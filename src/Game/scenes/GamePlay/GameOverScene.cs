@@ -26,7 +26,8 @@ public static class GameOverScene
         controller.levelComplete = Panel(t, "LevelCompletePanel", "LEVEL COMPLETE", UiKit.Go);
         controller.crash = Panel(t, "CrashPanel", "CRASHED", UiKit.Stop);
 
-        var earning = UiKit.Label(t, "EarningText", string.Empty, Anchor.Center, new Vector2(0, 10), new Vector2(600, 70), 48, bold: true, color: UiKit.Accent);
+        // Left-aligned beside its caption, so the typed text grows to the right instead of sliding about.
+        var earning = UiKit.Label(t, "EarningText", string.Empty, Anchor.Center, new Vector2(230, 10), new Vector2(600, 70), 48, TextAnchor.MiddleLeft, bold: true, color: UiKit.Accent);
         UiKit.Label(t, "EarningCaption", "EARNING", Anchor.Center, new Vector2(-250, 10), new Vector2(200, 70), 30, TextAnchor.MiddleRight);
         var typing = earning.GameObject.AddComponent<TypingText>();
         if (Prefs.GetInt(Menus.ProgressKeys.Sound) == 0)
@@ -36,7 +37,8 @@ public static class GameOverScene
         }
         controller.EarningText = typing;
 
-        controller.nextButton = UiKit.Button(t, "NextButton", "NEXT", Anchor.Bottom, new Vector2(220, -80), new Vector2(200, 70), UiKit.Go, controller.NextBtnFun);
+        // Next belongs to the complete panel: after a crash there is no next level to go on to.
+        controller.nextButton = UiKit.Button(controller.levelComplete.Transform, "NextButton", "NEXT", Anchor.Bottom, new Vector2(220, 390), new Vector2(200, 70), UiKit.Go, controller.NextBtnFun);
         controller.restart = UiKit.Button(t, "RestartButton", "RESTART", Anchor.Bottom, new Vector2(0, -80), new Vector2(200, 70), UiKit.Accent, controller.RestartBtnFun);
         UiKit.Button(t, "HomeButton", "HOME", Anchor.Bottom, new Vector2(-220, -80), new Vector2(200, 70), UiKit.Ink, controller.HomeBtnFun);
         UiKit.Button(t, "RateButton", "RATE US", Anchor.TopRight, new Vector2(-20, 20), new Vector2(160, 56), UiKit.Ink, () => controller.RateUs(RateUrl), 24);

@@ -24,17 +24,19 @@ public static class GamePlayHud
         var ui = root.AddComponent<UIManager>();
         var t = root.Transform;
 
-        // Top bar.
+        // Top bar: level, time, rivals and checkpoints evenly spaced.
         var bar = UiKit.Panel(t, "TopBar", Anchor.Top, new Vector2(0, 10), new Vector2(900, 74), UiKit.Ink, 16f);
         var bt = bar.Transform;
         UiKit.Label(bt, "LevelCaption", "LEVEL", Anchor.Left, new Vector2(20, -14), new Vector2(140, 24), 18, TextAnchor.MiddleLeft, color: UiKit.Accent);
         ui.lEVEL = UiKit.Label(bt, "LevelText", "1", Anchor.Left, new Vector2(20, 12), new Vector2(140, 36), 32, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(bt, "TimerCaption", "TIME", Anchor.Center, new Vector2(-170, -14), new Vector2(160, 24), 18, color: UiKit.Accent);
-        var timerText = UiKit.Label(bt, "TimerText", "0:00", Anchor.Center, new Vector2(-170, 12), new Vector2(160, 36), 34, bold: true);
-        var timer = timerText.GameObject.AddComponent<Countdown>();
+        UiKit.Label(bt, "TimerCaption", "TIME", Anchor.Center, new Vector2(-145, -14), new Vector2(160, 24), 18, color: UiKit.Accent);
+        var timerText = UiKit.Label(bt, "TimerText", "0:00", Anchor.Center, new Vector2(-145, 12), new Vector2(160, 36), 34, bold: true);
+        // The timer switches its own object off when it runs out: keep it apart from its label, so the
+        // bar still reads 0:00 behind the failed dialog instead of an empty slot.
+        var timer = new GameObject("Countdown", bt).AddComponent<Countdown>();
         timer.text = timerText;
-        UiKit.Label(bt, "RivalsCaption", "RIVALS LEFT", Anchor.Center, new Vector2(40, -14), new Vector2(200, 24), 18, color: UiKit.Accent);
-        var remaining = UiKit.Label(bt, "RemainingCarsText", "0", Anchor.Center, new Vector2(40, 12), new Vector2(200, 36), 34, bold: true);
+        UiKit.Label(bt, "RivalsCaption", "RIVALS LEFT", Anchor.Center, new Vector2(115, -14), new Vector2(200, 24), 18, color: UiKit.Accent);
+        var remaining = UiKit.Label(bt, "RemainingCarsText", "0", Anchor.Center, new Vector2(115, 12), new Vector2(200, 36), 34, bold: true);
         UiKit.Label(bt, "CheckpointCaption", "CHECKPOINTS", Anchor.Right, new Vector2(-20, -14), new Vector2(220, 24), 18, TextAnchor.MiddleRight, color: UiKit.Accent);
         var count = UiKit.Label(bt, "CheckpointText", "0", Anchor.Right, new Vector2(-90, 12), new Vector2(80, 36), 34, TextAnchor.MiddleRight, bold: true);
         UiKit.Label(bt, "CheckpointOf", "/", Anchor.Right, new Vector2(-70, 12), new Vector2(20, 36), 30);
