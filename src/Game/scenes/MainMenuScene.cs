@@ -24,6 +24,9 @@ public static class MainMenuScene
     {
         _ = scene;
         UiSounds.Install();
+        // The first-run privacy dialog lives across scenes; it asks the publisher's side once until accepted.
+        if (GameObject.Find(nameof(ScrapDerby.Game.Privacy.yszc)) == null)
+            new GameObject(nameof(ScrapDerby.Game.Privacy.yszc)).AddComponent<ScrapDerby.Game.Privacy.yszc>();
         var music = new GameObject("MenuMusic").AddComponent<MenuMusic>();
         var musicSource = MenuMusic.Playing?.Source ?? music.Source;
 
