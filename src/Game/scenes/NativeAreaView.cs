@@ -32,9 +32,9 @@ public static class NativeAreaView
 
         var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(56, 56), Color.Clear);
         icon.CornerRadius = 8f;
-        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 180, 30), TextAnchor.MiddleLeft);
+        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 210, 30), TextAnchor.MiddleLeft);
         var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(82, 42), new Vector2(size.X - 100, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-96, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+        var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
 
         var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
         var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
