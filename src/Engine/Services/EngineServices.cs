@@ -12,12 +12,14 @@ public sealed class EngineServices : IDisposable
     private PreferenceStore? _prefs;
     private EventStore? _events;
     private HttpDownloads? _http;
+    private readonly string? _scratchFolder;
 
     internal EngineServices(MainThreadQueue queue, RuntimeOptions options)
     {
         _queue = queue;
         _options = options;
-        var data = options.PersistentDataPath ?? Path.Combine(Path.GetTempPath(), "scrapderby-" + Guid.NewGuid().ToString("N"));
+        if (options.PersistentDataPath == null) _scratchFolder = Path.Combine(Path.GetTempPath(), "scrapderby-" + Guid.NewGuid().ToString("N"));
+        var data = options.PersistentDataPath ?? _scratchFolder!;
         Folders = new Folders(data, options.StreamingAssetsPath);
         Reachability = new Reachability(options.Reachability);
         Images = new Images();
@@ -49,5 +51,21 @@ public sealed class EngineServices : IDisposable
         _http = null;
         _prefs = null;
         _events = null;
+        DeleteScratchFolder();
+    }
+
+    /// <summary>A temporary folder made for this runtime goes with it; a player's folder is never touched.</summary>
+    private void DeleteScratchFolder()
+    {
+        if (_scratchFolder == null || !Directory.Exists(_scratchFolder)) return;
+        try
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(_scratchFolder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"temporary data folder '{_scratchFolder}' not removed: {ex.Message}");
+        }
     }
 }

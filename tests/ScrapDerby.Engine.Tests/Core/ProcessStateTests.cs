@@ -23,3 +23,38 @@ public class ProcessStateTests
         Assert.Empty(PlatformLog.Recent());
     }
 }
+
+public class ScratchFolderTests
+{
+    [Fact]
+    public void A_runtime_without_a_data_folder_works_in_a_temporary_one_that_goes_with_it()
+    {
+        ProcessState.ResetAll();
+        var runtime = new Runtime();
+        Prefs.SetInt("k", 1);
+        var folder = runtime.Services.Folders.PersistentDataPath;
+        Assert.True(Directory.Exists(folder));
+
+        runtime.Shutdown();
+
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_given_data_folder_is_kept()
+    {
+        ProcessState.ResetAll();
+        var folder = Directory.CreateTempSubdirectory("kept-").FullName;
+        try
+        {
+            var runtime = new Runtime(new RuntimeOptions { PersistentDataPath = folder });
+            Prefs.SetInt("k", 1);
+            runtime.Shutdown();
+            Assert.True(File.Exists(Path.Combine(folder, "prefs.db")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
