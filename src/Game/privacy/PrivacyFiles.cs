@@ -1,5 +1,5 @@
-using ScrapDerby.Engine;
 using EncryptStringSample;
+using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.Privacy;
