@@ -54,8 +54,21 @@ public sealed class AdsStart : Behaviour
 
     public void get_siteurl() => Show(KovalineAds.UR);
 
-    /// <summary>The scene at the next build position after this one.</summary>
-    public void levelload() => Scenes.Load(Scenes.ActiveBuildIndex + 1);
+    /// <summary>
+    /// The scene at the next build position after this one. Opened by name, this screen has no build
+    /// position and goes to the first; past the end of the list it stays.
+    /// </summary>
+    public void levelload()
+    {
+        var current = Scenes.ActiveBuildIndex;
+        var next = current < 0 ? 0 : current + 1;
+        if (Runtime.Current.Scenes.Definition(next) == null)
+        {
+            PlatformLog.Write("levelload: no scene at build position " + next);
+            return;
+        }
+        Scenes.Load(next);
+    }
 
     public void showbanner()
     {
