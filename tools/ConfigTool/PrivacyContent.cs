@@ -91,9 +91,10 @@ public static class PrivacyContent
         using var track = new SKPaint { Color = new SKColor(0x12, 0x0E, 0x0B, 0xA0), IsStroke = true, StrokeWidth = 18, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
         for (var i = -3; i <= 3; i++)
         {
-            var x = SplashWidth / 2f + i * 150;
-            DrawCurve(canvas, track, new SKPoint(x, horizon + 6), new SKPoint(x + i * 60, horizon + 90),
-                new SKPoint(x - i * 120, SplashHeight - 140), new SKPoint(x + i * 260, SplashHeight + 20));
+            var x = SplashWidth / 2f + i * 90;
+            // Tracks fan out towards the viewer, bending a little as they come closer.
+            DrawCurve(canvas, track, new SKPoint(x, horizon + 6), new SKPoint(x + i * 30, horizon + 80),
+                new SKPoint(x + i * 200, SplashHeight - 120), new SKPoint(SplashWidth / 2f + i * 430, SplashHeight + 20));
         }
         return bitmap;
     }

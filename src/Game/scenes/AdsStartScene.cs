@@ -7,7 +7,7 @@ using UiKit = ScrapDerby.Game.Ui.UiKit;
 namespace ScrapDerby.Game.Screens;
 
 /// <summary>
-/// The manual ad-check screen (development; open it with --start-scene AdsStart): one label for the
+/// The manual ad-check screen (development: F4 once the ad layer is up, or --start-scene AdsStart): one label for the
 /// value asked for and a grid of buttons named after their handlers.
 /// </summary>
 public static class AdsStartScene

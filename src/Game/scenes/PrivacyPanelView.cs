@@ -15,7 +15,7 @@ namespace ScrapDerby.Game.Screens;
 public static class PrivacyPanelView
 {
     public static readonly Vector2 CardSize = new(800, 480);
-    public static readonly Vector2 PictureSize = new(720, 230);
+    public static readonly Vector2 PictureSize = new(660, 200);
 
     public static GameObject Build(Transform parent, MainMenuScript menu, SAHNGXAIN publisher)
     {
@@ -27,7 +27,7 @@ public static class PrivacyPanelView
         var picture = Picture(card, "PrivacyPanel");
         var withdraw = Picture(card, "WithdrawPanel");
 
-        var open = UiKit.Button(card, "PrivacyTextButton", "Read privacy text", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(0, -112), new Vector2(300, 48));
+        var open = UiKit.Button(card, "PrivacyTextButton", "Read privacy text", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(0, -120), new Vector2(300, 48));
         UiKit.Button(card, "PrivacyFull", "Read full policy", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 260 }, publisher.YINSI);
         var close = UiKit.Button(card, "PrivacyClose", "Close", ButtonStyle.Primary, Anchor.Bottom, new Vector2(150, -36), UiKit.MediumButton with { X = 260 }, () =>
         {
@@ -60,7 +60,7 @@ public static class PrivacyPanelView
     private static GameObject Picture(Transform card, string name)
     {
         var go = UiKit.Node(name, card);
-        go.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, 84), PictureSize);
+        go.GetComponent<RectTransform>()!.Place(Anchor.Top, new Vector2(0, 76), PictureSize);
         var image = go.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;

@@ -151,4 +151,26 @@ public sealed class AdCheckTests : GameTest
         Assert.Equal(events, Runtime.Services.Events.All().Count);
         Assert.Equal(AdsStartScene.Name, Scenes.ActiveName);
     }
+
+    [Fact]
+    public void F4_opens_the_screen_from_any_scene_once_the_ad_manager_is_up()
+    {
+        AGameUtils.PRODUCT_NAME = "Configured Derby";
+        SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
+        Runtime.Scenes.Register("Blank", _ => { });
+        Runtime.Scenes.LoadScene("Blank");
+        Runtime.Frame(Dt);
+        Runtime.Input.PressKey(Key.F4);
+        Runtime.Frame(Dt);
+        Assert.Equal("Blank", Scenes.ActiveName);
+
+        AdManagerTemplate.Create(System.Numerics.Vector3.Zero);
+        Runtime.Frame(Dt);
+        Runtime.Input.PressKey(Key.F4);
+        Runtime.Frame(Dt);
+        Runtime.Frame(Dt);
+
+        Assert.Equal(AdsStartScene.Name, Scenes.ActiveName);
+        Assert.Equal("Configured Derby", Shown);
+    }
 }
