@@ -23,7 +23,7 @@ public static class PrivacyPanelView
         UiKit.Label(card, "PrivacyBody",
             "Scrap Derby is free because it shows ads. The ad networks use an identifier of this device to choose them. " +
             "Your progress (coins, vehicles, levels, settings) stays on this device.", TextStyle.Body, Anchor.Center, new Vector2(0, -40),
-            new Vector2(640, 140), TextAnchor.MiddleCenter, UiPalette.Text);
+            new Vector2(560, 140), TextAnchor.MiddleCenter, UiPalette.Text);
         var picture = Picture(card, "PrivacyPanel");
         var withdraw = Picture(card, "WithdrawPanel");
 
