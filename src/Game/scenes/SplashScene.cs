@@ -55,6 +55,11 @@ public static class SplashScene
 
         var homeAd = UiKit.Node("panelhomead", root.Transform);
 
+        var medium = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, new Vector2(-220, 40), new Vector2(420, 300),
+            NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
+        var small = NativeAreaView.Build(root.Transform, "fbnativesmall", Anchor.Center, new Vector2(220, 40), NativeAreaView.SmallSize,
+            NativeAdtype.Splashloading, Adplacementtype.SplashRight, NativeAreaTag.Splash);
+
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new PrivacyTextGetter { G_loadingsplash = userSplash });
@@ -65,6 +70,8 @@ public static class SplashScene
             disclamerText = disclaimer,
             load_Text = words,
             panelhomead = homeAd,
+            fbnativemedium = medium.GameObject,
+            fbnativesmall = small.GameObject,
         });
     }
 }
