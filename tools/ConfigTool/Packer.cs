@@ -24,6 +24,7 @@ public static class Packer
         File.WriteAllText(localOut, StringCipher.Encrypt(File.ReadAllText(local), passPhrase));
         written.Add(localOut);
         written.AddRange(SplashContent.Pack(sourceRoot, streamingAssets, passPhrase, gameId));
+        written.AddRange(PrivacyContent.Pack(streamingAssets, passPhrase, gameId));
 
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
         var documents = Directory.EnumerateFiles(serverSource, "*.xml", SearchOption.AllDirectories).Append(local).Select(File.ReadAllText);

@@ -149,6 +149,8 @@ public partial class Kovalinelocal
     {
         if (firstcheck)
         {
+            // A missing privacy file must not hold up the account fetch.
+            Runtime.Guard(nameof(ScrapDerby.Game.Privacy.PrivacyTextGetter), LoadPrivacyContent);
             firstcheck = false;
             FetchCurrentDocument();
         }
@@ -162,6 +164,8 @@ public partial class Kovalinelocal
             Invoke(loadnextscene, 3f);
         }
     }
+
+    private void LoadPrivacyContent() => GetComponent<ScrapDerby.Game.Privacy.PrivacyTextGetter>()?.onloadprivacycontent();
 
     /// <summary>Fetches the document of the current kind; keeps the screen awake while it runs.</summary>
     private void FetchCurrentDocument()

@@ -42,6 +42,7 @@ public static class AdManagerTemplate
         MediationJournal.Listen();
         NetworkAdapters.AddTo(root);
         new GameObject(AdInspector.ObjectName, root.Transform).AddComponent<AdInspector>();
+        new GameObject(Config.AdCheckKey.ObjectName, root.Transform).AddComponent<Config.AdCheckKey>();
         return root;
     }
 }

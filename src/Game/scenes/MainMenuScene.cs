@@ -52,7 +52,7 @@ public static class MainMenuScene
         // Dialogs are built first so the buttons can open them; they are moved on top afterwards.
         var settings = BuildSettings(root.Transform, musicSource, menu);
         var exit = BuildExit(root.Transform, menu);
-        var privacy = BuildPrivacy(root.Transform, menu, publisher);
+        var privacy = PrivacyPanelView.Build(root.Transform, menu, publisher);
         var watch = BuildWatchVideo(root.Transform, menu);
         var consent = BuildConsent(root.Transform, menu);
         var (welcomePanel, ratePanel) = BuildPrompts(root.Transform);
@@ -254,23 +254,6 @@ public static class MainMenuScene
         dialog.AddComponent<FocusOnEnable>().Target = stay;
         NativeAreaView.Build(dialog.Transform, "ExitNative", Anchor.Right, new Vector2(-8, 0), NativeAreaView.PanelSize,
             NativeAdtype.Exit, Adplacementtype.Exit, NativeAreaTag.Panal).GameObject.SetActive(true);
-        return dialog;
-    }
-
-    private static GameObject BuildPrivacy(Transform parent, MainMenuScript menu, SAHNGXAIN publisher)
-    {
-        var dialog = UiKit.Dialog(parent, "PrivacyPolicyPanel", "Privacy policy", new Vector2(800, 480), out var card);
-        Body(card, "PrivacyBody",
-            "Scrap Derby is free because it shows ads. The ad networks use an identifier of this device to choose them. " +
-            "Your progress (coins, vehicles, levels, settings) stays on this device.", new Vector2(0, -30), 640);
-        UiKit.Button(card, "PrivacyFull", "Read full policy", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 260 }, publisher.YINSI);
-        var close = UiKit.Button(card, "PrivacyClose", "Close", ButtonStyle.Primary, Anchor.Bottom, new Vector2(150, -36), UiKit.MediumButton with { X = 260 }, () =>
-        {
-            menu.PrivacyPolicy();
-            menu.EnableMenu(dialog);
-        });
-        KeyShortcut.Back(close);
-        dialog.AddComponent<FocusOnEnable>().Target = close;
         return dialog;
     }
 

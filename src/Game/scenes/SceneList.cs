@@ -19,6 +19,7 @@ public static class SceneList
         scenes.Register(Screens.LevelSelectionScene.Name, Screens.LevelSelectionScene.Build);
         Content.GamePlayScene.Register(scenes, options);
         Content.GameOverScene.Register(scenes);
+        scenes.Register(Screens.AdsStartScene.Name, Screens.AdsStartScene.Build);
     }
 
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>

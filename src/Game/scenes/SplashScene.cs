@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Ui;
 using UiKit = ScrapDerby.Game.Ui.UiKit;
 
@@ -28,6 +29,11 @@ public static class SplashScene
 
         var root = UiKit.Root("SplashCanvas");
         UiKit.Backdrop(root.Transform);
+        var userSplash = UiKit.Node("G_loadingsplash", root.Transform);
+        userSplash.GetComponent<RectTransform>()!.Stretch();
+        var userPicture = userSplash.AddComponent<Image>();
+        userPicture.RaycastTarget = false;
+        userPicture.Enabled = false;
         UiKit.Label(root.Transform, "Title", "SCRAP DERBY", TextStyle.Display, Anchor.Center, new Vector2(0, -170), new Vector2(900, 110),
             TextAnchor.MiddleCenter, UiPalette.Accent);
 
@@ -56,6 +62,7 @@ public static class SplashScene
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
+        camera.AddComponent(new PrivacyTextGetter { G_loadingsplash = userSplash });
         camera.AddComponent(new Kovalinelocal
         {
             admanagertemplate = AdManagerTemplate.admanagertemplate,

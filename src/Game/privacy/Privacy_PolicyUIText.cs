@@ -1,0 +1,98 @@
+using System.Collections;
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Privacy;
+
+/// <summary>
+/// Shows the privacy text in its labels. The text is decrypted once per process and kept; later screens
+/// only copy it. On the consent screen it is read only while consent has not been given.
+/// </summary>
+[ProcessWide]
+public sealed class Privacy_PolicyUIText : Behaviour
+{
+    public const int ConsentBuildIndex = 0;
+
+    /// <summary>The decrypted privacy text, kept for the process.</summary>
+    public static string result = "";
+
+    /// <summary>The text was requested in this process.</summary>
+    public static bool check;
+
+    public Text[] privacyUI = [];
+    public string filePath = "";
+
+    public static void ResetToLaunch()
+    {
+        result = "";
+        check = false;
+    }
+
+    protected override void Start()
+    {
+        if (Scenes.ActiveBuildIndex != ConsentBuildIndex)
+        {
+            if (check)
+            {
+                Show(result);
+            }
+            else
+            {
+                check = true;
+                LoadText();
+            }
+        }
+        else if (!check && Prefs.GetInt(AdsConsentFirstController.ConsentKey) == 0)
+        {
+            check = true;
+            LoadText();
+        }
+    }
+
+    /// <summary>The privacy text screen was opened: no banner over it.</summary>
+    public void OnPrivacyClick()
+    {
+        PlatformLog.Write("cliked");
+        AdsMainManagerController.instance?.hide_Banner();
+        AdsMainManagerController.instance?.hide_Banner();
+    }
+
+    /// <summary>The privacy text screen was closed: the banner may come back.</summary>
+    public void PrivacyEnd()
+    {
+        PlatformLog.Write("PrivacyEnd");
+        AdsMainManagerController.instance?.Load_Banner_Ad();
+    }
+
+    private void LoadText()
+    {
+        filePath = PrivacyFiles.PlainPath(PrivacyFiles.TextFile);
+        if (Application.IsAndroid) StartCoroutine(DownloadText());
+        else Store(File.ReadAllText(filePath));
+    }
+
+    private IEnumerator DownloadText()
+    {
+        var download = Web.Get(filePath);
+        yield return download;
+        if (download.Error != null)
+        {
+            PlatformLog.Write(PrivacyFiles.FileNotFound);
+            yield break;
+        }
+        Store(download.Text);
+    }
+
+    private void Store(string cipherText)
+    {
+        result = PrivacyFiles.Decrypt(cipherText);
+        Show(result);
+    }
+
+    private void Show(string text)
+    {
+        foreach (var label in privacyUI)
+        {
+            if (label != null) label.Content = text;
+        }
+    }
+}
