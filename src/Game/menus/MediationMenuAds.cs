@@ -40,6 +40,7 @@ public sealed class MediationMenuAds : IMenuAds
     /// <summary>The native presenter and the house full-screen ad come with their own screens; until then there is nothing to allow.</summary>
     public void AllowNativeAndFullScaleHouseAd()
     {
+        CrossPromo.FullInster_ImageController.isLoadingScene = false;
     }
 
     public void AttachRewardedVideo(Button button)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Ui;
 using UiKit = ScrapDerby.Game.Ui.UiKit;
 
@@ -48,6 +49,10 @@ public static class SplashScene
             TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         var homeAd = UiKit.Node("panelhomead", root.Transform);
+        var popup = UiKit.Node("NativePopup", root.Transform);
+        popup.AddComponent<Image>().Color = UiPalette.Scrim;
+        popup.SetActive(false);
+        UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
@@ -58,6 +63,7 @@ public static class SplashScene
             disclamerText = disclaimer,
             load_Text = words,
             panelhomead = homeAd,
+            NativePopup = popup,
         });
     }
 }
