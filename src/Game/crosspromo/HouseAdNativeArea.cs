@@ -5,7 +5,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// <summary>
 /// What the house full-screen picture needs of the native ad presenter: whether a native area is up
 /// (<c>nativeShowing</c>) and the call that shows the area postponed while the picture covered it
-/// (<c>showfbNative</c> on <c>native_ins</c>). The presenter fills these in; without it no native area is up.
+/// (<c>showfbNative</c> on <c>native_ins</c>). The presenter answers unless a test puts its own in.
 /// </summary>
 [ProcessWide]
 public static class HouseAdNativeArea
@@ -20,7 +20,11 @@ public static class HouseAdNativeArea
         ShowNative = null;
     }
 
-    public static bool nativeShowing => NativeShowing?.Invoke() ?? false;
+    public static bool nativeShowing => NativeShowing?.Invoke() ?? NativeAdTest.nativeShowing;
 
-    public static void showfbNative() => ShowNative?.Invoke();
+    public static void showfbNative()
+    {
+        if (ShowNative != null) ShowNative();
+        else NativeAdTest.native_ins?.showfbNative();
+    }
 }

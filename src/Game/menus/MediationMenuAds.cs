@@ -37,9 +37,10 @@ public sealed class MediationMenuAds : IMenuAds
         AdsManagerMainMenu.IsBigBannerShowing = false;
     }
 
-    /// <summary>The native presenter and the house full-screen ad come with their own screens; until then there is nothing to allow.</summary>
+    /// <summary>Native areas may start; the next house full-screen ad is drawn at full scale.</summary>
     public void AllowNativeAndFullScaleHouseAd()
     {
+        NativeAdTest.native_Start = true;
         CrossPromo.FullInster_ImageController.isLoadingScene = false;
     }
 

@@ -252,6 +252,8 @@ public static class MainMenuScene
         UiKit.Button(card, "ExitYes", "Quit", ButtonStyle.Danger, Anchor.Bottom, new Vector2(140, -36), UiKit.MediumButton with { X = 240 }, menu.YesExit);
         KeyShortcut.Back(stay);
         dialog.AddComponent<FocusOnEnable>().Target = stay;
+        NativeAreaView.Build(dialog.Transform, "ExitNative", Anchor.Right, new Vector2(-8, 0), NativeAreaView.PanelSize,
+            NativeAdtype.Exit, Adplacementtype.Exit, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dialog;
     }
 

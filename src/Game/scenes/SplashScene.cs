@@ -54,6 +54,11 @@ public static class SplashScene
         popup.SetActive(false);
         UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
 
+        var medium = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, new Vector2(-220, 40), new Vector2(420, 300),
+            NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
+        var small = NativeAreaView.Build(root.Transform, "fbnativesmall", Anchor.Center, new Vector2(220, 40), NativeAreaView.SmallSize,
+            NativeAdtype.Splashloading, Adplacementtype.SplashRight, NativeAreaTag.Splash);
+
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new Kovalinelocal
@@ -64,6 +69,8 @@ public static class SplashScene
             load_Text = words,
             panelhomead = homeAd,
             NativePopup = popup,
+            fbnativemedium = medium.GameObject,
+            fbnativesmall = small.GameObject,
         });
     }
 }
