@@ -281,4 +281,21 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.Equal(shown ? 1 : 0, shows);
         Assert.Equal(shown && !click ? 1 : 0, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
     }
+
+    [Fact]
+    public void Without_a_stand_in_the_native_presenter_answers_whether_its_area_is_up()
+    {
+        Boot();
+        ServePoster(Packages[0]);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        NativeAdTest.nativeShowing = true;
+        AdCallingHelper.PanelActivate = true;
+        OpenHouseScene();
+
+        CloseHouseScene(click: false);
+
+        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! nativeShowing flag True"));
+        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
+    }
 }
