@@ -14,8 +14,8 @@ public static class DirectNetworkCalls
     public const int HouseAdSceneIndex = 3;
 
     /// <summary>
-    /// Whether the first house full-screen picture is cached; the house image saver answers it once it is
-    /// up. Without one, nothing is cached.
+    /// Whether the first house full-screen picture is cached, when something other than the house image
+    /// saver is to answer it; without one, the saver answers (nothing is cached while it is not up).
     /// </summary>
     public static Func<bool>? HouseImageSource { get; set; }
 
@@ -42,7 +42,7 @@ public static class DirectNetworkCalls
     public static bool HouseImageCached()
     {
         var source = HouseImageSource;
-        if (source == null) return false;
+        if (source == null) return CrossPromo.FuLLInster_ImageSaver.instance?.is_firstAvailable ?? false;
         try
         {
             return source();

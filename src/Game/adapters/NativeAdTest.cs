@@ -153,7 +153,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         yield return new WaitForSecondsRealtime(ReadyWait);
         PlatformLog.Write("WaitForSeconds complete");
         if (!IsPanelShowing) yield break;
-        if (HomeadIsShowing?.Invoke() == true)
+        if (HomeadIsShowing?.Invoke() ?? CrossPromo.FullInster_ImageController.HomeadIsShowing)
         {
             // The house picture resumes this showing when it closes.
             nativeShowing = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;
@@ -54,8 +55,25 @@ public partial class Kovalinelocal
     private void ChooseFirstAd()
     {
         var live = Kovalinelocal_ins ?? this;
-        // The new-game popup and the house full-screen picture are not part of this build, so neither can be
-        // the first ad: the StartApp (or native) choice always follows.
+        if (KovalineAds.AD_NativePopupFlag)
+        {
+            live.NativePopup?.SetActive(true);
+            PopupView.PopupView_ins?.OnDialogPopUp();
+            PlatformLog.Write(" native true");
+            Time.TimeScale = 0f;
+            return;
+        }
+        if (KovalineAds.AD_FullScreenHomeFlag && is_firstAvailable)
+        {
+            PlatformLog.Write("FULL HOME ADD =============================");
+            Time.TimeScale = 1f;
+            live.panelhomead?.SetActive(false);
+            admanagercreated = false;
+            FullInster_ImageController.isLoadingScene = true;
+            PopupView.PopupView_ins?.FullScreenAd();
+            Time.TimeScale = 0f;
+            return;
+        }
         PlatformLog.Write("startApp in else =============================");
         live.panelhomead?.SetActive(false);
         Time.TimeScale = 1f;
@@ -76,8 +94,7 @@ public partial class Kovalinelocal
         }
     }
 
-    /// <summary>The house full-screen picture cache is not part of this build: no picture is ever ready.</summary>
-    private static bool is_firstAvailable => false;
+    private static bool is_firstAvailable => FuLLInster_ImageSaver.instance?.is_firstAvailable ?? false;
 
     /// <summary>Runs the StartApp step after 1.5 s (the house full-screen picture's close and click).</summary>
     public void ShowStartFun() => Invoke(ShowStartApp, 1.5f);
@@ -99,8 +116,19 @@ public partial class Kovalinelocal
         Invoke(FullAd, 1f);
     }
 
-    /// <summary>Without a house full-screen picture to show, the native area opens on the next frame.</summary>
-    public void FullAd() => StartCoroutine(NextFrame(laodfbantivead));
+    /// <summary>The home ad once per created ad manager when a picture is cached; else the native area on the next frame.</summary>
+    public void FullAd()
+    {
+        if (KovalineAds.AD_FullScreenHomeFlag && admanagercreated && is_firstAvailable)
+        {
+            admanagercreated = false;
+            FullInster_ImageController.isLoadingScene = true;
+            PlatformLog.Write("HomeAd Called");
+            PopupView.PopupView_ins?.HomeAd();
+            return;
+        }
+        StartCoroutine(NextFrame(laodfbantivead));
+    }
 
     /// <summary>Opens the splash's native ad area in place of the disclaimer.</summary>
     public void laodfbantivead()

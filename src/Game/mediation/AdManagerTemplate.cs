@@ -41,6 +41,7 @@ public static class AdManagerTemplate
         root.AddComponent<AdsMainManagerController>();
         MediationJournal.Listen();
         NetworkAdapters.AddTo(root);
+        CrossPromo.FuLLInster_ImageSaver.Ensure();
         new GameObject(AdInspector.ObjectName, root.Transform).AddComponent<AdInspector>();
         new GameObject(Config.AdCheckKey.ObjectName, root.Transform).AddComponent<Config.AdCheckKey>();
         return root;

@@ -37,8 +37,12 @@ public sealed class MediationMenuAds : IMenuAds
         AdsManagerMainMenu.IsBigBannerShowing = false;
     }
 
-    /// <summary>Native areas may start; the house full-screen ad's scale comes with that screen.</summary>
-    public void AllowNativeAndFullScaleHouseAd() => NativeAdTest.native_Start = true;
+    /// <summary>Native areas may start; the next house full-screen ad is drawn at full scale.</summary>
+    public void AllowNativeAndFullScaleHouseAd()
+    {
+        NativeAdTest.native_Start = true;
+        CrossPromo.FullInster_ImageController.isLoadingScene = false;
+    }
 
     public void AttachRewardedVideo(Button button)
     {

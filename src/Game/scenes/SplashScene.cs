@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Ui;
 using UiKit = ScrapDerby.Game.Ui.UiKit;
@@ -54,6 +55,10 @@ public static class SplashScene
             TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         var homeAd = UiKit.Node("panelhomead", root.Transform);
+        var popup = UiKit.Node("NativePopup", root.Transform);
+        popup.AddComponent<Image>().Color = UiPalette.Scrim;
+        popup.SetActive(false);
+        UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
 
         var medium = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, new Vector2(-220, 40), new Vector2(420, 300),
             NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
@@ -70,6 +75,7 @@ public static class SplashScene
             disclamerText = disclaimer,
             load_Text = words,
             panelhomead = homeAd,
+            NativePopup = popup,
             fbnativemedium = medium.GameObject,
             fbnativesmall = small.GameObject,
         });

@@ -89,6 +89,11 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         Assert.True(Kovalinelocal.Kovalinelocal_ins.disclamerText!.ActiveSelf);
 
         var start = Time.GameTime;
+        for (var i = 0; i < 30 * 60 && !_log.Contains(" native true"); i++) _runtime.Frame(Dt);
+
+        // The shipped global document asks for the new-game dialog first: it holds the splash until answered.
+        Assert.Equal(0f, Time.TimeScale);
+        Settle(() => _runtime.Ui.ClickByName("NativeDialogNo"));
         for (var i = 0; i < 30 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
         Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
         Assert.Equal(MenuScenes.MainMenuBuildIndex, Scenes.ActiveBuildIndex);

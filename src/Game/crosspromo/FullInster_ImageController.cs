@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.Game.CrossPromo;
+
+/// <summary>
+/// The presenter of the house full-screen scene: picks a cached picture, shows it over the current
+/// screen, and on close or click hands the splash its next step, restores what the picture covered and
+/// unloads its own scene.
+/// </summary>
+[ProcessWide]
+public sealed class FullInster_ImageController : Behaviour
+{
+    public const int SceneBuildIndex = 3;
+    public const string StoreLinkPrefix = "market://details?id=";
+    public const float LoadingScale = 0.8f;
+
+    /// <summary>The next showing is drawn at 0.8 scale (the splash start-up and the popups set it).</summary>
+    public static bool isLoadingScene;
+
+    /// <summary>A house full-screen picture is on screen.</summary>
+    public static bool HomeadIsShowing;
+
+    public string temp_addpackage = "";
+    public string url = "";
+    public string fullinster_key = FuLLInster_ImageSaver.FullInsterKey;
+    public Sprite? tempaddsprite;
+
+    /// <summary>The picture's image; the scene gives it.</summary>
+    public Image? picture;
+
+    public static void ResetToLaunch()
+    {
+        isLoadingScene = false;
+        HomeadIsShowing = false;
+    }
+
+    protected override void Start() => StartCoroutine(Show());
+
+    private IEnumerator Show()
+    {
+        temp_addpackage = "";
+        if (AdsManagerMainMenu.IsBigBannerShowing) AdsManagerMainMenu.instance?.hide_Big_banner();
+        AdsMainManagerController.instance?.hide_Banner();
+
+        var scale = 1f;
+        if (isLoadingScene)
+        {
+            isLoadingScene = false;
+            scale = LoadingScale;
+        }
+        Transform.LocalScale = new Vector3(scale, scale, scale);
+
+        var saver = FuLLInster_ImageSaver.instance;
+        if (saver == null || !saver.is_firstAvailable) yield break;
+        var list = KovalineAds.arlistfullinster;
+        if (list.Count == 0) yield break;
+
+        var index = saver.is_iterationdone ? ConfigRandom.Range(0, list.Count) : 0;
+        url = list[index];
+        temp_addpackage = KovalineAds.GetProductName(url) ?? "";
+        if (!FuLLInster_ImageSaver.IsPlainName(temp_addpackage)) yield break;
+
+        var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
+        byte[] bytes;
+        if (File.Exists(file))
+        {
+            HomeadIsShowing = true;
+            bytes = File.ReadAllBytes(file);
+        }
+        else
+        {
+            var download = Web.Get(url);
+            yield return download;
+            if (download.Error != null)
+            {
+                PlatformLog.Write("this run");
+                GameObject.SetActive(false);
+                yield break;
+            }
+            HomeadIsShowing = true;
+            bytes = download.Bytes;
+            File.WriteAllBytes(file, bytes);
+        }
+
+        ImageData decoded;
+        try
+        {
+            decoded = Runtime.Current.Services.Images.DecodeImage(bytes);
+        }
+        catch (ImageDecodeException ex)
+        {
+            // A cached file that is no picture: show nothing rather than an empty frame with live buttons.
+            PlatformLog.Write("house picture could not be decoded: " + temp_addpackage + " " + ex.Message);
+            HomeadIsShowing = false;
+            GameObject.SetActive(false);
+            yield break;
+        }
+        tempaddsprite = new Sprite(new Texture(decoded.Width, decoded.Height, decoded.Pixels, temp_addpackage + fullinster_key));
+        if (picture != null)
+        {
+            picture.Enabled = true;
+            picture.Sprite = tempaddsprite;
+        }
+    }
+
+    public void on_CloseButton()
+    {
+        Time.TimeScale = 1f;
+        HomeadIsShowing = false;
+        SplashFollowUp();
+        var nativeShowing = HouseAdNativeArea.nativeShowing;
+        PlatformLog.Write("!!!!!!!!!!!!!!!! nativeShowing flag " + TrueFalse(nativeShowing));
+        PlatformLog.Write("!!!!!!!!!!!!!!!!!!!! PanelActivate flag " + TrueFalse(AdCallingHelper.PanelActivate));
+        if (nativeShowing && AdCallingHelper.PanelActivate)
+        {
+            PlatformLog.Write("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!");
+            HouseAdNativeArea.showfbNative();
+        }
+        Kovalinelocal.ShowstartAppFlag = "yes";
+        AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
+        if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
+        Scenes.Unload(SceneBuildIndex);
+    }
+
+    public void on_ClickAdButton()
+    {
+        SplashFollowUp();
+        Kovalinelocal.ShowstartAppFlag = "yes";
+        HomeadIsShowing = false;
+        if (HouseAdNativeArea.nativeShowing && AdCallingHelper.PanelActivate) HouseAdNativeArea.showfbNative();
+        Time.TimeScale = 1f;
+        Application.OpenUrl(StoreLinkPrefix + temp_addpackage);
+        if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
+        Scenes.Unload(SceneBuildIndex);
+    }
+
+    /// <summary>After the splash's home ad: its native area, or its StartApp step 1.5 s later.</summary>
+    private static void SplashFollowUp()
+    {
+        var splash = Kovalinelocal.Kovalinelocal_ins;
+        if (splash != null && !GameObject.Alive(splash.GameObject)) splash = null;
+        if (KovalineAds.AD_DisableStartApp || Kovalinelocal.StartAppCalled)
+        {
+            if (!Kovalinelocal.fbNativeCalled)
+            {
+                Kovalinelocal.fbNativeCalled = true;
+                splash?.laodfbantivead();
+            }
+        }
+        else
+        {
+            Kovalinelocal.StartAppCalled = true;
+            splash?.ShowStartFun();
+        }
+    }
+
+    private static string TrueFalse(bool value) => value ? "True" : "False";
+}

@@ -1,0 +1,119 @@
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.Game.CrossPromo;
+
+/// <summary>
+/// The splash's cross-promotion steps, once per app start: the new-game dialog, the house full-screen
+/// picture as the home ad, and the hand-over to the next start-up step once they are dismissed.
+/// </summary>
+[ProcessWide]
+public sealed class PopupView : Behaviour
+{
+    public const string ObjectName = "PopupView";
+    public const string FullScreenEvent = "ADShow fullscreen";
+    public const string StoreAppPrefix = "market://details?id=";
+
+    /// <summary>The store's web page for an app; the page opened by the dialog's positive button.</summary>
+    public static string StoreWebPage { get; set; } = "https://store.example/store/apps/details?id=";
+
+    public static PopupView? PopupView_ins;
+
+    public static void ResetToLaunch()
+    {
+        PopupView_ins = null;
+        StoreWebPage = "https://store.example/store/apps/details?id=";
+    }
+
+    protected override void Awake()
+    {
+        PopupView_ins = this;
+        PlatformLog.Write("Native Start");
+    }
+
+    protected override void OnEnable()
+    {
+        AndroidDialog.onDialogPopupComplete += OnDialogComplete;
+        PlatformLog.Write("Native Enabled");
+    }
+
+    protected override void OnDisable() => AndroidDialog.onDialogPopupComplete -= OnDialogComplete;
+
+    /// <summary>Shows the new-game dialog.</summary>
+    public void OnDialogPopUp()
+    {
+        var title = AdIDs.NativeTitle ?? "";
+        var game = KovalineAds.NativeLocalFlag ? AdIDs.LocalNativeGameName : AdIDs.NativeGameName;
+        var message = (AdIDs.NativeBodyText ?? "") + " " + (game ?? "");
+        var dialog = new NativeDialog(title, message);
+        var id = KovalineAds.NativeLocalFlag ? AdIDs.LocalNativeURL : AdIDs.NativeURL;
+        dialog.SetUrlString(StoreWebPage + Uri.EscapeDataString(id ?? ""));
+        dialog.init();
+    }
+
+    private void OnDialogComplete(MessageState state)
+    {
+        if (state != MessageState.OK && state != MessageState.Cancel) return;
+        PlatformLog.Write(state == MessageState.Cancel ? "Cancel button pressed" : "OK button pressed");
+        var splash = Kovalinelocal.Kovalinelocal_ins;
+        splash?.NativePopup?.SetActive(false);
+        splash?.panelhomead?.SetActive(false);
+        Time.TimeScale = 1f;
+        Invoke(cross, 1f);
+    }
+
+    /// <summary>The step after a dismissed dialog: the home ad, or the splash's next start-up step.</summary>
+    public void cross()
+    {
+        if (KovalineAds.AD_FullScreenHomeFlag && FuLLInster_ImageSaver.instance?.is_firstAvailable == true)
+        {
+            Time.TimeScale = 1f;
+            Kovalinelocal.admanagercreated = false;
+            FullInster_ImageController.isLoadingScene = true;
+            FullScreenAd();
+            // The game clock stays paused until the picture is closed or clicked.
+            Time.TimeScale = 0f;
+            return;
+        }
+        Time.TimeScale = 1f;
+        var splash = Kovalinelocal.Kovalinelocal_ins;
+        if (!KovalineAds.AD_DisableStartApp)
+        {
+            splash?.ShowStartApp();
+        }
+        else
+        {
+            Kovalinelocal.ShowstartAppFlag = "no";
+            splash?.laodfbantivead();
+        }
+    }
+
+    /// <summary>Opens the house full-screen picture.</summary>
+    public void FullScreenAd()
+    {
+        AdsMainManagerController.LogAdEvent(FullScreenEvent);
+        DirectNetworkCalls.LoadHouseAdScene();
+    }
+
+    /// <summary>Opens the house full-screen picture and pauses the game clock.</summary>
+    public void HomeAd()
+    {
+        FullScreenAd();
+        PlatformLog.Write(" homead true");
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Button handler: the step after the dialog, 2 s later.</summary>
+    public void crossShow() => Invoke(cross, 2f);
+
+    /// <summary>Button handler: the promoted game's store page.</summary>
+    public void OnImageClick() => Application.OpenUrl(StoreAppPrefix + (AdIDs.NativeURL ?? ""));
+
+    /// <summary>Button handler: re-arms the start-up ads step and lets the clock run.</summary>
+    public void OnCrossClick()
+    {
+        Kovalinelocal.fourthcheck = true;
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Screens;
+using ScrapDerby.Platform.Popup;
+using Server = ScrapDerby.ConfigServer.ConfigServer;
+
+namespace ScrapDerby.Game.Tests.CrossPromo;
+
+/// <summary>
+/// A fresh process with the house full-screen scene registered over an empty base scene, a loopback server
+/// serving the promoted games' posters from a temporary folder, and a real persistent data folder.
+/// </summary>
+public abstract class CrossPromoFixture : IDisposable
+{
+    protected const float Dt = 1f / 60f;
+    protected const string BaseScene = "Base";
+    protected const string WalkFailed = "Internet not connected-- couldnot find icon";
+    protected static readonly string[] Packages = ["com.promo.alpha", "com.promo.bravo", "com.promo.charlie"];
+
+    private readonly List<string> _log = new();
+    private Runtime? _runtime;
+
+    protected CrossPromoFixture()
+    {
+        ResetProcess();
+        Served = Directory.CreateTempSubdirectory("sd-posters-").FullName;
+        Server = Server.Start(Served, 0);
+        PlatformLog.LineWritten += _log.Add;
+    }
+
+    protected string Served { get; }
+
+    protected Server Server { get; }
+
+    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("call Boot first");
+
+    protected IReadOnlyList<string> Log => _log;
+
+    protected static FullInster_ImageController? Presenter
+    {
+        get
+        {
+            var all = GameObject.FindObjectsOfType<FullInster_ImageController>(includeInactive: true);
+            return all.Count > 0 ? all[^1] : null;
+        }
+    }
+
+    protected bool HouseSceneLoaded => Runtime.Scenes.IsLoaded(HouseAdScene.Name);
+
+    private static void ResetProcess() => ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PopupManager).Assembly);
+
+    protected void Boot(RuntimePlatform platform = RuntimePlatform.Android)
+    {
+        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3 });
+        ConfigRandom.Seed(3);
+        PopupManager.ShowCards = true;
+        HouseAdScene.Register(Runtime.Scenes);
+        Runtime.Scenes.Register(BaseScene, _ => { });
+        Runtime.Scenes.LoadScene(BaseScene);
+        Runtime.Frame(Dt);
+    }
+
+    protected string PosterUrl(string package) => new Uri(Server.BaseAddress, "full/" + package + ".png").ToString();
+
+    /// <summary>Serves a package's poster, a small picture of one colour; returns its bytes.</summary>
+    protected byte[] ServePoster(string package, uint rgba = 0x3366CCFF, int width = 32, int height = 18)
+    {
+        var bytes = Png(width, height, rgba);
+        Directory.CreateDirectory(Path.Combine(Served, "full"));
+        File.WriteAllBytes(Path.Combine(Served, "full", package + ".png"), bytes);
+        return bytes;
+    }
+
+    /// <summary>The configuration's full-screen list with house ads on.</summary>
+    protected void ListPosters(params string[] packages)
+    {
+        KovalineAds.isBackFilledEnabled = true;
+        KovalineAds.arlistfullinster.Clear();
+        foreach (var p in packages) KovalineAds.arlistfullinster.Add(PosterUrl(p));
+    }
+
+    /// <summary>Creates the downloader and lets its walk run out (every picture fetched, or a failure).</summary>
+    protected FuLLInster_ImageSaver WalkPosters()
+    {
+        var saver = FuLLInster_ImageSaver.Ensure();
+        var before = _log.Count(l => l == WalkFailed);
+        Runtime.Frame(0f);
+        Settle(() => saver.is_iterationdone || _log.Count(l => l == WalkFailed) > before || !Application.IsAndroid || !KovalineAds.isBackFilledEnabled
+            || KovalineAds.arlistfullinster.Count == 0);
+        return saver;
+    }
+
+    /// <summary>Opens the house scene as the dispatch does and lets its showing settle.</summary>
+    protected FullInster_ImageController? OpenHouseScene()
+    {
+        DirectNetworkCalls.LoadHouseAdScene();
+        Settle(() => HouseSceneLoaded);
+        Runtime.Frame(0f);
+        var presenter = Presenter;
+        Settle(() => presenter == null || !presenter.GameObject.ActiveSelf || presenter.picture?.Sprite != null || !Expecting(presenter));
+        return presenter;
+    }
+
+    /// <summary>A showing ends without a picture when nothing is cached yet.</summary>
+    private static bool Expecting(FullInster_ImageController presenter) =>
+        FuLLInster_ImageSaver.instance?.is_firstAvailable == true && presenter.temp_addpackage.Length > 0;
+
+    protected void CloseHouseScene(bool click)
+    {
+        var presenter = Presenter ?? throw new InvalidOperationException("no house scene");
+        if (click) presenter.on_ClickAdButton();
+        else presenter.on_CloseButton();
+        Settle(() => !HouseSceneLoaded);
+    }
+
+    protected int Count(string line) => _log.Count(l => l == line);
+
+    protected static byte[] Png(int width, int height, uint rgba)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = (byte)(rgba >> 24);
+            pixels[i + 1] = (byte)(rgba >> 16);
+            pixels[i + 2] = (byte)(rgba >> 8);
+            pixels[i + 3] = (byte)rgba;
+        }
+        return new Images().EncodePng(new ImageData(width, height, pixels));
+    }
+
+    /// <summary>Frames that take no game time until the condition holds; the wall clock only guards a hang.</summary>
+    protected void Settle(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Runtime.Frame(0f);
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
+            Thread.Sleep(1);
+        }
+    }
+
+    protected static Vector3 Scale(FullInster_ImageController presenter) => presenter.Transform.LocalScale;
+
+    public void Dispose()
+    {
+        PlatformLog.LineWritten -= _log.Add;
+        _runtime?.Shutdown();
+        Server.Dispose();
+        ResetProcess();
+        Directory.Delete(Served, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}

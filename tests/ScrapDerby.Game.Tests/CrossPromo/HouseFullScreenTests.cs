@@ -1,0 +1,301 @@
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
+
+namespace ScrapDerby.Game.Tests.CrossPromo;
+
+/// <summary>The full-screen pictures' download walk and cache, and the house scene's showing, close and click.</summary>
+public sealed class HouseFullScreenTests : CrossPromoFixture
+{
+    private static string Cached(string package) => FuLLInster_ImageSaver.PictureFile(package);
+
+    [Theory]
+    // the poster missing on the server (-1 none); pictures cached; first available; walk done
+    [InlineData(-1, 3, true, true)]
+    [InlineData(0, 0, false, false)]
+    [InlineData(1, 1, true, false)]
+    [InlineData(2, 2, true, false)]
+    public void The_walk_fetches_in_list_order_and_stops_at_the_first_failure(int missing, int cached, bool first, bool done)
+    {
+        Boot();
+        var served = new byte[Packages.Length][];
+        for (var i = 0; i < Packages.Length; i++)
+        {
+            if (i != missing) served[i] = ServePoster(Packages[i], 0x10203040u + (uint)i);
+        }
+        ListPosters(Packages);
+
+        var saver = WalkPosters();
+
+        for (var i = 0; i < Packages.Length; i++)
+        {
+            Assert.Equal(i < cached, File.Exists(Cached(Packages[i])));
+            if (i < cached) Assert.Equal(served[i], File.ReadAllBytes(Cached(Packages[i])));
+        }
+        Assert.Equal(first, saver.is_firstAvailable);
+        Assert.Equal(done, saver.is_iterationdone);
+        Assert.Equal(cached, saver.iterateicon);
+        Assert.Equal(missing >= 0 ? 1 : 0, Count(WalkFailed));
+        // The interstitial dispatch's house slot follows the first picture.
+        Assert.Equal(first, DirectNetworkCalls.HouseImageCached());
+    }
+
+    [Fact]
+    public void Cached_pictures_are_kept_as_they_are_and_not_fetched_again()
+    {
+        Boot();
+        ListPosters(Packages);
+        // Whatever bytes the server once sent stay; nothing is served now.
+        foreach (var p in Packages) File.WriteAllBytes(Cached(p), [1, 2, 3]);
+
+        var saver = WalkPosters();
+
+        Assert.True(saver.is_firstAvailable);
+        Assert.True(saver.is_iterationdone);
+        foreach (var p in Packages) Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Cached(p)));
+        Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", Cached("com.promo.alpha"));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, true, 3)]
+    [InlineData(RuntimePlatform.Android, false, 3)]
+    [InlineData(RuntimePlatform.Android, true, 0)]
+    public void Nothing_is_fetched_off_android_without_back_fill_or_without_pictures(RuntimePlatform platform, bool backFill, int listed)
+    {
+        Boot(platform);
+        foreach (var p in Packages) ServePoster(p);
+        ListPosters(Packages[..listed]);
+        KovalineAds.isBackFilledEnabled = backFill;
+
+        var saver = WalkPosters();
+
+        Assert.False(saver.is_firstAvailable);
+        Assert.False(saver.is_iterationdone);
+        Assert.Equal(0, saver.iterateicon);
+        foreach (var p in Packages) Assert.False(File.Exists(Cached(p)));
+    }
+
+    [Fact]
+    public void A_package_name_that_is_not_a_plain_file_name_ends_the_walk_without_writing()
+    {
+        Boot();
+        KovalineAds.isBackFilledEnabled = true;
+        // The last segment "..png" names the package "..": the folder above, not a file.
+        KovalineAds.arlistfullinster.Add(Server.BaseAddress + "full/..png");
+        KovalineAds.arlistfullinster.Add(PosterUrl(Packages[0]));
+        ServePoster(Packages[0]);
+
+        var saver = FuLLInster_ImageSaver.Ensure();
+        Runtime.RunFrames(3, 0f);
+
+        Assert.False(saver.is_firstAvailable);
+        Assert.Equal(0, saver.iterateicon);
+        Assert.False(File.Exists(Cached(Packages[0])));
+        Assert.Contains(Log, l => l.StartsWith("house picture name is not a plain file name: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, 0.8f)]
+    [InlineData(false, 1f)]
+    public void A_showing_draws_the_first_picture_at_the_splash_scale_once(bool loadingScene, float scale)
+    {
+        Boot();
+        ServePoster(Packages[0], width: 40, height: 20);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        FullInster_ImageController.isLoadingScene = loadingScene;
+
+        var presenter = OpenHouseScene()!;
+
+        Assert.Equal(new Vector3(scale, scale, scale), Scale(presenter));
+        Assert.False(FullInster_ImageController.isLoadingScene);
+        Assert.True(FullInster_ImageController.HomeadIsShowing);
+        Assert.Equal(Packages[0], presenter.temp_addpackage);
+        Assert.True(presenter.picture!.Enabled);
+        Assert.Equal(40, presenter.picture.Sprite!.Texture.Width);
+
+        CloseHouseScene(click: false);
+        Assert.Equal(Vector3.One, Scale(OpenHouseScene()!));
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(1, 1)]
+    public void Showings_pick_at_random_once_the_walk_is_done_else_the_first(int missing, int distinct)
+    {
+        Boot();
+        for (var i = 0; i < Packages.Length; i++)
+        {
+            if (i != missing) ServePoster(Packages[i]);
+        }
+        ListPosters(Packages);
+        WalkPosters();
+
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            seen.Add(OpenHouseScene()!.temp_addpackage);
+            CloseHouseScene(click: false);
+        }
+
+        Assert.Equal(distinct, seen.Count);
+        Assert.Contains(Packages[0], seen);
+    }
+
+    [Fact]
+    public void Without_a_first_picture_the_scene_draws_nothing()
+    {
+        Boot();
+        ListPosters(Packages[0]);
+        WalkPosters();
+
+        var presenter = OpenHouseScene()!;
+
+        Assert.True(HouseSceneLoaded);
+        Assert.False(presenter.picture!.Enabled);
+        Assert.Equal("", presenter.temp_addpackage);
+        Assert.False(FullInster_ImageController.HomeadIsShowing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_missing_from_the_cache_is_fetched_then_or_the_presenter_hides(bool reachable)
+    {
+        Boot();
+        ListPosters(Packages[0]);
+        var saver = FuLLInster_ImageSaver.Ensure();
+        Runtime.Frame(0f);
+        Settle(() => Count(WalkFailed) == 1);
+        // The cache was there when the walk ran and is gone now.
+        saver.is_firstAvailable = true;
+        var served = reachable ? ServePoster(Packages[0]) : null;
+
+        var presenter = OpenHouseScene()!;
+
+        Assert.Equal(reachable, FullInster_ImageController.HomeadIsShowing);
+        Assert.Equal(reachable, presenter.GameObject.ActiveSelf);
+        Assert.Equal(reachable ? 0 : 1, Count("this run"));
+        Assert.True(HouseSceneLoaded);
+        if (reachable) Assert.Equal(served, File.ReadAllBytes(Cached(Packages[0])));
+        else Assert.False(File.Exists(Cached(Packages[0])));
+    }
+
+    [Fact]
+    public void A_cached_file_that_is_no_picture_hides_the_presenter()
+    {
+        Boot();
+        ListPosters(Packages[0]);
+        File.WriteAllBytes(Cached(Packages[0]), [1, 2, 3]);
+        WalkPosters();
+
+        var presenter = OpenHouseScene()!;
+
+        Assert.False(presenter.GameObject.ActiveSelf);
+        Assert.False(FullInster_ImageController.HomeadIsShowing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Close_raises_crossbtn_and_click_opens_the_store_both_unload_the_scene(bool click)
+    {
+        Boot();
+        ServePoster(Packages[1]);
+        ListPosters(Packages[1]);
+        AdManagerTemplate.Create(Vector3.Zero);
+        Runtime.RunSeconds(1f, Dt);
+        Settle(() => FuLLInster_ImageSaver.instance!.is_iterationdone);
+        var crossed = 0;
+        EventHandler count = (_, _) => crossed++;
+        AdsMainManagerController.crossbtn += count;
+        try
+        {
+            OpenHouseScene();
+            Time.TimeScale = 0f;
+
+            CloseHouseScene(click);
+
+            Assert.False(HouseSceneLoaded);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(FullInster_ImageController.HomeadIsShowing);
+            Assert.Equal("yes", Kovalinelocal.ShowstartAppFlag);
+            Assert.Equal(click ? 0 : 1, crossed);
+            Assert.Equal(click, Runtime.App.OpenedUrls.Contains("market://details?id=" + Packages[1]));
+            Assert.Equal(click ? 0 : 1, Count("!!!!!!!!!!!!!!!! nativeShowing flag False"));
+            Assert.Equal(click ? 0 : 1, Count("!!!!!!!!!!!!!!!!!!!! PanelActivate flag False"));
+        }
+        finally
+        {
+            AdsMainManagerController.crossbtn -= count;
+        }
+    }
+
+    [Theory]
+    // close or click; StartApp disabled; StartApp already called; native already called → StartApp called, native called
+    [InlineData(false, true, false, false, false, true)]
+    [InlineData(false, false, true, false, true, true)]
+    [InlineData(false, false, false, false, true, false)]
+    [InlineData(true, false, false, true, true, true)]
+    [InlineData(true, true, true, true, true, true)]
+    public void Closing_hands_the_splash_its_next_step(bool click, bool disabled, bool startAppCalled, bool nativeCalled,
+        bool startAppAfter, bool nativeAfter)
+    {
+        Boot();
+        ServePoster(Packages[0]);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        KovalineAds.AD_DisableStartApp = disabled;
+        Kovalinelocal.StartAppCalled = startAppCalled;
+        Kovalinelocal.fbNativeCalled = nativeCalled;
+        OpenHouseScene();
+
+        CloseHouseScene(click);
+
+        Assert.Equal(startAppAfter, Kovalinelocal.StartAppCalled);
+        Assert.Equal(nativeAfter, Kovalinelocal.fbNativeCalled);
+    }
+
+    [Theory]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, true, false)]
+    public void The_native_area_postponed_behind_the_picture_is_shown_after_it(bool click, bool nativeShowing, bool panel, bool shown)
+    {
+        Boot();
+        ServePoster(Packages[0]);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        var shows = 0;
+        HouseAdNativeArea.NativeShowing = () => nativeShowing;
+        HouseAdNativeArea.ShowNative = () => shows++;
+        AdCallingHelper.PanelActivate = panel;
+        OpenHouseScene();
+
+        CloseHouseScene(click);
+
+        Assert.Equal(shown ? 1 : 0, shows);
+        Assert.Equal(shown && !click ? 1 : 0, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
+    }
+
+    [Fact]
+    public void Without_a_stand_in_the_native_presenter_answers_whether_its_area_is_up()
+    {
+        Boot();
+        ServePoster(Packages[0]);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        NativeAdTest.nativeShowing = true;
+        AdCallingHelper.PanelActivate = true;
+        OpenHouseScene();
+
+        CloseHouseScene(click: false);
+
+        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! nativeShowing flag True"));
+        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
+    }
+}
