@@ -49,6 +49,10 @@ public static class SplashScene
 
         var homeAd = UiKit.Node("panelhomead", root.Transform);
 
+        var gifHandler = new GameObject("GifHandler");
+        gifHandler.SetActive(false);
+        gifHandler.AddComponent<CrossPromo.MyGifHandler>();
+
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new Kovalinelocal
@@ -58,6 +62,7 @@ public static class SplashScene
             disclamerText = disclaimer,
             load_Text = words,
             panelhomead = homeAd,
+            GifHandlerObj = gifHandler,
         });
     }
 }
