@@ -146,6 +146,8 @@ public sealed class MyGifHandler : Behaviour
         }
         Gifs.AddGif(name, 0, decoding.Frames, decoding.Frames.Count, decoding.Width, decoding.Height);
         IsLoadingAnyFromOuterSpace = false;
+        // The walk may be over by now; a display that has been waiting must not wait for ever.
+        RefreshWaitingDisplay();
     }
 
     private IEnumerator LoadFromPersistance(string name)
@@ -162,6 +164,7 @@ public sealed class MyGifHandler : Behaviour
         }
         Gifs.allGifs.Add(new MyGifManager(descriptor.Name, descriptor.ID, frames, descriptor.LoopCount, descriptor.Width, descriptor.Height));
         IsLoadingAnyFromPersistance = false;
+        RefreshWaitingDisplay();
     }
 
     /// <summary>The promoted game's package name, or null when the URL gives none that is safe as a file name.</summary>
