@@ -54,7 +54,10 @@ public static partial class HouseAdGifContent
             var phase = frame / (float)FrameCount;
             var hue = Hue(package);
             using var fill = new SKPaint { Color = hue, IsAntialias = true };
-            canvas.DrawRoundRect(new SKRect(4, 4, Side - 4, Side - 4), 36, 36, fill);
+            var badge = new SKRoundRect(new SKRect(4, 4, Side - 4, Side - 4), 36, 36);
+            canvas.DrawRoundRect(badge, fill);
+            // Road and dashes stay inside the badge's rounded corners.
+            canvas.ClipRoundRect(badge, antialias: true);
 
             // Road with dashes scrolling left.
             using var road = new SKPaint { Color = new SKColor(0x22, 0x28, 0x30), IsAntialias = true };
