@@ -26,6 +26,7 @@ public static class GameApp
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
         ConfigureAdFill(runtime, options);
+        runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first != null) runtime.Scenes.LoadScene(first);

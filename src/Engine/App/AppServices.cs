@@ -40,11 +40,15 @@ public sealed class AppServices
     /// <summary>The host's opener; it must not pass the URL through a shell.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>The device's own handler for store links, asked first; true when it took the URL.</summary>
+    public Func<string, bool>? StoreLinkHandler { get; set; }
+
     public void OpenUrl(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
         _openedUrls.Add(url);
         PlatformLog.Write("OpenURL: " + url);
+        if (StoreLinkHandler?.Invoke(url) == true) return;
         UrlOpener?.Invoke(url);
     }
 

@@ -103,6 +103,7 @@ public partial class Kovalinelocal
             RunStartupAds();
             PlatformLog.Write("nextscene");
             SetBarSpeed(30f);
+            if (NativeAdTest.NativeLoaded) NativeAdTest.native_ins?.DeactivationStep();
             Invoke(loadnextscene, 1f);
         }
         else

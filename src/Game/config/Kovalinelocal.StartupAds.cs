@@ -107,6 +107,7 @@ public partial class Kovalinelocal
     {
         fbNativeCalled = true;
         PlatformLog.Write("loading Native called . . . . . . . . .");
+        NativeAdTest.native_Start = true;
         disclamerText?.SetActive(false);
         fbnativemedium?.SetActive(true);
     }

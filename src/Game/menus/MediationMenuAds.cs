@@ -37,10 +37,8 @@ public sealed class MediationMenuAds : IMenuAds
         AdsManagerMainMenu.IsBigBannerShowing = false;
     }
 
-    /// <summary>The native presenter and the house full-screen ad come with their own screens; until then there is nothing to allow.</summary>
-    public void AllowNativeAndFullScaleHouseAd()
-    {
-    }
+    /// <summary>Native areas may start; the house full-screen ad's scale comes with that screen.</summary>
+    public void AllowNativeAndFullScaleHouseAd() => NativeAdTest.native_Start = true;
 
     public void AttachRewardedVideo(Button button)
     {

@@ -118,14 +118,14 @@ public static class MainMenuScene
     private static void BuildShowroom()
     {
         var platform = MenuStage.Build(new Vector3(6.5f, 3.6f, 8.5f), new Vector3(0f, 0.9f, 0f), 34f);
-        var spec = VehicleCatalog.All[0] with { Body = Color.White };
-        var car = MenuStage.DisplayCar(platform, "ShowroomCar", spec);
+        var model = VehicleCatalog.All[0] with { Body = Color.White };
+        var car = MenuStage.DisplayCar(platform, "ShowroomCar", model);
         var addons = car.AddComponent<carAddons>();
         addons.car = car.GetComponent<MeshRenderer>();
         addons.ChassisMaterials = [Color.Hex("#C0612F"), Color.Hex("#3F6E9E"), Color.Hex("#5E7A3A"), Color.Hex("#D9A521"), Color.Hex("#8E2F2F"), Color.Hex("#6B4C8F")];
         addons.RandomizeCarTimer = 2.5f;
         addons.time = 2.5f;
-        float l = spec.Length, h = spec.Height, w = spec.Width;
+        float l = model.Length, h = model.Height, w = model.Width;
         var steel = Color.Hex("#8A939E");
         var dark = Color.Hex("#2B2F36");
         addons.AddonFront =
@@ -252,6 +252,8 @@ public static class MainMenuScene
         UiKit.Button(card, "ExitYes", "Quit", ButtonStyle.Danger, Anchor.Bottom, new Vector2(140, -36), UiKit.MediumButton with { X = 240 }, menu.YesExit);
         KeyShortcut.Back(stay);
         dialog.AddComponent<FocusOnEnable>().Target = stay;
+        NativeAreaView.Build(dialog.Transform, "ExitNative", Anchor.Right, new Vector2(-8, 0), NativeAreaView.PanelSize,
+            NativeAdtype.Exit, Adplacementtype.Exit, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dialog;
     }
 

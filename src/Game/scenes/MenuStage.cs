@@ -44,12 +44,12 @@ public static class MenuStage
     }
 
     /// <summary>A display model of a vehicle on the platform.</summary>
-    public static GameObject DisplayCar(Transform platform, string name, VehicleSpec spec)
+    public static GameObject DisplayCar(Transform platform, string name, VehicleSpec model)
     {
         var car = new GameObject(name, platform);
-        car.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(spec);
+        car.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(model);
         // The big machines are shown a little smaller so every vehicle fits the same stage.
-        float scale = MathF.Min(1f, DisplayLength / spec.Length);
+        float scale = MathF.Min(1f, DisplayLength / model.Length);
         car.Transform.LocalScale = new Vector3(scale, scale, scale);
         return car;
     }

@@ -53,6 +53,11 @@ public static class SplashScene
         gifHandler.SetActive(false);
         gifHandler.AddComponent<CrossPromo.MyGifHandler>();
 
+        var medium = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, new Vector2(-220, 40), new Vector2(420, 300),
+            NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
+        var small = NativeAreaView.Build(root.Transform, "fbnativesmall", Anchor.Center, new Vector2(220, 40), NativeAreaView.SmallSize,
+            NativeAdtype.Splashloading, Adplacementtype.SplashRight, NativeAreaTag.Splash);
+
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new Kovalinelocal
@@ -63,6 +68,8 @@ public static class SplashScene
             load_Text = words,
             panelhomead = homeAd,
             GifHandlerObj = gifHandler,
+            fbnativemedium = medium.GameObject,
+            fbnativesmall = small.GameObject,
         });
     }
 }

@@ -9,7 +9,7 @@ using UiKit = ScrapDerby.Game.Ui.UiKit;
 namespace ScrapDerby.Game.Screens;
 
 /// <summary>
-/// The garage: the vehicle on a turntable, browse arrows at the sides, its specification card on the
+/// The garage: the vehicle on a turntable, browse arrows at the sides, its data card on the
 /// right, price, lock badge and buy or play at the bottom, a strip of numbered chips for a direct pick.
 /// </summary>
 public static class VehicleSelectionScene

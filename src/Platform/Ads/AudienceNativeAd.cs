@@ -35,6 +35,9 @@ public sealed class AudienceNativeAd : AudienceAdObject
 
     public static void ResetToLaunch() => _served = 0;
 
+    /// <summary>Set by the app when this request has loaded.</summary>
+    public bool fbAd_isload;
+
     public Action? NativeAdDidLoad { get; set; }
     public Action<string>? NativeAdDidFailWithError { get; set; }
     public Action? NativeAdWillLogImpression { get; set; }

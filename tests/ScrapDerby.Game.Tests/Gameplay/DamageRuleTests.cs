@@ -39,8 +39,8 @@ public sealed class DamageRuleTests : GameTest
     public void A_real_ram_damages_the_struck_rival_by_the_strikers_own_speed()
     {
         var rig = new LevelRig(enemies: 0);
-        var spec = VehicleCatalog.All[4];
-        var striker = VehicleTemplates.Build(spec, null, rival: false);
+        var model = VehicleCatalog.All[4];
+        var striker = VehicleTemplates.Build(model, null, rival: false);
         striker.Tag = VehicleTags.Player;
         striker.GetComponent<AiDriver>()!.Enabled = false;
         var target = VehicleTemplates.Build(VehicleCatalog.All[0], null, rival: true);
@@ -57,6 +57,6 @@ public sealed class DamageRuleTests : GameTest
         int lost = health.StartingHealth - health.CurrentHealth;
         Assert.InRange(lost, 10, 15);
         Assert.Contains(Log, l => l.StartsWith("Rival Rust Bucket    Damage   ", StringComparison.Ordinal));
-        Assert.Equal(spec.Health, striker.GetComponent<HealthPlayer>()!.CurrentHealth);
+        Assert.Equal(model.Health, striker.GetComponent<HealthPlayer>()!.CurrentHealth);
     }
 }

@@ -103,6 +103,8 @@ public static class GamePlayHud
         UiKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(300, 64), UiKit.Accent, ui.ReStart);
         UiKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(300, 64), UiKit.Stop, ui.MenuFun);
         dim.SetActive(false);
+        Screens.NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-40, 0), Screens.NativeAreaView.PanelSize,
+            NativeAdtype.Pause, Adplacementtype.Pause, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dim;
     }
 
@@ -123,6 +125,8 @@ public static class GamePlayHud
         UiKit.Button(p, prefix + "RestartButton", "RESTART", Anchor.Bottom, new Vector2(x, -30), new Vector2(180, 64), UiKit.Accent, dialog.ReStart);
         UiKit.Button(p, prefix + "HomeButton", "HOME", Anchor.Bottom, new Vector2(x + 200f, -30), new Vector2(180, 64), UiKit.Ink, dialog.GoHome);
         if (complete) UiKit.Button(p, prefix + "NextButton", "NEXT", Anchor.Bottom, new Vector2(200, -30), new Vector2(180, 64), UiKit.Go, dialog.Next);
+        Screens.NativeAreaView.Build(dim.Transform, prefix + "Native", Anchor.Right, new Vector2(-15, 0), Screens.NativeAreaView.PanelSize,
+            complete ? NativeAdtype.Success : NativeAdtype.Fail, complete ? Adplacementtype.Success : Adplacementtype.Fail, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dialog;
     }
 }

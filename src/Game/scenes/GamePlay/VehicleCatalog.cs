@@ -19,7 +19,7 @@ public enum BodyStyle
 
 /// <summary>
 /// One vehicle of the list: its look, its handling (SI units: kg, N, m/s) and health, its price, and the
-/// figures of its specification card.
+/// figures of its data card.
 /// </summary>
 public sealed record VehicleSpec(
     string Name,

@@ -17,8 +17,8 @@ public static class VehicleTemplates
         var list = new Prefab[VehicleCatalog.All.Count];
         for (int i = 0; i < list.Length; i++)
         {
-            var spec = VehicleCatalog.All[i];
-            list[i] = new Prefab(spec.Name, parent => Build(spec, parent, rival: false));
+            var model = VehicleCatalog.All[i];
+            list[i] = new Prefab(model.Name, parent => Build(model, parent, rival: false));
         }
         return list;
     }
@@ -29,8 +29,8 @@ public static class VehicleTemplates
         var list = new Prefab[VehicleCatalog.All.Count];
         for (int i = 0; i < list.Length; i++)
         {
-            var spec = VehicleCatalog.All[i];
-            list[i] = new Prefab("Rival " + spec.Name, parent => Build(spec, parent, rival: true));
+            var model = VehicleCatalog.All[i];
+            list[i] = new Prefab("Rival " + model.Name, parent => Build(model, parent, rival: true));
         }
         return list;
     }

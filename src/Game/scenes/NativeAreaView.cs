@@ -1,0 +1,79 @@
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Ui;
+using ScrapDerby.Platform.Ads;
+using UiKit = ScrapDerby.Game.Ui.UiKit;
+
+namespace ScrapDerby.Game.Screens;
+
+/// <summary>
+/// The layout of one native ad area: icon, advertiser and social line at the top, the media view, the
+/// body, the call to action and the sponsored and ad-choices marks. The presenter shows and fills them;
+/// the area's own image is the backdrop it tints while an ad is up. Built inactive; the screen opens it.
+/// </summary>
+public static class NativeAreaView
+{
+    public static readonly Vector2 MediumSize = new(420, 360);
+    public static readonly Vector2 SmallSize = new(360, 150);
+    public static readonly Vector2 PanelSize = new(300, 380);
+
+    public static NativeAdTest Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        NativeAdtype type, Adplacementtype place, string tag)
+    {
+        var area = new GameObject(name, parent);
+        area.SetActive(false);
+        area.AddComponent<RectTransform>().Place(anchor, position, size);
+        var backdrop = area.AddComponent<Image>();
+        backdrop.Color = Color.Clear;
+        backdrop.CornerRadius = 12f;
+        backdrop.RaycastTarget = false;
+        var t = area.Transform;
+        bool small = size.Y < 200;
+
+        var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(56, 56), Color.Clear);
+        icon.CornerRadius = 8f;
+        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 210, 30), TextAnchor.MiddleLeft);
+        var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(82, 42), new Vector2(size.X - 100, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+
+        var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
+        var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
+
+        GameObject media;
+        Text body;
+        Button action;
+        if (small)
+        {
+            media = UiKit.Node("mediaView", t);
+            media.GetComponent<RectTransform>()!.Place(Anchor.BottomLeft, new Vector2(14, -14), new Vector2(0, 0));
+            body = UiKit.Label(t, "body", "", TextStyle.Caption, Anchor.BottomLeft, new Vector2(14, -16), new Vector2(size.X - 180, 56), TextAnchor.MiddleLeft);
+            action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-14, -16), new Vector2(140, 52));
+        }
+        else
+        {
+            var mediaImage = UiKit.Panel(t, "mediaView", Anchor.Top, new Vector2(0, 80), new Vector2(size.X - 28, size.Y - 230), UiPalette.Surface);
+            mediaImage.RaycastTarget = true;
+            media = mediaImage.GameObject;
+            body = UiKit.Label(t, "body", "", TextStyle.Body, Anchor.Bottom, new Vector2(0, -82), new Vector2(size.X - 28, 56));
+            action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
+        }
+
+        var presenter = new NativeAdTest
+        {
+            nativetype = type,
+            Adplace = place,
+            AreaTag = tag,
+            advertiserName = advertiser,
+            socialContext = social,
+            sponsored = sponsored,
+            body = body,
+            mediaView = media,
+            iconImage = icon.GameObject,
+            callToActionButton = action,
+            adChoices = adChoices,
+        };
+        choices.OnClick += presenter.openAdchoicelink;
+        area.AddComponent(presenter);
+        return presenter;
+    }
+}

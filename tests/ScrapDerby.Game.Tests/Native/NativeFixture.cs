@@ -1,0 +1,81 @@
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Tests.Adapters;
+using ScrapDerby.Platform.Ads;
+using UiKit = ScrapDerby.Game.Ui.UiKit;
+
+namespace ScrapDerby.Game.Tests.Native;
+
+/// <summary>
+/// The ad manager with the AdMob adapter, a scene with one ordinary button, and native areas built with the
+/// game's own layout. Every id is its field's name; networks fill only as scripted.
+/// </summary>
+public abstract class NativeFixture : AdapterTest
+{
+    public const int OtherScene = 9;
+
+    protected NativeFixture()
+    {
+        Admob = Add<AdsManagerMainMenu>();
+        KovalineAds.FBClickFillAdjustLoading = "10";
+        KovalineAds.FBClickFillAdjustSplash = "10";
+        KovalineAds.FBClickFillAdjustPanal = "10";
+        NativeAdTest.native_Start = true;
+        GameObject.DontDestroyOnLoad(Manager);
+        Runtime.Scenes.Register(OtherScene, "Other", _ => OtherButton = UiKit.Node("Other", null).AddComponent<Button>());
+        Runtime.Scenes.Register(NativeAdTest.SplashBuildIndex, "SplashStandIn", _ =>
+        {
+            // The splash controller without its start-up run: only its deadline matters here.
+            Kovalinelocal.onetimecall = false;
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kovalinelocal>();
+        });
+        StartUp();
+    }
+
+    protected AdsManagerMainMenu Admob { get; }
+
+    protected Button OtherButton { get; private set; } = null!;
+
+    protected void OpenScene(int index)
+    {
+        Scenes.Load(index);
+        Runtime.Frame(1f / 60f);
+        Runtime.Frame(1f / 60f);
+    }
+
+    protected static void Priority(string tagToken)
+    {
+        for (int list = 5; list <= 7; list++) KovalineAds.ni.addata(list, tagToken, 0);
+    }
+
+    /// <summary>Builds an inactive area with a GIF child and opens it.</summary>
+    protected NativeAdTest Open(NativeAdtype type, Adplacementtype place, string tag = NativeAreaTag.Panal, bool gif = true)
+    {
+        var root = UiKit.Node("AreaRoot", null);
+        var area = NativeAreaView.Build(root.Transform, "Area", Anchor.Center, Vector2.Zero, NativeAreaView.MediumSize, type, place, tag);
+        if (gif)
+        {
+            var child = UiKit.Node(NativeAdTest.GifChildName, area.Transform);
+            child.SetActive(false);
+        }
+        area.GameObject.SetActive(true);
+        return area;
+    }
+
+    protected static bool GifShown(NativeAdTest area) => area.Transform.Find(NativeAdTest.GifChildName)!.GameObject.ActiveSelf;
+
+    protected static List<string> NativeIds() => Created(AdNetworks.AudienceNetwork, "native");
+
+    protected static List<string> BigBannerIds() => Created(AdNetworks.AdMob, "mrec");
+
+    protected void Seconds(float s) => Runtime.RunSeconds(s);
+
+    /// <summary>A dice that always rolls the given value.</summary>
+    protected sealed class FixedDice(int value) : Random
+    {
+        public override int Next(int minValue, int maxValue) => value;
+    }
+}
