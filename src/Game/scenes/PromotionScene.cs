@@ -29,14 +29,7 @@ public static class PromotionScene
         var mini = MiniIconLayout.Build(root.Transform, "MiniIconFrame", Anchor.Center, new Vector2(0, 10), MiniIconSize, rotate: true);
         mini.SetActive(false);
 
-        var gifObject = new GameObject("GifAdIcon", root.Transform);
-        gifObject.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, 10), GifSize);
-        var gifPicture = gifObject.AddComponent<Image>();
-        gifPicture.PreserveAspect = true;
-        gifPicture.Color = Color.White;
-        var display = gifObject.AddComponent<GifDisplay>();
-        var icon = gifObject.AddComponent(new GifAdIcon { gifImage = display, switchAdicon = mini });
-        gifObject.AddComponent<Button>().OnClick += icon.OnIconClick;
+        var icon = GifAdIconLayout.Build(root.Transform, "GifAdIcon", Anchor.Center, new Vector2(0, 10), GifSize, mini);
 
         var exit = UiKit.Button(root.Transform, "ExitButton", "BACK", ButtonStyle.Secondary, Anchor.Bottom, new Vector2(0, -60), UiKit.MediumButton);
         exit.OnClick += icon.OnExit;
