@@ -58,9 +58,6 @@ public static class NativeAreaView
             action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
         }
 
-        var side = Math.Min(size.X, size.Y) - 20f;
-        CrossPromo.GifAdIconLayout.Build(t, NativeAdTest.GifChildName, Anchor.Center, Vector2.Zero, new Vector2(side, side), null).GameObject.SetActive(false);
-
         var presenter = new NativeAdTest
         {
             nativetype = type,

@@ -137,24 +137,4 @@ public sealed class GifAdIconTests : GifFixture
         Assert.False(Scenes.IsLoaded(PromotionScene.Name));
         Assert.Equal(after, Scenes.ActiveName);
     }
-
-    [Fact]
-    public void A_native_area_that_falls_back_to_its_gif_shows_a_cached_one()
-    {
-        Launch();
-        KovalineAds.arlistgif.Add(ServeGif(Racer));
-        var handler = StartHandler();
-        Settle(() => !handler.IsEmpty());
-        var root = new GameObject("Root");
-        root.AddComponent<RectTransform>().Stretch();
-        var area = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, System.Numerics.Vector2.Zero, NativeAreaView.MediumSize,
-            NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
-        area.GameObject.SetActive(true);
-
-        area.showGif();
-
-        var gif = area.Transform.Find(NativeAdTest.GifChildName)!.GameObject;
-        Assert.True(gif.ActiveSelf);
-        Assert.Equal(Racer, gif.GetComponent<GifDisplay>()!.MyGif!.Name);
-    }
 }
