@@ -29,6 +29,7 @@ public static class Packer
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
         var documents = Directory.EnumerateFiles(serverSource, "*.xml", SearchOption.AllDirectories).Append(local).Select(File.ReadAllText);
         written.AddRange(HouseAdContent.Pack(documents, serverOut));
+        written.AddRange(HouseAdGifContent.Pack(documents, serverOut));
         foreach (var file in Directory.EnumerateFiles(serverSource, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(serverSource, file);

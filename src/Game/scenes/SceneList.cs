@@ -13,6 +13,7 @@ public static class SceneList
         _ = options;
         scenes.Register(Screens.ConsentScene.BuildIndex, Screens.ConsentScene.Name, Screens.ConsentScene.Build);
         scenes.Register(Screens.SplashScene.BuildIndex, Screens.SplashScene.Name, Screens.SplashScene.Build);
+        scenes.Register(Screens.PromotionScene.BuildIndex, Screens.PromotionScene.Name, Screens.PromotionScene.Build);
         Screens.HouseAdScene.Register(scenes);
         scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, Screens.MainMenuScene.Name, Screens.MainMenuScene.Build);
         scenes.Register(Screens.ModeSelectionScene.Name, Screens.ModeSelectionScene.Build);

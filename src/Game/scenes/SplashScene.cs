@@ -60,6 +60,10 @@ public static class SplashScene
         popup.SetActive(false);
         UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
 
+        var gifHandler = new GameObject("GifHandler");
+        gifHandler.SetActive(false);
+        gifHandler.AddComponent<CrossPromo.MyGifHandler>();
+
         var medium = NativeAreaView.Build(root.Transform, "fbnativemedium", Anchor.Center, new Vector2(-220, 40), new Vector2(420, 300),
             NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
         var small = NativeAreaView.Build(root.Transform, "fbnativesmall", Anchor.Center, new Vector2(220, 40), NativeAreaView.SmallSize,
@@ -76,6 +80,7 @@ public static class SplashScene
             load_Text = words,
             panelhomead = homeAd,
             NativePopup = popup,
+            GifHandlerObj = gifHandler,
             fbnativemedium = medium.GameObject,
             fbnativesmall = small.GameObject,
         });

@@ -1,0 +1,64 @@
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+
+namespace ScrapDerby.Game.CrossPromo;
+
+/// <summary>
+/// Decodes GIF bytes into frames off the main thread and reports back on it. A file that does not decode,
+/// or decodes to nothing, leaves <see cref="Frames"/> null.
+/// </summary>
+public sealed class GifDecoding : IWaitable
+{
+    private GifDecoding()
+    {
+    }
+
+    public bool IsDone { get; private set; }
+
+    public bool KeepWaiting => !IsDone;
+
+    public List<GifTexture>? Frames { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public static GifDecoding Start(byte[] bytes, string name)
+    {
+        var job = new GifDecoding();
+        var runtime = Runtime.Current;
+        var images = runtime.Services.Images;
+        var queue = runtime.MainThread;
+        _ = Task.Run(() =>
+        {
+            IReadOnlyList<GifFrame>? decoded = null;
+            try
+            {
+                decoded = images.DecodeGif(bytes);
+            }
+            catch (ImageDecodeException)
+            {
+                // Reported as "no frame list" on the main thread.
+            }
+            queue.Post(() => job.Finish(decoded, name));
+        });
+        return job;
+    }
+
+    private void Finish(IReadOnlyList<GifFrame>? decoded, string name)
+    {
+        if (decoded != null && decoded.Count > 0)
+        {
+            var frames = new List<GifTexture>(decoded.Count);
+            for (var i = 0; i < decoded.Count; i++)
+            {
+                var image = decoded[i].Image;
+                frames.Add(new GifTexture(new Texture(image.Width, image.Height, image.Pixels, name + GifCacheFiles.Key + i), decoded[i].DelayMs / 1000f));
+            }
+            Frames = frames;
+            Width = decoded[0].Image.Width;
+            Height = decoded[0].Image.Height;
+        }
+        IsDone = true;
+    }
+}

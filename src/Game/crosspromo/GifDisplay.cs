@@ -1,0 +1,23 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.CrossPromo;
+
+/// <summary>The animated-icon player that knows which promoted game it shows and opens its store page.</summary>
+public sealed class GifDisplay : GifPlayer
+{
+    public const string StoreLink = "market://details?id=";
+
+    public MyGifManager? MyGif;
+
+    public void DisplayMyGif(MyGifManager gif)
+    {
+        MyGif = gif;
+        Play(gif.MyGif, gif.LoopCount, gif.Width, gif.Height);
+    }
+
+    public void OnClick()
+    {
+        if (MyGif != null) Application.OpenUrl(StoreLink + MyGif.Name);
+        else PlatformLog.Write("No Gif to Click");
+    }
+}

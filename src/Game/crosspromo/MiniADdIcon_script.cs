@@ -1,0 +1,358 @@
+using System.Collections;
+using System.Numerics;
+using QelAdSdk;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Config;
+
+namespace ScrapDerby.Game.CrossPromo;
+
+/// <summary>
+/// A small store icon of another of the maker's games. It picks a promoted game at random, shows its icon
+/// (cached on disk after the first download) and, when it rotates, slides sideways every few seconds to
+/// the icon of another game, held by its first child. A tap opens the shown game's store page; the close
+/// button hides it for 11 seconds. Slides run on real time.
+/// </summary>
+public sealed class MiniADdIcon_script : Behaviour
+{
+    public const string StoreLink = "market://details?id=";
+    public const float HiddenSeconds = 11f;
+    public const int MaxPicks = 12;
+
+    public bool switchadicon;
+    public string url = "";
+    public string miniicon_url = "";
+    public string tempaddpackage = "";
+    public string switchtempaddpackage = "";
+    public string switchurl = "";
+    public Sprite? tempaddsprite;
+    public Sprite? switchtempaddsprite;
+    public bool checkurl;
+    public string tempurl = "";
+    public bool checkshowadd = true;
+    public bool isNicon;
+    public bool isTransicon;
+    public GameObject? child;
+    public float journeyLength;
+    public float speed = 200f;
+    public float startTime;
+    public Vector3 startMarker;
+    public Vector3 endMarker;
+    public bool checktransition;
+    public bool lerpiconcheck = true;
+    public int recursivecalls;
+
+    private Image? UiImage => GameObject.GetComponent<Image>();
+
+    private Image? ChildImage => child?.GetComponent<Image>();
+
+    private RectTransform Rect => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    private static bool HouseAdsOn => KovalineAds.isBackFilledEnabled;
+
+    private static bool NoGamesOnAndroid => Application.IsAndroid && KovalineAds.arlist.Count == 0;
+
+    protected override void Start()
+    {
+        checktransition = false;
+        recursivecalls = 0;
+        if (Transform.Children.Count == 0)
+        {
+            switchadicon = false;
+        }
+        else
+        {
+            child = Transform.Children[0].GameObject;
+            var position = Rect.AnchoredPosition;
+            startMarker = new Vector3(position, 0f);
+            endMarker = new Vector3(-Rect.Size.X, startMarker.Y, startMarker.Z);
+            // The next icon waits beside this one and is drawn only while it slides in.
+            var next = ChildImage;
+            if (next != null) next.Enabled = false;
+        }
+        checkurl = false;
+        checkshowadd = true;
+        miniicon_url = url = tempaddpackage = switchtempaddpackage = "";
+        var image = UiImage;
+        if (image != null) image.Enabled = false;
+        else checkshowadd = false;
+        if (!HouseAdsOn || NoGamesOnAndroid) GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!HouseAdsOn || NoGamesOnAndroid)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        if (!checkurl) return;
+        if (isNicon && HouseAdsOn)
+        {
+            switchicontransitionmanager();
+            return;
+        }
+        var image = UiImage;
+        if (image != null) image.Enabled = false;
+        checkurl = false;
+        tempurl = "";
+    }
+
+    protected override void OnGUI()
+    {
+        if (!checkurl && tempurl.Length == 0)
+        {
+            string? picked = null;
+            if (Application.IsAndroid)
+            {
+                PlatformLog.Write("Count-" + KovalineAds.arlist.Count);
+                if (KovalineAds.arlist.Count > 0) picked = KovalineAds.arlist[ConfigRandom.Range(0, KovalineAds.arlist.Count)];
+            }
+            else
+            {
+                picked = KovalineAds.getaddsurlpackage();
+            }
+            if (!string.IsNullOrEmpty(picked))
+            {
+                tempurl = picked;
+                if (switchadicon && HouseAdsOn)
+                {
+                    StartCoroutine(CallManageRoutine(2f));
+                    StartCoroutine(CallswitchRoutine(4f));
+                }
+            }
+        }
+        else if (!checkurl)
+        {
+            url = tempurl;
+            tempaddpackage = GetProductName(url);
+            checkurl = true;
+            miniicon_url = StoreLink + tempaddpackage;
+            if (checkshowadd && HouseAdsOn)
+            {
+                StartCoroutine(GetAddPackage());
+            }
+            else if (HouseAdsOn)
+            {
+                PlatformLog.Write("this run2");
+                StartCoroutine(Temp_atbackend_GetAddPackage());
+            }
+            else
+            {
+                PlatformLog.Write("this run");
+                GameObject.SetActive(false);
+            }
+        }
+        if (checktransition) SlideStep();
+    }
+
+    /// <summary>Icon tap.</summary>
+    public void OnMiniaddicon() => Application.OpenUrl(miniicon_url);
+
+    /// <summary>Close button.</summary>
+    public void OnCrossbtn()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        GameObject.SetActive(false);
+        Invoke(OnthisObject, HiddenSeconds);
+    }
+
+    public void OnthisObject() => GameObject.SetActive(true);
+
+    /// <summary>
+    /// The package name a URL names: the last path segment without its extension; a text without "/" or
+    /// "." comes back unchanged.
+    /// </summary>
+    public static string GetProductName(string getstringname)
+    {
+        if (!getstringname.Contains('/') || !getstringname.Contains('.')) return getstringname;
+        var segment = getstringname[(getstringname.LastIndexOf('/') + 1)..];
+        var dot = segment.LastIndexOf('.');
+        return dot < 0 ? segment : segment[..dot];
+    }
+
+    public IEnumerator GetAddPackage()
+    {
+        var texture = ReadCached(tempaddpackage);
+        if (texture == null)
+        {
+            var download = Web.Get(url);
+            yield return download;
+            if (download.Error == null) texture = Decode(download.Bytes, tempaddpackage);
+            if (texture == null)
+            {
+                PlatformLog.Write("this run");
+                GameObject.SetActive(false);
+                yield break;
+            }
+            WriteCache(tempaddpackage, download.Bytes);
+        }
+        var image = UiImage;
+        if (image != null)
+        {
+            image.Enabled = true;
+            tempaddsprite = new Sprite(texture);
+            image.Sprite = tempaddsprite;
+        }
+    }
+
+    public IEnumerator Temp_atbackend_GetAddPackage()
+    {
+        if (IsCacheable(tempaddpackage) && File.Exists(IconFile(tempaddpackage))) yield break;
+        var download = Web.Get(url);
+        yield return download;
+        if (download.Error != null)
+        {
+            PlatformLog.Write("Internet not connected-- couldnot find icon");
+            yield break;
+        }
+        WriteCache(tempaddpackage, download.Bytes);
+    }
+
+    public IEnumerator temporaryload_icon()
+    {
+        var texture = ReadCached(switchtempaddpackage);
+        if (texture == null)
+        {
+            var download = Web.Get(switchurl);
+            yield return download;
+            if (download.Error == null) texture = Decode(download.Bytes, switchtempaddpackage);
+            if (texture == null)
+            {
+                // A failed next icon: try another game, a frame later so a broken cache cannot spin.
+                yield return null;
+                ManageswitchController();
+                yield break;
+            }
+            WriteCache(switchtempaddpackage, download.Bytes);
+        }
+        var next = ChildImage;
+        if (UiImage != null && next != null)
+        {
+            switchtempaddsprite = new Sprite(texture);
+            next.Sprite = switchtempaddsprite;
+        }
+        isNicon = true;
+        if (isTransicon) switchicontransitionmanager();
+    }
+
+    public IEnumerator CallManageRoutine(float sec)
+    {
+        yield return new WaitForSecondsRealtime(sec);
+        ManageswitchController();
+    }
+
+    public IEnumerator CallswitchRoutine(float sec)
+    {
+        yield return new WaitForSecondsRealtime(sec);
+        switchicontransitionmanager();
+    }
+
+    public void ManageswitchController()
+    {
+        if (isNicon || !switchadicon) return;
+        while (true)
+        {
+            var picked = Application.IsAndroid
+                ? (KovalineAds.arlist.Count > 0 ? KovalineAds.arlist[ConfigRandom.Range(0, KovalineAds.arlist.Count)] : null)
+                : KovalineAds.getaddsurlpackage();
+            if (picked == null) return;
+            switchurl = picked;
+            recursivecalls++;
+            var package = GetProductName(picked);
+            if (package != tempaddpackage || recursivecalls > MaxPicks)
+            {
+                recursivecalls = 0;
+                switchtempaddpackage = package;
+                StartCoroutine(temporaryload_icon());
+                return;
+            }
+        }
+    }
+
+    public void switchicontransitionmanager()
+    {
+        if (!switchadicon) return;
+        if (isNicon)
+        {
+            checktransition = true;
+            startTime = Time.RealTime;
+            isTransicon = false;
+            journeyLength = Vector3.Distance(startMarker, endMarker);
+            var next = ChildImage;
+            if (next != null) next.Enabled = true;
+        }
+        else
+        {
+            isTransicon = true;
+        }
+    }
+
+    private void SlideStep()
+    {
+        var t = journeyLength > 0f ? (Time.RealTime - startTime) * speed / journeyLength : float.PositiveInfinity;
+        var position = Vector3.Lerp(startMarker, endMarker, Math.Clamp(t, 0f, 1f));
+        Rect.AnchoredPosition = new Vector2(position.X, position.Y);
+        if (t <= 1f) return;
+        checktransition = false;
+        Rect.AnchoredPosition = new Vector2(startMarker.X, startMarker.Y);
+        var image = UiImage;
+        var next = ChildImage;
+        if (image != null && next != null) image.Sprite = next.Sprite;
+        if (next != null) next.Enabled = false;
+        Rearrange();
+    }
+
+    private void Rearrange()
+    {
+        tempaddpackage = switchtempaddpackage;
+        miniicon_url = StoreLink + tempaddpackage;
+        isNicon = false;
+        if (HouseAdsOn)
+        {
+            var entries = 0;
+            if (Application.IsAndroid)
+            {
+                foreach (var entry in KovalineAds.arlist) if (entry.Contains(switchtempaddpackage, StringComparison.Ordinal)) entries++;
+            }
+            else
+            {
+                foreach (var entry in KovalineAds.arrpackages) if (entry != null && entry.Contains(switchtempaddpackage, StringComparison.Ordinal)) entries++;
+            }
+            StartCoroutine(CallswitchRoutine(2f * entries));
+        }
+        ManageswitchController();
+    }
+
+    /// <summary>The icon cache file of a package, shared with the splash's preloading.</summary>
+    public static string IconFile(string package) => Kovalinelocal.IconFile(package);
+
+    /// <summary>Package names come from downloaded documents: only plain file names reach the disk.</summary>
+    private static bool IsCacheable(string package) => GifCacheFiles.IsSafeName(package);
+
+    private static Texture? ReadCached(string package)
+    {
+        if (!IsCacheable(package)) return null;
+        var file = IconFile(package);
+        return File.Exists(file) ? Decode(File.ReadAllBytes(file), package) : null;
+    }
+
+    private static void WriteCache(string package, byte[] bytes)
+    {
+        if (IsCacheable(package)) File.WriteAllBytes(IconFile(package), bytes);
+    }
+
+    private static Texture? Decode(byte[] bytes, string package)
+    {
+        try
+        {
+            var image = Runtime.Current.Services.Images.DecodeImage(bytes);
+            return new Texture(image.Width, image.Height, image.Pixels, package);
+        }
+        catch (ImageDecodeException ex)
+        {
+            PlatformLog.Write("icon " + package + " does not decode: " + ex.Message);
+            return null;
+        }
+    }
+}
