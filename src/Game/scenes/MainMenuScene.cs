@@ -47,6 +47,8 @@ public static class MainMenuScene
         anim.headerObjects = [header];
 
         var coins = UiKit.CoinChip(root.Transform, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 36));
+        // The sliding store icon of the maker's other games, in the free bottom-right corner (house ads on only).
+        ScrapDerby.Game.CrossPromo.MiniIconLayout.Build(root.Transform, "MiniIconFrame", Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(96, 96), rotate: true);
         root.AddComponent<CoinCounter>().Label = coins;
 
         // Dialogs are built first so the buttons can open them; they are moved on top afterwards.
