@@ -54,16 +54,7 @@ public sealed class ConsentScreenTests : IDisposable
         Runtime.Frame(0f);
     }
 
-    private void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Runtime.Frame(1f / 60f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    private void Settle(Func<bool> condition) => TestContent.Settle(Runtime, condition, 1f / 60f);
 
     private static AdsConsentFirstController Controller => GameObject.FindObjectOfType<AdsConsentFirstController>()!;
 

@@ -120,30 +120,10 @@ public abstract class CrossPromoFixture : IDisposable
 
     protected int Count(string line) => _log.Count(l => l == line);
 
-    protected static byte[] Png(int width, int height, uint rgba)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = (byte)(rgba >> 24);
-            pixels[i + 1] = (byte)(rgba >> 16);
-            pixels[i + 2] = (byte)(rgba >> 8);
-            pixels[i + 3] = (byte)rgba;
-        }
-        return new Images().EncodePng(new ImageData(width, height, pixels));
-    }
+    protected static byte[] Png(int width, int height, uint rgba) => TestContent.Png(width, height, rgba);
 
     /// <summary>Frames that take no game time until the condition holds; the wall clock only guards a hang.</summary>
-    protected void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Runtime.Frame(0f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    protected void Settle(Func<bool> condition) => TestContent.Settle(Runtime, condition);
 
     protected static Vector3 Scale(FullInster_ImageController presenter) => presenter.Transform.LocalScale;
 

@@ -77,18 +77,7 @@ public abstract class GifFixture : IDisposable
         return Url(file);
     }
 
-    protected static byte[] Png(int width, int height, uint rgba)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = (byte)(rgba >> 24);
-            pixels[i + 1] = (byte)(rgba >> 16);
-            pixels[i + 2] = (byte)(rgba >> 8);
-            pixels[i + 3] = (byte)rgba;
-        }
-        return new Images().EncodePng(new ImageData(width, height, pixels));
-    }
+    protected static byte[] Png(int width, int height, uint rgba) => TestContent.Png(width, height, rgba);
 
     /// <summary>The persistent cache handler, started on the next frame.</summary>
     protected MyGifHandler StartHandler()
@@ -99,16 +88,7 @@ public abstract class GifFixture : IDisposable
     }
 
     /// <summary>Runs zero-length frames until the condition holds; the wall-clock cap only guards a hang.</summary>
-    protected void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Runtime.Frame(0f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    protected void Settle(Func<bool> condition) => TestContent.Settle(Runtime, condition);
 
     /// <summary>Runs zero-length frames, so whatever the walk would start next has had its chance.</summary>
     protected void Drain(int frames = 30) => Runtime.RunFrames(frames, 0f);

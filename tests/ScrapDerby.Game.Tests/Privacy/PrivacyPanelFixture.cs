@@ -82,16 +82,7 @@ public abstract class PrivacyPanelFixture : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; the wall-clock cap only guards against a hang.</summary>
-    protected void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Runtime.Frame(1f / 60f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    protected void Settle(Func<bool> condition) => TestContent.Settle(Runtime, condition, 1f / 60f);
 
     /// <summary>Lets pending downloads come back and be noticed.</summary>
     protected void Drain()

@@ -58,16 +58,7 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         }
     }
 
-    private void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            _runtime.Frame(0f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    private void Settle(Func<bool> condition) => TestContent.Settle(_runtime, condition);
 
     [Fact]
     public void A_first_launch_reaches_the_main_menu_with_the_shipped_documents_applied()

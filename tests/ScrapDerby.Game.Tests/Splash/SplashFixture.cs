@@ -103,18 +103,7 @@ public abstract class SplashFixture : IDisposable
         File.WriteAllText(Path.Combine(Assets, Kovalinelocal.LoadTextFile), cipher);
     }
 
-    protected static byte[] Png(int width, int height, uint rgba)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = (byte)(rgba >> 24);
-            pixels[i + 1] = (byte)(rgba >> 16);
-            pixels[i + 2] = (byte)(rgba >> 8);
-            pixels[i + 3] = (byte)rgba;
-        }
-        return new Images().EncodePng(new ImageData(width, height, pixels));
-    }
+    protected static byte[] Png(int width, int height, uint rgba) => TestContent.Png(width, height, rgba);
 
     protected void WriteDisclaimer(int width = 64, int height = 16) =>
         File.WriteAllBytes(Path.Combine(Assets, GameIdPrefix + Kovalinelocal.DisclaimerFile), Png(width, height, 0x336699FF));
@@ -142,16 +131,7 @@ public abstract class SplashFixture : IDisposable
     /// Runs frames that take no game time until the condition holds, so downloads finish without the
     /// splash clock moving; the wall-clock cap only guards against a hang.
     /// </summary>
-    protected void Settle(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Runtime.Frame(0f);
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("hang guard: the condition never held");
-            Thread.Sleep(1);
-        }
-    }
+    protected void Settle(Func<bool> condition) => TestContent.Settle(Runtime, condition);
 
     /// <summary>Game time passes in fixed frames.</summary>
     protected void Step(float seconds) => Runtime.RunSeconds(seconds, Dt);
