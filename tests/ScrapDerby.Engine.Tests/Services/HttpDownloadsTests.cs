@@ -128,6 +128,37 @@ public sealed class HttpDownloadsTests : IDisposable
     }
 
     [Fact]
+    public void A_routed_origin_is_answered_by_its_target_while_the_download_keeps_the_address_asked_for()
+    {
+        // Whoever listens on the origin's own port is never asked.
+        using var decoy = new LoopbackHttpServer();
+        decoy.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("somebody else"), "text/plain");
+        decoy.Respond("/other", "200 OK", Encoding.UTF8.GetBytes("not routed"), "text/plain");
+        _downloads.RouteOrigin(new Uri(decoy.Url("/")), new Uri(_server.Url("/")));
+
+        var routed = QueuePump.Finish(_queue, _downloads.Get(decoy.Url("/hello")));
+        var elsewhere = QueuePump.Finish(_queue, _impatient.Get(decoy.Url("/other")));
+
+        Assert.Equal("héllo wörld", routed.Text);
+        Assert.Equal(decoy.Url("/hello"), routed.Url);
+        Assert.Equal("not routed", elsewhere.Text);
+    }
+
+    [Fact]
+    public void A_route_to_a_server_that_is_gone_fails_naming_the_address_asked_for()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int gone = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        _downloads.RouteOrigin(new Uri("http://127.0.0.1:8642"), new Uri($"http://127.0.0.1:{gone}/"));
+
+        var download = QueuePump.Finish(_queue, _downloads.Get("http://127.0.0.1:8642/global.xml"));
+
+        Assert.StartsWith("cannot connect to 127.0.0.1:8642", download.Error);
+    }
+
+    [Fact]
     public void Files_are_read_by_url_absolute_path_and_path_relative_to_the_package()
     {
         Directory.CreateDirectory(Path.Combine(_package, "sub dir"));
