@@ -26,10 +26,19 @@ public static class GameApp
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
         ConfigureAdFill(runtime, options);
+        if (options.Seed != 0) SeedRandomPicks(options.Seed);
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first != null) runtime.Scenes.LoadScene(first);
+    }
+
+    /// <summary>The configuration's and the menus' random picks follow the launch seed, so a seeded run repeats.</summary>
+    private static void SeedRandomPicks(int seed)
+    {
+        Config.ConfigRandom.Seed(seed);
+        Menus.carAddons.Dice = new Random(seed + 2);
+        NativeClickRate.Dice = new Random(seed + 3);
     }
 
     /// <summary>The shipped fill profiles, then every --fill option on top, on the launch seed.</summary>
