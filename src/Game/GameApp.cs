@@ -23,6 +23,10 @@ public static class GameApp
     /// <summary>Fill of the simulated ad networks shipped beside the game.</summary>
     public const string FillSettingsFile = "fill.txt";
 
+    /// <summary>
+    /// Registers the scenes and opens the first. A start scene that a launch reaches only through the splash
+    /// first gets what the splash would have made (<see cref="Config.DevelopmentStart"/>).
+    /// </summary>
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {
         ConfigureAdFill(runtime, options);
@@ -30,7 +34,9 @@ public static class GameApp
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
-        if (first != null) runtime.Scenes.LoadScene(first);
+        if (first == null) return;
+        if (options.StartScene != null && SceneList.ComesAfterSplash(first)) Config.DevelopmentStart.BringUp();
+        runtime.Scenes.LoadScene(first);
     }
 
     /// <summary>The configuration's and the menus' random picks follow the launch seed, so a seeded run repeats.</summary>
