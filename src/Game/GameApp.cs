@@ -32,6 +32,7 @@ public static class GameApp
         ConfigureAdFill(runtime, options);
         if (options.Seed != 0) SeedRandomPicks(options.Seed);
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
+        Config.AdCheckKey.DevToolsOn = options.Option("dev-tools") == "true" || Config.ConfigSettings.Current.DevTools;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first == null) return;

@@ -24,6 +24,7 @@ public sealed class HostCommandLine
     private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
     private readonly Option<bool> _android = new("--android") { Description = "Report the Android platform to the game (the default)." };
     private readonly Option<bool> _desktop = new("--desktop") { Description = "Report a desktop platform to the game, taking its non-Android branches." };
+    private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
 
     // Passed on to the game by name.
     private readonly Option<int?> _level = new("--level") { Description = "Game: the level to play.", HelpName = "N" };
@@ -37,7 +38,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill,
+            _width, _height, _noVsync, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -142,6 +143,7 @@ public sealed class HostCommandLine
         Switch(_autopilot, "autopilot");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
+        Switch(_devTools, "dev-tools");
         var fills = r.GetValue(_fill);
         if (fills is { Length: > 0 }) extra["fill"] = fills;
         return extra;
