@@ -25,7 +25,8 @@ public static class GameApp
 
     /// <summary>
     /// Registers the scenes and opens the first. A start scene that a launch reaches only through the splash
-    /// first gets what the splash would have made (<see cref="Config.DevelopmentStart"/>).
+    /// first gets what the splash would have made (<see cref="Config.DevelopmentStart"/>). Options the game
+    /// cannot honour raise <see cref="GameLaunchException"/> before any scene opens.
     /// </summary>
     public static void Configure(Runtime runtime, GameLaunchOptions options)
     {

@@ -61,6 +61,19 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.NotEqual(quick.Log, slow.Log);
     }
 
+    [Theory]
+    [InlineData("--level", "10", "--level: there is no level 10: the game has levels 0 to 9")]
+    [InlineData("--level", "-1", "--level: there is no level -1")]
+    [InlineData("--vehicle", "10", "--vehicle: there is no vehicle 10: the game has vehicles 0 to 9")]
+    public void A_level_or_vehicle_outside_the_content_is_a_clear_error_before_anything_runs(string option, string value, string message)
+    {
+        var run = _launch.Run("bad", "quit", "--start-scene", "GamePlay", option, value);
+
+        Assert.Equal(ExitCodes.NoSuchContent, run.ExitCode);
+        Assert.Contains("ScrapDerby: " + message, run.Output);
+        Assert.DoesNotContain(run.Log, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Two_games_at_once_each_start_their_own_server_and_launch_from_it()
     {

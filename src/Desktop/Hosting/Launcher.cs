@@ -61,6 +61,11 @@ public static class Launcher
                 error.WriteLine("ScrapDerby: --fill: " + ex.Message);
                 return ExitCodes.BadOptions;
             }
+            catch (GameLaunchException ex)
+            {
+                error.WriteLine($"ScrapDerby: {ex.Option}: {ex.Message}");
+                return ExitCodes.NoSuchContent;
+            }
 
             var player = script != null ? new ScriptPlayer(script) : null;
             HostResult result;
