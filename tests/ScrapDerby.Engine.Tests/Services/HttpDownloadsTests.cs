@@ -116,11 +116,7 @@ public sealed class HttpDownloadsTests : IDisposable
     [Fact]
     public void A_refused_connection_is_an_error_text()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-
+        int port = UnusedPort();
         var download = QueuePump.Finish(_queue, _downloads.Get($"http://127.0.0.1:{port}/x"));
 
         Assert.StartsWith($"cannot connect to 127.0.0.1:{port}", download.Error);
@@ -132,12 +128,13 @@ public sealed class HttpDownloadsTests : IDisposable
     {
         // Whoever listens on the origin's own port is never asked.
         using var decoy = new LoopbackHttpServer();
+        using var bystander = new LoopbackHttpServer();
         decoy.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("somebody else"), "text/plain");
-        decoy.Respond("/other", "200 OK", Encoding.UTF8.GetBytes("not routed"), "text/plain");
+        bystander.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("not routed"), "text/plain");
         _downloads.RouteOrigin(new Uri(decoy.Url("/")), new Uri(_server.Url("/")));
 
         var routed = QueuePump.Finish(_queue, _downloads.Get(decoy.Url("/hello")));
-        var elsewhere = QueuePump.Finish(_queue, _impatient.Get(decoy.Url("/other")));
+        var elsewhere = QueuePump.Finish(_queue, _downloads.Get(bystander.Url("/hello")));
 
         Assert.Equal("héllo wörld", routed.Text);
         Assert.Equal(decoy.Url("/hello"), routed.Url);
@@ -147,15 +144,21 @@ public sealed class HttpDownloadsTests : IDisposable
     [Fact]
     public void A_route_to_a_server_that_is_gone_fails_naming_the_address_asked_for()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int gone = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _downloads.RouteOrigin(new Uri("http://127.0.0.1:8642"), new Uri($"http://127.0.0.1:{gone}/"));
+        _downloads.RouteOrigin(new Uri("http://127.0.0.1:8642"), new Uri($"http://127.0.0.1:{UnusedPort()}/"));
 
         var download = QueuePump.Finish(_queue, _downloads.Get("http://127.0.0.1:8642/global.xml"));
 
         Assert.StartsWith("cannot connect to 127.0.0.1:8642", download.Error);
+    }
+
+    /// <summary>A loopback port nothing listens on (it was free a moment ago).</summary>
+    private static int UnusedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     [Fact]
