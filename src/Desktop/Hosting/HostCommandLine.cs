@@ -18,7 +18,7 @@ public sealed class HostCommandLine
     private readonly Option<string[]> _screenshot = new("--screenshot") { Description = "Write a PNG of the window after frame FRAME (repeatable; windowed only).", HelpName = "FILE@FRAME", AllowMultipleArgumentsPerToken = false };
     private readonly Option<DirectoryInfo?> _dataDir = new("--data-dir") { Description = "Folder for preferences, the event store and downloaded files (default: the user's data folder).", HelpName = "DIR" };
     private readonly Option<FileInfo?> _log = new("--log") { Description = "Append every platform log line to FILE (headless runs also echo them to stdout).", HelpName = "FILE" };
-    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development; \"RenderCheck\" is the renderer's test scene, \"Empty\" an empty window to compare frame rates against).", HelpName = "NAME" };
+    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development). A scene after the splash first gets what the launch would have made: the local document, the ad manager, analytics. \"RenderCheck\" is the renderer's test scene, \"Empty\" an empty window to compare frame rates against.", HelpName = "NAME" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
     private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
@@ -27,8 +27,8 @@ public sealed class HostCommandLine
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
 
     // Passed on to the game by name.
-    private readonly Option<int?> _level = new("--level") { Description = "Game: the level to play.", HelpName = "N" };
-    private readonly Option<int?> _vehicle = new("--vehicle") { Description = "Game: the vehicle to drive.", HelpName = "N" };
+    private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Content.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
+    private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Content.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
