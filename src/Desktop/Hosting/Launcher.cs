@@ -85,21 +85,40 @@ public static class Launcher
                     error.WriteLine("ScrapDerby: " + ex.Message);
                     return ExitCodes.WindowFailed;
                 }
-                using (window) result = new HostLoop(runtime, options, player, window).Run();
+                using (window) result = new HostLoop(runtime, options, player, window) { FirstFrameShown = () => ReportFirstFrame(output) }.Run();
             }
             if (result.Message != null) error.WriteLine("ScrapDerby: " + result.Message);
-            if (result.AllocatedPerFrame is { } bytes)
-            {
-                // Measurements, not game output: kept out of the platform log so runs of one seed log the same.
-                output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"host: {result.Frames} frames, {bytes:0.#} bytes allocated per frame after warm-up, {result.FramesPerSecond:0.#} frames per second"));
-            }
+            ReportMeasurements(result, output);
             return result.ExitCode;
         }
         finally
         {
             runtime.Shutdown();
         }
+    }
+
+    /// <summary>Measurements, not game output: kept out of the platform log so runs of one seed log the same.</summary>
+    private static void ReportMeasurements(in HostResult result, TextWriter output)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (result.AllocatedPerFrame is { } bytes)
+        {
+            output.WriteLine(string.Create(inv, $"host: {result.Frames} frames, {bytes:0.#} bytes allocated per frame after warm-up, {result.FramesPerSecond:0.#} frames per second"));
+        }
+        foreach (var span in result.Spans)
+        {
+            output.WriteLine(string.Create(inv, $"host: measured {span.Name}: {span.Frames} frames, {span.AllocatedPerFrame:0.#} bytes allocated per frame, {span.FramesPerSecond:0.#} frames per second"));
+        }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        output.WriteLine(string.Create(inv, $"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.#} MiB"));
+    }
+
+    private static void ReportFirstFrame(TextWriter output)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: first frame shown {ms:0} ms after the process started"));
+        output.Flush();
     }
 
     /// <summary>

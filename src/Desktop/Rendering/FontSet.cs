@@ -144,7 +144,7 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        var fresh = AtlasFont.Load(face.Bytes, raster, size, shift, codepoints.ToArray());
+        var fresh = AtlasFont.Load(face.Source.File, face.Source.Index, face.Bytes, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");

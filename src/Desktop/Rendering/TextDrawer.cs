@@ -21,6 +21,9 @@ public sealed class TextDrawer
 
     public TextDrawer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>Where drawn frames are recorded (as runs of text, one a font); null when not recording.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     public void Draw(string text, UiRect rect, float fontSize, TextAnchor alignment, bool wrap, bool bold, Rl.Color color, Rl.Color shadow, in Letterbox box)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A == 0) return;
@@ -187,6 +190,32 @@ public sealed class TextDrawer
             var src = new Rl.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dst = new Rl.Rectangle(px + (info.OffsetX - pad) * k, origin.Y + (info.OffsetY + atlas.BaselineShift - pad) * k, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
             Rl.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        }
+        if (Recorder is { Active: true } recorder) RecordRun(recorder, start, end, origin, baseX, pixelSize, color, box);
+    }
+
+    /// <summary>The run as a bare program would draw it: one DrawTextEx for every stretch of glyphs of one font.</summary>
+    private void RecordRun(FrameRecorder rec, int start, int end, Vector2 origin, float baseX, float pixelSize, Rl.Color color, in Letterbox box)
+    {
+        int from = start;
+        AtlasFont? current = null;
+        for (int i = start; i <= end; i++)
+        {
+            AtlasFont? atlas = null;
+            if (i < end) _fonts.Find(_codepoints[i] is '\t' ? ' ' : _codepoints[i], pixelSize, out atlas, out _);
+            if (i < end && (current == null || atlas == current))
+            {
+                current ??= atlas;
+                continue;
+            }
+            if (current != null && i > from)
+            {
+                float k = pixelSize / current.NominalSize;
+                var at = new Vector2(origin.X + (_pen[from] - baseX) * box.Scale, origin.Y + current.BaselineShift * k);
+                rec.Writer.Text(rec.Font(current), rec.Utf8(_codepoints.AsSpan(from, i - from)), at, current.Font.BaseSize * k, current.Spacing * k, FrameRecorder.Pack(color));
+            }
+            from = i;
+            current = atlas;
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
-    private const string VertexShader = """
+    public const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -34,7 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    public const string FragmentShader = """
         #version 330
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -79,6 +79,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>Where drawn frames are recorded; null when not recording.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    private FrameRecorder? Recording => Recorder is { Active: true } r ? r : null;
+
     /// <summary>The background colour of the canvas when no camera draws the world.</summary>
     public static readonly Rl.Color NoCameraBackground = new(18, 22, 28, 255);
 
@@ -88,13 +93,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Collect(runtime);
         var viewport = box.Viewport;
         var vp = new Rl.Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        var rec = Recording;
         if (_camera == null)
         {
             Rl.Raylib.DrawRectangleRec(vp, NoCameraBackground);
+            rec?.Writer.Rect(FrameRecorder.Pack(vp), FrameRecorder.Pack(NoCameraBackground));
             Forget();
             return;
         }
-        Rl.Raylib.DrawRectangleRec(vp, UiRenderer.ToRaylib(_camera.Background with { A = 1f }));
+        var sky = UiRenderer.ToRaylib(_camera.Background with { A = 1f });
+        Rl.Raylib.DrawRectangleRec(vp, sky);
+        rec?.Writer.Rect(FrameRecorder.Pack(vp), FrameRecorder.Pack(sky));
 
         var t = _camera.Transform;
         var position = t.Position;
@@ -107,13 +116,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.BeginMode3D(cam);
         // The projection follows the canvas (16:9), not the window, and draws only into the letterboxed area.
         // The game's world is left-handed (x right, y up, z forward), so the view is mirrored in x.
+        var projection = Rl.Raymath.MatrixPerspective(_camera.FieldOfView * MathF.PI / 180f, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
+        var mirror = Rl.Raymath.MatrixScale(-1f, 1f, 1f);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(_camera.FieldOfView * MathF.PI / 180f, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far));
-        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixScale(-1f, 1f, 1f));
+        Rl.Rlgl.MultMatrixf(projection);
+        Rl.Rlgl.MultMatrixf(mirror);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-        Rl.Rlgl.Viewport((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        var glViewport = new Vector4((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Rl.Rlgl.Viewport((int)glViewport.X, (int)glViewport.Y, (int)glViewport.Z, (int)glViewport.W);
         Rl.Rlgl.DisableBackfaceCulling();
+        rec?.Writer.WorldBegin(position, target, up, _camera.FieldOfView, _camera.Near, _camera.Far, glViewport, projection, mirror);
 
         SetLight(position);
         for (int i = 0; i < _renderers.Count; i++)
@@ -122,14 +135,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.TriangleCount == 0) continue;
             var gpu = Upload(mesh);
-            _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(r.Tint);
+            var tint = UiRenderer.ToRaylib(r.Tint);
+            _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = tint;
             // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-            Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            var matrix = Matrix4x4.Transpose(r.Transform.WorldMatrix);
+            Rl.Raylib.DrawMesh(gpu.Mesh, _material, matrix);
+            rec?.Writer.DrawMesh(rec.Mesh(mesh, gpu.Mesh), FrameRecorder.Pack(tint), matrix);
         }
 
         Rl.Raylib.EndMode3D();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        rec?.Writer.WorldEnd(renderWidth, renderHeight);
         Forget();
     }
 
@@ -144,6 +161,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.SetShaderValue(_shader, _lightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_shader, _lightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_shader, _ambientLoc, &ambient, Rl.ShaderUniformDataType.Float);
+        if (Recording is { } rec)
+        {
+            rec.Writer.Uniform("viewPosition", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&viewPosition, 3));
+            rec.Writer.Uniform("lightDirection", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&dir, 3));
+            rec.Writer.Uniform("lightColor", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&col, 3));
+            rec.Writer.Uniform("ambient", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&ambient, 1));
+        }
     }
 
     /// <summary>The highest-depth active camera, the first active light and every active mesh renderer.</summary>

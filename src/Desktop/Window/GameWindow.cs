@@ -20,6 +20,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
     private readonly AudioOutput _audio;
+    private readonly Antialiasing _antialiasing;
+    private readonly FrameRecorder? _recorder;
     private readonly float _canvasWidth;
     private readonly float _canvasHeight;
     private Letterbox _box;
@@ -33,7 +35,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         {
             throw new WindowException("no display to open the window on (DISPLAY is not set): run under xvfb-run, or use --headless");
         }
-        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
+        // Never the window's own multisampling: the renderer is asked first (see Antialiasing).
+        var flags = Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
@@ -42,6 +45,9 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 180);
         if (!options.VSync) Rl.Raylib.SetTargetFPS(0);
+        var setting = Game.Config.ConfigSettings.Current.Msaa;
+        _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
+        PlatformLog.Write(_antialiasing.Describe());
 
         _canvasWidth = runtime.Options.CanvasWidth;
         _canvasHeight = runtime.Options.CanvasHeight;
@@ -49,11 +55,29 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
+        if (options.RecordFile != null)
+        {
+            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShader));
+            _world.Recorder = _recorder;
+            _ui.Recorder = _recorder;
+        }
         _audio = new AudioOutput(runtime.Audio);
         runtime.App.UrlOpener = UrlOpener.Open;
     }
 
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();
+
+    public bool Measuring
+    {
+        get => _recorder?.Active ?? false;
+        set
+        {
+            if (_recorder != null) _recorder.Active = value;
+        }
+    }
+
+    /// <summary>Frames written to the recording (--record).</summary>
+    public int RecordedFrames => _recorder?.FramesWritten ?? 0;
 
     public FontSet Fonts => _fonts;
 
@@ -75,14 +99,23 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _box = Letterbox.Fit(w, h, _canvasWidth, _canvasHeight);
         _audio.Update(runtime.Audio);
         Rl.Raylib.BeginDrawing();
+        _antialiasing.Begin(w, h);
         _drawing = true;
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        var rec = _recorder is { Active: true } r ? r.Writer : null;
+        rec?.FrameBegin();
+        var black = new Rl.Color(0, 0, 0, 255);
+        Rl.Raylib.ClearBackground(black);
+        rec?.Clear(FrameRecorder.Pack(black));
         _world.Draw(runtime, _box, w, h);
         var vp = _box.Viewport;
         Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
         _ui.Draw(runtime, _box);
         Rl.Raylib.EndScissorMode();
+        rec?.ScissorEnd();
         Rl.Rlgl.DrawRenderBatchActive();
+        _antialiasing.Resolve();
+        rec?.FrameEnd();
     }
 
     public bool Screenshot(string file)
@@ -115,6 +148,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
+        _antialiasing.Dispose();
         _audio.Dispose();
         _world.Dispose();
         _ui.Dispose();

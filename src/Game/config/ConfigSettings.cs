@@ -23,6 +23,9 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>The maker's tools are on without the command-line option ("devTools").</summary>
     public bool DevTools { get; init; }
+
+    /// <summary>Samples of the window's anti-aliasing, 0, 2 or 4 ("msaa"); null: what the renderer handles at full rate.</summary>
+    public int? Msaa { get; init; }
 }
 
 [ProcessWide]
@@ -53,6 +56,7 @@ public static class ConfigSettings
         var gameId = ConfigSettingsData.DefaultGameId;
         var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
         var devTools = false;
+        int? msaa = null;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -63,6 +67,11 @@ public static class ConfigSettings
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
             if (root.TryGetProperty("headlessNetLatency", out var l) && l.TryGetDouble(out var lv) && double.IsFinite(lv) && lv >= 0) latency = lv;
             if (root.TryGetProperty("devTools", out var d) && d.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = d.GetBoolean();
+            if (root.TryGetProperty("msaa", out var a) && a.ValueKind != JsonValueKind.Null)
+            {
+                if (a.TryGetInt32(out var av) && av is 0 or 2 or 4) msaa = av;
+                else PlatformLog.Warning($"{path}: \"msaa\" must be 0, 2 or 4 (or null for the renderer's default); ignored");
+            }
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -71,6 +80,6 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId) { HeadlessNetLatency = latency, DevTools = devTools };
+        return new ConfigSettingsData(pass, port, maxXml, gameId) { HeadlessNetLatency = latency, DevTools = devTools, Msaa = msaa };
     }
 }
