@@ -19,16 +19,17 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
-    private readonly AudioOutput _audio;
     private readonly Antialiasing _antialiasing;
     private readonly FrameRecorder? _recorder;
-    private readonly float _canvasWidth;
-    private readonly float _canvasHeight;
+    private AudioOutput? _audio;
+    private float _canvasWidth = 1280f;
+    private float _canvasHeight = 720f;
     private Letterbox _box;
     private bool _focusedOnce;
     private bool _drawing;
 
-    public GameWindow(HostOptions options, Runtime runtime)
+    /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
+    public GameWindow(HostOptions options, Task<FontSources> fonts)
     {
         // Raylib crashes rather than fail when there is no display to open a window on.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -49,9 +50,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
         PlatformLog.Write(_antialiasing.Describe());
 
-        _canvasWidth = runtime.Options.CanvasWidth;
-        _canvasHeight = runtime.Options.CanvasHeight;
-        _fonts = new FontSet(FontLocator.Match(FontLocator.LatinPattern), FontLocator.Match(FontLocator.ChinesePattern));
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
@@ -61,6 +60,13 @@ public sealed class GameWindow : IFrameSurface, IDisposable
             _world.Recorder = _recorder;
             _ui.Recorder = _recorder;
         }
+    }
+
+    /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _canvasWidth = runtime.Options.CanvasWidth;
+        _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
         runtime.App.UrlOpener = UrlOpener.Open;
     }
@@ -97,7 +103,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     {
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         _box = Letterbox.Fit(w, h, _canvasWidth, _canvasHeight);
-        _audio.Update(runtime.Audio);
+        _audio?.Update(runtime.Audio);
         Rl.Raylib.BeginDrawing();
         _antialiasing.Begin(w, h);
         _drawing = true;
@@ -150,7 +156,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     {
         _recorder?.Dispose();
         _antialiasing.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         _world.Dispose();
         _ui.Dispose();
         _fonts.Dispose();

@@ -6,6 +6,7 @@ namespace ScrapDerby.Desktop.Window;
 /// The few OpenGL calls Raylib does not offer: the renderer's name, and multisampled render buffers. Found
 /// in the system's GL library through its own lookup (GLX or WGL), once a context is current.
 /// </summary>
+[Engine.ProcessWide]
 internal static unsafe class GlFunctions
 {
     public const uint Renderer = 0x1F01;
@@ -28,6 +29,19 @@ internal static unsafe class GlFunctions
     public const uint DrawFramebuffer = 0x8CA9;
     private const uint ColorBufferBit = 0x4000;
     private const uint Nearest = 0x2600;
+
+    /// <summary>Forgets the functions found (they are looked up again by the next <see cref="Load"/>).</summary>
+    public static void ResetToLaunch()
+    {
+        _loaded = false;
+        _getString = null;
+        _getIntegerv = null;
+        _genRenderbuffers = null;
+        _deleteRenderbuffers = null;
+        _bindRenderbuffer = null;
+        _renderbufferStorageMultisample = null;
+        _blitFramebuffer = null;
+    }
 
     /// <summary>Looks the functions up in the current context; false when the GL library or a function is missing.</summary>
     public static bool Load()

@@ -69,7 +69,7 @@ public static class ConfigSettings
             if (root.TryGetProperty("devTools", out var d) && d.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = d.GetBoolean();
             if (root.TryGetProperty("msaa", out var a) && a.ValueKind != JsonValueKind.Null)
             {
-                if (a.TryGetInt32(out var av) && av is 0 or 2 or 4) msaa = av;
+                if (a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out var av) && av is 0 or 2 or 4) msaa = av;
                 else PlatformLog.Warning($"{path}: \"msaa\" must be 0, 2 or 4 (or null for the renderer's default); ignored");
             }
         }

@@ -141,6 +141,27 @@ public sealed class HttpDownloadsTests : IDisposable
         Assert.Equal("not routed", elsewhere.Text);
     }
 
+    [Theory]
+    [InlineData(true, "héllo wörld")]
+    [InlineData(false, "the origin itself")]
+    public void A_route_still_to_come_holds_its_downloads_until_the_target_is_known(bool serverCame, string answer)
+    {
+        // A server starting in the background: asked before it is up, the download waits for it; a server
+        // that never came leaves the download going where it was addressed.
+        using var origin = new LoopbackHttpServer();
+        origin.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("the origin itself"), "text/plain");
+        var target = new TaskCompletionSource<Uri?>();
+        _downloads.RouteOrigin(new Uri(origin.Url("/")), target.Task);
+
+        var download = _downloads.Get(origin.Url("/hello"));
+        Thread.Sleep(100);
+        _queue.Drain(ex => throw ex);
+        Assert.False(download.IsDone);
+
+        target.SetResult(serverCame ? new Uri(_server.Url("/")) : null);
+        Assert.Equal(answer, QueuePump.Finish(_queue, download).Text);
+    }
+
     [Fact]
     public void A_route_to_a_server_that_is_gone_fails_naming_the_address_asked_for()
     {
