@@ -35,6 +35,7 @@ public sealed class HostLoop
     private ScriptCommand? _span;
     private long _spanFrames, _spanBytes, _spanTicks;
     private bool _shown;
+    private bool _sceneReplaced;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -53,6 +54,24 @@ public sealed class HostLoop
     public HostResult Run()
     {
         var untitled = _runtime.Scenes.ActiveScene;
+        _runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        try
+        {
+            return Loop(untitled);
+        }
+        finally
+        {
+            _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) _sceneReplaced = true;
+    }
+
+    private HostResult Loop(Scene untitled)
+    {
         while (true)
         {
             if (_surface?.CloseRequested == true) return Done(ExitCodes.Ok, null);
@@ -87,6 +106,13 @@ public sealed class HostLoop
                 }
             }
             _script?.AfterFrame(delta);
+            if (_sceneReplaced)
+            {
+                // What the last scene and the new one's building left behind goes now, in the frame that is a
+                // hitch anyway, and the memory goes back to the system instead of staying the process's peak.
+                _sceneReplaced = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
 
             if (Frames == WarmupFrames)
             {

@@ -32,8 +32,9 @@ public static class Launcher
         output = TextWriter.Synchronized(output);
         error = TextWriter.Synchronized(error);
         using var log = new LogSinks(options.LogFile, options.Headless || options.LogFile == null ? output : null);
-        // Nothing before the first frame waits for the server: downloads for its origin wait in the background.
-        var server = Task.Run(() => StartConfigServer(output));
+        // Started in the background by the first download for its origin, which waits for it there: nothing
+        // before the first frame waits for it, and a run that never asks it (a level started directly) never has it.
+        var server = new Lazy<Task<ConfigServer.ConfigServer?>>(() => Task.Run(() => StartConfigServer(output)));
         // A window takes a while to open: meanwhile the game is made ready and the fonts are looked up. A
         // headless run stays on one thread, so that runs of one seed repeat.
         var fonts = options.Headless ? null : Task.Run(FontSources.Find);
@@ -80,12 +81,12 @@ public static class Launcher
         {
             window?.Dispose();
             runtime.Shutdown();
-            server.GetAwaiter().GetResult()?.Dispose();
+            if (server.IsValueCreated) server.Value.GetAwaiter().GetResult()?.Dispose();
         }
     }
 
     /// <summary>The runtime with the game configured on it, or with the exit code of options the game cannot honour.</summary>
-    private static (Runtime Runtime, int? Failure) Prepare(HostOptions options, Task<ConfigServer.ConfigServer?> server, TextWriter error)
+    private static (Runtime Runtime, int? Failure) Prepare(HostOptions options, Lazy<Task<ConfigServer.ConfigServer?>> server, TextWriter error)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -96,7 +97,7 @@ public static class Launcher
             // A headless run is a simulated world: the network waits on its clock, not on the machine.
             SimulatedNetworkLatency = options.Headless ? options.NetLatency ?? ConfigSettings.Current.HeadlessNetLatency : null,
         });
-        runtime.Services.Http.RouteOrigin(ConfigServerOrigin, RouteTo(server));
+        runtime.Services.Http.RouteOrigin(ConfigServerOrigin, () => RouteTo(server.Value));
         if (options.StartScene == RenderCheckScene.Name) RenderCheckScene.Register(runtime.Scenes);
         if (options.StartScene == EmptyScene.Name) EmptyScene.Register(runtime.Scenes);
         try

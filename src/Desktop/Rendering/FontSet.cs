@@ -135,6 +135,8 @@ public sealed class FontSet : IDisposable
             tier.ChineseAtlas = Replace(tier.ChineseAtlas, _chinese, tier.Chinese, tier.Size, reference);
         }
         if (_tiers[0].LatinAtlas == null && _tiers[0].ChineseAtlas == null && _builtIn == null) _builtIn = AtlasFont.BuiltIn();
+        _latin?.Release();
+        _chinese?.Release();
     }
 
     private static AtlasFont? Replace(AtlasFont? current, FontSources.Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
@@ -148,7 +150,17 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        var fresh = AtlasFont.Load(face.Source.File, face.Source.Index, face.Bytes, raster, size, shift, codepoints.ToArray());
+        byte[] bytes;
+        try
+        {
+            bytes = face.Bytes;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"fonts: cannot read '{face.Source.File}' again: {ex.Message}");
+            return current;
+        }
+        var fresh = AtlasFont.Load(face.Source.File, face.Source.Index, bytes, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");

@@ -26,12 +26,39 @@ public sealed class FontSources
         return new FontSources(Face.Open(latin), Face.Open(chinese));
     }
 
-    /// <summary>A face and its bytes (a face of a collection copied out on its own).</summary>
-    public sealed class Face(FontFace source, byte[] bytes)
+    /// <summary>
+    /// A face and its bytes (a face of a collection copied out on its own). A large face (a CJK one is
+    /// megabytes) lets go of its bytes between atlas builds and reads them again for the next one.
+    /// </summary>
+    public sealed class Face
     {
-        public FontFace Source { get; } = source;
-        public byte[] Bytes { get; } = bytes;
-        public (float Height, float Ascent)? Metrics { get; } = SfntFile.VerticalMetrics(bytes);
+        /// <summary>Faces up to this size keep their bytes.</summary>
+        public const int KeptBytes = 4 * 1024 * 1024;
+
+        private byte[]? _bytes;
+
+        private Face(FontFace source, byte[] bytes)
+        {
+            Source = source;
+            _bytes = bytes;
+            Metrics = SfntFile.VerticalMetrics(bytes);
+        }
+
+        public FontFace Source { get; }
+
+        public (float Height, float Ascent)? Metrics { get; }
+
+        /// <summary>The face's bytes, read again if they were let go of.</summary>
+        public byte[] Bytes => _bytes ??= SfntFile.LoadFace(Source.File, Source.Index);
+
+        /// <summary>Whether the bytes are in memory now.</summary>
+        public bool Holding => _bytes != null;
+
+        /// <summary>After an atlas build: a large face lets go of its bytes.</summary>
+        public void Release()
+        {
+            if (_bytes is { Length: > KeptBytes }) _bytes = null;
+        }
 
         public static Face? Open(FontFace? source)
         {

@@ -28,7 +28,7 @@ public sealed class HttpDownloads : IDisposable
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly string _packageRoot;
-    private volatile IReadOnlyDictionary<string, Task<Uri?>> _routes = new Dictionary<string, Task<Uri?>>(StringComparer.Ordinal);
+    private volatile IReadOnlyDictionary<string, Lazy<Task<Uri?>>> _routes = new Dictionary<string, Lazy<Task<Uri?>>>(StringComparer.Ordinal);
 
     /// <param name="queue">Where completions are posted; the loop drains it once per frame.</param>
     /// <param name="packageRoot">The folder relative paths are read from (the streaming-assets folder).</param>
@@ -86,21 +86,23 @@ public sealed class HttpDownloads : IDisposable
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(target));
-        RouteOrigin(origin, Task.FromResult<Uri?>(target));
+        var known = Task.FromResult<Uri?>(target);
+        RouteOrigin(origin, () => known);
     }
 
     /// <summary>
-    /// Like <see cref="RouteOrigin(Uri, Uri)"/> with a target still to come (a server starting in the
-    /// background): requests for the origin wait for it in the background; a target that comes as null, or
-    /// not as an http origin, leaves them going where they were addressed.
+    /// Like <see cref="RouteOrigin(Uri, Uri)"/> with a target made on demand (a server started when it is
+    /// first needed): the first request for the origin asks for it, and requests wait for it in the
+    /// background; a target that comes as null, or not as an http origin, leaves them going where they
+    /// were addressed.
     /// </summary>
-    public void RouteOrigin(Uri origin, Task<Uri?> target)
+    public void RouteOrigin(Uri origin, Func<Task<Uri?>> target)
     {
         ArgumentNullException.ThrowIfNull(origin);
         ArgumentNullException.ThrowIfNull(target);
         if (!origin.IsAbsoluteUri || !IsHttp(origin.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(origin));
         // Replaced whole: download threads read the table without a lock.
-        var routes = new Dictionary<string, Task<Uri?>>(_routes, StringComparer.Ordinal) { [OriginOf(origin)] = target };
+        var routes = new Dictionary<string, Lazy<Task<Uri?>>>(_routes, StringComparer.Ordinal) { [OriginOf(origin)] = new(target) };
         _routes = routes;
     }
 
@@ -108,7 +110,7 @@ public sealed class HttpDownloads : IDisposable
     private async Task<Uri> RoutedAsync(Uri uri, CancellationToken token)
     {
         if (!uri.IsAbsoluteUri || !_routes.TryGetValue(OriginOf(uri), out var route)) return uri;
-        var target = await route.WaitAsync(token).ConfigureAwait(false);
+        var target = await route.Value.WaitAsync(token).ConfigureAwait(false);
         if (target == null || !target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) return uri;
         return new UriBuilder(uri) { Scheme = target.Scheme, Host = target.Host, Port = target.Port }.Uri;
     }
