@@ -269,7 +269,7 @@ public static partial class BareComparison
         }
     }
 
-    /// <summary>The built game and reference program.</summary>
+    /// <summary>The game and the reference program, built.</summary>
     private sealed record Programs(string Game, string Reference)
     {
         public static string Dotnet =>
@@ -284,17 +284,21 @@ public static partial class BareComparison
                 Console.Error.WriteLine("--compare: the repository root was not found above " + AppContext.BaseDirectory);
                 return null;
             }
-            // The configuration this benchmark was built in; the project references build both in it.
+            // Both are built first, in the configuration this benchmark was built in.
             var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Release";
-            var game = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "ScrapDerby.dll");
-            var reference = Path.Combine(dir.FullName, "bench", "ScrapDerby.Reference", "bin", config, "net10.0", "ScrapDerby.Reference.dll");
-            foreach (var f in new[] { game, reference })
+            var game = Path.Combine(dir.FullName, "src", "Desktop");
+            var reference = Path.Combine(dir.FullName, "bench", "ScrapDerby.Reference");
+            foreach (var project in new[] { game, reference })
             {
-                if (File.Exists(f)) continue;
-                Console.Error.WriteLine($"--compare: {f} is not built");
+                var build = Process.Start(new ProcessStartInfo(Dotnet, ["build", project, "-c", config, "-nologo", "-v", "quiet"]) { UseShellExecute = false })!;
+                build.WaitForExit();
+                if (build.ExitCode == 0) continue;
+                Console.Error.WriteLine($"--compare: {project} does not build");
                 return null;
             }
-            return new Programs(game, reference);
+            return new Programs(
+                Path.Combine(game, "bin", config, "net10.0", "ScrapDerby.dll"),
+                Path.Combine(reference, "bin", config, "net10.0", "ScrapDerby.Reference.dll"));
         }
     }
 }
