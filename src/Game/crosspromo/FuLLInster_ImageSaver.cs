@@ -41,26 +41,23 @@ public sealed class FuLLInster_ImageSaver : Behaviour
     public static string PictureFile(string package) => Web.PersistentDataPath + "/" + package + FullInsterKey + ".png";
 
     /// <summary>
-    /// The picture a cached file holds, or null after deleting a file that holds none (an error page
-    /// cached once must not stand in for the picture for ever).
+    /// Whether a cached file holds a picture, judged from its header; a file that does not (an error page
+    /// cached once) is deleted, so it is fetched again instead of standing in for the picture for ever.
     /// </summary>
-    internal static IEnumerator ReadCached(string file, string package, Action<ImageData?> result)
+    internal static bool KeepCached(string file, string package)
     {
-        if (!File.Exists(file))
+        if (!File.Exists(file)) return false;
+        try
         {
-            result(null);
-            yield break;
+            Runtime.Current.Services.Images.ReadSize(File.ReadAllBytes(file));
+            return true;
         }
-        var cached = Web.GetImage(file);
-        yield return cached;
-        if (cached.Error == null && cached.Image != null)
+        catch (Exception ex) when (ex is ImageDecodeException or IOException)
         {
-            result(cached.Image);
-            yield break;
+            PlatformLog.Write("house picture cache of " + package + " is no picture, fetched again: " + ex.Message);
+            File.Delete(file);
+            return false;
         }
-        PlatformLog.Write("house picture cache of " + package + " is no picture, fetched again: " + cached.Error);
-        File.Delete(file);
-        result(null);
     }
 
     protected override void Awake()
@@ -104,9 +101,7 @@ public sealed class FuLLInster_ImageSaver : Behaviour
             yield break;
         }
         var file = PictureFile(tempaddpackage);
-        ImageData? picture = null;
-        yield return ReadCached(file, tempaddpackage, p => picture = p);
-        if (picture == null)
+        if (!KeepCached(file, tempaddpackage))
         {
             var download = Web.GetImage(url);
             yield return download;

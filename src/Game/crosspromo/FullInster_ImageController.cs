@@ -76,7 +76,18 @@ public sealed class FullInster_ImageController : Behaviour
 
         var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
         ImageData? decoded = null;
-        yield return FuLLInster_ImageSaver.ReadCached(file, temp_addpackage, p => decoded = p);
+        if (FuLLInster_ImageSaver.KeepCached(file, temp_addpackage))
+        {
+            var cached = Web.GetImage(file);
+            yield return cached;
+            if (cached.Error == null) decoded = cached.Image;
+            else
+            {
+                // It looked like a picture but does not decode (cut short): fetched again.
+                PlatformLog.Write("house picture cache of " + temp_addpackage + " does not decode, fetched again: " + cached.Error);
+                File.Delete(file);
+            }
+        }
         if (decoded == null)
         {
             var download = Web.GetImage(url);

@@ -238,14 +238,18 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         }
     }
 
-    [Fact]
-    public void A_cached_error_page_is_replaced_by_the_picture_when_the_showing_fetches_it_again()
+    [Theory]
+    [InlineData("error page")]
+    // passes the walk's look at the header; only decoding finds it
+    [InlineData("picture cut short")]
+    public void A_bad_cached_file_is_replaced_by_the_picture_when_the_showing_fetches_it_again(string damage)
     {
         Boot();
         var poster = ServePoster(Packages[0], width: 24, height: 12);
         ListPosters(Packages[0]);
         WalkPosters();
-        File.WriteAllBytes(Cached(Packages[0]), "<html>captive portal</html>"u8.ToArray());
+        var other = Png(64, 64, 0x55667788);
+        File.WriteAllBytes(Cached(Packages[0]), damage == "error page" ? "<html>captive portal</html>"u8.ToArray() : other[..(other.Length / 2)]);
 
         var presenter = OpenHouseScene()!;
 
