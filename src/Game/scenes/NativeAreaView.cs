@@ -8,8 +8,9 @@ namespace ScrapDerby.Game.Screens;
 
 /// <summary>
 /// The layout of one native ad area: icon, advertiser and social line at the top, the media view, the
-/// body, the call to action and the sponsored and ad-choices marks. The presenter shows and fills them;
-/// the area's own image is the backdrop it tints while an ad is up. Built inactive; the screen opens it.
+/// body, the call to action and the sponsored and ad-choices marks, and the house-ad GIF ("GifSplash")
+/// the area falls back to. The presenter shows and fills them; the area's own image is the backdrop it
+/// tints while an ad is up. Nothing of an empty area is drawn. Built inactive; the screen opens it.
 /// </summary>
 public static class NativeAreaView
 {
@@ -32,6 +33,7 @@ public static class NativeAreaView
 
         var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(56, 56), Color.Clear);
         icon.CornerRadius = 8f;
+        icon.Outline = Color.Clear;
         var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 210, 30), TextAnchor.MiddleLeft);
         var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(82, 42), new Vector2(size.X - 100, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
         var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
@@ -51,12 +53,18 @@ public static class NativeAreaView
         }
         else
         {
-            var mediaImage = UiKit.Panel(t, "mediaView", Anchor.Top, new Vector2(0, 80), new Vector2(size.X - 28, size.Y - 230), UiPalette.Surface);
+            // Transparent until a loaded ad gives it a picture: an empty area draws no box.
+            var mediaImage = UiKit.Panel(t, "mediaView", Anchor.Top, new Vector2(0, 80), new Vector2(size.X - 28, size.Y - 230), Color.Clear);
             mediaImage.RaycastTarget = true;
+            mediaImage.Outline = Color.Clear;
             media = mediaImage.GameObject;
             body = UiKit.Label(t, "body", "", TextStyle.Body, Anchor.Bottom, new Vector2(0, -82), new Vector2(size.X - 28, 56));
             action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
         }
+
+        // The house-ad GIF fills the area when no network does; hidden until the presenter shows it.
+        var side = Math.Min(size.X, size.Y) - 20f;
+        CrossPromo.GifAdIconLayout.Build(t, NativeAdTest.GifChildName, Anchor.Center, Vector2.Zero, new Vector2(side, side), null).GameObject.SetActive(false);
 
         var presenter = new NativeAdTest
         {
