@@ -38,6 +38,9 @@ public static class SplashContent
         "at any time in the main menu under Ad choices.",
     ];
 
+    /// <summary>The statement beside the consent picture's box, ticked or not.</summary>
+    public const string ConsentChoice = "Show me personalised ads";
+
     public static List<string> Pack(string sourceRoot, string streamingAssets, string passPhrase, string gameId)
     {
         var written = new List<string>();
@@ -109,7 +112,8 @@ public static class SplashContent
                 canvas.DrawLine(box.Left + 16, box.MidY, box.Left + 34, box.Bottom - 16, mark);
                 canvas.DrawLine(box.Left + 34, box.Bottom - 16, box.Right - 12, box.Top + 14, mark);
             }
-            canvas.DrawText(ticked ? "Ads may be personalised" : "Ads are not personalised", box.Right + 30, box.MidY + 11, SKTextAlign.Left, bodyFont, body);
+            // One plain statement in both states: the box alone says yes or no.
+            canvas.DrawText(ConsentChoice, box.Right + 30, box.MidY + 11, SKTextAlign.Left, bodyFont, body);
         }
         return bitmap;
     }
