@@ -99,7 +99,6 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         admobFail = false;
         fbFail = false;
         native_ins = this;
-        NativeAdArea.Current = this;
         if (!native_Start) return;
         if (IsPanelType)
         {
@@ -149,6 +148,8 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
     private void RequestBigBanner(string? id)
     {
         _bigBannerRequested = true;
+        // The banner's failure comes back to the area that asked, not to whichever opened last.
+        NativeAdArea.Current = this;
         AdsManagerMainMenu.instance?.request_Big_banner(id ?? string.Empty);
     }
 

@@ -72,7 +72,7 @@ public static class SplashScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new PrivacyTextGetter { G_loadingsplash = userSplash });
-        camera.AddComponent(new Kovalinelocal
+        var splash = camera.AddComponent(new Kovalinelocal
         {
             admanagertemplate = AdManagerTemplate.admanagertemplate,
             LoadingBar = bar.GameObject,
@@ -84,5 +84,7 @@ public static class SplashScene
             fbnativemedium = medium.GameObject,
             fbnativesmall = small.GameObject,
         });
+        // The small area follows the medium one (on_secondsplash).
+        medium.GameObject.AddComponent(new SplashSecondAreaCue { splash = splash });
     }
 }

@@ -125,6 +125,27 @@ public sealed class AdFramesTests : NativeFixture
         Assert.Empty(VisibleBanners());
     }
 
+    [Fact]
+    public void A_failed_big_banner_comes_back_to_the_area_that_asked_even_when_another_opened_since()
+    {
+        // The splash's two areas: the medium one falls back to the big banner, the small one opens later.
+        Priority(AdNetworks.AudienceNetwork);
+        KovalineAds.FBSplashFill = KovalineAds.AdmobBigBanner = KovalineAds.AdmobBigBannerSplash = true;
+        AdFill.Script(AdNetworks.AudienceNetwork, AdFormat.Native, ScriptedOutcome.Fail);
+        AdFill.Script(AdNetworks.AdMob, AdFormat.Banner, ScriptedOutcome.Fail);
+        var medium = Open(NativeAdtype.StartSplash, Adplacementtype.SplashLeft, NativeAreaTag.Splash);
+        Seconds(2.1f);
+        Assert.Single(BigBannerIds());
+        var small = Open(NativeAdtype.Splashloading, Adplacementtype.SplashRight, NativeAreaTag.Splash);
+
+        Deliver();
+
+        Assert.True(medium.admobFail);
+        Assert.True(GifShown(medium));
+        Assert.False(small.admobFail);
+        Assert.Equal(1, Lines("**** showGif ***"));
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android)]
     [InlineData(RuntimePlatform.LinuxPlayer)]
