@@ -27,6 +27,7 @@ public static class GameApp
     {
         ConfigureAdFill(runtime, options);
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
+        runtime.App.UrlFallback = ScrapDerby.Platform.Store.StorePage.ShowUnopened;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first != null) runtime.Scenes.LoadScene(first);
