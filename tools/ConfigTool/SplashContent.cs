@@ -41,6 +41,9 @@ public static class SplashContent
     /// <summary>The statement beside the consent picture's box, ticked or not.</summary>
     public const string ConsentChoice = "Show me personalised ads";
 
+    /// <summary>What the choice does not change, under the box, a line each.</summary>
+    public static readonly string[] ConsentNote = ["Ads are shown either way:", "this only decides whether they suit your interests."];
+
     public static List<string> Pack(string sourceRoot, string streamingAssets, string passPhrase, string gameId)
     {
         var written = new List<string>();
@@ -114,6 +117,14 @@ public static class SplashContent
             }
             // One plain statement in both states: the box alone says yes or no.
             canvas.DrawText(ConsentChoice, box.Right + 30, box.MidY + 11, SKTextAlign.Left, bodyFont, body);
+            using var noteFont = new SKFont(typeface, 28);
+            using var muted = new SKPaint { Color = new SKColor(0xA9, 0xB4, 0xC2), IsAntialias = true };
+            var noteY = box.Bottom + 70;
+            foreach (var line in ConsentNote)
+            {
+                canvas.DrawText(line, PictureWidth / 2f, noteY, SKTextAlign.Center, noteFont, muted);
+                noteY += 38;
+            }
         }
         return bitmap;
     }

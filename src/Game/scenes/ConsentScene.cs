@@ -17,8 +17,11 @@ public static class ConsentScene
     public const string Name = "Consent";
     public const int BuildIndex = 0;
 
-    private static readonly Vector2 PictureSize = new(640, 350);
-    private static readonly Vector2 TextPanelSize = new(520, 470);
+    private const float Top = 165f;
+    private const float Left = 40f;
+    private static readonly Vector2 PictureSize = new(600, 328);
+    private static readonly Vector2 ChoiceSize = new(290, 64);
+    private static readonly Vector2 TextPanelSize = new(570, 507);
 
     public static void Build(Scene scene)
     {
@@ -27,7 +30,7 @@ public static class ConsentScene
 
         var root = UiKit.Root("ConsentCanvas");
         UiKit.Backdrop(root.Transform);
-        UiKit.Label(root.Transform, "ConsentTitle", "Before you play", TextStyle.Title, Anchor.Top, new Vector2(0, 40), new Vector2(900, 80));
+        UiKit.Label(root.Transform, "ConsentTitle", "Before you play", TextStyle.Title, Anchor.Top, new Vector2(0, 36), new Vector2(900, 80));
 
         var untick = Picture(root.Transform, "consentad_untickpanel");
         var tick = Picture(root.Transform, "consenttad_tickpanel");
@@ -38,26 +41,28 @@ public static class ConsentScene
             consenttad_tickpanel = tick,
         });
 
-        var allow = UiKit.Button(root.Transform, "TickButton", "Allow", ButtonStyle.Choice, Anchor.TopLeft, new Vector2(60, 530), new Vector2(305, 64), controller.On_tickbutton);
-        var deny = UiKit.Button(root.Transform, "UntickButton", "Don't allow", ButtonStyle.Choice, Anchor.TopLeft, new Vector2(395, 530), new Vector2(305, 64), controller.On_Untickbutton);
+        var allow = UiKit.Button(root.Transform, "TickButton", "Allow", ButtonStyle.Choice, Anchor.TopLeft, new Vector2(Left, 510), ChoiceSize, controller.On_tickbutton);
+        var deny = UiKit.Button(root.Transform, "UntickButton", "Don't allow", ButtonStyle.Choice, Anchor.TopLeft, new Vector2(Left + PictureSize.X - ChoiceSize.X, 510), ChoiceSize,
+            controller.On_Untickbutton);
         var marks = root.AddComponent<MarkSelected>();
         marks.Marks = [UiKit.Highlight(allow.Transform, "TickMark"), UiKit.Highlight(deny.Transform, "UntickMark")];
         marks.Selected = () => controller.ticked ? 0 : 1;
 
         // The privacy text beside the choice, read once per process (not once the player has answered).
-        var panel = UiKit.Panel(root.Transform, "ConsentPrivacyPanel", Anchor.TopRight, new Vector2(-60, 130), TextPanelSize);
-        UiKit.Label(panel.Transform, "ConsentPrivacyTitle", "Privacy", TextStyle.Heading, Anchor.Top, new Vector2(0, 14), new Vector2(TextPanelSize.X - 40, 40));
-        var text = UiKit.Label(panel.Transform, "ConsentPrivacyText", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(22, 64),
-            new Vector2(TextPanelSize.X - 44, TextPanelSize.Y - 80), TextAnchor.UpperLeft, UiPalette.Text);
+        var panel = UiKit.Panel(root.Transform, "ConsentPrivacyPanel", Anchor.TopRight, new Vector2(-Left, Top), TextPanelSize);
+        UiKit.Label(panel.Transform, "ConsentPrivacyTitle", "Privacy", TextStyle.Heading, Anchor.Top, new Vector2(0, 10), new Vector2(TextPanelSize.X - 40, 40));
+        var text = UiKit.Label(panel.Transform, "ConsentPrivacyText", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(22, 56),
+            new Vector2(TextPanelSize.X - 44, TextPanelSize.Y - 66), TextAnchor.UpperLeft, UiPalette.Text);
         root.AddComponent(new Privacy_PolicyUIText { privacyUI = [text] });
 
-        UiKit.Button(root.Transform, "ConsentOkButton", "OK", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -28), UiKit.MediumButton, controller.On_consentokbutton);
+        UiKit.Button(root.Transform, "ConsentOkButton", "OK", ButtonStyle.Primary, Anchor.TopLeft, new Vector2(Left, 596), new Vector2(PictureSize.X, 76),
+            controller.On_consentokbutton);
     }
 
     private static GameObject Picture(Transform parent, string name)
     {
         var go = UiKit.Node(name, parent);
-        go.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(60, 150), PictureSize);
+        go.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(Left, Top), PictureSize);
         var image = go.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
