@@ -31,12 +31,25 @@ public static class NativeAreaView
         var t = area.Transform;
         bool small = size.Y < 200;
 
-        var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(56, 56), Color.Clear);
+        // A narrow panel has no room for the sponsored mark beside the name: it goes between name and social line.
+        bool narrow = size.X < 400;
+        float iconSide = narrow ? 44f : 56f;
+        float textLeft = 14f + iconSide + 12f;
+        var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(iconSide, iconSide), Color.Clear);
         icon.CornerRadius = 8f;
         icon.Outline = Color.Clear;
-        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 210, 30), TextAnchor.MiddleLeft);
-        var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(82, 42), new Vector2(size.X - 100, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(textLeft, narrow ? 6 : 12),
+            new Vector2(size.X - textLeft - (narrow ? 40 : 128), 30), TextAnchor.MiddleLeft);
+        var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(textLeft, narrow ? 52 : 42),
+            new Vector2(size.X - textLeft - 14, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        var sponsored = narrow
+            ? UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(textLeft, 32), new Vector2(size.X - textLeft - 14, 20), TextAnchor.MiddleLeft, UiPalette.TextMuted)
+            : UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+        if (narrow)
+        {
+            advertiser.FontSize = 20f;
+            sponsored.FontSize = social.FontSize = 15f;
+        }
 
         var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
         var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
