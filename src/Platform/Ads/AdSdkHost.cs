@@ -65,6 +65,20 @@ public sealed class AdSdkHost : Behaviour
     /// <summary>Deliveries waiting for their time.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>Real time at which the next delivery is due; infinity when none waits.</summary>
+    public double NextDue
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Due < next) next = _pending[i].Due;
+            }
+            return next;
+        }
+    }
+
     public AdLayer Layer => GameObject.GetComponent<AdLayer>()!;
 
     /// <summary>Runs <paramref name="deliver"/> on the main thread after <paramref name="seconds"/> of real time,
