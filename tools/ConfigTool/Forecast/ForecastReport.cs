@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace ScrapDerby.ConfigTool.Forecast;
+
+/// <summary>A finished forecast: one configuration, or two to compare (B against A), over the same players.</summary>
+public sealed record ForecastOutcome(ForecastFigures A, ForecastFigures? B, int Players, int Seed, int Jobs, TimeSpan Elapsed);
+
+/// <summary>Writes a forecast as a table for the terminal and as JSON.</summary>
+public static class ForecastReport
+{
+    private const int LabelWidth = 30;
+    private const int ValueWidth = 14;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void WriteTable(TextWriter o, ForecastOutcome f)
+    {
+        o.WriteLine($"Forecast of {f.A.Sessions.ToString("N0", Inv)} sessions ({f.Players.ToString("N0", Inv)} players), seed {f.Seed}; counts and revenue per 1,000 sessions.");
+        o.WriteLine("A: " + f.A.Name);
+        if (f.B != null) o.WriteLine("B: " + f.B.Name);
+        o.WriteLine();
+        if (f.B != null)
+        {
+            o.WriteLine(new string(' ', LabelWidth) + Right("A") + Right("B") + Right("B - A") + "   95 % interval");
+        }
+        foreach (var p in Placements.All) Block(o, Placements.Label(p), f.A.ByPlacement[(int)p], f.B?.ByPlacement[(int)p], f);
+        Block(o, "all placements", f.A.Total, f.B?.Total, f);
+    }
+
+    private static void Block(TextWriter o, string title, List<Metric> a, List<Metric>? b, ForecastOutcome f)
+    {
+        o.WriteLine(title);
+        for (int k = 0; k < a.Count; k++)
+        {
+            var m = a[k];
+            double va = f.A.Value(m);
+            double vb = b == null ? double.NaN : f.B!.Value(b[k]);
+            // A source that shows nothing in either configuration is left out of the table.
+            if (m.Source != null && !(va > 0) && !(vb > 0)) continue;
+            string label = m.Source != null ? "    " + m.Label : "  " + m.Label;
+            var line = label.PadRight(LabelWidth) + Right(Format(va, m.Unit));
+            if (b != null)
+            {
+                var d = f.B!.Difference(m, b[k]);
+                line += Right(Format(vb, m.Unit)) + Right(Signed(d.Value, m.Unit));
+                if (d.Defined && !double.IsNaN(d.Low)) line += $"   [{Signed(d.Low, m.Unit)}, {Signed(d.High, m.Unit)}]";
+            }
+            o.WriteLine(line.TrimEnd());
+        }
+    }
+
+    private static string Right(string s) => s.PadLeft(ValueWidth);
+
+    public static string Format(double v, MetricUnit unit)
+    {
+        if (double.IsNaN(v)) return "-";
+        return unit switch
+        {
+            MetricUnit.Share => (v * 100).ToString("F1", Inv) + " %",
+            MetricUnit.Seconds => v.ToString("F1", Inv) + " s",
+            MetricUnit.Money => "$" + v.ToString("N2", Inv),
+            _ => v.ToString("N1", Inv),
+        };
+    }
+
+    /// <summary>A difference with its sign; a difference of shares is in percentage points.</summary>
+    public static string Signed(double v, MetricUnit unit)
+    {
+        if (double.IsNaN(v)) return "-";
+        string sign = v > 0 ? "+" : v < 0 ? "-" : "";
+        double a = Math.Abs(v);
+        return sign + unit switch
+        {
+            MetricUnit.Share => (a * 100).ToString("F1", Inv) + " pp",
+            MetricUnit.Seconds => a.ToString("F1", Inv) + " s",
+            MetricUnit.Money => "$" + a.ToString("N2", Inv),
+            _ => a.ToString("N1", Inv),
+        };
+    }
+
+    /// <summary>How long the run took, and how many sessions each worker played a second.</summary>
+    public static string Timing(ForecastOutcome f)
+    {
+        long sessions = f.A.Sessions * (f.B == null ? 1L : 2L);
+        double seconds = Math.Max(1e-9, f.Elapsed.TotalSeconds);
+        return $"forecast: {sessions.ToString("N0", Inv)} sessions in {seconds.ToString("F1", Inv)} s on {f.Jobs} workers, " +
+            $"{(sessions / seconds / f.Jobs).ToString("N0", Inv)} sessions per second per worker";
+    }
+
+    public static void WriteJson(Stream stream, ForecastOutcome f)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        json.WriteStartObject();
+        json.WriteNumber("sessions", f.A.Sessions);
+        json.WriteNumber("players", f.Players);
+        json.WriteNumber("seed", f.Seed);
+        json.WriteString("units", "counts, coins and revenue per 1,000 sessions; shares from 0 to 1; times in seconds after launch");
+        json.WriteStartArray("configurations");
+        Configuration(json, "A", f.A);
+        if (f.B != null) Configuration(json, "B", f.B);
+        json.WriteEndArray();
+        if (f.B != null)
+        {
+            json.WriteStartObject("difference");
+            json.WriteString("of", "B - A, with its 95 % interval");
+            json.WriteStartObject("placements");
+            foreach (var p in Placements.All)
+            {
+                json.WriteStartObject(Placements.Key(p));
+                Differences(json, f.B, f.A.ByPlacement[(int)p], f.B.ByPlacement[(int)p]);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+            json.WriteStartObject("total");
+            Differences(json, f.B, f.A.Total, f.B.Total);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+    }
+
+    private static void Configuration(Utf8JsonWriter json, string label, ForecastFigures figures)
+    {
+        json.WriteStartObject();
+        json.WriteString("name", label);
+        json.WriteString("documents", figures.Name);
+        json.WriteStartObject("placements");
+        foreach (var p in Placements.All)
+        {
+            json.WriteStartObject(Placements.Key(p));
+            Values(json, figures, figures.ByPlacement[(int)p]);
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteStartObject("total");
+        Values(json, figures, figures.Total);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void Values(Utf8JsonWriter json, ForecastFigures figures, List<Metric> metrics)
+    {
+        bool inShows = false;
+        foreach (var m in metrics)
+        {
+            if (m.Source != null && !inShows)
+            {
+                json.WriteStartObject("shows");
+                inShows = true;
+            }
+            else if (m.Source == null && inShows)
+            {
+                json.WriteEndObject();
+                inShows = false;
+            }
+            Number(json, m.Source ?? m.Key, figures.Value(m));
+        }
+        if (inShows) json.WriteEndObject();
+    }
+
+    private static void Differences(Utf8JsonWriter json, ForecastFigures figuresB, List<Metric> a, List<Metric> b)
+    {
+        bool inShows = false;
+        for (int k = 0; k < a.Count; k++)
+        {
+            var m = a[k];
+            if (m.Source != null && !inShows)
+            {
+                json.WriteStartObject("shows");
+                inShows = true;
+            }
+            else if (m.Source == null && inShows)
+            {
+                json.WriteEndObject();
+                inShows = false;
+            }
+            var d = figuresB.Difference(m, b[k]);
+            json.WriteStartObject(m.Source ?? m.Key);
+            Number(json, "value", d.Value);
+            Number(json, "low", d.Low);
+            Number(json, "high", d.High);
+            json.WriteEndObject();
+        }
+        if (inShows) json.WriteEndObject();
+    }
+
+    private static void Number(Utf8JsonWriter json, string name, double v)
+    {
+        if (double.IsNaN(v)) json.WriteNull(name);
+        else json.WriteNumber(name, Math.Round(v, 6));
+    }
+}
