@@ -150,12 +150,14 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
     {
         using var files = new ForecastFiles();
         var json = files.PathOf("forecast.json");
+        var chart = files.PathOf("forecast.png");
 
         var result = Tool.Run("forecast", "--local", Local, "--account", Account, "--global", Global, "--fill", Fill,
-            "--sessions", "64", "--jobs", "2", "--compare", Local, "--json", json);
+            "--sessions", "64", "--jobs", "2", "--compare", Local, "--json", json, "--chart", chart);
 
         Assert.Equal(0, result.Exit);
         Assert.Contains("B - A", result.Out);
+        using (var picture = SkiaSharp.SKBitmap.Decode(chart)) Assert.Equal((ForecastChart.Width, ForecastChart.Height), (picture.Width, picture.Height));
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
         var configurations = doc.RootElement.GetProperty("configurations");
         // B kept A's account and global documents.

@@ -104,6 +104,12 @@ public sealed class AdSdkHost : Behaviour
     /// </summary>
     public static void Load(string network, AdFormat format, string subject, Func<bool> alive, Action loaded, Action<string> failed)
     {
+        AdSdkRecorder.Note(network, format, AdActivityKind.LoadRequested);
+        Action<string> failedNoted = message =>
+        {
+            AdSdkRecorder.Note(network, format, AdActivityKind.Failed);
+            failed(message);
+        };
         FillDecision decision;
         try
         {
@@ -114,11 +120,21 @@ public sealed class AdSdkHost : Behaviour
         catch (Exception ex)
         {
             AdSdkRecorder.Record(network, $"{subject} fault {ex.Message}");
-            After(AdFill.ScriptedLatency, alive, () => failed("Internal error"), $"{network} {subject} failure");
+            After(AdFill.ScriptedLatency, alive, () => failedNoted("Internal error"), $"{network} {subject} failure");
             return;
         }
-        if (decision.Fills) After(decision.Latency, alive, loaded, $"{network} {subject} load");
-        else After(decision.Latency, alive, () => failed("No fill"), $"{network} {subject} failure");
+        if (decision.Fills)
+        {
+            After(decision.Latency, alive, () =>
+            {
+                AdSdkRecorder.Note(network, format, AdActivityKind.Loaded);
+                loaded();
+            }, $"{network} {subject} load");
+        }
+        else
+        {
+            After(decision.Latency, alive, () => failedNoted("No fill"), $"{network} {subject} failure");
+        }
     }
 
     /// <summary>Invokes an app handler with fault containment: a broken handler must not break the SDK.</summary>

@@ -23,8 +23,8 @@ public sealed class EcpmTable
     public static EcpmTable Load(string? path)
     {
         var table = new EcpmTable();
-        table.Apply(Read(DefaultPath), Path.GetFileName(DefaultPath));
-        if (path != null) table.Apply(Read(path), path);
+        table.Apply(InputFile.Read(DefaultPath, "eCPM table"), Path.GetFileName(DefaultPath));
+        if (path != null) table.Apply(InputFile.Read(path, "eCPM table"), path);
         return table;
     }
 
@@ -33,18 +33,6 @@ public sealed class EcpmTable
         var table = Load(null);
         table.Apply(text, file);
         return table;
-    }
-
-    private static string Read(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ForecastInputException($"{path}: cannot read the eCPM table: {ex.Message}", ex);
-        }
     }
 
     private void Apply(string text, string file)

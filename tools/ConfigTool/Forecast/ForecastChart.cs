@@ -1,5 +1,4 @@
 using System.Globalization;
-using ScrapDerby.Platform.Ads;
 using SkiaSharp;
 
 namespace ScrapDerby.ConfigTool.Forecast;
@@ -18,18 +17,15 @@ public static class ForecastChart
     private const float Margin = 28;
     private const float TitleHeight = 70;
 
-    private static readonly SKColor Paper = new(0xF7, 0xF7, 0xF4);
-    private static readonly SKColor Ink = new(0x22, 0x26, 0x2B);
-    private static readonly SKColor Faint = new(0x8A, 0x90, 0x96);
-    private static readonly SKColor Grid = new(0xDD, 0xDF, 0xE0);
+    private static readonly SKColor Ink = ChartKit.Ink;
+    private static readonly SKColor Faint = ChartKit.Faint;
+    private static readonly SKColor Grid = ChartKit.Grid;
 
     public static byte[] Draw(ForecastOutcome outcome)
     {
-        using var typeface = SplashContent.LoadTypeface();
-        using var bitmap = new SKBitmap(Width, Height);
-        using (var canvas = new SKCanvas(bitmap))
+        return ChartKit.Png(Width, Height, (canvas, typeface) =>
         {
-            canvas.Clear(Paper);
+            canvas.Clear(ChartKit.Paper);
             using var title = new SKFont(typeface, 30) { Embolden = true };
             using var small = new SKFont(typeface, 17);
             using var ink = new SKPaint { Color = Ink, IsAntialias = true };
@@ -48,10 +44,7 @@ public static class ForecastChart
                 Panel(canvas, typeface, rect, Placements.All[k], outcome);
             }
             Legend(canvas, typeface, SKRect.Create(Margin + (Placements.Count % Columns) * cellW, TitleHeight + (Placements.Count / Columns) * cellH, cellW, cellH), outcome);
-        }
-        using var image = SKImage.FromBitmap(bitmap);
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        return png.ToArray();
+        });
     }
 
     private static void Panel(SKCanvas canvas, SKTypeface typeface, SKRect cell, Placement p, ForecastOutcome outcome)
@@ -73,14 +66,16 @@ public static class ForecastChart
         {
             for (int s = 0; s < Sources.Count; s++) totals[k] += sides[k].Item2.ShowsPerThousand(p, s);
         }
-        double top = NiceCeiling(totals.Max());
-        var plot = new SKRect(box.Left + 58, box.Top + 44, box.Right - 16, box.Bottom - 34);
+        double step = ChartKit.NiceStep(totals.Max() * 1.08 / 5);
+        int ticks = Math.Max(1, (int)Math.Ceiling(totals.Max() * 1.08 / step));
+        double top = step * ticks;
+        var plot = new SKRect(box.Left + 58, box.Top + 48, box.Right - 16, box.Bottom - 34);
         using var grid = new SKPaint { Color = Grid, StrokeWidth = 1, IsAntialias = true };
-        for (int g = 0; g <= 4; g++)
+        for (int g = 0; g <= ticks; g++)
         {
-            float y = plot.Bottom - plot.Height * g / 4;
+            float y = plot.Bottom - plot.Height * g / ticks;
             canvas.DrawLine(plot.Left, y, plot.Right, y, grid);
-            canvas.DrawText(Short(top * g / 4), plot.Left - 6, y + 5, SKTextAlign.Right, small, faint);
+            canvas.DrawText(Short(step * g), plot.Left - 6, y + 5, SKTextAlign.Right, small, faint);
         }
 
         float slot = plot.Width / sides.Length;
@@ -94,7 +89,7 @@ public static class ForecastChart
                 double v = sides[k].Item2.ShowsPerThousand(p, s);
                 if (!(v > 0) || top <= 0) continue;
                 float h = (float)(v / top * plot.Height);
-                using var fillPaint = new SKPaint { Color = ColourOf(Sources.All[s]), IsAntialias = true };
+                using var fillPaint = new SKPaint { Color = ChartKit.ColourOf(Sources.All[s]), IsAntialias = true };
                 canvas.DrawRect(x, y - h, barW, h, fillPaint);
                 y -= h;
             }
@@ -110,47 +105,47 @@ public static class ForecastChart
         float x = cell.Left + 22, y = cell.Top + 34;
         for (int s = 0; s < Sources.Count; s++)
         {
-            using var swatch = new SKPaint { Color = ColourOf(Sources.All[s]), IsAntialias = true };
+            using var swatch = new SKPaint { Color = ChartKit.ColourOf(Sources.All[s]), IsAntialias = true };
             canvas.DrawRoundRect(SKRect.Create(x, y - 14, 22, 16), 3, 3, swatch);
-            canvas.DrawText(DisplayName(Sources.All[s]), x + 32, y, SKTextAlign.Left, font, ink);
+            canvas.DrawText(ChartKit.DisplayName(Sources.All[s]), x + 32, y, SKTextAlign.Left, font, ink);
             y += 24;
         }
-        if (outcome.B != null)
+        using var faint = new SKPaint { Color = Faint, IsAntialias = true };
+        using var note = new SKFont(typeface, 14);
+        y += 12;
+        var sides = outcome.B == null ? new[] { ("A", outcome.A) } : new[] { ("A", outcome.A), ("B", outcome.B) };
+        foreach (var (label, figures) in sides)
         {
-            using var faint = new SKPaint { Color = Faint, IsAntialias = true };
-            using var note = new SKFont(typeface, 14);
-            canvas.DrawText("A: " + Clip(outcome.A.Name, 44), x, y + 8, SKTextAlign.Left, note, faint);
-            canvas.DrawText("B: " + Clip(outcome.B.Name, 44), x, y + 26, SKTextAlign.Left, note, faint);
+            double revenue = figures.Value(figures.Total.Single(m => m.Key == "revenue"));
+            foreach (var line in Wrap($"{label}: {ForecastReport.Format(revenue, MetricUnit.Money)} per 1,000 sessions; {figures.Name}", note, cell.Width - 44))
+            {
+                canvas.DrawText(line, x, y, SKTextAlign.Left, note, faint);
+                y += 18;
+            }
+            y += 6;
         }
     }
 
-    private static string Clip(string s, int n) => s.Length <= n ? s : "…" + s[^(n - 1)..];
-
-    private static string DisplayName(string source) => source switch
+    /// <summary>Breaks a text at blanks into lines no wider than <paramref name="width"/> (a longer word stays whole).</summary>
+    private static List<string> Wrap(string text, SKFont font, float width)
     {
-        Sources.HouseAd => "house ad",
-        Sources.Publisher => "publisher",
-        _ => AdLooks.Of(source).DisplayName,
-    };
-
-    /// <summary>One colour a source, distinct side by side (the networks' own colours are too alike).</summary>
-    private static readonly SKColor[] Palette =
-    [
-        new(0x4E, 0x79, 0xA7), new(0xF2, 0x8E, 0x2B), new(0x59, 0xA1, 0x4F), new(0xE1, 0x57, 0x59), new(0xB0, 0x7A, 0xA1),
-        new(0x76, 0xB7, 0xB2), new(0xED, 0xC9, 0x48), new(0xFF, 0x9D, 0xA7), new(0x9C, 0x75, 0x5F),
-    ];
-
-    public static SKColor ColourOf(string source) => Palette[Sources.IndexOf(source) % Palette.Length];
-
-    private static double NiceCeiling(double v)
-    {
-        if (!(v > 0)) return 1;
-        double step = Math.Pow(10, Math.Floor(Math.Log10(v)));
-        foreach (var m in new[] { 1.0, 1.5, 2, 2.5, 3, 4, 5, 6, 8, 10 })
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
         {
-            if (m * step >= v) return m * step;
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && font.MeasureText(candidate) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
         }
-        return 10 * step;
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private static string Short(double v) =>

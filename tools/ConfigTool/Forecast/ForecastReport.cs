@@ -64,19 +64,20 @@ public static class ForecastReport
         };
     }
 
-    /// <summary>A difference with its sign; a difference of shares is in percentage points.</summary>
+    /// <summary>A difference with its sign (none when it rounds to zero); a difference of shares is in percentage points.</summary>
     public static string Signed(double v, MetricUnit unit)
     {
         if (double.IsNaN(v)) return "-";
-        string sign = v > 0 ? "+" : v < 0 ? "-" : "";
         double a = Math.Abs(v);
-        return sign + unit switch
+        string text = unit switch
         {
             MetricUnit.Share => (a * 100).ToString("F1", Inv) + " pp",
             MetricUnit.Seconds => a.ToString("F1", Inv) + " s",
             MetricUnit.Money => "$" + a.ToString("N2", Inv),
             _ => a.ToString("N1", Inv),
         };
+        bool zero = text.All(c => !char.IsAsciiDigit(c) || c == '0');
+        return (zero ? "" : v > 0 ? "+" : "-") + text;
     }
 
     /// <summary>How long the run took, and how many sessions each worker played a second.</summary>
@@ -139,48 +140,38 @@ public static class ForecastReport
         json.WriteEndObject();
     }
 
-    private static void Values(Utf8JsonWriter json, ForecastFigures figures, List<Metric> metrics)
-    {
-        bool inShows = false;
-        foreach (var m in metrics)
-        {
-            if (m.Source != null && !inShows)
-            {
-                json.WriteStartObject("shows");
-                inShows = true;
-            }
-            else if (m.Source == null && inShows)
-            {
-                json.WriteEndObject();
-                inShows = false;
-            }
-            Number(json, m.Source ?? m.Key, figures.Value(m));
-        }
-        if (inShows) json.WriteEndObject();
-    }
+    private static void Values(Utf8JsonWriter json, ForecastFigures figures, List<Metric> metrics) =>
+        Each(json, metrics, (m, _) => Number(json, m.Source ?? m.Key, figures.Value(m)));
 
-    private static void Differences(Utf8JsonWriter json, ForecastFigures figuresB, List<Metric> a, List<Metric> b)
-    {
-        bool inShows = false;
-        for (int k = 0; k < a.Count; k++)
+    private static void Differences(Utf8JsonWriter json, ForecastFigures figuresB, List<Metric> a, List<Metric> b) =>
+        Each(json, a, (m, k) =>
         {
-            var m = a[k];
-            if (m.Source != null && !inShows)
-            {
-                json.WriteStartObject("shows");
-                inShows = true;
-            }
-            else if (m.Source == null && inShows)
-            {
-                json.WriteEndObject();
-                inShows = false;
-            }
             var d = figuresB.Difference(m, b[k]);
             json.WriteStartObject(m.Source ?? m.Key);
             Number(json, "value", d.Value);
             Number(json, "low", d.Low);
             Number(json, "high", d.High);
             json.WriteEndObject();
+        });
+
+    /// <summary>Writes each metric with <paramref name="write"/>; the shows by source go into one "shows" object.</summary>
+    private static void Each(Utf8JsonWriter json, List<Metric> metrics, Action<Metric, int> write)
+    {
+        bool inShows = false;
+        for (int k = 0; k < metrics.Count; k++)
+        {
+            var m = metrics[k];
+            if (m.Source != null && !inShows)
+            {
+                json.WriteStartObject("shows");
+                inShows = true;
+            }
+            else if (m.Source == null && inShows)
+            {
+                json.WriteEndObject();
+                inShows = false;
+            }
+            write(m, k);
         }
         if (inShows) json.WriteEndObject();
     }

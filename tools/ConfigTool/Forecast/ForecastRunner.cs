@@ -49,10 +49,10 @@ public static class ForecastRunner
         if (options.Sessions < 1 || options.Sessions > MaxSessions) throw new ForecastInputException($"--sessions must be from 1 to {MaxSessions:N0}");
         if (options.Jobs < 1) throw new ForecastInputException("--jobs must be at least 1");
         var clock = Stopwatch.StartNew();
-        string fillText = ReadInput(options.Fill, "fill file");
+        string fillText = InputFile.Read(options.Fill, "fill file");
         FillFile.Parse(fillText, options.Fill);
-        var profile = SessionProfile.Load(options.Profile);
-        string? profileText = options.Profile == null ? null : ReadInput(options.Profile, "session profile");
+        string? profileText = options.Profile == null ? null : InputFile.Read(options.Profile, "session profile");
+        var profile = profileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(profileText, options.Profile!);
         var ecpm = EcpmTable.Load(options.Ecpm);
 
         ConfigSettingsData settings;
@@ -108,18 +108,6 @@ public static class ForecastRunner
         }
     }
 
-    private static string ReadInput(string path, string what)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ForecastInputException($"{path}: cannot read the {what}: {ex.Message}", ex);
-        }
-    }
-
     /// <summary>
     /// Reads a configuration's documents and applies them once here, in the tool's own process state, so a
     /// bad one stops the run with its file and line. Its sessions share an empty persistent-data folder:
@@ -128,9 +116,9 @@ public static class ForecastRunner
     private static ForecastJob Prepare(ConfigurationFiles files, ForecastOptions options, ConfigSettingsData settings, string phrase,
         string fillText, string? profileText, List<DirectoryInfo> folders)
     {
-        string? local = files.Local == null ? null : ReadInput(files.Local, "document");
-        string? account = files.Account == null ? null : ReadInput(files.Account, "document");
-        string? global = files.Global == null ? null : ReadInput(files.Global, "document");
+        string? local = files.Local == null ? null : InputFile.Read(files.Local, "document");
+        string? account = files.Account == null ? null : InputFile.Read(files.Account, "document");
+        string? global = files.Global == null ? null : InputFile.Read(files.Global, "document");
         var folder = Directory.CreateTempSubdirectory("configtool-forecast-");
         folders.Add(folder);
 

@@ -79,7 +79,7 @@ public static class ForecastWorker
         {
             setup.Shutdown();
         }
-        var profile = job.ProfileText == null ? SessionProfile.Load(null) : SessionProfile.FromText(job.ProfileText, job.ProfileFile ?? "profile");
+        var profile = job.ProfileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(job.ProfileText, job.ProfileFile ?? "profile");
         var fill = FillProfileParser.ParseSettings(job.FillText);
         var reset = ProcessState.Resetter(t => Array.IndexOf(ConfigurationHolders, t) < 0, GameAssemblies);
         return new SessionDriver(profile, fill, reset, job.DataFolder);

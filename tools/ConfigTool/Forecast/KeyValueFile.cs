@@ -33,3 +33,19 @@ public static class KeyValueFile
         return lines;
     }
 }
+
+/// <summary>Reading a forecast input: a file that cannot be read is the maker's error, named with its path.</summary>
+public static class InputFile
+{
+    public static string Read(string path, string what)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ForecastInputException($"{path}: cannot read the {what}: {ex.Message}", ex);
+        }
+    }
+}

@@ -90,38 +90,25 @@ public sealed class SessionProfile
     /// <summary>Exit requests per session, on the main menu at its end: the last one quits, earlier ones are declined.</summary>
     public Distribution Exits => _distributions["exits"];
 
-    /// <summary>The shipped default with the keys of <paramref name="path"/> on top (none: the default alone).</summary>
-    public static SessionProfile Load(string? path)
+    /// <summary>The shipped default profile.</summary>
+    public static SessionProfile Shipped()
     {
         var profile = new SessionProfile();
-        profile.Apply(ReadFile(DefaultPath), Path.GetFileName(DefaultPath));
+        profile.Apply(InputFile.Read(DefaultPath, "session profile"), Path.GetFileName(DefaultPath));
         foreach (var (key, _) in Keys)
         {
             if (!profile._distributions.ContainsKey(key) && !profile._chances.ContainsKey(key))
                 throw new ForecastInputException($"{DefaultPath}: the shipped profile lacks '{key}'");
         }
-        if (path != null) profile.Apply(ReadFile(path), path);
         return profile;
     }
 
-    /// <summary>A profile from text alone, on top of the shipped default (tests, and the workers).</summary>
+    /// <summary>A maker's profile: the keys of <paramref name="text"/> on top of the shipped default.</summary>
     public static SessionProfile FromText(string text, string file)
     {
-        var profile = Load(null);
+        var profile = Shipped();
         profile.Apply(text, file);
         return profile;
-    }
-
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ForecastInputException($"{path}: cannot read the session profile: {ex.Message}", ex);
-        }
     }
 
     private void Apply(string text, string file)
