@@ -48,6 +48,7 @@ public static class ForecastCommand
                 var outcome = ForecastRunner.Run(options, ForecastRunner.ProgressTo(error));
                 ForecastReport.WriteTable(output, outcome);
                 error.WriteLine(ForecastReport.Timing(outcome));
+                if (outcome.FaultWarning() is { } warning) error.WriteLine(warning);
                 if (parse.GetValue(json) is { } jsonPath) WriteJson(jsonPath, outcome, output);
                 if (parse.GetValue(chart) is { } chartPath)
                 {
@@ -64,6 +65,12 @@ public static class ForecastCommand
             {
                 error.WriteLine("forecast: " + ex.Message);
                 return InputError;
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A session that could not be played at all: a fault of the forecast or the game, not of the inputs.
+                error.WriteLine("forecast: " + ex.Message);
+                return 1;
             }
         });
         return command;

@@ -5,7 +5,17 @@ using System.Text.Json;
 namespace ScrapDerby.ConfigTool.Forecast;
 
 /// <summary>A finished forecast: one configuration, or two to compare (B against A), over the same players.</summary>
-public sealed record ForecastOutcome(ForecastFigures A, ForecastFigures? B, int Players, int Seed, int Jobs, TimeSpan Elapsed);
+/// <param name="FirstFault">The first fault of the game's code that a session met (contained by its loop), or null.</param>
+public sealed record ForecastOutcome(ForecastFigures A, ForecastFigures? B, int Players, int Seed, int Jobs, TimeSpan Elapsed, string? FirstFault = null)
+{
+    /// <summary>What the maker should know about faults, or null when no session met one.</summary>
+    public string? FaultWarning()
+    {
+        int a = A.Records.SessionsWithFaults(), b = B?.Records.SessionsWithFaults() ?? 0;
+        if (a + b == 0) return null;
+        return $"forecast: warning: the game's code threw in {a + b:N0} sessions (their figures are suspect); the first: {FirstFault}";
+    }
+}
 
 /// <summary>Writes a forecast as a table for the terminal and as JSON.</summary>
 public static class ForecastReport

@@ -83,12 +83,12 @@ public static class ForecastRunner
 
             long total = options.Sessions * (jobB == null ? 1L : 2L);
             using var pool = new WorkerPool(Math.Min(options.Jobs, Math.Max(1, options.Sessions / ForecastWorker.Chunk + 1)));
-            pool.Run(jobA, recordsA, done => progress?.Invoke(done, total));
-            if (jobB != null) pool.Run(jobB, recordsB!, done => progress?.Invoke(options.Sessions + done, total));
+            string? fault = pool.Run(jobA, recordsA, done => progress?.Invoke(done, total));
+            if (jobB != null) fault ??= pool.Run(jobB, recordsB!, done => progress?.Invoke(options.Sessions + done, total));
 
             var a = new ForecastFigures(options.A.Describe(), recordsA, ecpm);
             var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, ecpm);
-            return new ForecastOutcome(a, b, players, options.Seed, pool.Workers, clock.Elapsed);
+            return new ForecastOutcome(a, b, players, options.Seed, pool.Workers, clock.Elapsed, fault);
         }
         finally
         {

@@ -28,8 +28,11 @@ public static class ForecastWorker
     private static readonly System.Reflection.Assembly[] GameAssemblies =
         [typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly];
 
-    /// <summary>The worker's entry (called by reflection from the tool's own context). Returns null, or what went wrong.</summary>
-    public static string? Run(string?[] job, int[] ints, float[] floats, int[] cursor, long[] done)
+    /// <summary>
+    /// The worker's entry (called by reflection from the tool's own context). Returns null, or what went wrong;
+    /// leaves the first fault of the game's code it saw in <paramref name="firstFault"/>.
+    /// </summary>
+    public static string? Run(string?[] job, int[] ints, float[] floats, int[] cursor, long[] done, string?[] firstFault)
     {
         int session = -1;
         try
@@ -45,6 +48,7 @@ public static class ForecastWorker
                 for (session = start; session < end; session++) driver.Run(j.Seed, session, records, records.FirstOfPlayer(session));
                 Interlocked.Add(ref done[0], end - start);
             }
+            firstFault[0] = driver.FirstFault;
             return null;
         }
         catch (Exception ex)

@@ -42,6 +42,7 @@ internal sealed class SessionDriver : IEventSink
     private readonly string _dataFolder;
     private readonly Action<Scene> _buildMenu;
     private readonly Action<Scene> _buildGamePlay;
+    private readonly Action<string> _onLogLine;
 
     private readonly List<Reaction> _reactions = new();
     private readonly HashSet<AdFullScreen> _seenScreens = new();
@@ -75,7 +76,11 @@ internal sealed class SessionDriver : IEventSink
         _dataFolder = dataFolder;
         _buildMenu = BuildMainMenu;
         _buildGamePlay = BuildGamePlay;
+        _onLogLine = OnLogLine;
     }
+
+    /// <summary>The first fault of the game's code this driver saw, for the maker to look into; null when none.</summary>
+    public string? FirstFault { get; private set; }
 
     private double Now => _runtime.Clock.RealTime;
 
@@ -138,10 +143,19 @@ internal sealed class SessionDriver : IEventSink
         // The documents were applied once for the worker; their one preference write goes into this launch's store.
         QelAdSdk.KovalineAds.InitializeAllAdNetworks();
         MenuAds.Current = new ObservedMenuAds(new MediationMenuAds(), this);
+        PlatformLog.LineWritten += _onLogLine;
         DirectNetworkCalls.HouseImageSource = HouseImageCached;
     }
 
     private bool HouseImageCached() => Now >= _houseReadyAt;
+
+    /// <summary>The loop contains what the game's code throws; the forecast counts it, for figures built on a fault are suspect.</summary>
+    private void OnLogLine(string line)
+    {
+        if (!line.StartsWith("ERROR: exception in ", StringComparison.Ordinal)) return;
+        _records.Ints[_session * SessionRecords.IntsPerSession + SessionRecords.FaultsAt]++;
+        FirstFault ??= $"session {_session}: {line}";
+    }
 
     private void Play(bool firstOfPlayer)
     {

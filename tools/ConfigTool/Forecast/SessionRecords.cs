@@ -4,7 +4,7 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// What one session did, as flat numbers at a fixed offset per session: for every placement its requests,
 /// the requests that showed an ad, the requests that ran the built-in fallback ("ADShow Not AT ALL"),
 /// the shows of every source and the seconds from launch to its first show (NaN: none); then the
-/// rewarded completions and coins, and whether the session was a player's first. Workers in other load
+/// rewarded completions and coins, whether the session was a player's first, and the faults contained. Workers in other load
 /// contexts write straight into these arrays, which is why they are plain arrays of the base library.
 /// </summary>
 public sealed class SessionRecords
@@ -18,7 +18,10 @@ public sealed class SessionRecords
     public static readonly int CompletionsAt = Placements.Count * PlacementInts;
     public static readonly int CoinsAt = CompletionsAt + 1;
     public static readonly int FirstOfPlayerAt = CoinsAt + 1;
-    public static readonly int IntsPerSession = FirstOfPlayerAt + 1;
+
+    /// <summary>Faults of the game's code that its loop contained (a behaviour or routine that threw).</summary>
+    public static readonly int FaultsAt = FirstOfPlayerAt + 1;
+    public static readonly int IntsPerSession = FaultsAt + 1;
 
     /// <summary>Floats: the first show of each placement, then of any placement.</summary>
     public const int FirstAnyAt = Placements.Count;
@@ -61,6 +64,19 @@ public sealed class SessionRecords
     public int Coins(int session) => Ints[session * IntsPerSession + CoinsAt];
 
     public bool FirstOfPlayer(int session) => Ints[session * IntsPerSession + FirstOfPlayerAt] != 0;
+
+    public int Faults(int session) => Ints[session * IntsPerSession + FaultsAt];
+
+    /// <summary>Sessions in which the game's code threw.</summary>
+    public int SessionsWithFaults()
+    {
+        int n = 0;
+        for (int i = 0; i < Sessions; i++)
+        {
+            if (Faults(i) > 0) n++;
+        }
+        return n;
+    }
 
     /// <summary>
     /// Groups the sessions into players in index order: a player plays a number of sessions drawn from

@@ -35,17 +35,20 @@ public sealed class WorkerPool : IDisposable
     /// Plays every session of <paramref name="job"/> into <paramref name="records"/>; <paramref name="progress"/>
     /// is called on the calling thread with the sessions done so far, a few times a second.
     /// </summary>
-    public void Run(ForecastJob job, SessionRecords records, Action<long>? progress)
+    /// <returns>The first fault of the game's code a worker saw, or null.</returns>
+    public string? Run(ForecastJob job, SessionRecords records, Action<long>? progress)
     {
         var args = job.ToArgs();
         var cursor = new int[1];
         var done = new long[1];
         var errors = new string?[_entries.Count];
+        var faults = new string?[_entries.Count][];
         var threads = new Thread[_entries.Count];
         for (int i = 0; i < threads.Length; i++)
         {
             int w = i;
-            threads[i] = new Thread(() => errors[w] = (string?)_entries[w].Invoke(null, [args, records.Ints, records.Floats, cursor, done]))
+            faults[w] = new string?[1];
+            threads[i] = new Thread(() => errors[w] = (string?)_entries[w].Invoke(null, [args, records.Ints, records.Floats, cursor, done, faults[w]]))
             {
                 IsBackground = true,
                 Name = "forecast worker " + w,
@@ -61,6 +64,7 @@ public sealed class WorkerPool : IDisposable
         {
             if (e != null) throw new InvalidOperationException("forecast worker failed: " + e);
         }
+        return faults.Select(f => f[0]).FirstOrDefault(f => f != null);
     }
 
     public void Dispose()
