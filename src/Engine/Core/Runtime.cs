@@ -130,13 +130,14 @@ public sealed class Runtime
 
     /// <summary>
     /// The earliest real time at which this loop has something due of its own: a behaviour to start, posted
-    /// work or a scene change (now), a timed wait of a routine, a delayed call; infinity when nothing is.
+    /// work or a scene change (now), a timed wait of a routine, a delayed call, a simulated download's
+    /// result; infinity when nothing is.
     /// <paramref name="everyFrame"/> tells whether a routine waits for frames or a condition as well. A
     /// headless simulation skips the empty frames before it (<see cref="GameClock.Skip"/>).
     /// </summary>
     public double NextWake(out bool everyFrame)
     {
-        double next = Math.Min(Routines.NextWake(out everyFrame), Delayed.NextWake());
+        double next = Math.Min(Math.Min(Routines.NextWake(out everyFrame), Delayed.NextWake()), Completions.NextDue);
         if (_pendingStart.Count > 0 || MainThread.Count > 0 || Scenes.PendingSceneName != null) next = Clock.RealTime;
         return next;
     }
