@@ -197,6 +197,46 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
         Assert.Equal(0, requests.Value);
     }
 
+    [Fact]
+    public void Sessions_leave_the_configuration_as_the_documents_applied_it()
+    {
+        // The documents are applied once per worker and left out of the reset between sessions: a session
+        // that changed them would hand its changes to the next session that worker plays.
+        using var files = new ForecastFiles();
+        var job = new ForecastJob(File.ReadAllText(Local), File.ReadAllText(Account), File.ReadAllText(Global), null,
+            ScrapDerby.ConfigTool.PassPhrase.Settings(null).CipherPassPhrase, File.ReadAllText(Fill), null, null, 1, 6, Path.GetTempPath());
+        try
+        {
+            var driver = ForecastWorker.Prepare(job);
+            string before = Configuration();
+            var records = new SessionRecords(6);
+            for (int i = 0; i < 6; i++) driver.Run(1, i, records, firstOfPlayer: i % 2 == 0);
+
+            Assert.Equal(before, Configuration());
+            Assert.True(records.Ints.Sum() > 100);
+            Assert.Null(driver.FirstFault);
+        }
+        finally
+        {
+            ScrapDerby.Engine.ProcessState.ResetAll(typeof(ScrapDerby.Game.AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
+        }
+    }
+
+    private static string Configuration()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            foreach (var holder in ForecastWorker.ConfigurationHolders) ScrapDerby.ConfigTool.StateJson.WriteHolder(json, holder);
+            json.WriteStartArray("orderLists");
+            for (int list = 0; list < QelAdSdk.OrderList.Count; list++) ScrapDerby.ConfigTool.StateJson.WriteValue(json, QelAdSdk.KovalineAds.ni.Tokens(list));
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
     [Theory]
     [InlineData("profile", "levels = poison 3\n", "profile.txt:1: levels: unknown distribution 'poison'")]
     [InlineData("profile", "# players\n\nwin = 1.5\n", "profile.txt:3: win: '1.5' is not a chance")]
