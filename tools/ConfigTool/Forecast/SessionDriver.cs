@@ -534,7 +534,8 @@ internal sealed class SessionDriver : IEventSink
         button();
         for (int i = 0; i < 10_000 && _sceneBuilds == builds; i++)
         {
-            AdvanceTo(Math.Max(Now, _runtime.NextWake(out _)));
+            // The button's delayed scene load is due on game time; a second at a time, in case time stands still.
+            AdvanceTo(Math.Clamp(_runtime.NextWake(out _), Now, Now + 1));
             Frame();
         }
         if (_sceneBuilds == builds) throw new InvalidOperationException("session: the result dialog never left its scene");
