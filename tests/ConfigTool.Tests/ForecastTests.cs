@@ -207,10 +207,10 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
             ScrapDerby.ConfigTool.PassPhrase.Settings(null).CipherPassPhrase, File.ReadAllText(Fill), null, null, 1, 6, Path.GetTempPath());
         try
         {
-            var driver = ForecastWorker.Prepare(job);
+            var driver = ForecastWorker.Prepare(job, out _);
             string before = Configuration();
             var records = new SessionRecords(6);
-            for (int i = 0; i < 6; i++) driver.Run(1, i, records, firstOfPlayer: i % 2 == 0);
+            for (int i = 0; i < 6; i++) driver.Run(1, i, records, i, firstOfPlayer: i % 2 == 0);
 
             Assert.Equal(before, Configuration());
             Assert.True(records.Ints.Sum() > 100);

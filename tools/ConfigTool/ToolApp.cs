@@ -171,6 +171,7 @@ public static class ToolApp
         root.Subcommands.Add(pack);
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Forecast.ForecastWorker.Command());
         return root;
     }
 

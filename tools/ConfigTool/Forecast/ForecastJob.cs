@@ -1,11 +1,6 @@
-using System.Globalization;
-
 namespace ScrapDerby.ConfigTool.Forecast;
 
-/// <summary>
-/// Everything a worker needs to play its sessions of one configuration. It crosses into the workers' load
-/// contexts as an array of strings, so no type of this assembly has to be shared between them.
-/// </summary>
+/// <summary>Everything a worker needs to play its sessions of one configuration (sent to it as JSON).</summary>
 public sealed record ForecastJob(
     string? Local,
     string? Account,
@@ -17,15 +12,23 @@ public sealed record ForecastJob(
     string? ProfileFile,
     int Seed,
     int Sessions,
-    string DataFolder)
-{
-    public string?[] ToArgs() =>
-    [
-        Local, Account, Global, SettingsPath, PassPhrase, FillText, ProfileText, ProfileFile,
-        Seed.ToString(CultureInfo.InvariantCulture), Sessions.ToString(CultureInfo.InvariantCulture), DataFolder,
-    ];
+    string DataFolder);
 
-    public static ForecastJob FromArgs(string?[] a) => new(
-        a[0], a[1], a[2], a[3], a[4]!, a[5]!, a[6], a[7],
-        int.Parse(a[8]!, CultureInfo.InvariantCulture), int.Parse(a[9]!, CultureInfo.InvariantCulture), a[10]!);
+/// <summary>A job and the share of it one worker plays.</summary>
+public sealed record WorkerRequest(ForecastJob Job, int Worker, int Workers)
+{
+    /// <summary>
+    /// The sessions of worker <paramref name="worker"/> of <paramref name="workers"/>, in order: every
+    /// <paramref name="workers"/>-th chunk of <see cref="ForecastWorker.Chunk"/> sessions, so long and short
+    /// sessions spread evenly.
+    /// </summary>
+    public static List<int> SessionsOf(int worker, int workers, int sessions)
+    {
+        var mine = new List<int>();
+        for (int start = worker * ForecastWorker.Chunk; start < sessions; start += workers * ForecastWorker.Chunk)
+        {
+            for (int i = start; i < Math.Min(start + ForecastWorker.Chunk, sessions); i++) mine.Add(i);
+        }
+        return mine;
+    }
 }

@@ -37,7 +37,7 @@ public sealed record ForecastOptions(
 
 /// <summary>
 /// Runs a forecast: checks every input first (a mistake is named with its file and line before anything
-/// runs), plays the sessions of each configuration on the worker pool, and gathers the figures.
+/// runs), plays the sessions of each configuration on worker processes, and gathers the figures.
 /// </summary>
 public static class ForecastRunner
 {
@@ -82,13 +82,13 @@ public static class ForecastRunner
             }
 
             long total = options.Sessions * (jobB == null ? 1L : 2L);
-            using var pool = new WorkerPool(Math.Min(options.Jobs, Math.Max(1, options.Sessions / ForecastWorker.Chunk + 1)));
-            string? fault = pool.Run(jobA, recordsA, done => progress?.Invoke(done, total));
-            if (jobB != null) fault ??= pool.Run(jobB, recordsB!, done => progress?.Invoke(options.Sessions + done, total));
+            int workers = Math.Min(options.Jobs, (options.Sessions + ForecastWorker.Chunk - 1) / ForecastWorker.Chunk);
+            string? fault = WorkerProcesses.Run(jobA, workers, recordsA, done => progress?.Invoke(done, total));
+            if (jobB != null) fault ??= WorkerProcesses.Run(jobB, workers, recordsB!, done => progress?.Invoke(options.Sessions + done, total));
 
             var a = new ForecastFigures(options.A.Describe(), recordsA, ecpm);
             var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, ecpm);
-            return new ForecastOutcome(a, b, players, options.Seed, pool.Workers, clock.Elapsed, fault);
+            return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault);
         }
         finally
         {

@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using QelAdSdk;
 using ScrapDerby.ConfigTool.Simulate;
 using ScrapDerby.Engine;
@@ -9,13 +13,16 @@ using ScrapDerby.Platform.Ads;
 namespace ScrapDerby.ConfigTool.Forecast;
 
 /// <summary>
-/// A worker of the forecast: runs in a load context of its own, where every process-wide holder of the
-/// game is its own copy, and plays the sessions it claims from the shared cursor, chunk by chunk, writing
-/// each into its slot of the shared records. Which worker plays a session changes nothing: each session
-/// starts from the launch state and draws only from seeds of the run's seed and its index.
+/// A worker of the forecast: a process of its own (the tool started with the hidden command
+/// <see cref="CommandName"/>), because the game keeps its state in process-wide statics and two sessions
+/// cannot share them. It reads a <see cref="WorkerRequest"/> as JSON from standard input, plays its share
+/// of the sessions one after another, reports "progress N" lines on standard error, and writes its records
+/// to standard output. Which worker plays a session changes nothing: each session starts from the launch
+/// state and draws only from seeds of the run's seed and its index.
 /// </summary>
 public static class ForecastWorker
 {
+    public const string CommandName = "forecast-worker";
     public const int Chunk = 32;
 
     /// <summary>
@@ -28,32 +35,53 @@ public static class ForecastWorker
     private static readonly System.Reflection.Assembly[] GameAssemblies =
         [typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly];
 
-    /// <summary>
-    /// The worker's entry (called by reflection from the tool's own context). Returns null, or what went wrong;
-    /// leaves the first fault of the game's code it saw in <paramref name="firstFault"/>.
-    /// </summary>
-    public static string? Run(string?[] job, int[] ints, float[] floats, int[] cursor, long[] done, string?[] firstFault)
+    public static Command Command()
+    {
+        var command = new Command(CommandName, "Play a share of a forecast's sessions (started by forecast)") { Hidden = true };
+        command.SetAction(_ =>
+        {
+            using var input = Console.OpenStandardInput();
+            using var output = Console.OpenStandardOutput();
+            // Standard output carries the records; a stray line written to the console must not land in them.
+            Console.SetOut(Console.Error);
+            return Serve(input, output, Console.Error);
+        });
+        return command;
+    }
+
+    /// <summary>Plays the request read from <paramref name="input"/>; exit code 0, or 1 with what went wrong on <paramref name="error"/>.</summary>
+    public static int Serve(Stream input, Stream output, TextWriter error)
     {
         int session = -1;
         try
         {
-            var j = ForecastJob.FromArgs(job);
-            var records = new SessionRecords(j.Sessions, ints, floats);
-            var driver = Prepare(j);
-            while (true)
+            var request = JsonSerializer.Deserialize<WorkerRequest>(input) ?? throw new InvalidDataException("no worker request on standard input");
+            var job = request.Job;
+            var driver = Prepare(job, out var profile);
+            var first = SessionRecords.FirstSessions(profile.SessionsPerPlayer, job.Seed, job.Sessions);
+            var mine = WorkerRequest.SessionsOf(request.Worker, request.Workers, job.Sessions);
+            var records = new SessionRecords(mine.Count);
+            for (int k = 0; k < mine.Count; k++)
             {
-                int start = Interlocked.Add(ref cursor[0], Chunk) - Chunk;
-                if (start >= j.Sessions) break;
-                int end = Math.Min(start + Chunk, j.Sessions);
-                for (session = start; session < end; session++) driver.Run(j.Seed, session, records, records.FirstOfPlayer(session));
-                Interlocked.Add(ref done[0], end - start);
+                session = mine[k];
+                driver.Run(job.Seed, session, records, k, first[session]);
+                if ((k + 1) % Chunk == 0 || k == mine.Count - 1)
+                {
+                    error.WriteLine("progress " + (k + 1).ToString(CultureInfo.InvariantCulture));
+                    error.Flush();
+                }
             }
-            firstFault[0] = driver.FirstFault;
-            return null;
+            using var writer = new BinaryWriter(output, System.Text.Encoding.UTF8, leaveOpen: true);
+            writer.Write(mine.Count);
+            writer.Write(MemoryMarshal.AsBytes(records.Ints.AsSpan()));
+            writer.Write(MemoryMarshal.AsBytes(records.Floats.AsSpan()));
+            writer.Write(driver.FirstFault ?? "");
+            return 0;
         }
         catch (Exception ex)
         {
-            return session < 0 ? ex.ToString() : $"session {session}: {ex}";
+            error.WriteLine(session < 0 ? ex.ToString() : $"session {session}: {ex}");
+            return 1;
         }
         finally
         {
@@ -62,7 +90,7 @@ public static class ForecastWorker
     }
 
     /// <summary>A fresh process with the documents applied, and the driver of its sessions.</summary>
-    internal static SessionDriver Prepare(ForecastJob job)
+    internal static SessionDriver Prepare(ForecastJob job, out SessionProfile profile)
     {
         ProcessState.ResetAll(GameAssemblies);
         var settings = PassPhrase.Settings(job.SettingsPath) with { CipherPassPhrase = job.PassPhrase };
@@ -83,7 +111,7 @@ public static class ForecastWorker
         {
             setup.Shutdown();
         }
-        var profile = job.ProfileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(job.ProfileText, job.ProfileFile ?? "profile");
+        profile = job.ProfileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(job.ProfileText, job.ProfileFile ?? "profile");
         var fill = FillProfileParser.ParseSettings(job.FillText);
         var reset = ProcessState.Resetter(t => Array.IndexOf(ConfigurationHolders, t) < 0, GameAssemblies);
         return new SessionDriver(profile, fill, reset, job.DataFolder);

@@ -58,6 +58,7 @@ internal sealed class SessionDriver : IEventSink
     private Random _plan = null!;
     private Random _react = null!;
     private int _session;
+    private int _slot;
     private Placement _interstitial;
     private bool _inRequest;
     private double _houseReadyAt;
@@ -84,18 +85,20 @@ internal sealed class SessionDriver : IEventSink
 
     private double Now => _runtime.Clock.RealTime;
 
-    /// <summary>Plays session <paramref name="index"/> of a run seeded <paramref name="seed"/> into its slot of <paramref name="records"/>.</summary>
-    public void Run(int seed, int index, SessionRecords records, bool firstOfPlayer)
+    /// <summary>Plays session <paramref name="index"/> of a run seeded <paramref name="seed"/> into <paramref name="slot"/> of <paramref name="records"/>.</summary>
+    public void Run(int seed, int index, SessionRecords records, int slot, bool firstOfPlayer)
     {
         var seeds = new SessionSeeds(seed, index);
-        Begin(seeds, records, index);
+        Begin(seeds, records, index, slot);
         try
         {
+            int at = slot * SessionRecords.IntsPerSession;
+            records.Ints[at + SessionRecords.FirstOfPlayerAt] = firstOfPlayer ? 1 : 0;
             Play(firstOfPlayer);
-            records.Ints[index * SessionRecords.IntsPerSession + SessionRecords.CompletionsAt] = _completions;
+            records.Ints[at + SessionRecords.CompletionsAt] = _completions;
             int coins = 0;
             foreach (var b in _videoButtons) coins += b.rewardamount;
-            records.Ints[index * SessionRecords.IntsPerSession + SessionRecords.CoinsAt] = coins;
+            records.Ints[at + SessionRecords.CoinsAt] = coins;
         }
         finally
         {
@@ -103,11 +106,12 @@ internal sealed class SessionDriver : IEventSink
         }
     }
 
-    private void Begin(SessionSeeds seeds, SessionRecords records, int index)
+    private void Begin(SessionSeeds seeds, SessionRecords records, int index, int slot)
     {
         _reset();
         _records = records;
         _session = index;
+        _slot = slot;
         _plan = new Random(seeds.Plan);
         _react = new Random(seeds.Reactions);
         _reactions.Clear();
@@ -153,7 +157,7 @@ internal sealed class SessionDriver : IEventSink
     private void OnLogLine(string line)
     {
         if (!line.StartsWith("ERROR: exception in ", StringComparison.Ordinal)) return;
-        _records.Ints[_session * SessionRecords.IntsPerSession + SessionRecords.FaultsAt]++;
+        _records.Ints[_slot * SessionRecords.IntsPerSession + SessionRecords.FaultsAt]++;
         FirstFault ??= $"session {_session}: {line}";
     }
 
@@ -341,7 +345,7 @@ internal sealed class SessionDriver : IEventSink
         }
     }
 
-    private void Request(Placement p) => _records.Ints[SessionRecords.Int(_session, p, SessionRecords.RequestsAt)]++;
+    private void Request(Placement p) => _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.RequestsAt)]++;
 
     private void Open(Placement p)
     {
@@ -354,14 +358,14 @@ internal sealed class SessionDriver : IEventSink
     {
         int s = Sources.IndexOf(source);
         if (s < 0) return;
-        _records.Ints[SessionRecords.Show(_session, p, s)]++;
-        int f = _session * SessionRecords.FloatsPerSession;
+        _records.Ints[SessionRecords.Show(_slot, p, s)]++;
+        int f = _slot * SessionRecords.FloatsPerSession;
         if (float.IsNaN(_records.Floats[f + (int)p])) _records.Floats[f + (int)p] = (float)Now;
         if (float.IsNaN(_records.Floats[f + SessionRecords.FirstAnyAt])) _records.Floats[f + SessionRecords.FirstAnyAt] = (float)Now;
         if (_open[(int)p] && !_filled[(int)p])
         {
             _filled[(int)p] = true;
-            _records.Ints[SessionRecords.Int(_session, p, SessionRecords.FilledAt)]++;
+            _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.FilledAt)]++;
         }
     }
 
@@ -383,7 +387,7 @@ internal sealed class SessionDriver : IEventSink
                 if (_open[(int)_interstitial] && !_notAtAll[(int)_interstitial])
                 {
                     _notAtAll[(int)_interstitial] = true;
-                    _records.Ints[SessionRecords.Int(_session, _interstitial, SessionRecords.NotAtAllAt)]++;
+                    _records.Ints[SessionRecords.Int(_slot, _interstitial, SessionRecords.NotAtAllAt)]++;
                 }
                 break;
             case BannerRequestEvent:

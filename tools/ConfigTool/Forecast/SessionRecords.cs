@@ -4,8 +4,7 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// What one session did, as flat numbers at a fixed offset per session: for every placement its requests,
 /// the requests that showed an ad, the requests that ran the built-in fallback ("ADShow Not AT ALL"),
 /// the shows of every source and the seconds from launch to its first show (NaN: none); then the
-/// rewarded completions and coins, whether the session was a player's first, and the faults contained. Workers in other load
-/// contexts write straight into these arrays, which is why they are plain arrays of the base library.
+/// rewarded completions and coins, whether the session was a player's first, and the faults contained.
 /// </summary>
 public sealed class SessionRecords
 {
@@ -80,18 +79,26 @@ public sealed class SessionRecords
 
     /// <summary>
     /// Groups the sessions into players in index order: a player plays a number of sessions drawn from
-    /// <paramref name="sessionsPerPlayer"/> (at least one). Returns the number of players.
+    /// <paramref name="sessionsPerPlayer"/> (at least one). Marks each player's first session; returns the players.
     /// </summary>
     public int MarkPlayers(Distribution sessionsPerPlayer, int seed)
     {
-        var random = new Random((int)SessionSeeds.Mix(((ulong)(uint)seed << 32) | 0xFFFF_FFFFUL));
+        var first = FirstSessions(sessionsPerPlayer, seed, Sessions);
         int players = 0;
-        for (int i = 0; i < Sessions;)
+        for (int i = 0; i < Sessions; i++)
         {
-            Ints[i * IntsPerSession + FirstOfPlayerAt] = 1;
-            players++;
-            i += Math.Max(1, sessionsPerPlayer.SampleCount(random));
+            Ints[i * IntsPerSession + FirstOfPlayerAt] = first[i] ? 1 : 0;
+            if (first[i]) players++;
         }
         return players;
+    }
+
+    /// <summary>Which sessions of a run are a player's first (see <see cref="MarkPlayers"/>).</summary>
+    public static bool[] FirstSessions(Distribution sessionsPerPlayer, int seed, int sessions)
+    {
+        var random = new Random((int)SessionSeeds.Mix(((ulong)(uint)seed << 32) | 0xFFFF_FFFFUL));
+        var first = new bool[sessions];
+        for (int i = 0; i < sessions; i += Math.Max(1, sessionsPerPlayer.SampleCount(random))) first[i] = true;
+        return first;
     }
 }
