@@ -160,6 +160,8 @@ public sealed class AdFullScreen : Behaviour
         bg.Color = look.Background;
 
         AdLayer.AddText(Transform, "AdNetworkName", look.DisplayName, 30, look.Accent, Anchor.Top, new Vector2(0, 40), new Vector2(900, 50)).Bold = true;
+        if (AdPrivacy.NonPersonalised)
+            AdLayer.AddText(Transform, "AdPrivacy", "Non-personalised ad", 20, look.Ink.WithAlpha(0.75f), Anchor.Top, new Vector2(0, 92), new Vector2(900, 30));
         AdLayer.AddText(Transform, "AdTitle", title, 46, look.Ink, Anchor.Center, new Vector2(0, -90), new Vector2(1000, 120)).Bold = true;
         AdLayer.AddText(Transform, "AdBody", rewarded ? "Watch to the end to earn your reward" : "Tap to find out more",
             26, look.Ink, Anchor.Center, new Vector2(0, 0), new Vector2(1000, 60));
