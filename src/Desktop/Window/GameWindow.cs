@@ -68,7 +68,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _canvasWidth = runtime.Options.CanvasWidth;
         _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
-        runtime.App.UrlOpener = UrlOpener.Open;
+        runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
     }
 
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();

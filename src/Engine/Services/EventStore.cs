@@ -15,7 +15,7 @@ public sealed record EventRecord(long Id, string Sink, string Name, double? Valu
 /// batch. <see cref="Flush"/>, the queries and <see cref="Dispose"/> wait for the queue to be written, so
 /// nothing is lost at a clean exit; a killed process loses at most the batch being gathered or written.
 /// </summary>
-public sealed class EventStore : IDisposable
+public sealed class EventStore : IEventSink, IDisposable
 {
     public const string FileName = "events.db";
 
@@ -111,6 +111,8 @@ public sealed class EventStore : IDisposable
             while ((_written < target || !_opened) && _writer.IsAlive) Monitor.Wait(_gate);
         }
     }
+
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc) => Record(sink, name, value, utc);
 
     public IReadOnlyList<EventRecord> All() => Query();
 
