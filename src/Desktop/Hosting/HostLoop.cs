@@ -82,6 +82,8 @@ public sealed class HostLoop
                     : Done(ExitCodes.Ok, null);
             }
 
+            // A span that ended with the last frame closes before the script's next command acts.
+            if (_span != null && !ReferenceEquals(_script?.Measuring, _span)) MeasureFrom(null);
             float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
             // The window's input first, so keys the script holds win over the idle keyboard.
             _surface?.ReadInput(_runtime);

@@ -8,15 +8,18 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
+    // Entries are values, and the list of stale ones keeps its room: a texture uploaded again after it was
+    // released (an icon that comes round again) allocates nothing.
     private readonly Dictionary<Engine.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture> _stale = new();
+    private readonly List<Engine.Texture> _stale = new(64);
     private long _frame;
 
     public int Count => _entries.Count;
 
     public Rl.Texture2D Get(Engine.Texture texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e))
         {
             if (e.Version != texture.Version)
             {
@@ -67,7 +70,7 @@ public sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public Rl.Texture2D Gpu;
         public int Version;

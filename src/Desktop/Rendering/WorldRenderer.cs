@@ -57,7 +57,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         """;
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Mesh> _stale = new();
+    // Released entries are kept for the next upload, and the stale list keeps its room: a mesh uploaded
+    // again after it was released (a showroom part that comes back) allocates nothing.
+    private readonly List<Engine.Mesh> _stale = new(64);
+    private readonly Stack<GpuMesh> _spare = new(64);
     private readonly List<MeshRenderer> _renderers = new();
     private Rl.Shader _shader;
     private Rl.Material _material;
@@ -243,7 +246,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         Rl.Raylib.UploadMesh(ref m, false);
-        gpu = new GpuMesh { Mesh = m, Version = mesh.Version, LastUsed = _frame };
+        gpu ??= _spare.Count > 0 ? _spare.Pop() : new GpuMesh();
+        gpu.Mesh = m;
+        gpu.Version = mesh.Version;
+        gpu.LastUsed = _frame;
         _meshes[mesh] = gpu;
         return gpu;
 
@@ -265,8 +271,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         foreach (var mesh in _stale)
         {
-            Rl.Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            var gpu = _meshes[mesh];
+            Rl.Raylib.UnloadMesh(gpu.Mesh);
             _meshes.Remove(mesh);
+            _spare.Push(gpu);
         }
     }
 

@@ -149,6 +149,8 @@ public sealed class ScriptPlayer
     {
         PendingScreenshot = null;
         if (_frameOwner == _index) _elapsed += delta;
+        // A measure ends with its last frame, before the next command does anything.
+        if (Measuring != null && _elapsed + 1e-5f >= Measuring.Seconds) Measuring = null;
     }
 
     private void Next()
