@@ -15,6 +15,18 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Popup counts above this cannot come from a real document and would only exhaust memory.</summary>
     public const int MaxPopupCount = 100_000;
+
+    /// <summary>
+    /// Tokens one order list may have. A list names a handful of networks; every dispatch looks each
+    /// position up with a walk of the whole store, so a list of many thousands would freeze every ad request.
+    /// </summary>
+    public const int MaxOrderTokens = 1_000;
+
+    /// <summary>A real document is a root and its IDs elements; a few levels more are room, not a need.</summary>
+    public const int DefaultMaxXmlDepth = 16;
+
+    /// <summary>Deepest element nesting a document may have, the root counted as level 1.</summary>
+    public int MaxXmlDepth { get; init; } = DefaultMaxXmlDepth;
 }
 
 [ProcessWide]
@@ -43,6 +55,7 @@ public static class ConfigSettings
         var port = ConfigSettingsData.DefaultConfigServerPort;
         var maxXml = ConfigSettingsData.DefaultMaxXmlBytes;
         var gameId = ConfigSettingsData.DefaultGameId;
+        var maxDepth = ConfigSettingsData.DefaultMaxXmlDepth;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -50,6 +63,7 @@ public static class ConfigSettings
             if (root.TryGetProperty("cipherPassPhrase", out var p) && p.ValueKind == JsonValueKind.String) pass = p.GetString();
             if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;
             if (root.TryGetProperty("maxXmlBytes", out var m) && m.TryGetInt32(out var mv)) maxXml = mv;
+            if (root.TryGetProperty("maxXmlDepth", out var d) && d.TryGetInt32(out var dv) && dv > 0) maxDepth = dv;
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
         }
         var fromEnvironment = environment(PassPhraseVariable);
@@ -59,6 +73,6 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId);
+        return new ConfigSettingsData(pass, port, maxXml, gameId) { MaxXmlDepth = maxDepth };
     }
 }

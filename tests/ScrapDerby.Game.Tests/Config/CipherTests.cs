@@ -123,6 +123,9 @@ public sealed class CipherTests : ConfigTestBase
             Assert.Equal("fromtheenvironm!", overridden.CipherPassPhrase);
             Assert.Equal(9000, overridden.ConfigServerPort);
             Assert.Equal(ConfigSettingsData.DefaultMaxXmlBytes, overridden.MaxXmlBytes);
+            Assert.Equal(ConfigSettingsData.DefaultMaxXmlDepth, overridden.MaxXmlDepth);
+            File.WriteAllText(path, "{ \"cipherPassPhrase\": \"fromthefile12345\", \"maxXmlDepth\": 5 }");
+            Assert.Equal(5, ConfigSettings.Load(path, _ => null).MaxXmlDepth);
         }
         finally
         {
