@@ -312,4 +312,7 @@ public sealed class RuntimeOptions
     public TimeSpan? HttpTimeout { get; init; }
 
     public long HttpMaxBodyBytes { get; init; } = HttpDownloads.DefaultMaxBodyBytes;
+
+    /// <summary>Preference writes between two last good copies of the preference file.</summary>
+    public int PreferenceBackupInterval { get; init; } = PreferenceStore.DefaultBackupInterval;
 }

@@ -31,7 +31,7 @@ public sealed class EngineServices : IDisposable
 
     public Images Images { get; }
 
-    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Folders.PersistentDataPath);
+    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
 
     public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath);
 
