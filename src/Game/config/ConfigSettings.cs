@@ -27,6 +27,15 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Deepest element nesting a document may have, the root counted as level 1.</summary>
     public int MaxXmlDepth { get; init; } = DefaultMaxXmlDepth;
+
+    /// <summary>
+    /// A real IDs element has about 150 attributes and two per popup entry; the parser's duplicate check
+    /// slows down faster than linearly beyond a few thousand.
+    /// </summary>
+    public const int DefaultMaxXmlAttributes = 10_000;
+
+    /// <summary>Most attributes one element may have.</summary>
+    public int MaxXmlAttributes { get; init; } = DefaultMaxXmlAttributes;
 }
 
 [ProcessWide]
@@ -56,6 +65,7 @@ public static class ConfigSettings
         var maxXml = ConfigSettingsData.DefaultMaxXmlBytes;
         var gameId = ConfigSettingsData.DefaultGameId;
         var maxDepth = ConfigSettingsData.DefaultMaxXmlDepth;
+        var maxAttributes = ConfigSettingsData.DefaultMaxXmlAttributes;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -64,6 +74,7 @@ public static class ConfigSettings
             if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;
             if (root.TryGetProperty("maxXmlBytes", out var m) && m.TryGetInt32(out var mv)) maxXml = mv;
             if (root.TryGetProperty("maxXmlDepth", out var d) && d.TryGetInt32(out var dv) && dv > 0) maxDepth = dv;
+            if (root.TryGetProperty("maxXmlAttributes", out var a) && a.TryGetInt32(out var av) && av > 0) maxAttributes = av;
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
         }
         var fromEnvironment = environment(PassPhraseVariable);
@@ -73,6 +84,6 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId) { MaxXmlDepth = maxDepth };
+        return new ConfigSettingsData(pass, port, maxXml, gameId) { MaxXmlDepth = maxDepth, MaxXmlAttributes = maxAttributes };
     }
 }

@@ -6,8 +6,9 @@ using QelAdSdk;
 namespace ScrapDerby.Game.Config;
 
 /// <summary>
-/// Parses a configuration document's plain text into its root element, within the size cap and the
-/// nesting limit of the settings, with DTDs refused. Every failure is a <see cref="ConfigReadException"/>.
+/// Parses a configuration document's plain text into its root element, within the size cap, the nesting
+/// limit and the attribute limit of the settings, with DTDs refused. Every failure is a
+/// <see cref="ConfigReadException"/>.
 /// </summary>
 public static class ConfigXml
 {
@@ -28,6 +29,7 @@ public static class ConfigXml
             MaxCharactersFromEntities = 0,
             MaxCharactersInDocument = cap,
         };
+        CheckAttributeCounts(text, limits.MaxXmlAttributes);
         try
         {
             // Building the tree slows down sharply with nesting depth, so the nesting is checked first
@@ -40,6 +42,56 @@ public static class ConfigXml
         {
             throw new ConfigReadException("configuration document is not well-formed XML: " + ex.Message, ex);
         }
+    }
+
+    /// <summary>
+    /// Refuses a tag with more than <paramref name="max"/> attributes before the parser sees it: the parser
+    /// checks a tag's attributes for duplicates by sorting them, which grows faster than the tag.
+    /// A lexical scan: every attribute has one "=" outside quotes; comments, CDATA and processing
+    /// instructions are skipped. Malformed text is left to the parser.
+    /// </summary>
+    private static void CheckAttributeCounts(string text, int max)
+    {
+        var i = 0;
+        while ((i = text.IndexOf('<', i)) >= 0)
+        {
+            var rest = text.AsSpan(i);
+            if (rest.StartsWith("<!--")) i = After(text, "-->", i + 4);
+            else if (rest.StartsWith("<![CDATA[")) i = After(text, "]]>", i + 9);
+            else if (rest.StartsWith("<?")) i = After(text, "?>", i + 2);
+            else i = ScanTag(text, i + 1, max);
+            if (i < 0) return;
+        }
+    }
+
+    private static int After(string text, string end, int from)
+    {
+        var at = text.IndexOf(end, from, StringComparison.Ordinal);
+        return at < 0 ? -1 : at + end.Length;
+    }
+
+    /// <summary>Counts the attributes of the tag starting at <paramref name="i"/>; the position after it.</summary>
+    private static int ScanTag(string text, int i, int max)
+    {
+        var count = 0;
+        while (i < text.Length)
+        {
+            var c = text[i];
+            if (c is '"' or '\'')
+            {
+                var close = text.IndexOf(c, i + 1);
+                if (close < 0) return -1;
+                i = close + 1;
+                continue;
+            }
+            if (c is '>' or '<') return i;
+            if (c == '=' && ++count > max)
+            {
+                throw new ConfigReadException($"configuration document has an element with more than {max} attributes");
+            }
+            i++;
+        }
+        return -1;
     }
 
     /// <summary>Refuses elements nested deeper than <paramref name="maxDepth"/> levels (the root is level 1).</summary>

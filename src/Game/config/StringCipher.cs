@@ -27,10 +27,16 @@ public static class StringCipher
     public static string Encrypt(string plainText, string passPhrase)
     {
         ArgumentNullException.ThrowIfNull(plainText);
+        return EncryptBytes(Encoding.UTF8.GetBytes(plainText), passPhrase);
+    }
+
+    /// <summary>Encrypts bytes as they are: tools that must produce plain text which is not valid UTF-8.</summary>
+    public static string EncryptBytes(byte[] plain, string passPhrase)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
         ArgumentNullException.ThrowIfNull(passPhrase);
         var salt = Generate256BitsOfRandomEntropy();
         var iv = Generate256BitsOfRandomEntropy();
-        var plain = Encoding.UTF8.GetBytes(plainText);
         var cipher = NewCipher(forEncryption: true, DeriveKey(passPhrase, salt), iv);
         var output = new byte[HeaderBytes + cipher.GetOutputSize(plain.Length)];
         salt.CopyTo(output, 0);
