@@ -1,5 +1,7 @@
 using System.CommandLine;
 using ScrapDerby.Stress.Fuzz;
+using ScrapDerby.Stress.Kill;
+using ScrapDerby.Stress.Soak;
 
 namespace ScrapDerby.Stress;
 
@@ -31,6 +33,8 @@ public static class StressApp
     {
         var root = new RootCommand("ScrapDerby's stress suite: fuzzed documents, transport faults, damaged caches, killed writes, long soaks.");
         root.Subcommands.Add(FuzzCommand.Create(stdout, stderr));
+        root.Subcommands.Add(KillCommand.Create(stdout, stderr));
+        root.Subcommands.Add(SoakCommand.Create(stdout, stderr));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 }
