@@ -29,12 +29,9 @@ public static class ConfigXml
             MaxCharactersFromEntities = 0,
             MaxCharactersInDocument = cap,
         };
-        CheckAttributeCounts(text, limits.MaxXmlAttributes);
+        CheckShape(text, limits.MaxXmlDepth, limits.MaxXmlAttributes);
         try
         {
-            // Building the tree slows down sharply with nesting depth, so the nesting is checked first
-            // by a streaming pass that stops at the first element too deep.
-            CheckDepth(text, settings, limits.MaxXmlDepth);
             using var reader = XmlReader.Create(new StringReader(text), settings);
             return XDocument.Load(reader).Root ?? throw new ConfigReadException("configuration document has no root element");
         }
@@ -45,13 +42,15 @@ public static class ConfigXml
     }
 
     /// <summary>
-    /// Refuses a tag with more than <paramref name="max"/> attributes before the parser sees it: the parser
-    /// checks a tag's attributes for duplicates by sorting them, which grows faster than the tag.
-    /// A lexical scan: every attribute has one "=" outside quotes; comments, CDATA and processing
-    /// instructions are skipped. Malformed text is left to the parser.
+    /// Refuses, before the parser sees them, elements nested deeper than <paramref name="maxDepth"/> levels
+    /// (the root is level 1) and tags with more than <paramref name="maxAttributes"/> attributes: building
+    /// the tree slows down sharply with depth, and the parser checks a tag's attributes for duplicates by
+    /// sorting them. A lexical scan: every attribute has one "=" outside quotes; comments, CDATA and
+    /// processing instructions are skipped. Malformed text is left to the parser.
     /// </summary>
-    private static void CheckAttributeCounts(string text, int max)
+    private static void CheckShape(string text, int maxDepth, int maxAttributes)
     {
+        var depth = 0;
         var i = 0;
         while ((i = text.IndexOf('<', i)) >= 0)
         {
@@ -59,10 +58,26 @@ public static class ConfigXml
             if (rest.StartsWith("<!--")) i = After(text, "-->", i + 4);
             else if (rest.StartsWith("<![CDATA[")) i = After(text, "]]>", i + 9);
             else if (rest.StartsWith("<?")) i = After(text, "?>", i + 2);
-            else i = ScanTag(text, i + 1, max);
+            else if (rest.StartsWith("<!")) i = ScanTag(text, i + 2, maxAttributes);
+            else if (rest.StartsWith("</"))
+            {
+                depth--;
+                i = ScanTag(text, i + 2, maxAttributes);
+            }
+            else
+            {
+                if (++depth > maxDepth)
+                {
+                    throw new ConfigReadException($"configuration document nests elements deeper than {maxDepth} levels (line {LineOf(text, i)})");
+                }
+                i = ScanTag(text, i + 1, maxAttributes);
+                if (i > 0 && text[i - 1] == '/') depth--;
+            }
             if (i < 0) return;
         }
     }
+
+    private static int LineOf(string text, int index) => text.AsSpan(0, index).Count('\n') + 1;
 
     private static int After(string text, string end, int from)
     {
@@ -92,19 +107,5 @@ public static class ConfigXml
             i++;
         }
         return -1;
-    }
-
-    /// <summary>Refuses elements nested deeper than <paramref name="maxDepth"/> levels (the root is level 1).</summary>
-    private static void CheckDepth(string text, XmlReaderSettings settings, int maxDepth)
-    {
-        using var reader = XmlReader.Create(new StringReader(text), settings);
-        while (reader.Read())
-        {
-            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= maxDepth)
-            {
-                var line = reader is IXmlLineInfo info && info.HasLineInfo() ? $" (line {info.LineNumber}, position {info.LinePosition})" : "";
-                throw new ConfigReadException($"configuration document nests elements deeper than {maxDepth} levels{line}");
-            }
-        }
     }
 }

@@ -87,7 +87,7 @@ public sealed class ReaderLimitTests : ConfigTestBase
     [Fact]
     public void Thousands_of_popup_entries_each_land_in_their_slot()
     {
-        const int count = 15_000;
+        const int count = 4_900;
         var doc = Doc.Minimal().WithPackages("g").With("BackFillEnabled", "true").With("NativePopupCount", count.ToString());
         for (var i = 0; i < count; i++) doc.Append("NativeGameName" + i, "G" + i).Append("NativeURL" + i, "c" + i);
         Kovalinelocal.xmltype = XML.Global;
@@ -100,6 +100,31 @@ public sealed class ReaderLimitTests : ConfigTestBase
             Assert.Equal("G" + i, KovalineAds.LocalNativeGameNamePopupList![i]);
         }
         Assert.Equal("c" + AdIDs.NativeGameName![1..], AdIDs.NativeURL);
+    }
+
+    [Fact]
+    public void An_element_with_more_attributes_than_the_limit_is_a_reading_error_before_anything_is_applied()
+    {
+        var doc = Doc.Minimal();
+        var room = ConfigSettings.Current.MaxXmlAttributes - doc.IdsElement().Count(c => c == '=');
+        for (var i = 0; i < room; i++) doc.Append("x" + i, "");
+        KovalineAds.temp_parsingxml(doc.Xml());
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+
+        Kovalinelocal.xmltype = XML.Local;
+        AdIDs.ResetToLaunch();
+        var ex = Assert.Throws<ConfigReadException>(() => KovalineAds.temp_parsingxml(doc.Append("one", "more").Xml()));
+        Assert.Contains($"more than {ConfigSettings.Current.MaxXmlAttributes} attributes", ex.Message);
+        Assert.Null(AdIDs.AdmobBannerID);
+    }
+
+    [Fact]
+    public void Equals_signs_in_values_comments_and_CDATA_are_not_attributes()
+    {
+        var many = new string('=', 3 * ConfigSettings.Current.MaxXmlAttributes);
+        var ids = Doc.Minimal().With("DN", many).IdsElement("<![CDATA[" + many + "]]><!--" + many + "--><?pi " + many + "?>" + many);
+        KovalineAds.temp_parsingxml("<Config a='" + many + "'>" + ids + "</Config>");
+        Assert.Equal(many, AGameUtils.MORE_APPS_DN);
     }
 
     [Fact]

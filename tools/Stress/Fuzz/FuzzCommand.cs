@@ -71,8 +71,33 @@ public static class FuzzCommand
         return tally.Escaped + tally.InvariantViolations == 0 ? 0 : StressApp.FindingsExit;
     }
 
+    /// <summary>The fixed worst shapes, timed in this process before the random documents.</summary>
+    private static void TimeWorstShapes(TextWriter stdout)
+    {
+        var local = DocumentMutator.ShippedSeeds()[0].Text;
+        var shapes = WorstShapes.From(local, ConfigSettings.Current);
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        try
+        {
+            stdout.WriteLine("worst shapes at the size cap (median of 5 reads):");
+            foreach (var shape in shapes) FuzzWorker.TimeShape(shape, 1);
+            foreach (var shape in shapes)
+            {
+                var times = FuzzWorker.TimeShape(shape, 5);
+                var outcome = times.All(t => t.Read) ? "read" : times.All(t => !t.Read) ? "refused" : "read by some entry points";
+                var kib = System.Text.Encoding.UTF8.GetByteCount(shape.Text) / 1024;
+                stdout.WriteLine(Invariant($"  {shape.Name} ({kib} KiB): {outcome}; ") + string.Join(", ", times.Select(t => Invariant($"{t.Entry} {t.Milliseconds:0.0} ms"))));
+            }
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+    }
+
     private static int RunParallel(int documents, int jobs, int seed, TextWriter stdout, TextWriter stderr)
     {
+        TimeWorstShapes(stdout);
         jobs = Math.Min(jobs, documents);
         var clock = Stopwatch.StartNew();
         var total = new FuzzTally();

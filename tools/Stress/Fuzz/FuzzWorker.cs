@@ -68,6 +68,46 @@ public sealed class FuzzWorker
         Call(doc, tally, Local, XML.Local, () => LocalDocument.Apply(cipher));
     }
 
+    /// <summary>The median time of each entry point over <paramref name="repeats"/> reads, and whether it read or refused.</summary>
+    public static IReadOnlyList<(string Entry, double Milliseconds, bool Read)> TimeShape(WorstShape shape, int repeats)
+    {
+        var cipher = StringCipher.Encrypt(shape.Text, ConfigSettings.Current.CipherPassPhrase);
+        var fetched = shape.Kind == XML.Local ? XML.Global : shape.Kind;
+        var results = new List<(string, double, bool)>();
+        foreach (var (entry, kind, read) in new (string, XML, Action)[]
+        {
+            (Init, fetched, () => KovalineAds.init(cipher)),
+            (SetDataObj, fetched, () =>
+            {
+                KovalineAds.isadIDS_loadcounter = 2;
+                KovalineAds.setDataObj(shape.Text);
+            }),
+            (Local, XML.Local, () => LocalDocument.Apply(cipher)),
+        })
+        {
+            var times = new double[repeats];
+            var applied = false;
+            for (var i = 0; i < repeats; i++)
+            {
+                FreshHolders(shape.Kind == XML.Local && entry == Local ? XML.Local : kind);
+                var start = Stopwatch.GetTimestamp();
+                try
+                {
+                    read();
+                    applied = true;
+                }
+                catch (ConfigReadException)
+                {
+                    applied = false;
+                }
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            Array.Sort(times);
+            results.Add((entry, times[repeats / 2], applied));
+        }
+        return results;
+    }
+
     private static void Call(FuzzDocument doc, FuzzTally tally, string entry, XML kind, Action read)
     {
         FreshHolders(kind);
