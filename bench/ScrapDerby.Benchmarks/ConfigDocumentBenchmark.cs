@@ -4,6 +4,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Android;
+using ScrapDerby.Stress.Fuzz;
 
 namespace ScrapDerby.Benchmarks;
 
@@ -64,10 +65,90 @@ public class ConfigDocumentBenchmark
         return Kovalinelocal.xmltype;
     }
 
-    private static string LocalSource()
+    internal static string LocalSource()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ScrapDerby.slnx"))) dir = dir.Parent;
         return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("repository root not found"), "content", "config", "local", LocalDocument.FileName);
+    }
+}
+
+/// <summary>
+/// The document shapes that froze the reader, at the 1 MiB cap: those past a limit are refused, the others
+/// are the slowest valid documents. <c>Read</c> is the plain text, <c>DecryptAndRead</c> adds the cipher. The
+/// goal is 50 ms for either.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[MaxColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)]
+public class ConfigDocumentShapesBenchmark
+{
+    private WorstShape _shape = null!;
+    private string _cipher = "";
+    private string _folder = "";
+    private Runtime? _runtime;
+
+    public static IEnumerable<string> ShapeNames() =>
+        WorstShapes.From(File.ReadAllText(ConfigDocumentBenchmark.LocalSource()), ConfigSettings.Current).Select(s => s.Name);
+
+    [ParamsSource(nameof(ShapeNames))]
+    public string Shape { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        _folder = Directory.CreateTempSubdirectory("sd-bench-").FullName;
+        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Seed = 1 });
+        _shape = WorstShapes.From(File.ReadAllText(ConfigDocumentBenchmark.LocalSource()), ConfigSettings.Current).Single(s => s.Name == Shape);
+        _cipher = StringCipher.Encrypt(_shape.Text, AGameUtils.Cipher_Passwords);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime?.Shutdown();
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>The plain text: the local-document reader for a local shape, <c>setDataObj</c> for a fetched one.</summary>
+    [Benchmark(Baseline = true)]
+    public bool Read() => Apply(() =>
+    {
+        if (_shape.Kind == XML.Local)
+        {
+            KovalineAds.temp_parsingxml(_shape.Text);
+            return;
+        }
+        KovalineAds.isadIDS_loadcounter = 2;
+        KovalineAds.setDataObj(_shape.Text);
+    });
+
+    /// <summary>The cipher text: the local-document path or <c>init</c>.</summary>
+    [Benchmark]
+    public bool DecryptAndRead() => Apply(() =>
+    {
+        if (_shape.Kind == XML.Local) LocalDocument.Apply(_cipher);
+        else KovalineAds.init(_cipher);
+    });
+
+    /// <summary>True when the document was read, false when it was refused with the reading error.</summary>
+    private bool Apply(Action entry)
+    {
+        KovalineAds.ResetToLaunch();
+        AdIDs.ResetToLaunch();
+        Kovalinelocal.ResetToLaunch();
+        Kovalinelocal.xmltype = _shape.Kind;
+        try
+        {
+            entry();
+            return true;
+        }
+        catch (ConfigReadException)
+        {
+            return false;
+        }
     }
 }

@@ -28,6 +28,9 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         Clock = new GameClock();
         MainThread = new MainThreadQueue();
+        Completions = Options.SimulatedNetworkLatency is { } latency
+            ? new CompletionSchedule(MainThread, Clock, latency)
+            : new CompletionSchedule(MainThread);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(Clock);
         Delayed = new DelayedCalls(Clock);
@@ -38,7 +41,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(Clock);
         Audio = new AudioSystem();
-        Services = new EngineServices(MainThread, Options);
+        Services = new EngineServices(MainThread, Completions, Options);
     }
 
     /// <summary>The loop game code runs in.</summary>
@@ -49,6 +52,9 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; }
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>When results of background work reach the main thread: as they come, or on the simulated clock.</summary>
+    public CompletionSchedule Completions { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
@@ -93,6 +99,7 @@ public sealed class Runtime
         _current = this;
         Clock.Advance(realDeltaSeconds);
         Input.BeginFrame();
+        Completions.PostDue();
         MainThread.Drain(static ex => PlatformLog.Exception("main-thread work", ex));
         RunStarts();
         for (int i = 0; i < _fixedSteppers.Count; i++)
@@ -310,6 +317,13 @@ public sealed class RuntimeOptions
     public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public TimeSpan? HttpTimeout { get; init; }
+
+    /// <summary>
+    /// Null: downloads complete when the network delivers (a window, real time). Set: the run is a
+    /// simulated world and every download completes at the first frame boundary this many seconds of
+    /// the loop's clock after it started (see <see cref="CompletionSchedule"/>).
+    /// </summary>
+    public double? SimulatedNetworkLatency { get; init; }
 
     public long HttpMaxBodyBytes { get; init; } = HttpDownloads.DefaultMaxBodyBytes;
 

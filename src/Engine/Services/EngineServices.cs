@@ -8,15 +8,17 @@ namespace ScrapDerby.Engine.Services;
 public sealed class EngineServices : IDisposable
 {
     private readonly MainThreadQueue _queue;
+    private readonly CompletionSchedule _completions;
     private readonly RuntimeOptions _options;
     private PreferenceStore? _prefs;
     private EventStore? _events;
     private HttpDownloads? _http;
     private readonly string? _scratchFolder;
 
-    internal EngineServices(MainThreadQueue queue, RuntimeOptions options)
+    internal EngineServices(MainThreadQueue queue, CompletionSchedule completions, RuntimeOptions options)
     {
         _queue = queue;
+        _completions = completions;
         _options = options;
         if (options.PersistentDataPath == null) _scratchFolder = Path.Combine(Path.GetTempPath(), "scrapderby-" + Guid.NewGuid().ToString("N"));
         var data = options.PersistentDataPath ?? _scratchFolder!;
@@ -41,7 +43,8 @@ public sealed class EngineServices : IDisposable
         _options.HttpTimeout,
         _options.HttpMaxBodyBytes,
         Reachability,
-        Images);
+        Images,
+        _completions);
 
     public void Dispose()
     {

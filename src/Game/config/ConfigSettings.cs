@@ -36,6 +36,14 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Most attributes one element may have.</summary>
     public int MaxXmlAttributes { get; init; } = DefaultMaxXmlAttributes;
+
+    public const double DefaultHeadlessNetLatency = 0.05;
+
+    /// <summary>Seconds of game time a download takes in a headless run ("headlessNetLatency").</summary>
+    public double HeadlessNetLatency { get; init; } = DefaultHeadlessNetLatency;
+
+    /// <summary>The maker's tools are on without the command-line option ("devTools").</summary>
+    public bool DevTools { get; init; }
 }
 
 [ProcessWide]
@@ -66,6 +74,8 @@ public static class ConfigSettings
         var gameId = ConfigSettingsData.DefaultGameId;
         var maxDepth = ConfigSettingsData.DefaultMaxXmlDepth;
         var maxAttributes = ConfigSettingsData.DefaultMaxXmlAttributes;
+        var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
+        var devTools = false;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -76,6 +86,8 @@ public static class ConfigSettings
             if (root.TryGetProperty("maxXmlDepth", out var d) && d.TryGetInt32(out var dv) && dv > 0) maxDepth = dv;
             if (root.TryGetProperty("maxXmlAttributes", out var a) && a.TryGetInt32(out var av) && av > 0) maxAttributes = av;
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
+            if (root.TryGetProperty("headlessNetLatency", out var l) && l.TryGetDouble(out var lv) && double.IsFinite(lv) && lv >= 0) latency = lv;
+            if (root.TryGetProperty("devTools", out var t) && t.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = t.GetBoolean();
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -84,6 +96,12 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId) { MaxXmlDepth = maxDepth, MaxXmlAttributes = maxAttributes };
+        return new ConfigSettingsData(pass, port, maxXml, gameId)
+        {
+            MaxXmlDepth = maxDepth,
+            MaxXmlAttributes = maxAttributes,
+            HeadlessNetLatency = latency,
+            DevTools = devTools,
+        };
     }
 }
