@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ScrapDerby.Stress.Caches;
 using ScrapDerby.Stress.Fuzz;
 using ScrapDerby.Stress.Kill;
 using ScrapDerby.Stress.Soak;
@@ -33,6 +34,7 @@ public static class StressApp
     {
         var root = new RootCommand("ScrapDerby's stress suite: fuzzed documents, transport faults, damaged caches, killed writes, long soaks.");
         root.Subcommands.Add(FuzzCommand.Create(stdout, stderr));
+        root.Subcommands.Add(CachesCommand.Create(stdout, stderr));
         root.Subcommands.Add(KillCommand.Create(stdout, stderr));
         root.Subcommands.Add(SoakCommand.Create(stdout, stderr));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
