@@ -3,6 +3,7 @@ using ScrapDerby.Stress.Caches;
 using ScrapDerby.Stress.Fuzz;
 using ScrapDerby.Stress.Kill;
 using ScrapDerby.Stress.Soak;
+using ScrapDerby.Stress.Transport;
 
 namespace ScrapDerby.Stress;
 
@@ -37,6 +38,7 @@ public static class StressApp
         root.Subcommands.Add(CachesCommand.Create(stdout, stderr));
         root.Subcommands.Add(KillCommand.Create(stdout, stderr));
         root.Subcommands.Add(SoakCommand.Create(stdout, stderr));
+        root.Subcommands.Add(TransportCommand.Create(stdout, stderr));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 }

@@ -36,10 +36,10 @@ public static class HeadlessLaunch
 
     /// <summary>
     /// Launches with <paramref name="origin"/> (the embedded server when null) answering for the
-    /// configuration origin, and runs until the main menu has been up for <paramref name="settleSeconds"/>
+    /// configuration origin (and <paramref name="streamingAssets"/> for the shipped files when given), and runs until the main menu has been up for <paramref name="settleSeconds"/>
     /// or <paramref name="deadlineSeconds"/> of game time have passed.
     /// </summary>
-    public static LaunchOutcome Run(string dataFolder, int seed, double deadlineSeconds, double settleSeconds = 5, Uri? origin = null, TimeSpan? httpTimeout = null)
+    public static LaunchOutcome Run(string dataFolder, int seed, double deadlineSeconds, double settleSeconds = 5, Uri? origin = null, string? streamingAssets = null)
     {
         ProcessState.ResetAll(typeof(Runtime).Assembly, typeof(GameApp).Assembly, typeof(PublisherActivity).Assembly, typeof(Desktop.Hosting.HostLoop).Assembly);
         var log = new List<string>();
@@ -59,7 +59,7 @@ public static class HeadlessLaunch
             Headless = true,
             PersistentDataPath = dataFolder,
             SimulatedNetworkLatency = ConfigSettings.Current.HeadlessNetLatency,
-            HttpTimeout = httpTimeout,
+            StreamingAssetsPath = streamingAssets,
         });
         Server? embedded = null;
         try

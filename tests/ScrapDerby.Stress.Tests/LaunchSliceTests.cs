@@ -1,0 +1,47 @@
+using ScrapDerby.Stress.Caches;
+using ScrapDerby.Stress.Transport;
+
+namespace ScrapDerby.Stress.Tests;
+
+/// <summary>The small slices of <c>stress transport</c> and <c>stress caches</c> that run with the tests.</summary>
+public sealed class LaunchSliceTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("sd-stress-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(FetchedDocument.Account, Fault.ServerError, false, false)]
+    [InlineData(FetchedDocument.Global, Fault.BadBase64, true, false)]
+    public void A_faulty_fetched_document_still_brings_the_menu_up_by_the_deadline(FetchedDocument document, Fault fault, bool accountApplied, bool globalApplied)
+    {
+        var c = new TransportRun(seed: 1).Case(document, fault, Path.Combine(_folder, "case"));
+
+        Assert.True(c.MenuReached, "the main menu did not come up");
+        Assert.Equal(0, c.UnhandledExceptions);
+        Assert.Equal(accountApplied, c.AccountApplied);
+        Assert.Equal(globalApplied, c.GlobalApplied);
+    }
+
+    [Fact]
+    public void Damaged_preferences_come_back_from_the_copy_and_a_damaged_event_store_starts_afresh_saying_so()
+    {
+        var run = new CachesRun(seed: 1);
+        var played = Path.Combine(_folder, "played");
+        Directory.CreateDirectory(played);
+        Assert.True(run.Play(played).MenuReached);
+
+        var prefs = run.Case(played, Path.Combine(_folder, "work"), CacheKind.Preferences, Damage.Garbage);
+        Assert.Equal([FileFate.Repaired], prefs.AfterFirst);
+        Assert.Equal([FileFate.Repaired], prefs.AfterSecond);
+        Assert.False(prefs.ConsentShownAgain, "consent was asked again: the preferences were lost");
+        Assert.True(prefs.MenuReachedBothTimes);
+        Assert.Contains(prefs.Notes, n => n.Contains("preferences restored from the last good copy", StringComparison.Ordinal));
+
+        var events = run.Case(played, Path.Combine(_folder, "work"), CacheKind.EventStore, Damage.Truncated);
+        Assert.Equal([FileFate.Rewritten], events.AfterFirst);
+        Assert.True(events.MenuReachedBothTimes);
+        Assert.Contains(events.Notes, n => n.Contains("recording starts afresh", StringComparison.Ordinal));
+        Assert.Equal(0, prefs.UnhandledExceptions + events.UnhandledExceptions);
+    }
+}
