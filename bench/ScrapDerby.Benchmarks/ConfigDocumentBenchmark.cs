@@ -20,27 +20,19 @@ public class ConfigDocumentBenchmark
     private readonly byte[] _salt = new byte[32];
     private string _cipher = "";
     private string _plain = "";
-    private string _folder = "";
-    private Runtime? _runtime;
+    private ConfigProcess? _process;
 
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        _folder = Directory.CreateTempSubdirectory("sd-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Seed = 1 });
+        _process = new ConfigProcess();
         _plain = File.ReadAllText(LocalSource());
         _cipher = StringCipher.Encrypt(_plain, AGameUtils.Cipher_Passwords);
         Convert.FromBase64String(_cipher).AsSpan(0, 32).CopyTo(_salt);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime?.Shutdown();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _process?.Dispose();
 
     /// <summary>What the splash does with the local document: decrypt, parse, read, report, store the StartApp id.</summary>
     [Benchmark(Baseline = true)]
@@ -86,8 +78,7 @@ public class ConfigDocumentShapesBenchmark
 {
     private WorstShape _shape = null!;
     private string _cipher = "";
-    private string _folder = "";
-    private Runtime? _runtime;
+    private ConfigProcess? _process;
 
     public static IEnumerable<string> ShapeNames() =>
         WorstShapes.From(File.ReadAllText(ConfigDocumentBenchmark.LocalSource()), ConfigSettings.Current).Select(s => s.Name);
@@ -98,20 +89,13 @@ public class ConfigDocumentShapesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        _folder = Directory.CreateTempSubdirectory("sd-bench-").FullName;
-        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Seed = 1 });
+        _process = new ConfigProcess();
         _shape = WorstShapes.From(File.ReadAllText(ConfigDocumentBenchmark.LocalSource()), ConfigSettings.Current).Single(s => s.Name == Shape);
         _cipher = StringCipher.Encrypt(_shape.Text, AGameUtils.Cipher_Passwords);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime?.Shutdown();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _process?.Dispose();
 
     /// <summary>The plain text: the local-document reader for a local shape, <c>setDataObj</c> for a fetched one.</summary>
     [Benchmark(Baseline = true)]
@@ -150,5 +134,26 @@ public class ConfigDocumentShapesBenchmark
         {
             return false;
         }
+    }
+}
+
+/// <summary>A fresh process for a configuration benchmark: holders at launch values, a runtime on a temporary data folder.</summary>
+internal sealed class ConfigProcess : IDisposable
+{
+    private readonly string _folder;
+    private readonly Runtime _runtime;
+
+    public ConfigProcess()
+    {
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        _folder = Directory.CreateTempSubdirectory("sd-bench-").FullName;
+        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Seed = 1 });
+    }
+
+    public void Dispose()
+    {
+        _runtime.Shutdown();
+        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+        Directory.Delete(_folder, recursive: true);
     }
 }

@@ -80,13 +80,17 @@ public static class FuzzCommand
         try
         {
             stdout.WriteLine("worst shapes at the size cap (median of 5 reads):");
-            foreach (var shape in shapes) FuzzWorker.TimeShape(shape, 1);
             foreach (var shape in shapes)
             {
-                var times = FuzzWorker.TimeShape(shape, 5);
-                var outcome = times.All(t => t.Read) ? "read" : times.All(t => !t.Read) ? "refused" : "read by some entry points";
+                foreach (var entry in FuzzWorker.Entries) FuzzWorker.Retime(FuzzWorker.AsDocument(shape), entry, 1);
+            }
+            foreach (var shape in shapes)
+            {
+                var doc = FuzzWorker.AsDocument(shape);
+                var times = FuzzWorker.Entries.Select(entry => (Entry: entry, Result: FuzzWorker.Retime(doc, entry, 5))).ToList();
                 var kib = System.Text.Encoding.UTF8.GetByteCount(shape.Text) / 1024;
-                stdout.WriteLine(Invariant($"  {shape.Name} ({kib} KiB): {outcome}; ") + string.Join(", ", times.Select(t => Invariant($"{t.Entry} {t.Milliseconds:0.0} ms"))));
+                stdout.WriteLine(Invariant($"  {shape.Name} ({kib} KiB, a {Kind(shape.Kind)} document): ")
+                    + string.Join(", ", times.Select(t => Invariant($"{t.Entry} {(t.Result.Read ? "read" : "refused")} {t.Result.Milliseconds:0.0} ms"))));
             }
         }
         finally
@@ -132,6 +136,7 @@ public static class FuzzCommand
             total.Fail(new FuzzCase(-1, "worker", 0, $"share {k} of {jobs}, seed {seed}", detail), escaped: true);
         }
         Print(total, documents, jobs, seed, clock.Elapsed, stdout);
+        PrintRetimed(total, seed, stdout);
         return total.Escaped + total.InvariantViolations == 0 ? 0 : StressApp.FindingsExit;
     }
 
@@ -163,6 +168,42 @@ public static class FuzzCommand
         foreach (var f in t.Failures) stdout.WriteLine($"  FAILED {f.Entry} {f.Document}: {f.Detail}");
         if (t.Failures.Count > 0) stdout.WriteLine($"  (stress fuzz --seed {seed} --only N reads document N alone)");
     }
+
+    /// <summary>
+    /// The calls that were over the budget, read again one by one in this process after a warm-up (median
+    /// of 3): what is still slow is the document, what is not was the machine.
+    /// </summary>
+    private static void PrintRetimed(FuzzTally t, int seed, TextWriter stdout)
+    {
+        if (t.SlowCalls.Count == 0) return;
+        var mutator = new DocumentMutator(DocumentMutator.ShippedSeeds(), seed, ConfigSettings.Current.MaxXmlBytes);
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        try
+        {
+            for (var i = 0; i < 200; i++) FuzzWorker.Read(mutator.Make(-1 - i), new FuzzTally());
+            FuzzCase? worst = null;
+            var still = 0;
+            foreach (var c in t.SlowCalls)
+            {
+                var (ms, _) = FuzzWorker.Retime(mutator.Make(c.Index), c.Entry, 3);
+                if (ms > FuzzWorker.BudgetMilliseconds) still++;
+                if (worst == null || ms > worst.Milliseconds) worst = c with { Milliseconds = ms };
+            }
+            stdout.WriteLine(Invariant($"  read again alone (median of 3): {t.SlowCalls.Count} calls that were over {FuzzWorker.BudgetMilliseconds:0} ms, {still} still over"));
+            if (worst != null) stdout.WriteLine(Invariant($"    slowest on the second reading: {worst.Milliseconds:0.0} ms via {worst.Entry}: {worst.Document}"));
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+    }
+
+    private static string Kind(ScrapDerby.Game.Config.XML kind) => kind switch
+    {
+        ScrapDerby.Game.Config.XML.Local => "local",
+        ScrapDerby.Game.Config.XML.AGlobal => "account",
+        _ => "global",
+    };
 
     private static string LastLines(string text)
     {

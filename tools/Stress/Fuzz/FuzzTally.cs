@@ -12,6 +12,9 @@ public sealed class FuzzTally
     /// <summary>Escaped exceptions kept in full; the rest are only counted.</summary>
     public const int KeptFailures = 20;
 
+    /// <summary>Slow calls kept to be read again alone after the run (the rest are only counted).</summary>
+    public const int KeptSlowCalls = 5_000;
+
     public long Documents { get; set; }
 
     /// <summary>Entry-point calls (every document goes through each entry point).</summary>
@@ -35,9 +38,16 @@ public sealed class FuzzTally
 
     public List<FuzzCase> Failures { get; set; } = [];
 
+    /// <summary>The calls over the budget: on a shared machine a pause of the process shows here too, so they are read again.</summary>
+    public List<FuzzCase> SlowCalls { get; set; } = [];
+
     public void Time(FuzzCase c)
     {
-        if (c.Milliseconds > FuzzWorker.BudgetMilliseconds) OverBudget++;
+        if (c.Milliseconds > FuzzWorker.BudgetMilliseconds)
+        {
+            OverBudget++;
+            if (SlowCalls.Count < KeptSlowCalls) SlowCalls.Add(c);
+        }
         Consider(c);
     }
 
@@ -67,6 +77,10 @@ public sealed class FuzzTally
         foreach (var f in other.Failures)
         {
             if (Failures.Count < KeptFailures) Failures.Add(f);
+        }
+        foreach (var c in other.SlowCalls)
+        {
+            if (SlowCalls.Count < KeptSlowCalls) SlowCalls.Add(c);
         }
     }
 

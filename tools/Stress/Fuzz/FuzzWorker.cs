@@ -57,56 +57,67 @@ public sealed class FuzzWorker
     /// <summary>One document through every entry point.</summary>
     public static void Read(FuzzDocument doc, FuzzTally tally)
     {
-        var cipher = doc.CipherOverride ?? StringCipher.EncryptBytes(doc.PlainBytes, ConfigSettings.Current.CipherPassPhrase);
+        var cipher = Cipher(doc);
         tally.Documents++;
-        Call(doc, tally, Init, doc.Seed.FetchedKind, () => KovalineAds.init(cipher));
-        Call(doc, tally, SetDataObj, doc.Seed.FetchedKind, () =>
+        foreach (var entry in Entries) Call(doc, tally, entry, KindFor(doc, entry), EntryPoint(doc, entry, cipher));
+    }
+
+    public static readonly string[] Entries = [Init, SetDataObj, Local];
+
+    /// <summary>
+    /// The median time of one entry point over <paramref name="repeats"/> reads of the document alone, and
+    /// whether it was read (false: a reading error).
+    /// </summary>
+    public static (double Milliseconds, bool Read) Retime(FuzzDocument doc, string entry, int repeats)
+    {
+        var cipher = Cipher(doc);
+        var read = EntryPoint(doc, entry, cipher);
+        var times = new double[repeats];
+        var applied = false;
+        for (var i = 0; i < repeats; i++)
+        {
+            FreshHolders(KindFor(doc, entry));
+            var start = Stopwatch.GetTimestamp();
+            try
+            {
+                read();
+                applied = true;
+            }
+            catch (ConfigReadException)
+            {
+                applied = false;
+            }
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times[repeats / 2], applied);
+    }
+
+    private static string Cipher(FuzzDocument doc) =>
+        doc.CipherOverride ?? StringCipher.EncryptBytes(doc.PlainBytes, ConfigSettings.Current.CipherPassPhrase);
+
+    private static XML KindFor(FuzzDocument doc, string entry) => entry == Local ? XML.Local : doc.Seed.FetchedKind;
+
+    private static Action EntryPoint(FuzzDocument doc, string entry, string cipher) => entry switch
+    {
+        Init => () => KovalineAds.init(cipher),
+        SetDataObj => () =>
         {
             KovalineAds.isadIDS_loadcounter = 2;
             KovalineAds.setDataObj(doc.PlainText);
-        });
-        Call(doc, tally, Local, XML.Local, () => LocalDocument.Apply(cipher));
-    }
+        },
+        _ => () => LocalDocument.Apply(cipher),
+    };
 
-    /// <summary>The median time of each entry point over <paramref name="repeats"/> reads, and whether it read or refused.</summary>
-    public static IReadOnlyList<(string Entry, double Milliseconds, bool Read)> TimeShape(WorstShape shape, int repeats)
+    /// <summary>A fixed shape as a document of the run, so it is read the same way.</summary>
+    public static FuzzDocument AsDocument(WorstShape shape) => new()
     {
-        var cipher = StringCipher.Encrypt(shape.Text, ConfigSettings.Current.CipherPassPhrase);
-        var fetched = shape.Kind == XML.Local ? XML.Global : shape.Kind;
-        var results = new List<(string, double, bool)>();
-        foreach (var (entry, kind, read) in new (string, XML, Action)[]
-        {
-            (Init, fetched, () => KovalineAds.init(cipher)),
-            (SetDataObj, fetched, () =>
-            {
-                KovalineAds.isadIDS_loadcounter = 2;
-                KovalineAds.setDataObj(shape.Text);
-            }),
-            (Local, XML.Local, () => LocalDocument.Apply(cipher)),
-        })
-        {
-            var times = new double[repeats];
-            var applied = false;
-            for (var i = 0; i < repeats; i++)
-            {
-                FreshHolders(shape.Kind == XML.Local && entry == Local ? XML.Local : kind);
-                var start = Stopwatch.GetTimestamp();
-                try
-                {
-                    read();
-                    applied = true;
-                }
-                catch (ConfigReadException)
-                {
-                    applied = false;
-                }
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            Array.Sort(times);
-            results.Add((entry, times[repeats / 2], applied));
-        }
-        return results;
-    }
+        Index = -1,
+        Seed = new SeedDocument(shape.Name, shape.Text, shape.Kind == XML.Local ? XML.Global : shape.Kind),
+        Mutations = [],
+        PlainText = shape.Text,
+        PlainBytes = System.Text.Encoding.UTF8.GetBytes(shape.Text),
+    };
 
     private static void Call(FuzzDocument doc, FuzzTally tally, string entry, XML kind, Action read)
     {

@@ -16,7 +16,8 @@ public static class WorstShapes
 {
     public static IReadOnlyList<WorstShape> From(string localDocument, ConfigSettingsData limits)
     {
-        var ids = IdsElement(localDocument);
+        // With the five packages a global document needs, so every shape reads as a local and a global one.
+        var ids = WithHouseAds(IdsElement(localDocument));
         var cap = limits.MaxXmlBytes;
         var room = cap - ids.Length - 64;
         var maxPairs = (limits.MaxXmlAttributes - Attributes(ids) - 8) / 2;
@@ -25,12 +26,12 @@ public static class WorstShapes
             new("nesting of 100,000 levels", Nested(ids, 100_000), XML.Local),
             new($"nesting of {limits.MaxXmlDepth} levels", Nested(ids, limits.MaxXmlDepth), XML.Local),
             new("two IDs with 480,000-entry order lists", TwoOrderLists(ids, 480_000), XML.Global),
-            new($"two IDs with {ConfigSettingsData.MaxOrderTokens}-entry order lists", TwoOrderLists(ids, ConfigSettingsData.MaxOrderTokens), XML.Global),
+            new($"two IDs with {ConfigSettingsData.MaxOrderTokens:N0}-entry order lists", TwoOrderLists(ids, ConfigSettingsData.MaxOrderTokens), XML.Global),
             new("20,000 popup pairs", Popups(ids, 20_000), XML.Global),
             new($"{maxPairs:N0} popup pairs", Popups(ids, maxPairs), XML.Global),
             new($"{limits.MaxXmlAttributes - Attributes(ids):N0} extra attributes", Extra(ids, limits.MaxXmlAttributes - Attributes(ids)), XML.Local),
             new("one value of the cap", Wrap(WithAttribute(ids, "DN", new string('v', room))), XML.Local),
-            new("global IDs elements up to the cap", Repeated(WithHouseAds(ids), cap), XML.Global),
+            new("global IDs elements up to the cap", Repeated(ids, cap), XML.Global),
         ];
     }
 
@@ -74,7 +75,7 @@ public static class WorstShapes
 
     private static string TwoOrderLists(string ids, int tokens)
     {
-        var element = WithAttribute(WithHouseAds(ids), "GpAdOrder", new string(',', tokens - 1));
+        var element = WithAttribute(ids, "GpAdOrder", new string(',', tokens - 1));
         return Wrap(element + element);
     }
 
@@ -82,7 +83,7 @@ public static class WorstShapes
     {
         var sb = new StringBuilder(pairs * 30);
         for (var i = 0; i < pairs; i++) sb.Append(" NativeGameName").Append(i).Append("=\"G").Append(i).Append("\" NativeURL").Append(i).Append("=\"c").Append(i).Append('"');
-        var element = WithAttribute(WithAttribute(WithHouseAds(ids), "NativePopupCount", pairs.ToString(System.Globalization.CultureInfo.InvariantCulture)), "LocalNativePopup", "true");
+        var element = WithAttribute(WithAttribute(ids, "NativePopupCount", pairs.ToString(System.Globalization.CultureInfo.InvariantCulture)), "LocalNativePopup", "true");
         return Wrap(element.Insert(4, sb.ToString()));
     }
 
