@@ -105,7 +105,8 @@ public sealed class FuzzWorker
         {
             KovalineAds.isadIDS_loadcounter = 2;
             KovalineAds.setDataObj(doc.PlainText);
-        },
+        }
+        ,
         _ => () => LocalDocument.Apply(cipher),
     };
 
