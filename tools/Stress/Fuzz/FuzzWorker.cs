@@ -101,14 +101,16 @@ public sealed class FuzzWorker
     private static Action EntryPoint(FuzzDocument doc, string entry, string cipher) => entry switch
     {
         Init => () => KovalineAds.init(cipher),
-        SetDataObj => () =>
-        {
-            KovalineAds.isadIDS_loadcounter = 2;
-            KovalineAds.setDataObj(doc.PlainText);
-        }
-        ,
+        SetDataObj => () => ReadFetchedPlainText(doc.PlainText),
         _ => () => LocalDocument.Apply(cipher),
     };
+
+    /// <summary>What <c>init</c> does around the cipher: the counter goes to 2, then <c>setDataObj</c>.</summary>
+    private static void ReadFetchedPlainText(string text)
+    {
+        KovalineAds.isadIDS_loadcounter = 2;
+        KovalineAds.setDataObj(text);
+    }
 
     /// <summary>A fixed shape as a document of the run, so it is read the same way.</summary>
     public static FuzzDocument AsDocument(WorstShape shape) => new()
