@@ -23,6 +23,25 @@ public sealed class LaunchSliceTests : IDisposable
         Assert.Equal(globalApplied, c.GlobalApplied);
     }
 
+    [Theory]
+    [InlineData(CacheKind.Icons, Damage.Garbage, false)]
+    public void A_damaged_house_ad_cache_neither_faults_nor_keeps_the_menu_away(CacheKind kind, Damage damage, bool fetchedAgain)
+    {
+        var run = new CachesRun(seed: 1);
+        var played = Path.Combine(_folder, "played");
+        Directory.CreateDirectory(played);
+        Assert.True(run.Play(played).MenuReached);
+
+        var c = run.Case(played, Path.Combine(_folder, "work"), kind, damage);
+
+        Assert.True(c.Files > 0, "the played folder has no file of this kind");
+        Assert.True(c.MenuReachedBothTimes, "the main menu did not come up after the damage");
+        Assert.Equal(0, c.UnhandledExceptions);
+        // Icons already on disk are never fetched again (the preloading walks past them); the GIF cache and the
+        // house pictures check what they read and fetch a damaged entry again.
+        if (fetchedAgain) Assert.DoesNotContain(FileFate.StillDamaged, c.AfterSecond);
+    }
+
     [Fact]
     public void Damaged_preferences_come_back_from_the_copy_and_a_damaged_event_store_starts_afresh_saying_so()
     {
