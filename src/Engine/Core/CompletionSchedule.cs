@@ -50,6 +50,15 @@ public sealed class CompletionSchedule
         }
     }
 
+    /// <summary>Real time of the next result held for a later frame (simulated schedules); infinity when none is.</summary>
+    public double NextDue
+    {
+        get
+        {
+            lock (_gate) return _pending.Count > 0 ? _pending[0].Due : double.PositiveInfinity;
+        }
+    }
+
     /// <summary>
     /// Runs <paramref name="complete"/> on the main thread with the result of <paramref name="work"/>.
     /// The work must end by itself (downloads have their time-out). <paramref name="latency"/> overrides

@@ -128,6 +128,20 @@ public sealed class Runtime
         Input.EndFrame();
     }
 
+    /// <summary>
+    /// The earliest real time at which this loop has something due of its own: a behaviour to start, posted
+    /// work or a scene change (now), a timed wait of a routine, a delayed call, a simulated download's
+    /// result; infinity when nothing is.
+    /// <paramref name="everyFrame"/> tells whether a routine waits for frames or a condition as well. A
+    /// headless simulation skips the empty frames before it (<see cref="GameClock.Skip"/>).
+    /// </summary>
+    public double NextWake(out bool everyFrame)
+    {
+        double next = Math.Min(Math.Min(Routines.NextWake(out everyFrame), Delayed.NextWake()), Completions.NextDue);
+        if (_pendingStart.Count > 0 || MainThread.Count > 0 || Scenes.PendingSceneName != null) next = Clock.RealTime;
+        return next;
+    }
+
     /// <summary>Runs frames of a fixed delta (tests and the headless host).</summary>
     public void RunFrames(int count, float delta = 1f / 60f)
     {
@@ -329,4 +343,10 @@ public sealed class RuntimeOptions
 
     /// <summary>Preference writes between two last good copies of the preference file.</summary>
     public int PreferenceBackupInterval { get; init; } = PreferenceStore.DefaultBackupInterval;
+
+    /// <summary>Where the SDKs report events; null is the SQLite event store in the persistent-data folder.</summary>
+    public IEventSink? EventSink { get; init; }
+
+    /// <summary>Preferences kept in memory only, never written to disk (a simulation of many short runs).</summary>
+    public bool InMemoryPreferences { get; init; }
 }

@@ -33,9 +33,14 @@ public sealed class EngineServices : IDisposable
 
     public Images Images { get; }
 
-    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
+    public PreferenceStore Prefs => _prefs ??= _options.InMemoryPreferences
+        ? PreferenceStore.InMemory()
+        : PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
 
     public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath);
+
+    /// <summary>Where the SDKs report events: the sink of the launch options, else the event store.</summary>
+    public IEventSink EventSink => _options.EventSink ?? Events;
 
     public HttpDownloads Http => _http ??= new HttpDownloads(
         _queue,

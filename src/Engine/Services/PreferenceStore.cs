@@ -13,6 +13,7 @@ namespace ScrapDerby.Engine.Services;
 /// not open, fails its integrity check or has lost all its content is replaced by that copy, so a single
 /// corruption loses at most the writes since the copy.
 /// Meant for the main thread; calls are serialised, so a stray background call is still safe.
+/// A store made by <see cref="InMemory"/> has no file: the same rules, nothing written.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -26,12 +27,12 @@ public sealed class PreferenceStore : IDisposable
     private const string Schema = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
 
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteConnection? _connection;
+    private readonly SqliteCommand? _upsert;
+    private readonly SqliteParameter? _upsertKey;
+    private readonly SqliteParameter? _upsertValue;
+    private readonly SqliteCommand? _delete;
+    private readonly SqliteParameter? _deleteKey;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _disposed;
     private int _writesSinceCopy;
@@ -49,12 +50,20 @@ public sealed class PreferenceStore : IDisposable
         _delete = connection.CreateCommand();
         _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        Load();
+        Load(connection);
     }
 
+    private PreferenceStore()
+    {
+        FilePath = string.Empty;
+        LastGoodPath = string.Empty;
+        BackupInterval = DefaultBackupInterval;
+    }
+
+    /// <summary>The file's path; empty for a store kept in memory.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where the last good copy is kept, beside the file.</summary>
+    /// <summary>Where the last good copy is kept, beside the file; empty for a store kept in memory.</summary>
     public string LastGoodPath { get; }
 
     /// <summary>Writes after which a new last good copy is taken.</summary>
@@ -85,6 +94,9 @@ public sealed class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>An empty store that lives in memory only.</summary>
+    public static PreferenceStore InMemory() => new();
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -112,10 +124,7 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (_values.TryGetValue(key, out var e) && e.Text == null && e.Int == value) return;
-            _upsertKey.Value = key;
-            _upsertValue.SqliteType = SqliteType.Integer;
-            _upsertValue.Value = (long)value;
-            _upsert.ExecuteNonQuery();
+            Write(key, SqliteType.Integer, (long)value);
             _values[key] = new Entry(value, null);
             CountWrite();
         }
@@ -130,10 +139,7 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (_values.TryGetValue(key, out var e) && e.Text == value) return;
-            _upsertKey.Value = key;
-            _upsertValue.SqliteType = SqliteType.Text;
-            _upsertValue.Value = value;
-            _upsert.ExecuteNonQuery();
+            Write(key, SqliteType.Text, value);
             _values[key] = new Entry(0, value);
             CountWrite();
         }
@@ -156,8 +162,11 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (!_values.ContainsKey(key)) return;
-            _deleteKey.Value = key;
-            _delete.ExecuteNonQuery();
+            if (_delete != null)
+            {
+                _deleteKey!.Value = key;
+                _delete.ExecuteNonQuery();
+            }
             _values.Remove(key);
             CountWrite();
         }
@@ -168,9 +177,12 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            using var command = _connection.CreateCommand();
-            command.CommandText = "DELETE FROM prefs;";
-            command.ExecuteNonQuery();
+            if (_connection != null)
+            {
+                using var command = _connection.CreateCommand();
+                command.CommandText = "DELETE FROM prefs;";
+                command.ExecuteNonQuery();
+            }
             _values.Clear();
             CountWrite();
         }
@@ -185,6 +197,7 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
+            if (_connection == null) return;
             using var command = _connection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             command.ExecuteNonQuery();
@@ -209,15 +222,24 @@ public sealed class PreferenceStore : IDisposable
             if (_disposed) return;
             TakeLastGoodCopy();
             _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _connection?.Dispose();
         }
     }
 
-    private void Load()
+    private void Write(string key, SqliteType type, object value)
     {
-        using var command = _connection.CreateCommand();
+        if (_upsert == null) return;
+        _upsertKey!.Value = key;
+        _upsertValue!.SqliteType = type;
+        _upsertValue.Value = value;
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM prefs;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -247,6 +269,7 @@ public sealed class PreferenceStore : IDisposable
     private void TakeLastGoodCopy()
     {
         _writesSinceCopy = 0;
+        if (_connection == null) return;
         try
         {
             LastGoodCopy.Take(_connection, LastGoodPath);

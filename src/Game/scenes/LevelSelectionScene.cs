@@ -165,7 +165,8 @@ public static class LevelSelectionScene
         loader.loadingtext = label;
         loader.Spark = sparkImage;
         screen.SetActive(false);
-        NativeAreaView.Build(screen.Transform, "LoadingNative", Anchor.Bottom, new Vector2(0, -24), NativeAreaView.SmallSize,
+        // Above the bottom banner's strip: the banner leaves only once the native has been shown a while.
+        NativeAreaView.Build(screen.Transform, "LoadingNative", Anchor.Bottom, new Vector2(0, -60), NativeAreaView.SmallSize,
             NativeAdtype.Levelloading, Adplacementtype.LoadingLeft, NativeAreaTag.Loading).GameObject.SetActive(true);
         return screen;
     }

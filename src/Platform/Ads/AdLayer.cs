@@ -78,6 +78,7 @@ public sealed class AdLayer : Behaviour
         screen.Build(network, title, rewarded);
         _open.Add(screen);
         Runtime.Input.Blocked = true;
+        AdSdkRecorder.Note(network, rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Shown);
         return screen;
     }
 
@@ -159,6 +160,8 @@ public sealed class AdFullScreen : Behaviour
         bg.Color = look.Background;
 
         AdLayer.AddText(Transform, "AdNetworkName", look.DisplayName, 30, look.Accent, Anchor.Top, new Vector2(0, 40), new Vector2(900, 50)).Bold = true;
+        if (AdPrivacy.NonPersonalised)
+            AdLayer.AddText(Transform, "AdPrivacy", "Non-personalised ad", 20, look.Ink.WithAlpha(0.75f), Anchor.Top, new Vector2(0, 92), new Vector2(900, 30));
         AdLayer.AddText(Transform, "AdTitle", title, 46, look.Ink, Anchor.Center, new Vector2(0, -90), new Vector2(1000, 120)).Bold = true;
         AdLayer.AddText(Transform, "AdBody", rewarded ? "Watch to the end to earn your reward" : "Tap to find out more",
             26, look.Ink, Anchor.Center, new Vector2(0, 0), new Vector2(1000, 60));
@@ -208,6 +211,7 @@ public sealed class AdFullScreen : Behaviour
     {
         if (IsClosed) return;
         IsClosed = true;
+        AdSdkRecorder.Note(Network, Rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Closed);
         var layer = GameObject.Transform.Parent?.GameObject.GetComponent<AdLayer>();
         layer?.Closed(this);
         GameObject.Destroy(GameObject);
@@ -271,12 +275,22 @@ public sealed class AdBannerStrip : Behaviour
     public void MoveTo(UiRect rect) =>
         GameObject.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height));
 
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        if (!Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Shown);
+        GameObject.SetActive(true);
+    }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.SetActive(false);
+    }
 
     public void Remove()
     {
-        if (!IsDestroyed) GameObject.Destroy(GameObject);
+        if (IsDestroyed) return;
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.Destroy(GameObject);
     }
 }

@@ -36,6 +36,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_in_memory_keeps_the_same_rules_and_writes_nothing()
+    {
+        using var store = PreferenceStore.InMemory();
+        store.SetInt("Coins", 5);
+        store.SetString("Coins", "five");
+        store.SetInt("Level", 2);
+        store.DeleteKey("Level");
+        // More writes than between two last good copies: a store without a file takes none.
+        for (int i = 0; i < 2 * PreferenceStore.DefaultBackupInterval; i++) store.SetInt("Tick", i);
+        store.Backup();
+        store.Save();
+
+        Assert.Equal("five", store.GetString("Coins"));
+        Assert.Equal(-1, store.GetInt("Coins", -1));
+        Assert.False(store.HasKey("Level"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal("", store.FilePath);
+        Assert.Equal("", store.LastGoodPath);
+    }
+
+    [Fact]
     public void A_write_is_on_disk_when_the_call_returns()
     {
         using var store = PreferenceStore.Open(_folder.Path);

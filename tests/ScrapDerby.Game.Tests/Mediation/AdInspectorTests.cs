@@ -24,6 +24,8 @@ public sealed class AdInspectorTests : MediationTest
         Assert.Contains("1 gameplay        fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead", text);
         Assert.Contains(counters, text);
         Assert.Contains("EVENT ADShow Facebook", text);
+        // No answer on personalised ads yet: the networks were told not to personalise.
+        Assert.Contains("ConsentAd=0  networks told: non-personalised", text);
         Assert.Matches(@"fb\s+-\s+-\s+-", text); // shown, so no longer ready; no video, no banner
         Assert.Equal(counters, AdInspectorReport.CounterLine(Controller));
         int sdkCalls = AdSdkRecorder.All.Count;

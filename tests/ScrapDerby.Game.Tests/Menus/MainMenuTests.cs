@@ -228,6 +228,19 @@ public sealed class MainMenuTests : MenuTest
         Assert.False(Shown("WatchVideoPanel"));
     }
 
+    [Theory]
+    [InlineData(1, "Personalised ads: allowed")]
+    // "don't allow" on the consent screen
+    [InlineData(2, "Personalised ads: not allowed")]
+    [InlineData(0, "Personalised ads: not allowed")]
+    public void Ad_choices_shows_the_stored_answer(int stored, string shown)
+    {
+        Prefs.SetInt(MenuConsentButtons.ConsentKey, stored);
+        Enter(MenuScenes.MainMenu);
+        Click("ConsentButton");
+        Assert.Equal(shown, Find<Text>("ConsentState").Content);
+    }
+
     [Fact]
     public void Consent_buttons_store_the_answer()
     {

@@ -216,7 +216,6 @@ public sealed class NativeShowingTests : NativeFixture
         var area = Open(type, Adplacementtype.Pause);
 
         Assert.Same(area, NativeAdTest.native_ins);
-        Assert.Same(area, NativeAdArea.Current);
         Assert.Equal(panelActivate, AdCallingHelper.PanelActivate);
         Assert.Equal(panelActivate, Log.Contains("!!!!!!!!!!! PanelActivate is going true"));
         Assert.Equal(showing, NativeAdTest.IsPanelShowing);

@@ -229,4 +229,20 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.DoesNotContain("ShowStartApp FuctionCalled*****************", Log);
         Assert.Equal("no", Kovalinelocal.ShowstartAppFlag);
     }
+
+    [Fact]
+    public void The_second_native_area_follows_the_first_a_moment_later()
+    {
+        Boot();
+        WriteLocal(LocalNamingServer().With("AUR", DeadUrl("account.xml")).With("DisableStartApp", "true"));
+        OpenSplash();
+        Settle(() => Log.Contains("L"));
+        Assert.True(Splash.fbnativemedium!.ActiveSelf);
+        Assert.False(Splash.fbnativesmall!.ActiveSelf);
+
+        Step(SplashSecondAreaCue.Delay + 0.1f);
+
+        Assert.True(Splash.fbnativesmall.ActiveSelf);
+        Assert.Same(Splash.fbnativesmall.GetComponent<NativeAdTest>(), NativeAdTest.native_ins);
+    }
 }
