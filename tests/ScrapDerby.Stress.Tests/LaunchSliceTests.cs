@@ -25,6 +25,9 @@ public sealed class LaunchSliceTests : IDisposable
 
     [Theory]
     [InlineData(CacheKind.Icons, Damage.Garbage, false)]
+    [InlineData(CacheKind.HousePictures, Damage.Garbage, true)]
+    [InlineData(CacheKind.GifFrames, Damage.Truncated, true)]
+    [InlineData(CacheKind.GifDescriptors, Damage.Empty, true)]
     public void A_damaged_house_ad_cache_neither_faults_nor_keeps_the_menu_away(CacheKind kind, Damage damage, bool fetchedAgain)
     {
         var run = new CachesRun(seed: 1);
