@@ -22,6 +22,23 @@ public sealed class KillAndSoakSliceTests : IDisposable
         Assert.Equal(0, report.UnsoundCopies);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(14)]
+    [InlineData(-1)]
+    public void A_writer_line_cut_by_the_kill_is_never_read_as_a_whole_write(int cutFromEnd)
+    {
+        foreach (var write in new[] { new PreferenceWrite("TotalEarning", 123456789, null), new PreferenceWrite("GameId", null, "车手 0123456789") })
+        {
+            var line = write + PreferenceWrite.End;
+            var cut = cutFromEnd < 0 ? line : line[..^Math.Min(line.Length, cutFromEnd + 1)];
+            var parsed = PreferenceWrite.TryParse(cut, out var back);
+            Assert.Equal(cutFromEnd < 0, parsed);
+            if (parsed) Assert.Equal(write, back);
+        }
+    }
+
     [Fact]
     public void Five_minutes_of_unattended_play_start_and_end_levels_without_an_unhandled_exception()
     {

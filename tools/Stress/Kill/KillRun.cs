@@ -78,13 +78,21 @@ public sealed class KillRun
         pump.Wait();
 
         PreferenceWrite? pending = null;
-        foreach (var line in lines)
+        var all = lines.ToList();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (line.StartsWith("B ", StringComparison.Ordinal)) pending = PreferenceWrite.Parse(line[2..]);
+            var line = all[i];
+            if (!PreferenceWrite.TryParse(line.Length > 2 ? line[2..] : "", out var write))
+            {
+                // The kill can cut the last line in half: a cut "W" leaves its write in flight.
+                if (i == all.Count - 1) break;
+                Finding($"round {round}: the writer printed \"{line}\"");
+                continue;
+            }
+            if (line.StartsWith("B ", StringComparison.Ordinal)) pending = write;
             else if (line.StartsWith("W ", StringComparison.Ordinal))
             {
-                var done = PreferenceWrite.Parse(line[2..]);
-                _expected[done.Key] = done;
+                _expected[write.Key] = write;
                 _committed++;
                 pending = null;
             }

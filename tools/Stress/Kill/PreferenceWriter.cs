@@ -30,10 +30,10 @@ public static class PreferenceWriter
         while (true)
         {
             var write = Next(random);
-            stdout.WriteLine("B " + write);
+            stdout.WriteLine("B " + write + PreferenceWrite.End);
             stdout.Flush();
             write.ApplyTo(store);
-            stdout.WriteLine("W " + write);
+            stdout.WriteLine("W " + write + PreferenceWrite.End);
             stdout.Flush();
         }
     }
@@ -53,6 +53,9 @@ public static class PreferenceWriter
 /// <summary>One write as the writer reports it: an integer or a string (Base64 of its UTF-8 on the wire).</summary>
 public sealed record PreferenceWrite(string Key, int? Int, string? Text)
 {
+    /// <summary>Ends every line the writer prints, so a line the kill cut short is never taken for a whole one.</summary>
+    public const string End = " end";
+
     public void ApplyTo(PreferenceStore store)
     {
         if (Int is { } number) store.SetInt(Key, number);
@@ -67,12 +70,20 @@ public sealed record PreferenceWrite(string Key, int? Int, string? Text)
         ? "i " + Key + " " + number.ToString(CultureInfo.InvariantCulture)
         : "s " + Key + " " + Convert.ToBase64String(Encoding.UTF8.GetBytes(Text ?? ""));
 
-    public static PreferenceWrite Parse(string text)
+    /// <summary>Reads a write as <see cref="ToString"/> prints it; false for anything else (a line the kill cut).</summary>
+    public static bool TryParse(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PreferenceWrite? write)
     {
+        write = null;
         var parts = text.Split(' ');
-        if (parts.Length != 3) throw new FormatException("not a preference write: " + text);
-        return parts[0] == "i"
-            ? new PreferenceWrite(parts[1], int.Parse(parts[2], CultureInfo.InvariantCulture), null)
-            : new PreferenceWrite(parts[1], null, Encoding.UTF8.GetString(Convert.FromBase64String(parts[2])));
+        if (parts.Length != 4 || parts[3] != End.Trim() || parts[1].Length == 0) return false;
+        if (parts[0] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            write = new PreferenceWrite(parts[1], number, null);
+            return true;
+        }
+        var bytes = new byte[parts[2].Length];
+        if (parts[0] != "s" || !Convert.TryFromBase64String(parts[2], bytes, out var length)) return false;
+        write = new PreferenceWrite(parts[1], null, Encoding.UTF8.GetString(bytes, 0, length));
+        return true;
     }
 }
