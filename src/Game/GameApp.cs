@@ -27,6 +27,7 @@ public static class GameApp
     {
         ConfigureAdFill(runtime, options);
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
+        Privacy.PublisherScreenWatch.Install();
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first != null) runtime.Scenes.LoadScene(first);

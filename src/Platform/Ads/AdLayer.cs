@@ -58,6 +58,9 @@ public sealed class AdLayer : Behaviour
     /// <summary>Full-screen ads on screen, oldest first.</summary>
     public IReadOnlyList<AdFullScreen> OpenFullScreens => _open;
 
+    /// <summary>Real time at which the last full-screen ad opened; null before the first.</summary>
+    public double? LastFullScreenOpenedAt { get; private set; }
+
     /// <summary>The topmost full-screen ad, or null.</summary>
     public AdFullScreen? Top => _open.Count > 0 ? _open[^1] : null;
 
@@ -77,6 +80,7 @@ public sealed class AdLayer : Behaviour
         var screen = go.AddComponent<AdFullScreen>();
         screen.Build(network, title, rewarded);
         _open.Add(screen);
+        LastFullScreenOpenedAt = Runtime.Clock.RealTime;
         Runtime.Input.Blocked = true;
         return screen;
     }
