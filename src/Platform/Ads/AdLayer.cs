@@ -61,6 +61,9 @@ public sealed class AdLayer : Behaviour
     /// <summary>Real time at which the last full-screen ad opened; null before the first.</summary>
     public double? LastFullScreenOpenedAt { get; private set; }
 
+    /// <summary>Full-screen ads opened on this layer so far.</summary>
+    public int FullScreensOpened { get; private set; }
+
     /// <summary>The topmost full-screen ad, or null.</summary>
     public AdFullScreen? Top => _open.Count > 0 ? _open[^1] : null;
 
@@ -81,6 +84,8 @@ public sealed class AdLayer : Behaviour
         screen.Build(network, title, rewarded);
         _open.Add(screen);
         LastFullScreenOpenedAt = Runtime.Clock.RealTime;
+        FullScreensOpened++;
+        PlatformLog.Write($"ad layer: full screen {network} {title}");
         Runtime.Input.Blocked = true;
         return screen;
     }
