@@ -287,6 +287,23 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
+    public void Leaving_the_garage_for_the_level_selection_silences_the_menu_music_there()
+    {
+        Enter(MenuScenes.MainMenu);
+        Enter(MenuScenes.VehicleSelection);
+        var music = MenuMusic.Playing!.Source!;
+        Click("PlayButton");
+        Runtime.RunFrames(5, Dt);
+        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(0f, music.Volume);
+
+        Click("BackButton");
+        Runtime.RunFrames(3, Dt);
+        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuMusic.MenuVolume, music.Volume);
+    }
+
+    [Fact]
     public void The_entry_animation_brings_every_item_home()
     {
         Enter(MenuScenes.MainMenu);
