@@ -41,9 +41,7 @@ public static class DailyRewardView
         var group = face.GameObject.AddComponent<CanvasGroup>();
         var today = UiKit.Highlight(face.Transform, "DailyRewardToday" + n);
         UiKit.Label(face.Transform, "DailyRewardDayLabel" + n, "DAY " + n, TextStyle.Caption, Anchor.Top, new Vector2(0, 10), new Vector2(TileWidth, 28), TextAnchor.MiddleCenter, UiPalette.TextMuted);
-        var coin = UiKit.Panel(face.Transform, "DailyRewardCoin" + n, Anchor.Center, new Vector2(0, -6), new Vector2(44, 44), UiPalette.Gold);
-        coin.CornerRadius = 22;
-        coin.Outline = UiPalette.Shade(UiPalette.Gold, -0.3f);
+        UiKit.Coin(face.Transform, "DailyRewardCoin" + n, Anchor.Center, new Vector2(0, -6), 44f);
         var amount = UiKit.Label(face.Transform, "DailyRewardAmount" + n, string.Empty, TextStyle.Label, Anchor.Bottom, new Vector2(0, -14), new Vector2(TileWidth, 34), TextAnchor.MiddleCenter, UiPalette.Gold);
         var claimed = UiKit.Node("DailyRewardClaimed" + n, face.Transform);
         var veil = claimed.AddComponent<Image>();
