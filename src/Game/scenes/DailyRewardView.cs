@@ -37,7 +37,10 @@ public static class DailyRewardView
     private static RewardDayTile Tile(Transform card, int day, Vector2 position)
     {
         string n = (day + 1).ToString(CultureInfo.InvariantCulture);
-        var face = UiKit.Panel(card, "DailyRewardDay" + n, Anchor.Center, position, new Vector2(TileWidth, day == 6 ? 180 : 160), day == 6 ? UiPalette.SurfaceRaised : UiPalette.SurfaceSunken);
+        // The week's big day stands out by its colour and rim, not its size, so the row stays in line.
+        bool bigDay = day == DailyRewardCalendar.Days - 1;
+        var face = UiKit.Panel(card, "DailyRewardDay" + n, Anchor.Center, position, new Vector2(TileWidth, 160), bigDay ? UiPalette.SurfaceRaised : UiPalette.SurfaceSunken);
+        if (bigDay) face.Outline = UiPalette.Gold;
         var group = face.GameObject.AddComponent<CanvasGroup>();
         var today = UiKit.Highlight(face.Transform, "DailyRewardToday" + n);
         UiKit.Label(face.Transform, "DailyRewardDayLabel" + n, "DAY " + n, TextStyle.Caption, Anchor.Top, new Vector2(0, 10), new Vector2(TileWidth, 28), TextAnchor.MiddleCenter, UiPalette.TextMuted);

@@ -154,13 +154,7 @@ public static class LevelSelectionScene
     {
         var band = UiKit.Node("LoadingBarSheen", bar.Transform);
         band.GetComponent<RectTransform>()!.Stretch(6, 5, 6, 19);
-        var fill = UiKit.Node("LoadingBarSheenFill", band.Transform);
-        var image = fill.AddComponent<Image>();
-        image.Color = Color.White.WithAlpha(0.3f);
-        image.CornerRadius = 5;
-        image.Filled = true;
-        image.FillAmount = 0f;
-        image.RaycastTarget = false;
+        var image = UiKit.FillImage(band.Transform, "LoadingBarSheenFill", Color.White.WithAlpha(0.3f), 5, 0);
         var sheen = band.AddComponent<Slider>();
         sheen.Interactable = false;
         sheen.Fill = image;
@@ -184,15 +178,8 @@ public static class LevelSelectionScene
         UiKit.Label(screen.Transform, "LoadingTip", "Ram rivals at speed: a hit costs them more the faster you go.", TextStyle.Body, Anchor.Center, new Vector2(0, -70), new Vector2(900, 40), TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         var bar = UiKit.Bar(screen.Transform, "LoadingBar", Anchor.Center, new Vector2(0, 30), new Vector2(760, 34), UiPalette.Accent);
-        var spark = UiKit.Node("LoadingSpark", bar.Transform);
-        spark.GetComponent<RectTransform>()!.Stretch(3, 3, 3, 3);
-        var sparkImage = spark.AddComponent<Image>();
-        sparkImage.Color = UiPalette.Focus.WithAlpha(0.85f);
-        sparkImage.CornerRadius = 14;
-        sparkImage.Filled = true;
-        sparkImage.FillAmount = 0f;
-        sparkImage.RaycastTarget = false;
-        spark.SetActive(false);
+        var sparkImage = UiKit.FillImage(bar.Transform, "LoadingSpark", UiPalette.Focus.WithAlpha(0.85f), 14, 3);
+        sparkImage.GameObject.SetActive(false);
         var thin = Sheen(bar);
         var label = UiKit.Label(screen.Transform, "LoadingPercent", "0%", TextStyle.Heading, Anchor.Center, new Vector2(0, 90), new Vector2(300, 50));
 

@@ -136,7 +136,7 @@ public static class VehicleSelectionScene
     private static GameObject InsufficientCoins(Transform parent, VehicleSelection screen)
     {
         var dialog = UiKit.Dialog(parent, "InsufficientCoins", "Not enough coins", new Vector2(640, 320), out var card);
-        UiKit.Label(card, "InsufficientBody", "Win levels for coins, or watch a short video for " + WatchVideoCaller.RewardCoins.ToString(CultureInfo.InvariantCulture) + " right now.",
+        UiKit.Label(card, "InsufficientBody", "Win levels to earn coins, or watch a short video for some right now.",
             TextStyle.Body, Anchor.Center, new Vector2(0, -14), new Vector2(560, 80), TextAnchor.MiddleCenter, UiPalette.Text);
         var video = UiKit.Button(card, "InsufficientVideo", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(-120, -32), new Vector2(280, 68), screen.Wait);
         UiKit.WithReward(video, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));

@@ -157,19 +157,26 @@ public static class UiKit
         track.Outline = UiPalette.Border;
         track.CornerRadius = size.Y / 2f;
         track.RaycastTarget = false;
-        var fillGo = Node(name + "Fill", go.Transform);
-        fillGo.GetComponent<RectTransform>()!.Stretch(3, 3, 3, 3);
-        var fillImage = fillGo.AddComponent<Image>();
-        fillImage.Color = fill;
-        fillImage.CornerRadius = size.Y / 2f - 3;
-        fillImage.Filled = true;
-        fillImage.FillAmount = 0f;
-        fillImage.RaycastTarget = false;
+        var fillImage = FillImage(go.Transform, name + "Fill", fill, size.Y / 2f - 3, 3);
         var slider = go.AddComponent<Slider>();
         slider.Interactable = false;
         slider.Fill = fillImage;
         slider.SetValueWithoutNotify(0f);
         return slider;
+    }
+
+    /// <summary>An image that fills from the left (a bar's fill, a sweep), empty at first, inset in its parent.</summary>
+    public static Image FillImage(Transform parent, string name, Color color, float radius, float inset)
+    {
+        var go = Node(name, parent);
+        go.GetComponent<RectTransform>()!.Stretch(inset, inset, inset, inset);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.Filled = true;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>The coin balance chip: the coin and the amount.</summary>
@@ -205,7 +212,7 @@ public static class UiKit
     {
         var row = new GameObject(name + "Row", parent);
         row.AddComponent<RectTransform>().Place(anchor, position, size);
-        float diameter = MathF.Min(size.Y, UiType.Size(style) * 1.5f);
+        float diameter = MathF.Min(size.Y, UiType.Size(style) * 1.35f);
         Coin(row.Transform, name + "Coin", Anchor.Left, Vector2.Zero, diameter);
         float gap = diameter * 0.3f;
         return Label(row.Transform, name + "Text", amount, style, Anchor.Left, new Vector2(diameter + gap, 0), new Vector2(size.X - diameter - gap, size.Y),
