@@ -43,6 +43,9 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
 
+    /// <summary>The pointer is on the canvas; (-1, -1), where it is before any pointer was seen, is off it.</summary>
+    public bool PointerOnCanvas => PointerPosition.X >= 0 && PointerPosition.Y >= 0;
+
     public bool HasGamepad { get; set; }
 
     /// <summary>True while a full-screen ad covers the game: the game beneath sees no input.</summary>

@@ -11,7 +11,7 @@ public sealed record EventRecord(long Id, string Sink, string Name, double? Valu
 /// preferences, so a maker can query what the ad layer reported. Rows come back in the order recorded.
 /// Times are stored as ISO-8601 UTC text, readable from any SQLite shell.
 /// </summary>
-public sealed class EventStore : IDisposable
+public sealed class EventStore : IEventSink, IDisposable
 {
     public const string FileName = "events.db";
 
@@ -78,6 +78,8 @@ public sealed class EventStore : IDisposable
             return (long)_insert.ExecuteScalar()!;
         }
     }
+
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc) => Record(sink, name, value, utc);
 
     public IReadOnlyList<EventRecord> All() => Query();
 

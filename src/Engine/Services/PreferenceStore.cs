@@ -9,6 +9,7 @@ namespace ScrapDerby.Engine.Services;
 /// the call returns; reads come from an in-memory copy loaded at open. Write failures (disk full, read-only
 /// folder) throw <see cref="SqliteException"/> rather than pretend the value was kept.
 /// Meant for the main thread; calls are serialised, so a stray background call is still safe.
+/// A store made by <see cref="InMemory"/> has no file: the same rules, nothing written.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -17,12 +18,12 @@ public sealed class PreferenceStore : IDisposable
     private const string Schema = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
 
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteConnection? _connection;
+    private readonly SqliteCommand? _upsert;
+    private readonly SqliteParameter? _upsertKey;
+    private readonly SqliteParameter? _upsertValue;
+    private readonly SqliteCommand? _delete;
+    private readonly SqliteParameter? _deleteKey;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _disposed;
 
@@ -37,9 +38,12 @@ public sealed class PreferenceStore : IDisposable
         _delete = connection.CreateCommand();
         _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        Load();
+        Load(connection);
     }
 
+    private PreferenceStore() => FilePath = string.Empty;
+
+    /// <summary>The file's path; empty for a store kept in memory.</summary>
     public string FilePath { get; }
 
     /// <summary>Opens (or creates) "prefs.db" in the folder; a corrupt file is moved aside and a fresh store starts.</summary>
@@ -50,6 +54,9 @@ public sealed class PreferenceStore : IDisposable
         string path = Path.Combine(folder, FileName);
         return new PreferenceStore(path, SqliteFile.Open(path, "FULL", Schema));
     }
+
+    /// <summary>An empty store that lives in memory only.</summary>
+    public static PreferenceStore InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -78,10 +85,7 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (_values.TryGetValue(key, out var e) && e.Text == null && e.Int == value) return;
-            _upsertKey.Value = key;
-            _upsertValue.SqliteType = SqliteType.Integer;
-            _upsertValue.Value = (long)value;
-            _upsert.ExecuteNonQuery();
+            Write(key, SqliteType.Integer, (long)value);
             _values[key] = new Entry(value, null);
         }
     }
@@ -95,10 +99,7 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (_values.TryGetValue(key, out var e) && e.Text == value) return;
-            _upsertKey.Value = key;
-            _upsertValue.SqliteType = SqliteType.Text;
-            _upsertValue.Value = value;
-            _upsert.ExecuteNonQuery();
+            Write(key, SqliteType.Text, value);
             _values[key] = new Entry(0, value);
         }
     }
@@ -120,8 +121,11 @@ public sealed class PreferenceStore : IDisposable
         {
             ThrowIfDisposed();
             if (!_values.ContainsKey(key)) return;
-            _deleteKey.Value = key;
-            _delete.ExecuteNonQuery();
+            if (_delete != null)
+            {
+                _deleteKey!.Value = key;
+                _delete.ExecuteNonQuery();
+            }
             _values.Remove(key);
         }
     }
@@ -131,9 +135,12 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            using var command = _connection.CreateCommand();
-            command.CommandText = "DELETE FROM prefs;";
-            command.ExecuteNonQuery();
+            if (_connection != null)
+            {
+                using var command = _connection.CreateCommand();
+                command.CommandText = "DELETE FROM prefs;";
+                command.ExecuteNonQuery();
+            }
             _values.Clear();
         }
     }
@@ -147,6 +154,7 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
+            if (_connection == null) return;
             using var command = _connection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             command.ExecuteNonQuery();
@@ -159,15 +167,24 @@ public sealed class PreferenceStore : IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _connection?.Dispose();
         }
     }
 
-    private void Load()
+    private void Write(string key, SqliteType type, object value)
     {
-        using var command = _connection.CreateCommand();
+        if (_upsert == null) return;
+        _upsertKey!.Value = key;
+        _upsertValue!.SqliteType = type;
+        _upsertValue.Value = value;
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM prefs;";
         using var reader = command.ExecuteReader();
         while (reader.Read())

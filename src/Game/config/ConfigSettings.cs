@@ -15,6 +15,14 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Popup counts above this cannot come from a real document and would only exhaust memory.</summary>
     public const int MaxPopupCount = 100_000;
+
+    public const double DefaultHeadlessNetLatency = 0.05;
+
+    /// <summary>Seconds of game time a download takes in a headless run ("headlessNetLatency").</summary>
+    public double HeadlessNetLatency { get; init; } = DefaultHeadlessNetLatency;
+
+    /// <summary>The maker's tools are on without the command-line option ("devTools").</summary>
+    public bool DevTools { get; init; }
 }
 
 [ProcessWide]
@@ -43,6 +51,8 @@ public static class ConfigSettings
         var port = ConfigSettingsData.DefaultConfigServerPort;
         var maxXml = ConfigSettingsData.DefaultMaxXmlBytes;
         var gameId = ConfigSettingsData.DefaultGameId;
+        var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
+        var devTools = false;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -51,6 +61,8 @@ public static class ConfigSettings
             if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;
             if (root.TryGetProperty("maxXmlBytes", out var m) && m.TryGetInt32(out var mv)) maxXml = mv;
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
+            if (root.TryGetProperty("headlessNetLatency", out var l) && l.TryGetDouble(out var lv) && double.IsFinite(lv) && lv >= 0) latency = lv;
+            if (root.TryGetProperty("devTools", out var d) && d.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = d.GetBoolean();
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -59,6 +71,6 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId);
+        return new ConfigSettingsData(pass, port, maxXml, gameId) { HeadlessNetLatency = latency, DevTools = devTools };
     }
 }

@@ -87,6 +87,7 @@ public sealed class AdLayer : Behaviour
         FullScreensOpened++;
         PlatformLog.Write($"ad layer: full screen {network} {title}");
         Runtime.Input.Blocked = true;
+        AdSdkRecorder.Note(network, rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Shown);
         return screen;
     }
 
@@ -228,6 +229,7 @@ public sealed class AdFullScreen : Behaviour
     {
         if (IsClosed) return;
         IsClosed = true;
+        AdSdkRecorder.Note(Network, Rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Closed);
         var layer = GameObject.Transform.Parent?.GameObject.GetComponent<AdLayer>();
         layer?.Closed(this);
         GameObject.Destroy(GameObject);
@@ -292,12 +294,22 @@ public sealed class AdBannerStrip : Behaviour
     public void MoveTo(UiRect rect) =>
         GameObject.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height));
 
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        if (!Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Shown);
+        GameObject.SetActive(true);
+    }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.SetActive(false);
+    }
 
     public void Remove()
     {
-        if (!IsDestroyed) GameObject.Destroy(GameObject);
+        if (IsDestroyed) return;
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.Destroy(GameObject);
     }
 }

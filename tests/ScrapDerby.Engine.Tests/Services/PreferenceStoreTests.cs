@@ -36,6 +36,24 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_in_memory_keeps_the_same_rules_and_writes_nothing()
+    {
+        using var store = PreferenceStore.InMemory();
+        store.SetInt("Coins", 5);
+        store.SetString("Coins", "five");
+        store.SetInt("Level", 2);
+        store.DeleteKey("Level");
+        store.Save();
+
+        Assert.Equal("five", store.GetString("Coins"));
+        Assert.Equal(-1, store.GetInt("Coins", -1));
+        Assert.False(store.HasKey("Level"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal("", store.FilePath);
+    }
+
+    [Fact]
     public void A_write_is_on_disk_when_the_call_returns()
     {
         using var store = PreferenceStore.Open(_folder.Path);
