@@ -88,6 +88,71 @@ public sealed class GameFlowHostTests : IDisposable
         Assert.Equal(1, later.PublisherCards + later.NetworkCards);
     }
 
+    /// <summary>
+    /// The real launch of a new player (consent, splash and its ads), then the shortest way from the main
+    /// menu to driving. The tryclick of a button that never exists marks in the log where the menu was reached.
+    /// </summary>
+    private const string LaunchToDriving = """
+        tryclick TickButton 5
+        tryclick ConsentOkButton 5
+        tryclick NativeDialogNo 20
+        tryclick FullInster_Close 10
+        tryclick AdClose 10
+        waitscene MainMenu 90
+        tryclick MainMenuReached 0
+        wait 2
+        tryclick PublisherPrivacyAccept 3
+        tryclick WelcomeGo 3
+        click PlayButton
+        waitscene vehicleSelection
+        tryclick PublisherAdClose 3
+        click PlayButton
+        waitscene LevelSelection
+        wait 2
+        click Level1
+        tryclick PublisherAdClose 3
+        click PlayButton
+        tryclick PublisherAdClose 3
+        waitscene GamePlay 15
+        wait 1
+        click StartButton
+        wait 1
+        quit
+        """;
+
+    /// <summary>Full-screen cards (the publisher's and the networks') after the main menu was reached, and the requests.</summary>
+    private static (int Cards, int Requests) CardsAfterTheMenu(LaunchRun run)
+    {
+        int from = -1;
+        for (int i = 0; i < run.Log.Count; i++)
+        {
+            if (run.Log[i].Contains("'MainMenuReached'", StringComparison.Ordinal)) from = i;
+        }
+        Assert.True(from >= 0, run.Output);
+        int cards = 0, requests = 0;
+        for (int i = from; i < run.Log.Count; i++)
+        {
+            if (run.Log[i] == "publisher card: shown" || run.Log[i].StartsWith("ad layer: full screen", StringComparison.Ordinal)) cards++;
+            if (run.Log[i].StartsWith("publisher card:", StringComparison.Ordinal)) requests++;
+        }
+        return (cards, requests);
+    }
+
+    [Fact]
+    public void Every_launch_of_an_install_goes_from_the_main_menu_to_driving_with_at_most_one_card()
+    {
+        using var launch = new HeadlessLaunch();
+        for (int run = 0; run < 3; run++)
+        {
+            // One install: each launch appends to the same log; the last marker starts this launch's walk.
+            var result = launch.Run("install", LaunchToDriving, "--seed", "1");
+            Assert.True(result.ExitCode == ExitCodes.Ok, result.Output);
+            var (cards, requests) = CardsAfterTheMenu(result);
+            Assert.True(requests >= 5, "every tap still sends its request");
+            Assert.InRange(cards, 0, run == 0 ? 0 : 1);
+        }
+    }
+
     public void Dispose()
     {
         try

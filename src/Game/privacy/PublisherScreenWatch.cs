@@ -1,3 +1,4 @@
+using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Platform.Publisher;
 
@@ -13,8 +14,15 @@ public sealed class PublisherScreenWatch : IFullScreenWatch
 
     public bool OtherCardShowingOrDue =>
         AdLayerWatch.Instance.OtherCardShowingOrDue
-        || FullInster_ImageController.HomeadIsShowing
+        || HousePictureShowing
         || AdLoadWarning.Current?.IsShowing == true;
+
+    /// <summary>
+    /// The house picture is up: its flag and its scene together (the flag alone can outlive a picture closed
+    /// in the very frame it opened, and a picture that failed to load leaves its scene behind, hidden).
+    /// </summary>
+    private static bool HousePictureShowing =>
+        FullInster_ImageController.HomeadIsShowing && Scenes.IsLoaded(Screens.HouseAdScene.Name);
 
     public double? LastOtherCardAt => AdLayerWatch.Instance.LastOtherCardAt;
 

@@ -49,11 +49,19 @@ public sealed class PublisherPacingTests : MediationTest
     [Theory]
     [InlineData("pending interstitial", PublisherCardVerdict.OtherCard)]
     [InlineData("house picture", PublisherCardVerdict.OtherCard)]
+    [InlineData("house flag left over", PublisherCardVerdict.Shown)] // the flag without the picture's scene
     [InlineData("nothing", PublisherCardVerdict.Shown)]
     public void The_card_never_covers_the_games_own_full_screen_ads(string onScreen, PublisherCardVerdict verdict)
     {
         if (onScreen == "pending interstitial") AdLoadWarning.Instance.CallAdWarning((int)AdsMainManagerController.AdType.SELECTION);
-        if (onScreen == "house picture") FullInster_ImageController.HomeadIsShowing = true;
+        if (onScreen.StartsWith("house", StringComparison.Ordinal)) FullInster_ImageController.HomeadIsShowing = true;
+        if (onScreen == "house picture")
+        {
+            Runtime.Scenes.Register(Screens.HouseAdScene.BuildIndex, Screens.HouseAdScene.Name, _ => { });
+            Runtime.Scenes.LoadSceneAsync(Screens.HouseAdScene.Name);
+            Runtime.Frame(Dt);
+            Assert.True(Scenes.IsLoaded(Screens.HouseAdScene.Name));
+        }
 
         CallAndroidUtil.RequestInterstitial();
 
