@@ -51,7 +51,8 @@ public sealed class EventStore : IEventSink, IDisposable
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens (or creates) "events.db" in the folder; a corrupt file is moved aside and a fresh one starts.
+    /// Opens (or creates) "events.db" in the folder; a corrupt file is moved aside and a fresh one starts,
+    /// with a warning that the earlier events are gone.
     /// Events are reporting, not progress: synchronous=NORMAL (safe against a crash of the game, not
     /// against power loss) keeps an fsync off every reported event.
     /// </summary>
@@ -60,7 +61,8 @@ public sealed class EventStore : IEventSink, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
-        return new EventStore(path, SqliteFile.Open(path, "NORMAL", Schema));
+        // Events are reports, not progress: no copy is kept, and a lost file says so.
+        return new EventStore(path, SqliteFile.Open(path, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored"));
     }
 
     /// <summary>Records one event and returns its id. A local time is converted to UTC; an unspecified one is taken as UTC.</summary>
