@@ -34,6 +34,7 @@ public static class GameApp
         if (options.Seed != 0) SeedRandomPicks(options.Seed);
         runtime.App.StoreLinkHandler = ScrapDerby.Platform.Store.StorePage.TryOpen;
         runtime.App.UrlFallback = ScrapDerby.Platform.Store.StorePage.ShowUnopened;
+        Privacy.PublisherScreenWatch.Install();
         Config.AdCheckKey.DevToolsOn = options.Option("dev-tools") == "true" || Config.ConfigSettings.Current.DevTools;
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);

@@ -23,6 +23,7 @@ public sealed class ForecastFiles : IDisposable
 /// <summary>
 /// A population whose figures can be worked out by hand: AdMob always fills, Audience Network never does,
 /// the others have no fill, and every player plays the same fixed session with the shipped local document.
+/// The publisher's card is not paced (no interval, no quiet first minutes), so each pause shows it.
 /// </summary>
 public sealed class HandWorkedForecast : IDisposable
 {
@@ -56,8 +57,11 @@ public sealed class HandWorkedForecast : IDisposable
             exits = 1
             """);
         var ecpm = _files.Write("ecpm.txt", "admob:interstitial = 10\nadmob:video = 20\nadmob:banner = 2\nstartapp:interstitial = 4\n");
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Tool.Source("settings.json")))!.AsObject();
+        shipped["publisherCards"] = new System.Text.Json.Nodes.JsonObject { ["intervalSeconds"] = 0, ["firstLaunchQuietSeconds"] = 0 };
+        var settings = _files.Write("settings.json", shipped.ToJsonString());
         Outcome = ForecastRunner.Run(new ForecastOptions(
-            new ConfigurationFiles(Tool.Source("local/UserDetails.xml"), null, null), null, fill, Sessions, profile, ecpm, Seed: 5, Jobs: 2, null, null));
+            new ConfigurationFiles(Tool.Source("local/UserDetails.xml"), null, null), null, fill, Sessions, profile, ecpm, Seed: 5, Jobs: 2, settings, null));
     }
 
     public ForecastOutcome Outcome { get; }

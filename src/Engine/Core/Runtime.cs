@@ -341,6 +341,9 @@ public sealed class RuntimeOptions
 
     public long HttpMaxBodyBytes { get; init; } = HttpDownloads.DefaultMaxBodyBytes;
 
+    /// <summary>Preference writes between two last good copies of the preference file.</summary>
+    public int PreferenceBackupInterval { get; init; } = PreferenceStore.DefaultBackupInterval;
+
     /// <summary>Where the SDKs report events; null is the SQLite event store in the persistent-data folder.</summary>
     public IEventSink? EventSink { get; init; }
 

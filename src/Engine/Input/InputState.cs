@@ -12,6 +12,7 @@ public enum Key
     F1, F2, F3, F4, F5, F12,
     Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
     LeftControl,
+    PageUp, PageDown,
 }
 
 public enum GamepadButton

@@ -33,7 +33,9 @@ public sealed class EngineServices : IDisposable
 
     public Images Images { get; }
 
-    public PreferenceStore Prefs => _prefs ??= _options.InMemoryPreferences ? PreferenceStore.InMemory() : PreferenceStore.Open(Folders.PersistentDataPath);
+    public PreferenceStore Prefs => _prefs ??= _options.InMemoryPreferences
+        ? PreferenceStore.InMemory()
+        : PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
 
     public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath);
 

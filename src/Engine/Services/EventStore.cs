@@ -75,9 +75,9 @@ public sealed class EventStore : IEventSink, IDisposable
 
     /// <summary>
     /// The store for "events.db" in the folder; the writer opens (or creates) it in the background, and a
-    /// corrupt file is moved aside and a fresh one starts. Events are reporting, not progress:
-    /// synchronous=NORMAL (safe against a crash of the game, not against power loss) keeps an fsync off
-    /// every batch.
+    /// corrupt file is moved aside and a fresh one starts, with a warning that the earlier events are gone.
+    /// Events are reporting, not progress: synchronous=NORMAL (safe against a crash of the game, not
+    /// against power loss) keeps an fsync off every batch.
     /// </summary>
     public static EventStore Open(string folder)
     {
@@ -207,7 +207,8 @@ public sealed class EventStore : IEventSink, IDisposable
     {
         try
         {
-            var connection = SqliteFile.Open(FilePath, "NORMAL", Schema);
+            // Events are reports, not progress: no copy is kept, and a lost file says so.
+            var connection = SqliteFile.Open(FilePath, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored");
             var insert = connection.CreateCommand();
             insert.CommandText = "INSERT INTO events (sink, name, value, utc) VALUES ($sink, $name, $value, $utc);";
             lock (_db)

@@ -93,6 +93,10 @@ public sealed class AdSdkHost : Behaviour
 
     public AdLayer Layer => GameObject.GetComponent<AdLayer>()!;
 
+    /// <summary>The ad layer of the running loop if the host exists already; never creates one.</summary>
+    public static AdLayer? ExistingLayer =>
+        _instance != null && !_instance.IsDestroyed && ReferenceEquals(_instanceRuntime, Runtime.Current) ? _instance.Layer : null;
+
     /// <summary>Runs <paramref name="deliver"/> on the main thread after <paramref name="seconds"/> of real time,
     /// unless <paramref name="wanted"/> says no by then (the ad object was destroyed).</summary>
     public static void After(double seconds, Func<bool>? wanted, Action deliver, string where)

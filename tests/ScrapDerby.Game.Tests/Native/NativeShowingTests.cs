@@ -194,6 +194,24 @@ public sealed class NativeShowingTests : NativeFixture
     }
 
     [Fact]
+    public void A_postponed_area_that_closed_behind_the_house_picture_is_not_shown()
+    {
+        KovalineAds.FBBtnInteractableFill = true;
+        NativeAdTest.HomeadIsShowing = () => true;
+        var area = OpenLoading(NativeAdtype.Success, Adplacementtype.Success);
+        Seconds(3f);
+        Assert.True(NativeAdTest.nativeShowing);
+        area.GameObject.SetActive(false);
+
+        // The picture's close resumes the postponed showing.
+        ScrapDerby.Game.CrossPromo.HouseAdNativeArea.showfbNative();
+
+        Assert.Contains("native area " + area.Name + " closed behind the house picture: nothing to show", Log);
+        Assert.DoesNotContain("showfbNative", Log);
+        Assert.Empty(NativeIds());
+    }
+
+    [Fact]
     public void A_house_picture_on_screen_postpones_the_showing()
     {
         NativeAdTest.HomeadIsShowing = () => true;

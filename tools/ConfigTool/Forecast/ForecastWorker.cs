@@ -114,7 +114,8 @@ public static class ForecastWorker
         profile = job.ProfileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(job.ProfileText, job.ProfileFile ?? "profile");
         var fill = FillProfileParser.ParseSettings(job.FillText);
         var reset = ProcessState.Resetter(t => Array.IndexOf(ConfigurationHolders, t) < 0, GameAssemblies);
-        return new SessionDriver(profile, fill, reset, job.DataFolder);
+        var publisherCards = ScrapDerby.Platform.Android.PlatformSettings.Load(job.SettingsPath).PublisherCards;
+        return new SessionDriver(profile, fill, reset, job.DataFolder, publisherCards);
     }
 
     private sealed class NoEvents : IEventSink

@@ -8,6 +8,7 @@ using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
+using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.ConfigTool.Forecast;
 
@@ -43,6 +44,7 @@ internal sealed class SessionDriver : IEventSink
     private readonly Action<Scene> _buildMenu;
     private readonly Action<Scene> _buildGamePlay;
     private readonly Action<string> _onLogLine;
+    private readonly PublisherCardSettings _publisherCards;
 
     private readonly List<Reaction> _reactions = new();
     private readonly HashSet<AdFullScreen> _seenScreens = new();
@@ -69,9 +71,10 @@ internal sealed class SessionDriver : IEventSink
     private int _completions;
     private int _sceneBuilds;
 
-    public SessionDriver(SessionProfile profile, IReadOnlyList<FillRule> fill, Action reset, string dataFolder)
+    public SessionDriver(SessionProfile profile, IReadOnlyList<FillRule> fill, Action reset, string dataFolder, PublisherCardSettings? publisherCards = null)
     {
         _profile = profile;
+        _publisherCards = publisherCards ?? PublisherCardSettings.Default;
         _fill = fill;
         _reset = reset;
         _dataFolder = dataFolder;
@@ -90,6 +93,10 @@ internal sealed class SessionDriver : IEventSink
     {
         var seeds = new SessionSeeds(seed, index);
         Begin(seeds, records, index, slot);
+        // The publisher paces its card as on the device: a player's first session is the install's first launch
+        // (the sessions' stores are in memory, so the activity cannot tell by itself).
+        PublisherActivity.Current.Pacing = new PublisherCardPacing(_publisherCards, firstLaunch: firstOfPlayer);
+        PublisherScreenWatch.Install();
         try
         {
             int at = slot * SessionRecords.IntsPerSession;

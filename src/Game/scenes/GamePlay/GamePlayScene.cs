@@ -60,7 +60,7 @@ public static class GamePlayScene
         _ = scene;
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
-        VehicleSettings.MobileInputMode = (MobileInputMode)Math.Clamp(Prefs.GetInt(ProgressKeys.Controls), 0, 3);
+        Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
         int chosen = Prefs.GetInt(ProgressKeys.Level);
         var shown = LevelCatalog.All[Math.Clamp(chosen, 0, LevelCatalog.All.Count - 1)];
 
