@@ -90,23 +90,24 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The background colour of the canvas when no camera draws the world.</summary>
     public static readonly Rl.Color NoCameraBackground = new(18, 22, 28, 255);
 
-    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight)
+    /// <summary>
+    /// Clears the window and draws the world into the canvas area. The clear is the sky (or the no-camera
+    /// background): nothing is drawn over the whole area just to colour it. With <paramref name="hidden"/>
+    /// (the UI covers the whole canvas) only the clear is done.
+    /// </summary>
+    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false)
     {
         _frame++;
         Collect(runtime);
         var viewport = box.Viewport;
-        var vp = new Rl.Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         var rec = Recording;
-        if (_camera == null)
+        if (hidden || _camera == null)
         {
-            Rl.Raylib.DrawRectangleRec(vp, NoCameraBackground);
-            rec?.Writer.Rect(FrameRecorder.Pack(vp), FrameRecorder.Pack(NoCameraBackground));
+            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight);
             Forget();
             return;
         }
-        var sky = UiRenderer.ToRaylib(_camera.Background with { A = 1f });
-        Rl.Raylib.DrawRectangleRec(vp, sky);
-        rec?.Writer.Rect(FrameRecorder.Pack(vp), FrameRecorder.Pack(sky));
+        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight);
 
         var t = _camera.Transform;
         var position = t.Position;
@@ -151,6 +152,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         rec?.Writer.WorldEnd(renderWidth, renderHeight);
         Forget();
+    }
+
+    private static readonly Rl.Color Black = new(0, 0, 0, 255);
+
+    /// <summary>The canvas area in one colour, the letterbox bars (if any) black: clears, not drawn rectangles.</summary>
+    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight)
+    {
+        var rec = Recording?.Writer;
+        bool whole = viewport.X <= 0 && viewport.Y <= 0 && viewport.XMax >= renderWidth && viewport.YMax >= renderHeight;
+        if (whole || (color.R == 0 && color.G == 0 && color.B == 0))
+        {
+            Rl.Raylib.ClearBackground(color);
+            rec?.Clear(FrameRecorder.Pack(color));
+            return;
+        }
+        Rl.Raylib.ClearBackground(Black);
+        rec?.Clear(FrameRecorder.Pack(Black));
+        // A clear keeps to the scissor rectangle.
+        Rl.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        Rl.Raylib.ClearBackground(color);
+        Rl.Raylib.EndScissorMode();
+        rec?.ScissorBegin(new Vector4((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height));
+        rec?.Clear(FrameRecorder.Pack(color));
+        rec?.ScissorEnd();
     }
 
     private void SetLight(Vector3 viewPosition)

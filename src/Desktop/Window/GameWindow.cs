@@ -109,10 +109,9 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _drawing = true;
         var rec = _recorder is { Active: true } r ? r.Writer : null;
         rec?.FrameBegin();
-        var black = new Rl.Color(0, 0, 0, 255);
-        Rl.Raylib.ClearBackground(black);
-        rec?.Clear(FrameRecorder.Pack(black));
-        _world.Draw(runtime, _box, w, h);
+        // A UI that covers the whole canvas leaves nothing of the world to see.
+        bool covered = _ui.Plan(runtime, _box);
+        _world.Draw(runtime, _box, w, h, hidden: covered);
         var vp = _box.Viewport;
         Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
         rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));

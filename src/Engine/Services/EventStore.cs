@@ -106,8 +106,12 @@ public sealed class EventStore : IEventSink, IDisposable
         lock (_gate)
         {
             long target = _queued;
-            _hurry = true;
-            Monitor.PulseAll(_gate);
+            if (_written < target)
+            {
+                // Only a flush that waits for something cuts the gathering short.
+                _hurry = true;
+                Monitor.PulseAll(_gate);
+            }
             while ((_written < target || !_opened) && _writer.IsAlive) Monitor.Wait(_gate);
         }
     }

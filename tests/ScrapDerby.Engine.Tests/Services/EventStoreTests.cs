@@ -84,16 +84,26 @@ public sealed class EventStoreTests : IDisposable
     }
 
     [Fact]
-    public void Recording_only_queues_the_event_and_the_writer_writes_it_behind()
+    public void Recording_only_queues_the_event_while_the_file_cannot_be_written_and_the_writer_writes_it_later()
     {
         using var store = EventStore.Open(_folder.Path);
         store.Flush();
-        for (int i = 0; i < 4; i++) store.Record("analytics", "burst" + i, null, T0);
-        // The writer lets a burst gather before it writes it.
-        Assert.Equal(0, store.Written);
+        // Another connection holds the file: the reports must still return at once, and wait in the queue.
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = store.FilePath, Pooling = false }.ToString()))
+        {
+            holder.Open();
+            using (var exclusive = holder.CreateCommand())
+            {
+                exclusive.CommandText = "BEGIN EXCLUSIVE;";
+                exclusive.ExecuteNonQuery();
+            }
+            for (int i = 0; i < 4; i++) store.Record("analytics", "burst" + i, null, T0);
+            Assert.Equal(0, store.Written);
+        }
 
         store.Flush();
         Assert.Equal(4, store.Written);
+        Assert.Equal(["burst0", "burst1", "burst2", "burst3"], store.All().Select(e => e.Name));
     }
 
     [Fact]
