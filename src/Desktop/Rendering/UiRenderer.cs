@@ -14,9 +14,6 @@ public sealed class UiRenderer : IDisposable
 {
     private const int Triangles = 0x0004;
 
-    /// <summary>Opaque graphics kept as occluders (the largest ones last found win a slot).</summary>
-    private const int MaxOccluders = 8;
-
     private readonly FontSet _fonts;
     private readonly TextDrawer _text;
     private readonly TextureCache _textures = new();
@@ -42,9 +39,8 @@ public sealed class UiRenderer : IDisposable
 
     private FrameRecorder? _recorder;
     private float[] _fan = [];
+    private readonly UiOcclusion _occlusion = new();
     private bool[] _hidden = new bool[256];
-    private readonly UiRect[] _occluders = new UiRect[MaxOccluders];
-    private int _occluderCount;
     private long _plannedFrame = -1;
     private int _plannedCount;
 
@@ -64,84 +60,16 @@ public sealed class UiRenderer : IDisposable
         if (_hidden.Length < list.Count) _hidden = new bool[list.Count * 2];
         _plannedFrame = runtime.Clock.FrameCount;
         _plannedCount = list.Count;
-        _occluderCount = 0;
-        HiddenCount = 0;
         if (_recorder != null)
         {
             Array.Clear(_hidden, 0, list.Count);
+            HiddenCount = 0;
             return false;
         }
-        var canvas = new UiRect(0, 0, box.CanvasWidth, box.CanvasHeight);
-        bool covered = false;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            var g = list[i];
-            bool hidden = Covered(Bounds(g));
-            _hidden[i] = hidden;
-            if (hidden)
-            {
-                HiddenCount++;
-                continue;
-            }
-            if (g is Image image && Occludes(image, out var rect))
-            {
-                AddOccluder(rect);
-                covered |= Contains(rect, canvas);
-            }
-        }
+        bool covered = _occlusion.Plan(list, new UiRect(0, 0, box.CanvasWidth, box.CanvasHeight), _hidden);
+        HiddenCount = _occlusion.HiddenCount;
         return covered;
     }
-
-    /// <summary>Where a graphic may put pixels: its rectangle, with room for outlines, shadows and glyphs that stick out.</summary>
-    private static UiRect Bounds(Graphic g)
-    {
-        var r = g.Rect.WorldRect;
-        float m = g is Text t ? t.FontSize * TextScale(t) : 4f;
-        return new UiRect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
-    }
-
-    /// <summary>The part of an image that hides what is under it for sure, if any.</summary>
-    private static bool Occludes(Image image, out UiRect rect)
-    {
-        rect = image.Rect.WorldRect;
-        if (rect.Width <= 0 || rect.Height <= 0) return false;
-        if (image.Filled && image.FillAmount < 1f) return false;
-        var sprite = image.Sprite;
-        if (sprite != null && (image.PreserveAspect || !sprite.Texture.IsOpaque)) return false;
-        if (Tinted(image).A < 0.999f) return false;
-        // Rounded corners let the corners show through: only the part inside the radius counts.
-        float inset = image.CornerRadius;
-        rect = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
-        return rect.Width > 0 && rect.Height > 0;
-    }
-
-    private void AddOccluder(UiRect r)
-    {
-        if (_occluderCount < MaxOccluders)
-        {
-            _occluders[_occluderCount++] = r;
-            return;
-        }
-        // Full: the new one replaces the smallest if it is larger.
-        int smallest = 0;
-        for (int i = 1; i < MaxOccluders; i++)
-        {
-            if (_occluders[i].Width * _occluders[i].Height < _occluders[smallest].Width * _occluders[smallest].Height) smallest = i;
-        }
-        if (r.Width * r.Height > _occluders[smallest].Width * _occluders[smallest].Height) _occluders[smallest] = r;
-    }
-
-    private bool Covered(UiRect r)
-    {
-        for (int i = 0; i < _occluderCount; i++)
-        {
-            if (Contains(_occluders[i], r)) return true;
-        }
-        return false;
-    }
-
-    private static bool Contains(UiRect outer, UiRect inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     public void Draw(Runtime runtime, in Letterbox box)
     {
@@ -173,7 +101,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
-    private static Engine.Color Tinted(Graphic g)
+    internal static Engine.Color Tinted(Graphic g)
     {
         var c = g.Color;
         float a = c.A * GroupAlpha(g);
@@ -339,7 +267,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
-    private static float TextScale(Text text)
+    internal static float TextScale(Text text)
     {
         float layout = text.Rect.LayoutRect.Height;
         return layout > 0f ? text.Rect.WorldRect.Height / layout : 1f;
