@@ -62,6 +62,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Engine.Mesh> _stale = new(64);
     private readonly Stack<GpuMesh> _spare = new(64);
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _static = new();
+    private readonly StaticBatches _batches = new();
     private Rl.Shader _shader;
     private Rl.Material _material;
     private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewPositionLoc;
@@ -81,6 +83,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>The merged static meshes (level geometry), one a material.</summary>
+    public StaticBatches Batches => _batches;
 
     /// <summary>Where drawn frames are recorded; null when not recording.</summary>
     public FrameRecorder? Recorder { get; set; }
@@ -133,6 +138,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         rec?.Writer.WorldBegin(position, target, up, _camera.FieldOfView, _camera.Near, _camera.Far, glViewport, projection, mirror);
 
         SetLight(position);
+        // The level's static geometry first, merged: one draw call a material.
+        _batches.Update(_static);
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < _batches.Batches.Count; i++)
+        {
+            var batch = _batches.Batches[i];
+            if (batch.Mesh.TriangleCount == 0) continue;
+            _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(batch.Tint);
+            Rl.Raylib.DrawMesh(Upload(batch.Mesh).Mesh, _material, identity);
+        }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -202,26 +217,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void Collect(Runtime runtime)
     {
         _renderers.Clear();
+        _static.Clear();
         _camera = null;
         _light = null;
         var scenes = runtime.Scenes;
         for (int slot = 0; slot < scenes.SceneSlots; slot++)
         {
             var roots = scenes.SceneAt(slot).Roots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], false);
         }
     }
 
-    private void Walk(GameObject go)
+    private void Walk(GameObject go, bool isStatic)
     {
         if (!go.ActiveInHierarchy) return;
+        // While recording every mesh is drawn on its own, as a plain program would.
+        isStatic |= go.IsStatic && Recorder == null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled:
-                    _renderers.Add(r);
+                    if (r.Mesh == null || r.Mesh.TriangleCount == 0) break;
+                    (isStatic ? _static : _renderers).Add(r);
                     break;
                 case Camera c when c.Enabled && (_camera == null || c.Depth > _camera.Depth):
                     _camera = c;
@@ -232,7 +251,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i].GameObject);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].GameObject, isStatic);
     }
 
     private GpuMesh Upload(Engine.Mesh mesh)
