@@ -14,6 +14,15 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly List<Engine.Texture> _stale = new(64);
     private long _frame;
 
+    public TextureCache()
+    {
+        // The first release of a texture costs the runtime a little setting up (allocated): done now, not
+        // in the middle of a scene that has long settled.
+        var tex = new Engine.Texture(1, 1, [255, 255, 255, 255]);
+        Get(tex);
+        Release(tex);
+    }
+
     public int Count => _entries.Count;
 
     public Rl.Texture2D Get(Engine.Texture texture)
@@ -57,11 +66,13 @@ public sealed unsafe class TextureCache : IDisposable
         {
             if (_frame - e.LastUsed > ForgetAfterFrames) _stale.Add(tex);
         }
-        foreach (var tex in _stale)
-        {
-            Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
-            _entries.Remove(tex);
-        }
+        foreach (var tex in _stale) Release(tex);
+    }
+
+    private void Release(Engine.Texture tex)
+    {
+        Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
+        _entries.Remove(tex);
     }
 
     public void Dispose()

@@ -80,6 +80,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _viewPositionLoc = Rl.Raylib.GetShaderLocation(_shader, "viewPosition");
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        // The first release of a mesh costs the runtime a little setting up (allocated): done now, not in
+        // the middle of a level that has long settled.
+        var probe = new Engine.Mesh("probe");
+        probe.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Engine.Color.White);
+        Upload(probe);
+        Release(probe);
     }
 
     public int UploadedMeshes => _meshes.Count;
@@ -313,13 +319,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (_frame - gpu.LastUsed > ForgetAfterFrames) _stale.Add(mesh);
         }
-        foreach (var mesh in _stale)
-        {
-            var gpu = _meshes[mesh];
-            Rl.Raylib.UnloadMesh(gpu.Mesh);
-            _meshes.Remove(mesh);
-            _spare.Push(gpu);
-        }
+        foreach (var mesh in _stale) Release(mesh);
+    }
+
+    private void Release(Engine.Mesh mesh)
+    {
+        var gpu = _meshes[mesh];
+        Rl.Raylib.UnloadMesh(gpu.Mesh);
+        _meshes.Remove(mesh);
+        _spare.Push(gpu);
     }
 
     public void Dispose()
