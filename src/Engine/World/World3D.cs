@@ -41,6 +41,14 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Remembers the shape as built, so dents can be measured from it (done by the first dent otherwise).</summary>
+    public void KeepShape()
+    {
+        if (_rest != null) return;
+        _rest = new Vector3[_positions.Count];
+        _positions.CopyTo(_rest);
+    }
+
     /// <summary>
     /// Pushes the corners within <paramref name="radius"/> of <paramref name="center"/> by up to
     /// <paramref name="push"/> (full at the centre, nothing at the edge): a dent. No corner ever ends further
@@ -50,11 +58,8 @@ public sealed class Mesh
     public bool Dent(Vector3 center, float radius, Vector3 push, float maxDepth)
     {
         if (radius <= 0f || maxDepth <= 0f) return false;
-        if (_rest == null)
-        {
-            _rest = new Vector3[_positions.Count];
-            _positions.CopyTo(_rest);
-        }
+        KeepShape();
+        var rest = _rest!;
         bool moved = false;
         float r2 = radius * radius;
         for (int i = 0; i < _positions.Count; i++)
@@ -63,12 +68,12 @@ public sealed class Mesh
             float d2 = Vector3.DistanceSquared(p, center);
             if (d2 >= r2) continue;
             float k = 1f - MathF.Sqrt(d2) / radius;
-            var moved1 = p + push * (k * k);
-            var offset = moved1 - _rest[i];
+            var dented = p + push * (k * k);
+            var offset = dented - rest[i];
             float len = offset.Length();
-            if (len > maxDepth) moved1 = _rest[i] + offset * (maxDepth / len);
-            if (moved1 == p) continue;
-            _positions[i] = moved1;
+            if (len > maxDepth) dented = rest[i] + offset * (maxDepth / len);
+            if (dented == p) continue;
+            _positions[i] = dented;
             moved = true;
         }
         if (moved) Version++;
