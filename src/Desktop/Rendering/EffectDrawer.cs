@@ -73,26 +73,27 @@ internal sealed unsafe class EffectDrawer : IDisposable
     {
         if (_alpha.Count == 0 && _additive.Count == 0) return;
         var (right, up, forward) = Camera.Basis(eye, target);
+        uint soft = Soft().Id;
         Rl.Rlgl.DisableDepthMask();
-        Rl.Rlgl.SetTexture(Soft().Id);
         if (_alpha.Count > 0)
         {
             Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
-            Draw(_alpha, eye, right, up, forward);
+            Draw(_alpha, soft, eye, right, up, forward);
             Rl.Raylib.EndBlendMode();
         }
         if (_additive.Count > 0)
         {
             Rl.Raylib.BeginBlendMode(Rl.BlendMode.Additive);
-            Draw(_additive, eye, right, up, forward);
+            Draw(_additive, soft, eye, right, up, forward);
             Rl.Raylib.EndBlendMode();
         }
-        Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.EnableDepthMask();
     }
 
-    private static void Draw(List<ParticleSystem> systems, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
+    private static void Draw(List<ParticleSystem> systems, uint texture, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
     {
+        // The texture belongs to the batch's current draw: set it after the blend mode has flushed the batch.
+        Rl.Rlgl.SetTexture(texture);
         Rl.Rlgl.Begin(Quads);
         for (int s = 0; s < systems.Count; s++)
         {
@@ -140,6 +141,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
         }
         Rl.Rlgl.End();
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector3 p, float u, float v)
