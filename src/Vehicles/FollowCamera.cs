@@ -220,14 +220,15 @@ public sealed class FollowCamera : Behaviour
     private void FadeOccluders(VehicleController target, float dt)
     {
         var eye = Transform.Position;
-        var look = target.Transform.Position + new Vector3(0f, LookHeight, 0f);
+        // Towards the bottom of the target: a car that hides its wheels is in the way.
+        var look = target.Transform.Position + new Vector3(0f, 0.2f, 0f);
         var roster = VehicleRoster.Of(Runtime);
         float step = dt * 4f;
         for (int i = 0; i < roster.Count; i++)
         {
             var v = roster[i];
             if (v == target) continue;
-            bool inWay = Occludes(eye, look, v);
+            bool inWay = Occludes(eye, look, v, target);
             int slot = SlotOf(v, inWay);
             if (slot < 0) continue;
             float wanted = inWay ? OccluderAlpha : 1f;
@@ -257,8 +258,11 @@ public sealed class FollowCamera : Behaviour
         return free;
     }
 
-    /// <summary>The car's footprint circle crosses the line of sight below the car's roof.</summary>
-    private bool Occludes(Vector3 eye, Vector3 look, VehicleController v)
+    /// <summary>
+    /// The car's footprint circle reaches into the view of the target (a cone from the eye that widens to
+    /// the target's own size) below the car's roof.
+    /// </summary>
+    private bool Occludes(Vector3 eye, Vector3 look, VehicleController v, VehicleController target)
     {
         var p = v.Transform.Position;
         var a = new Vector2(eye.X, eye.Z);
@@ -270,7 +274,8 @@ public sealed class FollowCamera : Behaviour
         if (t <= 0.02f || t >= 0.98f) return false;
         var closest = a + ab * t;
         float radius = 0.5f * MathF.Max(v.Handling.Length, v.Handling.Width) + 0.3f;
-        if (Vector2.Distance(closest, new Vector2(p.X, p.Z)) > radius) return false;
+        float seen = 0.5f * MathF.Max(target.Handling.Length, target.Handling.Width) * t;
+        if (Vector2.Distance(closest, new Vector2(p.X, p.Z)) > radius + seen) return false;
         float sightHeight = eye.Y + (look.Y - eye.Y) * t;
         return sightHeight < p.Y + OccluderHeight;
     }
