@@ -78,7 +78,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 vec2 p = fragPosition.xz;
                 float broad = noise(p * 0.18) * 0.55 + noise(p * 0.9) * 0.45;
                 float grit = noise(p * 4.0) * clamp(1.0 - dist / 45.0, 0.0, 1.0);
-                base *= 1.0 + grain * ((broad - 0.5) * 0.45 + (grit - 0.5) * 0.3);
+                base *= 1.0 + grain * ((broad - 0.5) * 0.42 + (grit - 0.5) * 0.16);
             }
             vec3 light = vec3(1.0);
             if (emissive < 0.5)

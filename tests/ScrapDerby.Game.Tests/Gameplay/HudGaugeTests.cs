@@ -107,6 +107,30 @@ public sealed class HudGaugeTests : GameTest
     }
 
     [Fact]
+    public void Rivals_out_of_view_in_the_same_direction_get_markers_side_by_side()
+    {
+        Launch(level: 9);
+        var markers = GameObject.FindObjectOfType<RivalMarkers>()!;
+        var camera = GameObject.FindObjectOfType<FollowCamera>()!;
+        var eye = camera.Transform.Position;
+        var look = camera.LookPoint;
+        var behind = -Vector2.Normalize(new Vector2(look.X - eye.X, look.Z - eye.Z));
+        var rivals = GameManager.instance!.Rivals;
+        for (int i = 0; i < 3; i++)
+            rivals[i].GetComponent<Rigidbody>()!.Teleport(new Vector2(eye.X, eye.Z) + behind * (12f + i * 6f), 0f);
+        Runtime.RunFrames(2);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(markers.MarkerOf(i).ActiveSelf);
+            for (int j = i + 1; j < 3; j++)
+            {
+                float apart = Vector2.Distance(RivalMarkers.CentreOf(markers.MarkerOf(i)), RivalMarkers.CentreOf(markers.MarkerOf(j)));
+                Assert.True(apart >= RivalMarkers.MarkerSpacing - 1f, $"markers {i} and {j} {apart:0} px apart");
+            }
+        }
+    }
+
+    [Fact]
     public void The_speed_readout_shows_the_players_speed_in_kmh()
     {
         Launch(level: 0);

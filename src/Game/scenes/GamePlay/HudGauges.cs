@@ -138,7 +138,12 @@ public sealed class RivalMarkers : Behaviour
     private static readonly Color MarkerInk = new(0.08f, 0.08f, 0.1f, 0.85f);
     private static readonly Color MarkerRed = new(0.95f, 0.25f, 0.15f);
 
+    /// <summary>Closest two edge markers sit, centre to centre, canvas pixels.</summary>
+    public const float MarkerSpacing = 54f;
+
     private readonly List<Marked> _marked = new();
+    private readonly List<Vector2> _edgePlaces = new();
+    private readonly List<bool> _onEdge = new();
     private Sprite[] _arrows = Array.Empty<Sprite>();
     private Camera? _camera;
 
@@ -187,6 +192,8 @@ public sealed class RivalMarkers : Behaviour
         bar.SetActive(false);
         marker.SetActive(false);
         _marked.Add(new Marked(rival, health, bar, bar.GetComponent<RectTransform>()!, fill, marker, marker.GetComponent<RectTransform>()!, arrow, miniFill));
+        _edgePlaces.Add(Vector2.Zero);
+        _onEdge.Add(false);
     }
 
     private GameObject Widget(string name, Vector2 size, Color color, float corner, Transform? parent = null)
@@ -211,6 +218,7 @@ public sealed class RivalMarkers : Behaviour
         for (int i = 0; i < _marked.Count; i++)
         {
             var m = _marked[i];
+            _onEdge[i] = false;
             bool alive = GameObject.Alive(m.Rival) && m.Rival.ActiveInHierarchy && m.Health.CurrentHealth > 0;
             if (!alive || camera == null)
             {
@@ -232,13 +240,48 @@ public sealed class RivalMarkers : Behaviour
             {
                 Show(m.Bar, false);
                 Show(m.Marker, true);
-                m.MarkerRect.AnchoredPosition = place;
+                _onEdge[i] = true;
+                _edgePlaces[i] = place;
                 m.Arrow.Sprite = _arrows[direction];
                 m.MarkerFill.FillAmount = share;
                 m.MarkerFill.Color = HealthColour(share);
             }
         }
+        SpreadEdgeMarkers(w, h);
+        for (int i = 0; i < _marked.Count; i++)
+        {
+            if (_onEdge[i]) _marked[i].MarkerRect.AnchoredPosition = _edgePlaces[i];
+        }
     }
+
+    /// <summary>Markers that would sit on one another slide apart along their edge.</summary>
+    private void SpreadEdgeMarkers(float w, float h)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            for (int i = 0; i < _edgePlaces.Count; i++)
+            {
+                if (!_onEdge[i]) continue;
+                for (int j = i + 1; j < _edgePlaces.Count; j++)
+                {
+                    if (!_onEdge[j]) continue;
+                    var a = _edgePlaces[i];
+                    var b = _edgePlaces[j];
+                    var d = b - a;
+                    if (d.LengthSquared() >= MarkerSpacing * MarkerSpacing) continue;
+                    // Along a side edge they part up and down; along the top or bottom, left and right.
+                    bool side = MathF.Abs(a.X - EdgeMargin) < 1f || MathF.Abs(a.X - (w - EdgeMargin)) < 1f;
+                    var along = side ? new Vector2(0f, d.Y >= 0f ? 1f : -1f) : new Vector2(d.X >= 0f ? 1f : -1f, 0f);
+                    float push = (MarkerSpacing - d.Length()) * 0.5f + 0.5f;
+                    _edgePlaces[i] = Clamp(a - along * push, w, h);
+                    _edgePlaces[j] = Clamp(b + along * push, w, h);
+                }
+            }
+        }
+    }
+
+    private static Vector2 Clamp(Vector2 p, float w, float h) =>
+        new(Math.Clamp(p.X, EdgeMargin, w - EdgeMargin), Math.Clamp(p.Y, TopMargin, h - BottomMargin));
 
     /// <summary>
     /// Where a rival's widget goes on a canvas of <paramref name="w"/> × <paramref name="h"/>: over the rival
