@@ -46,6 +46,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         uniform float ambient;
         uniform vec3 hazeColor;
         uniform float haze;
+        uniform float fill;
         uniform float emissive;
         uniform float grain;
         uniform int pointCount;
@@ -87,6 +88,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 // Sky light from above, less from below.
                 float sky = 0.7 + 0.3 * n.y;
                 light = vec3(ambient * sky) + (1.0 - ambient) * diffuse * lightColor;
+                light += vec3(fill * max(dot(n, toEye / max(dist, 0.001)), 0.0));
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosition[i] - fragPosition;
@@ -111,7 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly float[] _chosenScore = new float[PointLight.MaxDrawn];
     private Rl.Shader _shader;
     private Rl.Material _material;
-    private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewPositionLoc, _hazeColorLoc, _hazeLoc;
+    private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewPositionLoc, _hazeColorLoc, _hazeLoc, _fillLoc;
     private int _emissiveLoc, _grainLoc, _pointCountLoc, _pointPositionLoc, _pointColorLoc, _pointRangeLoc;
     private float _emissive = -1f, _grain = -1f;
     private long _frame;
@@ -127,6 +129,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _viewPositionLoc = Rl.Raylib.GetShaderLocation(_shader, "viewPosition");
         _hazeColorLoc = Rl.Raylib.GetShaderLocation(_shader, "hazeColor");
         _hazeLoc = Rl.Raylib.GetShaderLocation(_shader, "haze");
+        _fillLoc = Rl.Raylib.GetShaderLocation(_shader, "fill");
         _emissiveLoc = Rl.Raylib.GetShaderLocation(_shader, "emissive");
         _grainLoc = Rl.Raylib.GetShaderLocation(_shader, "grain");
         _pointCountLoc = Rl.Raylib.GetShaderLocation(_shader, "pointCount");
@@ -246,6 +249,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         float hazeAmount = camera.Haze;
         Rl.Raylib.SetShaderValue(_shader, _hazeColorLoc, &haze, Rl.ShaderUniformDataType.Vec3);
         Rl.Raylib.SetShaderValue(_shader, _hazeLoc, &hazeAmount, Rl.ShaderUniformDataType.Float);
+        float fill = camera.FillLight;
+        Rl.Raylib.SetShaderValue(_shader, _fillLoc, &fill, Rl.ShaderUniformDataType.Float);
         SetPointLights(camera.LookAt ?? viewPosition);
     }
 

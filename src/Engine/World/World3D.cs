@@ -182,6 +182,9 @@ public sealed class Camera : Behaviour
     /// <summary>Haze towards the background colour with distance: 0 none, 1 thick.</summary>
     public float Haze { get; set; }
 
+    /// <summary>Share of light cast from the camera itself, so faces turned to it (a chased car's tail) are never black.</summary>
+    public float FillLight { get; set; }
+
     /// <summary>The point the camera looks at this frame.</summary>
     public Vector3 Target => LookAt ?? Transform.Position + Transform.Forward;
 

@@ -26,6 +26,7 @@ public static class MenuStage
         camera.FieldOfView = fieldOfView;
         camera.LookAt = lookAt;
         camera.Background = UiPalette.Background;
+        camera.FillLight = 0.12f;
 
         var sun = new GameObject("MenuLight").AddComponent<DirectionalLight>();
         sun.Direction = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f));

@@ -65,6 +65,7 @@ public static class GamePlayScene
         camera.Background = dress.Sky;
         camera.FieldOfView = 60f;
         camera.Haze = 0.9f;
+        camera.FillLight = 0.22f;
         cameraGo.AddComponent<FollowCamera>();
 
         // Sparks, fire, smoke, dust and tyre marks of the whole level, before anything that burns or skids.

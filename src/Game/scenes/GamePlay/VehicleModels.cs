@@ -85,6 +85,12 @@ public static class VehicleModels
                 Glasshouse(m, f, body, back: f.L * 0.18f, front: f.L * 0.46f, rakeFront: 0.12f, rakeBack: 0f);
                 // Cargo box behind the cab, stacks beside it.
                 m.AddBox(new Vector3(0, f.Belt + (f.Roof - f.Belt) * 0.42f, -f.L * 0.17f), new Vector3(f.W * 1.02f, (f.Roof - f.Belt) * 0.84f, f.L * 0.62f), v.Trim, Blend(v.Trim, Color.White, 0.15f));
+                // The cargo doors: a seam, hinges and handles on the back.
+                float doors = -f.L * 0.17f - f.L * 0.31f - 0.006f;
+                float doorY = f.Belt + (f.Roof - f.Belt) * 0.42f;
+                m.AddBox(new Vector3(0, doorY, doors), new Vector3(0.04f, (f.Roof - f.Belt) * 0.8f, 0.02f), Grille);
+                for (int s = -1; s <= 1; s += 2)
+                    m.AddBox(new Vector3(s * 0.18f, doorY, doors - 0.01f), new Vector3(0.05f, 0.5f, 0.03f), Chrome);
                 for (int s = -1; s <= 1; s += 2)
                     m.AddCylinderY(new Vector3(s * (f.W / 2f - 0.12f), f.Belt, f.L * 0.16f), 0.08f, f.Roof - f.Belt + 0.5f, Chrome, 8, Grille);
                 break;
@@ -214,7 +220,8 @@ public static class VehicleModels
         Block(m, -f.L / 2f, f.L / 2f, f.Clear, f.Belt, hw, hw - 0.04f,
             insetFront: f.L * 0.06f, insetBack: f.L * 0.03f, dropFront: noseDrop, dropBack: tailDrop, body, top, body, body);
         m.AddBox(new Vector3(0, f.Clear + 0.02f, 0), new Vector3(f.W * 0.9f, 0.06f, f.L * 0.92f), Underside);
-        // Grille in the nose.
+        // Number plate in the tail, grille in the nose.
+        m.AddBox(new Vector3(0, f.Clear + (f.Belt - f.Clear) * 0.38f, -f.L / 2f - 0.006f), new Vector3(0.52f, 0.15f, 0.02f), new Color(0.85f, 0.83f, 0.72f));
         m.AddBox(new Vector3(0, f.Clear + (f.Belt - f.Clear) * 0.45f, f.L / 2f + 0.005f), new Vector3(f.W * 0.42f, (f.Belt - f.Clear) * 0.4f, 0.02f), Grille);
         // Dark wheel arches behind the tyres.
         for (int s = -1; s <= 1; s += 2)
