@@ -15,6 +15,9 @@ internal sealed unsafe class EffectDrawer : IDisposable
     private const int Quads = 0x0007;
     private const int SoftSize = 64;
 
+    /// <summary>Particles nearer the camera than this (metres) are not drawn; up to three times it they fade in.</summary>
+    private const float NearFade = 1.2f;
+
     private readonly List<ParticleSystem> _alpha = new();
     private readonly List<ParticleSystem> _additive = new();
     private readonly List<GroundMarks> _marks = new();
@@ -103,7 +106,11 @@ internal sealed unsafe class EffectDrawer : IDisposable
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
+                // Right at the lens a particle would cover the whole picture: fade it out as it comes close.
+                float depth = Vector3.Dot(p.Position - eye, forward);
+                if (depth < NearFade) continue;
                 var c = UiRenderer.ToRaylib(p.Color);
+                if (depth < NearFade * 3f) c.A = (byte)(c.A * (depth - NearFade) / (NearFade * 2f));
                 if (c.A == 0) continue;
                 float half = p.Size * 0.5f;
                 Vector3 across, along;
@@ -129,8 +136,6 @@ internal sealed unsafe class EffectDrawer : IDisposable
                     along = up * half;
                     across = right * half;
                 }
-                // Behind the camera nothing shows; skip the work.
-                if (Vector3.Dot(p.Position - eye, forward) < 0.1f) continue;
                 Rl.Rlgl.CheckRenderBatchLimit(4);
                 Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Vertex(p.Position - across - along, 0f, 1f);

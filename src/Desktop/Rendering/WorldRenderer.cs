@@ -14,6 +14,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
+    // One source, built four ways: with or without the ground's grain, with or without point lights. What
+    // is the same over a whole triangle (the faces are flat) is lit once a corner; a pixel only adds the
+    // grain, the nearby lights and the haze.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -22,14 +25,33 @@ public sealed unsafe class WorldRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float fill;
+        uniform float emissive;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec3 fragLight;
+        flat out vec3 fragNormal;
         void main()
         {
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            // Two-sided: the face seen is lit on the side facing the camera, whatever its winding.
+            if (dot(n, toEye) < 0.0) n = -n;
+            fragNormal = n;
+            if (emissive > 0.5) fragLight = vec3(1.0);
+            else
+            {
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                // Sky light from above, less from below; a little light from the camera itself.
+                float sky = 0.7 + 0.3 * n.y;
+                fragLight = vec3(ambient * sky) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,71 +59,47 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const string FragmentShader = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec3 fragLight;
+        flat in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform float ambient;
         uniform vec3 hazeColor;
         uniform float haze;
-        uniform float fill;
-        uniform float emissive;
         uniform float grain;
         uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        uniform sampler2D texture0;
         out vec4 finalColor;
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPosition - fragPosition;
-            float dist = length(toEye);
-            // Two-sided: the face seen is lit on the side facing the camera, whatever its winding.
-            if (dot(n, toEye) < 0.0) n = -n;
             vec3 base = fragColor.rgb * colDiffuse.rgb;
-            if (grain > 0.0)
+        #ifdef GRAIN
+            // Broad patches everywhere, finer grit up close, from one tiling noise picture.
+            vec2 p = fragPosition.xz;
+            float broad = texture(texture0, p * 0.011).r * 0.55 + texture(texture0, p * 0.057).g * 0.45;
+            float grit = texture(texture0, p * 0.25).b;
+            base *= 1.0 + grain * ((broad - 0.5) * 0.5 + (grit - 0.5) * 0.16);
+        #endif
+            vec3 light = fragLight;
+        #ifdef POINTS
+            for (int i = 0; i < pointCount; i++)
             {
-                // Broad patches everywhere, finer grit up close (far off it would only shimmer).
-                vec2 p = fragPosition.xz;
-                float broad = noise(p * 0.18) * 0.55 + noise(p * 0.9) * 0.45;
-                float grit = noise(p * 4.0) * clamp(1.0 - dist / 45.0, 0.0, 1.0);
-                base *= 1.0 + grain * ((broad - 0.5) * 0.42 + (grit - 0.5) * 0.16);
+                vec3 d = pointPosition[i] - fragPosition;
+                float len = max(length(d), 0.001);
+                float fall = clamp(1.0 - len / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fall * fall * (0.3 + 0.7 * max(dot(fragNormal, d / len), 0.0));
             }
-            vec3 light = vec3(1.0);
-            if (emissive < 0.5)
-            {
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                // Sky light from above, less from below.
-                float sky = 0.7 + 0.3 * n.y;
-                light = vec3(ambient * sky) + (1.0 - ambient) * diffuse * lightColor;
-                light += vec3(fill * max(dot(n, toEye / max(dist, 0.001)), 0.0));
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float len = max(length(d), 0.001);
-                    float fall = clamp(1.0 - len / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * (0.3 + 0.7 * max(dot(n, d / len), 0.0));
-                }
-            }
-            vec3 color = base * light;
-            float fog = clamp(1.0 - exp(-haze * dist * 0.01), 0.0, 0.9);
-            finalColor = vec4(mix(color, hazeColor, fog), fragColor.a * colDiffuse.a);
+        #endif
+            float fog = clamp(length(viewPosition - fragPosition) * haze * 0.008, 0.0, 0.85);
+            finalColor = vec4(mix(base * light, hazeColor, fog), fragColor.a * colDiffuse.a);
         }
         """;
+
+    private const int GrainBit = 1;
+    private const int PointsBit = 2;
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Mesh> _stale = new();
@@ -111,33 +109,71 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectDrawer _effects = new();
     private readonly PointLight?[] _chosen = new PointLight?[PointLight.MaxDrawn];
     private readonly float[] _chosenScore = new float[PointLight.MaxDrawn];
-    private Rl.Shader _shader;
+    private readonly Vector3[] _lightAt = new Vector3[PointLight.MaxDrawn];
+    private readonly float[] _lightRange = new float[PointLight.MaxDrawn];
+    private readonly Variant[] _variants = new Variant[4];
+    private readonly Rl.Texture2D _grain;
     private Rl.Material _material;
-    private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewPositionLoc, _hazeColorLoc, _hazeLoc, _fillLoc;
-    private int _emissiveLoc, _grainLoc, _pointCountLoc, _pointPositionLoc, _pointColorLoc, _pointRangeLoc;
-    private float _emissive = -1f, _grain = -1f;
+    private int _pointCount;
     private long _frame;
     private Camera? _camera;
     private DirectionalLight? _light;
 
     public WorldRenderer()
     {
-        _shader = Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _lightDirectionLoc = Rl.Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = Rl.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Rl.Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPositionLoc = Rl.Raylib.GetShaderLocation(_shader, "viewPosition");
-        _hazeColorLoc = Rl.Raylib.GetShaderLocation(_shader, "hazeColor");
-        _hazeLoc = Rl.Raylib.GetShaderLocation(_shader, "haze");
-        _fillLoc = Rl.Raylib.GetShaderLocation(_shader, "fill");
-        _emissiveLoc = Rl.Raylib.GetShaderLocation(_shader, "emissive");
-        _grainLoc = Rl.Raylib.GetShaderLocation(_shader, "grain");
-        _pointCountLoc = Rl.Raylib.GetShaderLocation(_shader, "pointCount");
-        _pointPositionLoc = Rl.Raylib.GetShaderLocation(_shader, "pointPosition");
-        _pointColorLoc = Rl.Raylib.GetShaderLocation(_shader, "pointColor");
-        _pointRangeLoc = Rl.Raylib.GetShaderLocation(_shader, "pointRange");
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            string defines = ((v & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((v & PointsBit) != 0 ? "#define POINTS\n" : "");
+            _variants[v] = new Variant(Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines)));
+        }
         _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _variants[0].Shader;
+        _grain = GrainTexture();
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _grain;
+    }
+
+    /// <summary>
+    /// A tiling noise picture for the ground's grain, made once: smooth value noise at three scales, one in
+    /// each colour channel (reading a picture costs the renderer far less than working noise out per pixel).
+    /// </summary>
+    private static Rl.Texture2D GrainTexture()
+    {
+        const int size = 128;
+        var pixels = new byte[size * size * 4];
+        int[] cells = [8, 16, 32];
+        for (int c = 0; c < 3; c++)
+        {
+            int n = cells[c];
+            var lattice = new float[n * n];
+            var rng = new Random(17 + c);
+            for (int i = 0; i < lattice.Length; i++) lattice[i] = rng.NextSingle();
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    float fx = x * n / (float)size, fy = y * n / (float)size;
+                    int x0 = (int)fx, y0 = (int)fy;
+                    float tx = fx - x0, ty = fy - y0;
+                    tx = tx * tx * (3f - 2f * tx);
+                    ty = ty * ty * (3f - 2f * ty);
+                    float a = lattice[y0 % n * n + x0 % n], b = lattice[y0 % n * n + (x0 + 1) % n];
+                    float d = lattice[(y0 + 1) % n * n + x0 % n], e = lattice[(y0 + 1) % n * n + (x0 + 1) % n];
+                    float v = (a + (b - a) * tx) * (1f - ty) + (d + (e - d) * tx) * ty;
+                    pixels[(y * size + x) * 4 + c] = (byte)(v * 255f);
+                }
+            }
+        }
+        for (int i = 0; i < size * size; i++) pixels[i * 4 + 3] = 255;
+        Rl.Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Rl.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.Raylib.LoadTextureFromImage(image);
+        }
+        Rl.Raylib.GenTextureMipmaps(ref texture);
+        Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Repeat);
+        return texture;
     }
 
     public int UploadedMeshes => _meshes.Count;
@@ -202,18 +238,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = r.Mesh!;
         var gpu = Upload(mesh);
-        SetFloat(_emissiveLoc, ref _emissive, r.Emissive ? 1f : 0f);
-        SetFloat(_grainLoc, ref _grain, r.Grain);
+        var world = r.Transform.WorldMatrix;
+        int kind = (r.Grain > 0f ? GrainBit : 0) | (!r.Emissive && NearALight(world, gpu.Radius) ? PointsBit : 0);
+        var variant = _variants[kind];
+        variant.Set(variant.EmissiveLoc, ref variant.Emissive, r.Emissive ? 1f : 0f);
+        variant.Set(variant.GrainLoc, ref variant.Grain, r.Grain);
+        _material.Shader = variant.Shader;
         _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(r.Tint);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+        Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world));
     }
 
-    private void SetFloat(int location, ref float current, float value)
+    /// <summary>Some chosen light reaches the mesh's bounding sphere (its radius scaled by the transform).</summary>
+    private bool NearALight(in Matrix4x4 world, float radius)
     {
-        if (current == value) return;
-        current = value;
-        Rl.Raylib.SetShaderValue(_shader, location, &value, Rl.ShaderUniformDataType.Float);
+        if (_pointCount == 0) return false;
+        var centre = world.Translation;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = radius * scale;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            float reach = _lightRange[i] + r;
+            if (Vector3.DistanceSquared(centre, _lightAt[i]) < reach * reach) return true;
+        }
+        return false;
     }
 
     /// <summary>Far ones first, so nearer see-through faces blend over them (insertion sort: the list is short and nearly sorted).</summary>
@@ -235,27 +283,53 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void SetLight(Vector3 viewPosition, Camera camera)
     {
-        Rl.Raylib.SetShaderValue(_shader, _viewPositionLoc, &viewPosition, Rl.ShaderUniformDataType.Vec3);
         var dir = _light?.Direction ?? new Vector3(-0.4f, -1f, -0.3f);
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         var color = _light?.Color ?? Engine.Color.White;
         var col = new Vector3(color.R, color.G, color.B);
         float ambient = _light?.Ambient ?? 0.6f;
-        Rl.Raylib.SetShaderValue(_shader, _lightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
-        Rl.Raylib.SetShaderValue(_shader, _lightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
-        Rl.Raylib.SetShaderValue(_shader, _ambientLoc, &ambient, Rl.ShaderUniformDataType.Float);
         var bg = camera.Background;
         var haze = new Vector3(bg.R, bg.G, bg.B);
         float hazeAmount = camera.Haze;
-        Rl.Raylib.SetShaderValue(_shader, _hazeColorLoc, &haze, Rl.ShaderUniformDataType.Vec3);
-        Rl.Raylib.SetShaderValue(_shader, _hazeLoc, &hazeAmount, Rl.ShaderUniformDataType.Float);
         float fill = camera.FillLight;
-        Rl.Raylib.SetShaderValue(_shader, _fillLoc, &fill, Rl.ShaderUniformDataType.Float);
-        SetPointLights(camera.LookAt ?? viewPosition);
+        ChooseLights(camera.LookAt ?? viewPosition);
+        var positions = stackalloc Vector3[PointLight.MaxDrawn];
+        var colors = stackalloc Vector3[PointLight.MaxDrawn];
+        var ranges = stackalloc float[PointLight.MaxDrawn];
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _chosen[i]!;
+            positions[i] = _lightAt[i] = l.Transform.Position;
+            var c = l.Color;
+            colors[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
+            ranges[i] = _lightRange[i] = l.Range;
+            _chosen[i] = null;
+        }
+        int count = _pointCount;
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            var shader = _variants[v].Shader;
+            var locs = _variants[v];
+            Rl.Raylib.SetShaderValue(shader, locs.ViewPositionLoc, &viewPosition, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.LightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.LightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.AmbientLoc, &ambient, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(shader, locs.HazeColorLoc, &haze, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.HazeLoc, &hazeAmount, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(shader, locs.FillLoc, &fill, Rl.ShaderUniformDataType.Float);
+            if ((v & PointsBit) == 0) continue;
+            if (count > 0)
+            {
+                Rl.Raylib.SetShaderValueV(shader, locs.PointPositionLoc, positions, Rl.ShaderUniformDataType.Vec3, count);
+                Rl.Raylib.SetShaderValueV(shader, locs.PointColorLoc, colors, Rl.ShaderUniformDataType.Vec3, count);
+                Rl.Raylib.SetShaderValueV(shader, locs.PointRangeLoc, ranges, Rl.ShaderUniformDataType.Float, count);
+            }
+            Rl.Raylib.SetShaderValue(shader, locs.PointCountLoc, &count, Rl.ShaderUniformDataType.Int);
+        }
     }
 
     /// <summary>The lights that matter most round where the camera looks: bright, wide and near.</summary>
-    private void SetPointLights(Vector3 focus)
+    private void ChooseLights(Vector3 focus)
     {
         int count = 0;
         for (int i = 0; i < _pointLights.Count; i++)
@@ -277,25 +351,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _chosen[at] = l;
             _chosenScore[at] = score;
         }
-        var positions = stackalloc Vector3[PointLight.MaxDrawn];
-        var colors = stackalloc Vector3[PointLight.MaxDrawn];
-        var ranges = stackalloc float[PointLight.MaxDrawn];
-        for (int i = 0; i < count; i++)
-        {
-            var l = _chosen[i]!;
-            positions[i] = l.Transform.Position;
-            var c = l.Color;
-            colors[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
-            ranges[i] = l.Range;
-            _chosen[i] = null;
-        }
-        if (count > 0)
-        {
-            Rl.Raylib.SetShaderValueV(_shader, _pointPositionLoc, positions, Rl.ShaderUniformDataType.Vec3, count);
-            Rl.Raylib.SetShaderValueV(_shader, _pointColorLoc, colors, Rl.ShaderUniformDataType.Vec3, count);
-            Rl.Raylib.SetShaderValueV(_shader, _pointRangeLoc, ranges, Rl.ShaderUniformDataType.Float, count);
-        }
-        Rl.Raylib.SetShaderValue(_shader, _pointCountLoc, &count, Rl.ShaderUniformDataType.Int);
+        _pointCount = count;
     }
 
     /// <summary>The highest-depth active camera, the first active light, every point light, mesh renderer and effect.</summary>
@@ -360,6 +416,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             // Same size (a dent): rewrite the buffers in place.
             Fill(mesh, ref gpu.Mesh);
+            gpu.Radius = RadiusOf(mesh);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 0, gpu.Mesh.Vertices, tris * 9 * sizeof(float), 0);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 2, gpu.Mesh.Normals, tris * 9 * sizeof(float), 0);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 3, gpu.Mesh.Colors, tris * 12, 0);
@@ -377,10 +434,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.UploadMesh(ref m, true);
         gpu ??= new GpuMesh();
         gpu.Mesh = m;
+        gpu.Radius = RadiusOf(mesh);
         gpu.Version = mesh.Version;
         gpu.LastUsed = _frame;
         _meshes[mesh] = gpu;
         return gpu;
+    }
+
+    private static float RadiusOf(Engine.Mesh mesh)
+    {
+        float r = 0f;
+        var positions = mesh.Positions;
+        for (int i = 0; i < positions.Count; i++) r = MathF.Max(r, positions[i].LengthSquared());
+        return MathF.Sqrt(r);
     }
 
     private static void Fill(Engine.Mesh mesh, ref Rl.Mesh m)
@@ -436,8 +502,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var gpu in _meshes.Values) Rl.Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
         _effects.Dispose();
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = default;
+        Rl.Raylib.UnloadTexture(_grain);
         _material.Shader = default;
-        Rl.Raylib.UnloadShader(_shader);
+        for (int v = 0; v < _variants.Length; v++) Rl.Raylib.UnloadShader(_variants[v].Shader);
     }
 
     private sealed class GpuMesh
@@ -445,5 +513,43 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Rl.Mesh Mesh;
         public int Version;
         public long LastUsed;
+        public float Radius;
+    }
+
+    /// <summary>One build of the world shader and where its settings go.</summary>
+    private sealed class Variant
+    {
+        public Variant(Rl.Shader shader)
+        {
+            Shader = shader;
+            ViewPositionLoc = Rl.Raylib.GetShaderLocation(shader, "viewPosition");
+            LightDirectionLoc = Rl.Raylib.GetShaderLocation(shader, "lightDirection");
+            LightColorLoc = Rl.Raylib.GetShaderLocation(shader, "lightColor");
+            AmbientLoc = Rl.Raylib.GetShaderLocation(shader, "ambient");
+            FillLoc = Rl.Raylib.GetShaderLocation(shader, "fill");
+            HazeColorLoc = Rl.Raylib.GetShaderLocation(shader, "hazeColor");
+            HazeLoc = Rl.Raylib.GetShaderLocation(shader, "haze");
+            EmissiveLoc = Rl.Raylib.GetShaderLocation(shader, "emissive");
+            GrainLoc = Rl.Raylib.GetShaderLocation(shader, "grain");
+            PointCountLoc = Rl.Raylib.GetShaderLocation(shader, "pointCount");
+            PointPositionLoc = Rl.Raylib.GetShaderLocation(shader, "pointPosition");
+            PointColorLoc = Rl.Raylib.GetShaderLocation(shader, "pointColor");
+            PointRangeLoc = Rl.Raylib.GetShaderLocation(shader, "pointRange");
+        }
+
+        public readonly Rl.Shader Shader;
+        public readonly int ViewPositionLoc, LightDirectionLoc, LightColorLoc, AmbientLoc, FillLoc, HazeColorLoc, HazeLoc;
+        public readonly int EmissiveLoc, GrainLoc, PointCountLoc, PointPositionLoc, PointColorLoc, PointRangeLoc;
+
+        // Last values set, so a draw only sends what changed.
+        public float Emissive = -1f;
+        public float Grain = -1f;
+
+        public void Set(int location, ref float current, float value)
+        {
+            if (current == value || location < 0) return;
+            current = value;
+            Rl.Raylib.SetShaderValue(Shader, location, &value, Rl.ShaderUniformDataType.Float);
+        }
     }
 }

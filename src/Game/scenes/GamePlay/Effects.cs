@@ -176,7 +176,7 @@ public sealed class ArenaEffects : Behaviour
     {
         var c = Shade(Color.Lerp(ground, Color.White, 0.15f) with { A = 0.32f });
         Dust.Emit(at + Scatter(0.2f), velocity + new Vector3(Range(-0.5f, 0.5f), Range(0.3f, 0.9f), Range(-0.5f, 0.5f)),
-            Range(0.8f, 1.4f), size, size * 3.2f, c, c with { A = 0f });
+            Range(0.8f, 1.3f), size, size * 2.6f, c, c with { A = 0f });
     }
 
     private void Puff(Vector3 at, float size) => SmokePuff(at, size, 0.1f, Vector3.Zero);

@@ -157,8 +157,8 @@ public sealed class TyreMarks : Behaviour
         }
 
         // Dust off the rear wheels, thicker when sliding.
-        float rate = speed > 8f ? (speed - 8f) * 0.35f : 0f;
-        if (rear) rate += 6f;
+        float rate = speed > 8f ? (speed - 8f) * 0.25f : 0f;
+        if (rear) rate += 5f;
         _dustDebt += rate * dt;
         while (_dustDebt >= 1f)
         {
