@@ -136,6 +136,9 @@ public sealed class AiDriver : Behaviour
     /// <summary>Longest back-off, seconds.</summary>
     public float RecoverTime { get; set; } = 1.5f;
 
+    /// <summary>Drives the route the other way round (from each waypoint to the one before it).</summary>
+    public bool Reverse { get; set; }
+
     /// <summary>When and whom it rams; <see cref="AiAggression.None"/> keeps it on the route.</summary>
     public AiAggression Aggression { get; set; } = AiAggression.None;
 
@@ -394,6 +397,10 @@ public sealed class AiDriver : Behaviour
         if (_backOff <= 0f) Rejoin(route, position, forward);
     }
 
+    private int NextOf(WaypointRoute route, int index) => Reverse ? route.Previous(index) : route.Next(index);
+
+    private int PreviousOf(WaypointRoute route, int index) => Reverse ? route.Next(index) : route.Previous(index);
+
     /// <summary>Back on the route from here: the nearest waypoint that is not behind the car.</summary>
     private void Rejoin(WaypointRoute route, Vector2 position, Vector2 forward)
     {
@@ -403,7 +410,7 @@ public sealed class AiDriver : Behaviour
         _cooldown = Aggression.Cooldown;
         int nearest = route.Nearest(position);
         if (nearest < 0) return;
-        int next = route.Next(nearest);
+        int next = NextOf(route, nearest);
         if (next >= 0 && Vector2.Dot(route[nearest] - position, forward) < 0f) nearest = next;
         TargetIndex = nearest;
     }
@@ -430,7 +437,7 @@ public sealed class AiDriver : Behaviour
             if (!reached)
             {
                 // Past the waypoint's line across the way in counts too (a wide line through a corner).
-                int before = route.Previous(TargetIndex);
+                int before = PreviousOf(route, TargetIndex);
                 if (before >= 0 && Vector2.Distance(position, target) < ArriveRadius * 3f)
                 {
                     var way = target - route[before];
@@ -440,7 +447,7 @@ public sealed class AiDriver : Behaviour
             if (!reached) return;
             _passes++;
             if (_passes > route.Count) LapsCompleted = (_passes - 1) / route.Count;
-            int next = route.Next(TargetIndex);
+            int next = NextOf(route, TargetIndex);
             if (next < 0)
             {
                 State = AiState.Finished;
@@ -484,7 +491,7 @@ public sealed class AiDriver : Behaviour
             if (length >= distance) return from + (to - from) * (distance / MathF.Max(length, 1e-4f));
             distance -= length;
             from = to;
-            int next = route.Next(index);
+            int next = NextOf(route, index);
             if (next < 0) return to;
             index = next;
         }
@@ -507,7 +514,7 @@ public sealed class AiDriver : Behaviour
             float cornerSpeed = turn < 5f ? top : MathF.Max(4f, cornerBase * (1f + (90f - MathF.Min(turn, 150f)) / 60f));
             float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * braking * along);
             target = MathF.Min(target, allowed);
-            int next = route.Next(index);
+            int next = NextOf(route, index);
             if (next < 0) break;
             along += Vector2.Distance(route[index], route[next]);
             if (along > 150f) break;

@@ -44,9 +44,19 @@ public sealed class DerbyTests : GameTest
     public void Every_rival_of_a_level_drives_with_that_levels_aggression(int level)
     {
         Launch(level);
-        var rivals = GameManager.instance!.Rivals;
+        var manager = GameManager.instance!;
+        var rivals = manager.Rivals;
         Assert.NotEmpty(rivals);
         Assert.All(rivals, r => Assert.Equal(RivalDifficulty.AggressionFor(level), r.GetComponent<AiDriver>()!.Aggression));
+        // Every second one runs the course the other way round, turned about on its start.
+        for (int i = 0; i < rivals.Count; i++)
+        {
+            bool reversed = i % 2 == 1;
+            Assert.Equal(reversed, rivals[i].GetComponent<AiDriver>()!.Reverse);
+            float start = manager.missiondata[level].AISpawnPoints[i].Heading;
+            float turned = MathF.Abs(((rivals[i].Transform.Heading - start) % 360f + 540f) % 360f - 180f);
+            Assert.True(reversed ? turned > 150f : turned < 30f, $"rival {i} turned {turned:0}°");
+        }
         // The player's own car never rams by itself.
         Assert.Equal(AiAggression.None, GameObject.FindWithTag(VehicleTags.Player)!.GetComponent<AiDriver>()!.Aggression);
     }

@@ -161,6 +161,7 @@ public static class GamePlayScene
 /// <summary>
 /// Rivals drive faster and fight harder as the levels go up: they notice the player from further off and
 /// in a wider view, chase longer and at a higher share of their top speed, and come back for more sooner.
+/// Every second rival drives the course the other way round.
 /// </summary>
 public static class RivalDifficulty
 {
@@ -204,6 +205,14 @@ public static class RivalDifficulty
             if (driver == null) continue;
             driver.SpeedFactor = factor;
             driver.Aggression = aggression;
+            // Every second rival runs the course the other way round, turned about on its start: the
+            // field meets the player head on instead of trailing round behind it.
+            if (i % 2 == 1)
+            {
+                driver.Reverse = true;
+                driver.Transform.Heading += 180f;
+                driver.Route = driver.Route;
+            }
         }
     }
 }
