@@ -48,9 +48,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             else
             {
                 float diffuse = max(dot(n, -lightDirection), 0.0);
-                // Sky light from above, less from below; a little light from the camera itself.
+                // Sky light from above, less from below; a little bounced back on the faces away from the
+                // sun (their shape still shows); a little light from the camera itself.
                 float sky = 0.7 + 0.3 * n.y;
-                fragLight = vec3(ambient * sky) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
+                float bounce = 0.15 * max(dot(n, lightDirection), 0.0);
+                fragLight = vec3(ambient * sky + bounce) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -157,8 +157,8 @@ public sealed class ArenaEffects : Behaviour
     /// <summary>A tongue of flame rising from <paramref name="at"/>.</summary>
     public void Flame(Vector3 at, float size, Vector3 drift)
     {
-        Flames.Emit(at + Scatter(size * 0.35f) * new Vector3(1f, 0.3f, 1f), drift + new Vector3(Range(-0.4f, 0.4f), Range(1.5f, 3f) * size, Range(-0.4f, 0.4f)),
-            Range(0.35f, 0.7f), size * Range(0.8f, 1.2f), size * 0.35f, new Color(1f, 0.82f, 0.25f, 1f), new Color(0.72f, 0.1f, 0.02f, 0f));
+        Flames.Emit(at + Scatter(size * 0.35f) * new Vector3(1f, 0.3f, 1f), drift + new Vector3(Range(-0.4f, 0.4f), Range(2f, 3.6f) * size, Range(-0.4f, 0.4f)),
+            Range(0.4f, 0.8f), size * Range(0.8f, 1.2f), size * 0.35f, new Color(1f, 0.82f, 0.25f, 1f), new Color(0.72f, 0.1f, 0.02f, 0f));
     }
 
     /// <summary>A puff of smoke that rises and spreads; <paramref name="darkness"/> 0 is grey, 1 black.</summary>
@@ -269,13 +269,13 @@ public sealed class FireEffect : Behaviour
         var effects = ArenaEffects.Current;
         if (effects == null) return;
         var at = Transform.Position;
-        _flameDebt += dt * (14f + 22f * Size) * strength;
+        _flameDebt += dt * (16f + 24f * Size) * strength;
         while (_flameDebt >= 1f)
         {
             _flameDebt -= 1f;
-            effects.Flame(at, 0.45f + 0.35f * Size, Vector3.Zero);
+            effects.Flame(at, 0.5f + 0.4f * Size, Vector3.Zero);
         }
-        _smokeDebt += dt * (Smoky ? 9f : 3f) * MathF.Max(strength, 0.45f);
+        _smokeDebt += dt * (Smoky ? 9f : 5f) * MathF.Max(strength, 0.45f);
         while (_smokeDebt >= 1f)
         {
             _smokeDebt -= 1f;

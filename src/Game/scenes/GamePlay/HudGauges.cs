@@ -257,7 +257,7 @@ public sealed class RivalMarkers : Behaviour
     /// <summary>Markers that would sit on one another slide apart along their edge.</summary>
     private void SpreadEdgeMarkers(float w, float h)
     {
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 24; pass++)
         {
             for (int i = 0; i < _edgePlaces.Count; i++)
             {

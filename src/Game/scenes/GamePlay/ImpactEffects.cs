@@ -128,7 +128,7 @@ public sealed class TyreMarks : Behaviour
         var fwd = v.Body.Forward;
         var right = v.Body.Right;
         float half = h.Wheelbase * 0.5f, track = h.Width * 0.5f - TrackWidth * 0.6f;
-        float alpha = Math.Clamp(0.35f + v.SlipSpeed * 0.06f, 0.35f, 1f);
+        float alpha = Math.Clamp(0.6f + v.SlipSpeed * 0.05f, 0.6f, 1f);
         for (int i = 0; i < 4; i++)
         {
             bool isFront = i < 2;

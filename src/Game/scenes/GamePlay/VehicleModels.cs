@@ -171,8 +171,15 @@ public static class VehicleModels
             BodyStyle.Buggy => new Vector3(0f, f.Clear + 0.75f, -f.L * 0.4f),
             BodyStyle.Tank => new Vector3(0f, f.Clear + (f.Roof - f.Clear) * 0.65f, f.L * 0.2f),
             BodyStyle.Truck or BodyStyle.Van => new Vector3(0f, f.Roof + 0.05f, f.L * 0.2f),
-            _ => new Vector3(0f, f.Belt + 0.05f, f.L * 0.3f),
+            _ => new Vector3(0f, f.Belt + 0.15f, f.L * 0.3f),
         };
+    }
+
+    /// <summary>Where a badly burning vehicle's fire has spread to: its roof (its own frame).</summary>
+    public static Vector3 Roof(VehicleSpec v)
+    {
+        var f = Frame.Of(v);
+        return new Vector3(0f, f.Roof, v.Style == BodyStyle.Pickup ? f.L * 0.05f : -f.L * 0.05f);
     }
 
     /// <summary>A soft dark patch on the ground under a vehicle.</summary>

@@ -68,7 +68,7 @@ public static class VehicleTemplates
         var health = go.AddComponent<HealthPlayer>();
         health.StartingHealth = v.Health;
         health.smallFire = FireEffect.Create(go.Transform, "SmallFire", 0.8f, VehicleModels.EngineBay(v), smoke: false);
-        health.largeFire = FireEffect.Create(go.Transform, "LargeFire", 1.4f, VehicleModels.EngineBay(v), smoke: true);
+        health.largeFire = FireEffect.Create(go.Transform, "LargeFire", 1.4f, VehicleModels.Roof(v), smoke: true);
         health.destroyedCar = new Prefab("Wreck " + v.Name, p => Wreck(v, p));
         if (rival)
         {
