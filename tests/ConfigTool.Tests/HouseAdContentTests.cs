@@ -32,8 +32,37 @@ public class HouseAdContentTests
     }
 
     [Theory]
-    [InlineData("com.scrapderby.monstertrucks", "MONSTERTRUCKS")]
-    [InlineData("plain", "PLAIN")]
-    public void A_title_is_the_last_segment_of_the_package(string package, string title) =>
-        Assert.Equal(title, HouseAdContent.Title(package));
+    [InlineData("com.scrapderby.citytaxi", "City Taxi", "CT")]
+    [InlineData("com.scrapderby.formulasprint", "Formula Sprint", "FS")] // named in the second document, spaces trimmed
+    [InlineData("com.scrapderby.tankwars", "Tankwars", "TA")]            // an empty name counts as none
+    [InlineData("plain", "Plain", "PL")]
+    public void Pictures_take_the_titles_the_documents_give_their_games(string package, string title, string initials)
+    {
+        var titles = GameTitles.From(
+        [
+            """<Config><IDs NativePopupCount="1" NativeGameName0="City Taxi" NativeURL0="com.scrapderby.citytaxi"/></Config>""",
+            """<Config><IDs NativeGameName3=" Formula Sprint " NativeURL3="com.scrapderby.formulasprint" NativeGameName4="" NativeURL4="com.scrapderby.tankwars"/></Config>""",
+            "not a document",
+        ]);
+        Assert.Equal((title, initials), (titles.Title(package), titles.Initials(package)));
+    }
+
+    [Fact]
+    public void The_shipped_documents_name_every_promoted_game_that_can_be_shown()
+    {
+        string[] documents = [File.ReadAllText(Tool.Source("server/account.xml")), File.ReadAllText(Tool.Source("server/global.xml"))];
+        var titles = GameTitles.From(documents);
+        var installed = ScrapDerby.Platform.Android.PlatformSettings.Load(Tool.Source("settings.json")).InstalledPackages;
+        var promoted = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var text in documents)
+        {
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"/houseads/(?:icons|full|gif)/([A-Za-z0-9_.]+)\.(?:png|gif)"))
+                promoted.Add(m.Groups[1].Value);
+        }
+        Assert.NotEmpty(promoted);
+        foreach (var package in promoted)
+        {
+            if (!installed.Contains(package)) Assert.True(titles.Names(package), package + " has no name in the documents");
+        }
+    }
 }

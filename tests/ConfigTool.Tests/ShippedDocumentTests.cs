@@ -30,6 +30,7 @@ public sealed class ShippedDocumentTests
         Assert.Equal(16, settings.CipherPassPhrase.Length);
         Assert.Equal(ConfigSettingsData.DefaultConfigServerPort, settings.ConfigServerPort);
         Assert.Equal(1024 * 1024, settings.MaxXmlBytes);
+        Assert.Equal(16, settings.MaxXmlDepth);
     }
 
     [Fact]

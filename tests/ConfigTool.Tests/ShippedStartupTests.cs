@@ -65,7 +65,7 @@ public sealed class ShippedStartupTests : IDisposable
         KovalineAds.setConfig(false, AGameUtils.PACKAGE_NAME, AGameUtils.PRODUCT_NAME, "1", new NetworkHandler(splash), 1);
         RunUntil(() => KovalineAds.isadIDS_loadcounter == 2);
         Assert.Equal("85460dcdG", AdIDs.IronSourceId);
-        Assert.Equal(5, AdIDs.NativePopupCount);
+        Assert.Equal(9, AdIDs.NativePopupCount);
         Assert.True(KovalineAds.AD_NativePopupFlag);
         // Ten promoted games, one of them (tankwars) installed according to the shipped settings.
         Assert.Equal(9, KovalineAds.arlist.Count);

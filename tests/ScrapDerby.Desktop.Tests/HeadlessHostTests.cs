@@ -67,6 +67,46 @@ public class HeadlessHostTests
         Assert.Equal(1, _counts.WDowns);
     }
 
+    [Theory]
+    [InlineData(1f, 1, 30, false)]
+    [InlineData(0.2f, 0, 12, true)]
+    public void A_tryclick_clicks_a_button_that_comes_in_time_and_otherwise_goes_on(float limit, int clicks, int nextAtFrame, bool logged)
+    {
+        var lines = new List<string>();
+        PlatformLog.LineWritten += lines.Add;
+
+        // Go appears at 0.5 s; the key after the tryclick shows when the script went on.
+        var result = Play($"tryclick Go {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nkey Space\nwait 0.1\nquit", frames: 1000);
+
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.Equal(clicks, _counts.Clicks);
+        Assert.InRange(_counts.SpaceFrame, nextAtFrame, nextAtFrame + 2);
+        Assert.Equal(logged, lines.Any(l => l.Contains("tryclick 'Go': no such button within 0.2 s, going on")));
+    }
+
+    [Fact]
+    public void Keys_put_down_stay_down_together_until_each_is_let_up()
+    {
+        // The menu scene is built at the end of the first frame: its probe counts from the second.
+        var result = Play("""
+            wait 0.1
+            down W
+            down D
+            wait 0.5
+            up W
+            wait 0.25
+            up D
+            wait 0.1
+            quit
+            """, frames: 1000);
+
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.Equal(30, _counts.WFrames);
+        Assert.Equal(45, _counts.DFrames);
+        Assert.Equal(30, _counts.WAndDFrames);
+        Assert.Equal((1, 1), (_counts.WDowns, _counts.DDowns));
+    }
+
     [Fact]
     public void A_click_on_a_button_that_never_comes_fails_the_run_naming_the_line()
     {
@@ -147,6 +187,10 @@ public class HeadlessHostTests
             public int SpaceDowns;
             public int WFrames;
             public int WDowns;
+            public int DFrames;
+            public int DDowns;
+            public int WAndDFrames;
+            public long SpaceFrame;
             public long QuitAtFrame = -1;
         }
 
@@ -161,9 +205,16 @@ public class HeadlessHostTests
         {
             if (_reveal != null && Time.RealTime >= 0.5f && !_reveal.ActiveSelf) _reveal.SetActive(true);
             if (_counts.Clicks == 1 && _counts.ClickFrame == 0) _counts.ClickFrame = Time.FrameCount;
-            if (Input.GetKeyDown(Key.Space)) _counts.SpaceDowns++;
+            if (Input.GetKeyDown(Key.Space))
+            {
+                _counts.SpaceDowns++;
+                _counts.SpaceFrame = Time.FrameCount;
+            }
             if (Input.GetKey(Key.W)) _counts.WFrames++;
             if (Input.GetKeyDown(Key.W)) _counts.WDowns++;
+            if (Input.GetKey(Key.D)) _counts.DFrames++;
+            if (Input.GetKeyDown(Key.D)) _counts.DDowns++;
+            if (Input.GetKey(Key.W) && Input.GetKey(Key.D)) _counts.WAndDFrames++;
             if (Time.FrameCount == _counts.QuitAtFrame) Application.Quit();
         }
     }

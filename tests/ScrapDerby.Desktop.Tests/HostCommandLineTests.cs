@@ -35,6 +35,9 @@ public class HostCommandLineTests
         { ["--screenshot", "a.png@10", "--screenshot", "b@c.png@20"], o => string.Join(";", o.Screenshots), "ScreenshotRequest { File = a.png, Frame = 10 };ScreenshotRequest { File = b@c.png, Frame = 20 }" },
         { ["--log", "run.log"], o => o.LogFile, Path.GetFullPath("run.log") },
         { ["--data-dir", "d"], o => o.DataDirectory, Path.GetFullPath("d") },
+        { ["--headless", "--net-latency", "0.2"], o => o.NetLatency, 0.2 },
+        { ["--headless", "--net-latency", "0"], o => o.NetLatency, 0.0 },
+        { ["--dev-tools"], o => string.Join(",", o.Extra["dev-tools"]), "true" },
     };
 
     [Theory]
@@ -74,6 +77,10 @@ public class HostCommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png@3" }, "window")]
     [InlineData(new[] { "--script", "/nonexistent/script.txt" }, "does not exist")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--net-latency", "0.1" }, "headless")]
+    [InlineData(new[] { "--headless", "--net-latency", "-0.1" }, "--net-latency")]
+    [InlineData(new[] { "--headless", "--net-latency", "11" }, "--net-latency")]
+    [InlineData(new[] { "--headless", "--net-latency", "NaN" }, "--net-latency")]
     public void Bad_options_are_refused_with_a_message(string[] args, string mentioned)
     {
         Assert.False(HostCommandLine.TryParse(args, out var o, out var errors));

@@ -18,6 +18,11 @@ public class ScriptParserTests
             wait 0.25
             waitscene GamePlay
             screenshot out/menu.png
+            tryclick NativeDialogNo 20
+            tryclick Close Popup Button 2.5
+            tryclick Ad Slot
+            down W
+            up w
             quit
             """);
         Assert.Equal(
@@ -29,7 +34,13 @@ public class ScriptParserTests
                 new ScriptCommand(7, ScriptOp.Wait, Seconds: 0.25f),
                 new ScriptCommand(8, ScriptOp.WaitScene, "GamePlay"),
                 new ScriptCommand(9, ScriptOp.Screenshot, "out/menu.png"),
-                new ScriptCommand(10, ScriptOp.Quit),
+                new ScriptCommand(10, ScriptOp.TryClick, "NativeDialogNo", Seconds: 20f),
+                // The last word is the time limit when it is a number; without one the click's own limit holds.
+                new ScriptCommand(11, ScriptOp.TryClick, "Close Popup Button", Seconds: 2.5f),
+                new ScriptCommand(12, ScriptOp.TryClick, "Ad Slot", Seconds: ScriptPlayer.DefaultClickTimeout),
+                new ScriptCommand(13, ScriptOp.Down, Key: Key.W),
+                new ScriptCommand(14, ScriptOp.Up, Key: Key.W),
+                new ScriptCommand(15, ScriptOp.Quit),
             ],
             script);
     }
@@ -47,6 +58,11 @@ public class ScriptParserTests
     [InlineData("waitscene", 1, "waitscene NAME")]
     [InlineData("quit now", 1, "quit")]
     [InlineData("screenshot out.bmp", 1, ".png")]
+    [InlineData("tryclick", 1, "button name")]
+    [InlineData("tryclick Ok -2", 1, "seconds")]
+    [InlineData("down", 1, "down KEY")]
+    [InlineData("up W S", 1, "up KEY")]
+    [InlineData("down Banana", 1, "unknown key")]
     public void Bad_lines_name_their_line(string text, int line, string mentioned)
     {
         var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(text));

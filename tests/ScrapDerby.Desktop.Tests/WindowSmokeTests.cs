@@ -81,8 +81,10 @@ public class WindowSmokeTests : IDisposable
         }
         Assert.Contains("screenshot: ", logText);
 
-        // Steady frames of the whole window loop (world, UI, text, GUI pass) allocate nothing.
-        var host = logText.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal));
+        // Steady frames of the whole window loop (world, UI, text, GUI pass) allocate nothing. The figure goes
+        // to the console, not into the log.
+        Assert.DoesNotContain("host: ", logText);
+        var host = output.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal));
         var perFrame = double.Parse(host.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(perFrame < 16, host);
     }

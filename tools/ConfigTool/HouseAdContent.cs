@@ -6,7 +6,8 @@ namespace ScrapDerby.ConfigTool;
 /// <summary>
 /// The house-ad pictures the shipped documents point at on the configuration server: a store icon
 /// ("houseads/icons/PKG.png") and a full-screen poster ("houseads/full/PKG.png") for every promoted game
-/// they name, drawn here so the repository holds no binary art. Animated icons are not drawn.
+/// they name, drawn here so the repository holds no binary art, titled with the game names the documents
+/// give. Animated icons are not drawn.
 /// </summary>
 public static partial class HouseAdContent
 {
@@ -26,22 +27,16 @@ public static partial class HouseAdContent
         }
         var written = new List<string>();
         if (wanted.Count == 0) return written;
+        var titles = GameTitles.From(documentTexts);
         using var typeface = SplashContent.LoadTypeface();
         foreach (var (kind, package) in wanted)
         {
             var folder = Path.Combine(serverOut, "houseads", kind);
             Directory.CreateDirectory(folder);
-            var bitmap = kind == "icons" ? DrawIcon(typeface, package) : DrawPoster(typeface, package);
+            var bitmap = kind == "icons" ? DrawIcon(typeface, package, titles.Initials(package)) : DrawPoster(typeface, package, titles.Title(package));
             written.Add(SplashContent.Write(Path.Combine(folder, package + ".png"), SKEncodedImageFormat.Png, bitmap));
         }
         return written;
-    }
-
-    /// <summary>"com.scrapderby.monstertrucks" → "MONSTERTRUCKS": the last segment, as the store would title it.</summary>
-    public static string Title(string package)
-    {
-        var last = package[(package.LastIndexOf('.') + 1)..];
-        return last.ToUpperInvariant();
     }
 
     /// <summary>A colour of the game's own, stable across builds (not string.GetHashCode, which is randomised).</summary>
@@ -52,7 +47,7 @@ public static partial class HouseAdContent
         return SKColor.FromHsl(h % 360, 70, 45);
     }
 
-    private static SKBitmap DrawIcon(SKTypeface typeface, string package)
+    private static SKBitmap DrawIcon(SKTypeface typeface, string package, string initials)
     {
         var bitmap = new SKBitmap(IconSide, IconSide);
         using var canvas = new SKCanvas(bitmap);
@@ -61,14 +56,13 @@ public static partial class HouseAdContent
         canvas.DrawRoundRect(new SKRect(8, 8, IconSide - 8, IconSide - 8), 48, 48, fill);
         using var rim = new SKPaint { Color = SKColors.White.WithAlpha(200), IsStroke = true, StrokeWidth = 8, IsAntialias = true };
         canvas.DrawRoundRect(new SKRect(12, 12, IconSide - 12, IconSide - 12), 44, 44, rim);
-        var title = Title(package);
         using var big = new SKFont(typeface, 120) { Embolden = true };
         using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        canvas.DrawText(title[..Math.Min(2, title.Length)], IconSide / 2f, IconSide / 2f + 42, SKTextAlign.Center, big, ink);
+        canvas.DrawText(initials, IconSide / 2f, IconSide / 2f + 42, SKTextAlign.Center, big, ink);
         return bitmap;
     }
 
-    private static SKBitmap DrawPoster(SKTypeface typeface, string package)
+    private static SKBitmap DrawPoster(SKTypeface typeface, string package, string title)
     {
         var bitmap = new SKBitmap(PosterWidth, PosterHeight);
         using var canvas = new SKCanvas(bitmap);
@@ -88,7 +82,9 @@ public static partial class HouseAdContent
         using var subFont = new SKFont(typeface, 40);
         using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var accent = new SKPaint { Color = new SKColor(0xFF, 0x8A, 0x1F), IsAntialias = true };
-        canvas.DrawText(Title(package), PosterWidth / 2f, 220, SKTextAlign.Center, titleFont, ink);
+        // A long name steps its size down so it stays on the poster.
+        while (titleFont.Size > 56 && titleFont.MeasureText(title) > PosterWidth - 160) titleFont.Size -= 6;
+        canvas.DrawText(title, PosterWidth / 2f, 220, SKTextAlign.Center, titleFont, ink);
         canvas.DrawText("NEW FROM THE MAKERS OF SCRAP DERBY", PosterWidth / 2f, 290, SKTextAlign.Center, subFont, accent);
         canvas.DrawRoundRect(new SKRect(PosterWidth / 2f - 200, 560, PosterWidth / 2f + 200, 650), 24, 24, accent);
         canvas.DrawText("PLAY FREE", PosterWidth / 2f, 622, SKTextAlign.Center, subFont, ink);

@@ -27,24 +27,25 @@ public static partial class HouseAdGifContent
         if (wanted.Count == 0) return written;
         var folder = Path.Combine(serverOut, "houseads", "gif");
         Directory.CreateDirectory(folder);
+        var titles = GameTitles.From(documentTexts);
         using var typeface = SplashContent.LoadTypeface();
         foreach (var package in wanted)
         {
             var path = Path.Combine(folder, package + ".gif");
-            File.WriteAllBytes(path, Draw(typeface, package));
+            File.WriteAllBytes(path, Draw(typeface, package, titles.Initials(package)));
             written.Add(path);
         }
         return written;
     }
 
-    public static byte[] Draw(SKTypeface typeface, string package)
+    public static byte[] Draw(SKTypeface typeface, string package, string initials)
     {
         var frames = new List<byte[]>(FrameCount);
-        for (var i = 0; i < FrameCount; i++) frames.Add(DrawFrame(typeface, package, i));
+        for (var i = 0; i < FrameCount; i++) frames.Add(DrawFrame(typeface, package, initials, i));
         return GifEncoder.Encode(Side, Side, frames, DelayCentiseconds);
     }
 
-    private static byte[] DrawFrame(SKTypeface typeface, string package, int frame)
+    private static byte[] DrawFrame(SKTypeface typeface, string package, string initials, int frame)
     {
         var info = new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -86,10 +87,9 @@ public static partial class HouseAdGifContent
                 canvas.DrawLine(cx - MathF.Cos(a) * 8, cy - MathF.Sin(a) * 8, cx + MathF.Cos(a) * 8, cy + MathF.Sin(a) * 8, hub);
             }
 
-            var title = HouseAdContent.Title(package);
             using var font = new SKFont(typeface, 64) { Embolden = true };
             using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            canvas.DrawText(title[..Math.Min(2, title.Length)], Side / 2f, Side * 0.38f, SKTextAlign.Center, font, ink);
+            canvas.DrawText(initials, Side / 2f, Side * 0.38f, SKTextAlign.Center, font, ink);
         }
         return Unpremultiply(bitmap.Bytes);
     }

@@ -38,6 +38,12 @@ public static class SplashContent
         "at any time in the main menu under Ad choices.",
     ];
 
+    /// <summary>The statement beside the consent picture's box, ticked or not.</summary>
+    public const string ConsentChoice = "Show me personalised ads";
+
+    /// <summary>What the choice does not change, under the box, a line each.</summary>
+    public static readonly string[] ConsentNote = ["Ads are shown either way:", "this only decides whether they suit your interests."];
+
     public static List<string> Pack(string sourceRoot, string streamingAssets, string passPhrase, string gameId)
     {
         var written = new List<string>();
@@ -109,7 +115,16 @@ public static class SplashContent
                 canvas.DrawLine(box.Left + 16, box.MidY, box.Left + 34, box.Bottom - 16, mark);
                 canvas.DrawLine(box.Left + 34, box.Bottom - 16, box.Right - 12, box.Top + 14, mark);
             }
-            canvas.DrawText(ticked ? "Ads may be personalised" : "Ads are not personalised", box.Right + 30, box.MidY + 11, SKTextAlign.Left, bodyFont, body);
+            // One plain statement in both states: the box alone says yes or no.
+            canvas.DrawText(ConsentChoice, box.Right + 30, box.MidY + 11, SKTextAlign.Left, bodyFont, body);
+            using var noteFont = new SKFont(typeface, 28);
+            using var muted = new SKPaint { Color = new SKColor(0xA9, 0xB4, 0xC2), IsAntialias = true };
+            var noteY = box.Bottom + 70;
+            foreach (var line in ConsentNote)
+            {
+                canvas.DrawText(line, PictureWidth / 2f, noteY, SKTextAlign.Center, noteFont, muted);
+                noteY += 38;
+            }
         }
         return bitmap;
     }

@@ -6,7 +6,7 @@ using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.ConfigTool;
 
-/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents.</summary>
+/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate and forecast mediation.</summary>
 public static class ToolApp
 {
     public const int UsageError = 1;
@@ -14,7 +14,7 @@ public static class ToolApp
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         var root = Build(stdin, stdout, stderr);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        return root.Parse(Forecast.ForecastCommand.RewriteCompare(args)).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 
     private static RootCommand Build(TextReader stdin, TextWriter stdout, TextWriter stderr)
@@ -170,6 +170,8 @@ public static class ToolApp
         root.Subcommands.Add(serve);
         root.Subcommands.Add(pack);
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
+        root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Forecast.ForecastWorker.Command());
         return root;
     }
 

@@ -10,6 +10,9 @@ public static class ExitCodes
 
     public const int BadScript = 2;
 
+    /// <summary>--level or --vehicle names content the game does not have (input the game cannot play, like a bad script).</summary>
+    public const int NoSuchContent = 2;
+
     /// <summary>A script step could not be done (a button that never became clickable, a scene never reached).</summary>
     public const int ScriptFailed = 3;
 

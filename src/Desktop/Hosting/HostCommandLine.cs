@@ -13,20 +13,22 @@ public sealed class HostCommandLine
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of every random choice, so runs repeat.", HelpName = "N" };
     private readonly Option<long?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
     private readonly Option<string?> _until = new("--until") { Description = "Stop when the scene SCENE becomes active (exit code 4 if --frames runs out first).", HelpName = "SCENE" };
-    private readonly Option<FileInfo?> _script = new("--script") { Description = "Play a script: one command a line (click NAME, key KEY, hold KEY S, wait S, waitscene NAME [S], screenshot FILE, quit; # comments).", HelpName = "FILE" };
+    private readonly Option<FileInfo?> _script = new("--script") { Description = "Play a script: one command a line (click NAME, tryclick NAME [S], key KEY, hold KEY S, down KEY, up KEY, wait S, waitscene NAME [S], screenshot FILE, quit; # comments).", HelpName = "FILE" };
+    private readonly Option<double?> _netLatency = new("--net-latency") { Description = "Headless: every download completes S seconds of game time after it starts, at a frame boundary, so runs repeat (default: \"headlessNetLatency\" of settings.json, 0.05).", HelpName = "S" };
     private readonly Option<string[]> _screenshot = new("--screenshot") { Description = "Write a PNG of the window after frame FRAME (repeatable; windowed only).", HelpName = "FILE@FRAME", AllowMultipleArgumentsPerToken = false };
     private readonly Option<DirectoryInfo?> _dataDir = new("--data-dir") { Description = "Folder for preferences, the event store and downloaded files (default: the user's data folder).", HelpName = "DIR" };
     private readonly Option<FileInfo?> _log = new("--log") { Description = "Append every platform log line to FILE (headless runs also echo them to stdout).", HelpName = "FILE" };
-    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development; \"RenderCheck\" is the renderer's test scene, \"Empty\" an empty window to compare frame rates against).", HelpName = "NAME" };
+    private readonly Option<string?> _startScene = new("--start-scene") { Description = "Open this scene first instead of the first of the scene list (development). A scene after the splash first gets what the launch would have made: the local document, the ad manager, analytics. \"RenderCheck\" is the renderer's test scene, \"Empty\" an empty window to compare frame rates against.", HelpName = "NAME" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "PX" };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "PX" };
     private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
     private readonly Option<bool> _android = new("--android") { Description = "Report the Android platform to the game (the default)." };
     private readonly Option<bool> _desktop = new("--desktop") { Description = "Report a desktop platform to the game, taking its non-Android branches." };
+    private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
 
     // Passed on to the game by name.
-    private readonly Option<int?> _level = new("--level") { Description = "Game: the level to play.", HelpName = "N" };
-    private readonly Option<int?> _vehicle = new("--vehicle") { Description = "Game: the vehicle to drive.", HelpName = "N" };
+    private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Content.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
+    private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Content.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
@@ -35,12 +37,16 @@ public sealed class HostCommandLine
         Root = new RootCommand("ScrapDerby: the car-combat game, in a window or headless.");
         Option[] all =
         [
-            _headless, _fixedDt, _seed, _frames, _until, _script, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _android, _desktop, _level, _vehicle, _autopilot, _fill,
+            _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
+            _width, _height, _noVsync, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
         _fixedDt.Validators.Add(r => Positive(r, Value<float?>(r), "--fixed-dt"));
+        _netLatency.Validators.Add(r =>
+        {
+            if (Value<double?>(r) is { } s && (!double.IsFinite(s) || s < 0 || s > MaxNetLatency)) r.AddError($"--net-latency must be between 0 and {MaxNetLatency} seconds");
+        });
         _frames.Validators.Add(r =>
         {
             if (Value<long?>(r) is < 0) r.AddError("--frames must be 0 or more");
@@ -63,8 +69,12 @@ public sealed class HostCommandLine
         {
             if (r.GetValue(_android) && r.GetValue(_desktop)) r.AddError("--android and --desktop exclude each other");
             if (r.GetValue(_headless) && (r.GetValue(_screenshot)?.Length ?? 0) > 0) r.AddError("--screenshot needs a window; drop --headless");
+            if (!r.GetValue(_headless) && r.GetValue(_netLatency) != null) r.AddError("--net-latency is for headless runs; a window keeps the network's real time");
         });
     }
+
+    /// <summary>Longest simulated download: the account and global fetches still fit in the splash's 25 s.</summary>
+    public const double MaxNetLatency = 10;
 
     public RootCommand Root { get; }
 
@@ -104,6 +114,7 @@ public sealed class HostCommandLine
             Frames = r.GetValue(_frames),
             UntilScene = r.GetValue(_until),
             ScriptFile = r.GetValue(_script)?.FullName,
+            NetLatency = r.GetValue(_netLatency),
             Screenshots = shots,
             DataDirectory = r.GetValue(_dataDir)?.FullName,
             LogFile = r.GetValue(_log)?.FullName,
@@ -132,6 +143,7 @@ public sealed class HostCommandLine
         Switch(_autopilot, "autopilot");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
+        Switch(_devTools, "dev-tools");
         var fills = r.GetValue(_fill);
         if (fills is { Length: > 0 }) extra["fill"] = fills;
         return extra;

@@ -3,8 +3,11 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Hosting;
 
-/// <summary>How a run ended: the exit code and, for failures, why.</summary>
-public readonly record struct HostResult(int ExitCode, string? Message, long Frames);
+/// <summary>
+/// How a run ended: the exit code and, for failures, why; after warm-up also the bytes allocated per frame
+/// and the frames per second of wall time (measurements for benchmarks).
+/// </summary>
+public readonly record struct HostResult(int ExitCode, string? Message, long Frames, double? AllocatedPerFrame = null, double FramesPerSecond = 0);
 
 /// <summary>
 /// Drives a runtime frame after frame, headless or through a window, until the frame budget is spent, the
@@ -112,8 +115,7 @@ public sealed class HostLoop
             AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)(Frames - WarmupFrames);
             var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_ticksAtWarmup).TotalSeconds;
             FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
-            PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"host: {Frames} frames, {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up, {FramesPerSecond:0.#} frames per second"));
         }
-        return new(code, message, Frames);
+        return new(code, message, Frames, AllocatedPerFrame, FramesPerSecond);
     }
 }

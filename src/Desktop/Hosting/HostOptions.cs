@@ -52,6 +52,9 @@ public sealed class HostOptions
 
     public string? ScriptFile { get; init; }
 
+    /// <summary>Headless: seconds of game time a download takes; null takes the setting.</summary>
+    public double? NetLatency { get; init; }
+
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
 
     public string? DataDirectory { get; init; }

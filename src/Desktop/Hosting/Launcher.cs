@@ -34,8 +34,10 @@ public static class Launcher
             Headless = options.Headless,
             Platform = options.Platform,
             PersistentDataPath = options.DataDirectory ?? Folders.DefaultPersistentDataPath(),
+            // A headless run is a simulated world: the network waits on its clock, not on the machine.
+            SimulatedNetworkLatency = options.Headless ? options.NetLatency ?? ConfigSettings.Current.HeadlessNetLatency : null,
         });
-        using var server = StartConfigServer(output);
+        using var server = StartConfigServer(runtime, output);
         try
         {
             if (options.StartScene == RenderCheckScene.Name) RenderCheckScene.Register(runtime.Scenes);
@@ -59,6 +61,11 @@ public static class Launcher
                 error.WriteLine("ScrapDerby: --fill: " + ex.Message);
                 return ExitCodes.BadOptions;
             }
+            catch (GameLaunchException ex)
+            {
+                error.WriteLine($"ScrapDerby: {ex.Option}: {ex.Message}");
+                return ExitCodes.NoSuchContent;
+            }
 
             var player = script != null ? new ScriptPlayer(script) : null;
             HostResult result;
@@ -81,6 +88,12 @@ public static class Launcher
                 using (window) result = new HostLoop(runtime, options, player, window).Run();
             }
             if (result.Message != null) error.WriteLine("ScrapDerby: " + result.Message);
+            if (result.AllocatedPerFrame is { } bytes)
+            {
+                // Measurements, not game output: kept out of the platform log so runs of one seed log the same.
+                output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"host: {result.Frames} frames, {bytes:0.#} bytes allocated per frame after warm-up, {result.FramesPerSecond:0.#} frames per second"));
+            }
             return result.ExitCode;
         }
         finally
@@ -91,23 +104,29 @@ public static class Launcher
 
     /// <summary>
     /// The embedded configuration server: serves the account and global documents (and house-ad content)
-    /// on loopback so the whole start-up works offline. A taken port is logged and the game goes on;
-    /// its fetches then fail as they would without a network.
+    /// on loopback so the whole start-up works offline. It binds a free port, and the game's downloads for
+    /// the origin the documents name (127.0.0.1 and "configServerPort" of the settings) are routed to it,
+    /// so whatever else listens on that port is never asked, and games side by side each ask their own.
     /// </summary>
-    private static ConfigServer.ConfigServer? StartConfigServer(TextWriter output)
+    private static ConfigServer.ConfigServer? StartConfigServer(Runtime runtime, TextWriter output)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "ConfigServer");
         if (!Directory.Exists(folder)) return null;
-        int port = ConfigSettings.Current.ConfigServerPort;
+        var origin = new Uri(SplashSettings.DefaultUrl(ConfigSettings.Current.ConfigServerPort));
+        ConfigServer.ConfigServer server;
         try
         {
-            return ConfigServer.ConfigServer.Start(folder, port);
+            server = ConfigServer.ConfigServer.Start(folder, 0);
         }
         catch (IOException ex)
         {
-            PlatformLog.Warning($"configuration server not started on 127.0.0.1:{port}: {ex.Message}");
+            PlatformLog.Warning($"configuration server not started: {ex.Message}");
             output.Flush();
             return null;
         }
+        runtime.Services.Http.RouteOrigin(origin, server.BaseAddress);
+        // The port differs from run to run, so it goes to the console and not into the platform log.
+        output.WriteLine($"configuration server: {server.BaseAddress} answers for {origin}");
+        return server;
     }
 }

@@ -5,8 +5,11 @@ namespace ScrapDerby.Desktop.Scripting;
 public enum ScriptOp
 {
     Click,
+    TryClick,
     Key,
     Hold,
+    Down,
+    Up,
     Wait,
     WaitScene,
     Screenshot,

@@ -11,7 +11,8 @@ public sealed class ScriptSyntaxException(int line, string message) : Exception(
 
 /// <summary>
 /// Reads a script: one command a line, '#' starts a comment, blank lines are skipped.
-/// click NAME | key KEY | hold KEY SECONDS | wait SECONDS | waitscene NAME [SECONDS] | screenshot FILE | quit
+/// click NAME | tryclick NAME [SECONDS] | key KEY | hold KEY SECONDS | down KEY | up KEY | wait SECONDS |
+/// waitscene NAME [SECONDS] | screenshot FILE | quit
 /// </summary>
 public static class ScriptParser
 {
@@ -45,6 +46,14 @@ public static class ScriptParser
                 // Object names may contain spaces: the whole rest of the line is the name.
                 if (rest.Length == 0) throw new ScriptSyntaxException(n, "click needs a button name");
                 return new ScriptCommand(n, ScriptOp.Click, rest);
+            case "tryclick":
+                return ParseTryClick(n, rest, words);
+            case "down":
+                Expect(n, words, 1, "down KEY");
+                return new ScriptCommand(n, ScriptOp.Down, Key: KeyOf(n, words[0]));
+            case "up":
+                Expect(n, words, 1, "up KEY");
+                return new ScriptCommand(n, ScriptOp.Up, Key: KeyOf(n, words[0]));
             case "key":
                 Expect(n, words, 1, "key KEY");
                 return new ScriptCommand(n, ScriptOp.Key, Key: KeyOf(n, words[0]));
@@ -67,6 +76,21 @@ public static class ScriptParser
             default:
                 throw new ScriptSyntaxException(n, $"unknown command '{verb}'");
         }
+    }
+
+    /// <summary>
+    /// "tryclick NAME [SECONDS]": names may contain spaces, so a last word that is a number is the time
+    /// limit and the rest is the name.
+    /// </summary>
+    private static ScriptCommand ParseTryClick(int n, string rest, string[] words)
+    {
+        if (words.Length == 0) throw new ScriptSyntaxException(n, "tryclick needs a button name");
+        if (words.Length > 1 && float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            string name = rest[..rest.LastIndexOf(words[^1], StringComparison.Ordinal)].TrimEnd();
+            return new ScriptCommand(n, ScriptOp.TryClick, name, Seconds: SecondsOf(n, words[^1]));
+        }
+        return new ScriptCommand(n, ScriptOp.TryClick, rest, Seconds: ScriptPlayer.DefaultClickTimeout);
     }
 
     private static void Expect(int n, string[] words, int count, string usage)

@@ -17,6 +17,7 @@ public sealed class ScriptPlayer
 
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly float _clickTimeout;
+    private readonly List<Key> _down = new();
     private int _index;
     private float _elapsed;
 
@@ -43,8 +44,13 @@ public sealed class ScriptPlayer
     /// <summary>Commands done so far.</summary>
     public int Completed => _index;
 
+    /// <summary>Keys put down by "down" and not yet up again.</summary>
+    public IReadOnlyList<Key> KeysDown => _down;
+
     public void BeforeFrame(Runtime runtime, bool canScreenshot)
     {
+        // Asserted every frame, like a hold: a window writes its keyboard state before each frame.
+        for (int i = 0; i < _down.Count; i++) runtime.Input.SetKey(_down[i], true);
         _frameOwner = -1;
         Step(runtime, canScreenshot);
         if (_frameOwner < 0) _frameOwner = _index;
@@ -65,6 +71,27 @@ public sealed class ScriptPlayer
                     }
                     if (_elapsed >= _clickTimeout) Fail(c, $"no interactable button '{c.Text}' within {_clickTimeout:0.#} s");
                     return;
+                case ScriptOp.TryClick:
+                    if (runtime.Ui.ClickByName(c.Text))
+                    {
+                        Acted();
+                        return;
+                    }
+                    if (_elapsed + 1e-5f < c.Seconds) return;
+                    PlatformLog.Write($"script line {c.Line}: tryclick '{c.Text}': no such button within {c.Seconds:0.##} s, going on");
+                    Next();
+                    break;
+                case ScriptOp.Down:
+                    // No frame of its own: keys put down on consecutive lines go down in the same frame.
+                    if (!_down.Contains(c.Key)) _down.Add(c.Key);
+                    runtime.Input.SetKey(c.Key, true);
+                    Next();
+                    break;
+                case ScriptOp.Up:
+                    _down.Remove(c.Key);
+                    runtime.Input.SetKey(c.Key, false);
+                    Next();
+                    break;
                 case ScriptOp.Key:
                     runtime.Input.PressKey(c.Key);
                     Acted();
@@ -76,7 +103,8 @@ public sealed class ScriptPlayer
                         runtime.Input.SetKey(c.Key, true);
                         return;
                     }
-                    runtime.Input.SetKey(c.Key, false);
+                    // A key also put down by "down" stays down.
+                    if (!_down.Contains(c.Key)) runtime.Input.SetKey(c.Key, false);
                     Next();
                     break;
                 case ScriptOp.Wait:

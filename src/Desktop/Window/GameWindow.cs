@@ -50,7 +50,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
         _audio = new AudioOutput(runtime.Audio);
-        runtime.App.UrlOpener = UrlOpener.Open;
+        runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
     }
 
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();

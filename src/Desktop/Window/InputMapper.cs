@@ -19,6 +19,7 @@ public sealed class InputMapper
         (Key.F5, Rl.KeyboardKey.F5), (Key.F12, Rl.KeyboardKey.F12),
         (Key.Alpha1, Rl.KeyboardKey.One), (Key.Alpha2, Rl.KeyboardKey.Two), (Key.Alpha3, Rl.KeyboardKey.Three),
         (Key.Alpha4, Rl.KeyboardKey.Four), (Key.Alpha5, Rl.KeyboardKey.Five),
+        (Key.PageUp, Rl.KeyboardKey.PageUp), (Key.PageDown, Rl.KeyboardKey.PageDown),
     ];
 
     private static readonly (GamepadButton Button, Rl.GamepadButton Raylib)[] Buttons =

@@ -37,11 +37,17 @@ public sealed class AppServices
     /// <summary>URLs opened so far, in order (tests and the inspector read them).</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
-    /// <summary>The host's opener; it must not pass the URL through a shell.</summary>
-    public Action<string>? UrlOpener { get; set; }
+    /// <summary>
+    /// The host's opener (a browser); false when it could not open the address. It must not pass the URL
+    /// through a shell. A failure it only learns later it reports with <see cref="ReportNotOpened"/>.
+    /// </summary>
+    public Func<string, bool>? UrlOpener { get; set; }
 
     /// <summary>The device's own handler for store links, asked first; true when it took the URL.</summary>
     public Func<string, bool>? StoreLinkHandler { get; set; }
+
+    /// <summary>What the device shows for an address no browser could open, so a tap never fails silently.</summary>
+    public Action<string>? UrlFallback { get; set; }
 
     public void OpenUrl(string url)
     {
@@ -49,7 +55,14 @@ public sealed class AppServices
         _openedUrls.Add(url);
         PlatformLog.Write("OpenURL: " + url);
         if (StoreLinkHandler?.Invoke(url) == true) return;
-        UrlOpener?.Invoke(url);
+        if (UrlOpener != null && !UrlOpener(url)) ReportNotOpened(url);
+    }
+
+    /// <summary>The opener could not open the address: the device's fallback shows it instead. Main thread.</summary>
+    public void ReportNotOpened(string url)
+    {
+        PlatformLog.Write("OpenURL failed: " + url);
+        UrlFallback?.Invoke(url);
     }
 
     public void Quit()

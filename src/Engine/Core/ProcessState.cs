@@ -17,19 +17,32 @@ public static class ProcessState
     public const string ResetMethodName = "ResetToLaunch";
 
     /// <summary>Resets every [ProcessWide] class of the given assemblies (and the engine's own).</summary>
-    public static void ResetAll(params Assembly[] assemblies)
+    public static void ResetAll(params Assembly[] assemblies) => Resetter(assemblies)();
+
+    /// <summary>
+    /// The reset of <see cref="ResetAll"/> as one delegate: the reflection is done once, so a caller that
+    /// starts many "new processes" (a simulation of many sessions) pays only for the resets themselves.
+    /// </summary>
+    public static Action Resetter(params Assembly[] assemblies) => Resetter(static _ => true, assemblies);
+
+    /// <summary>As <see cref="Resetter(Assembly[])"/>, for the [ProcessWide] classes <paramref name="include"/> accepts.</summary>
+    public static Action Resetter(Predicate<Type> include, params Assembly[] assemblies)
     {
+        ArgumentNullException.ThrowIfNull(include);
         var seen = new HashSet<Assembly> { typeof(ProcessState).Assembly };
         foreach (var a in assemblies) seen.Add(a);
+        Action resets = static () => { };
         foreach (var assembly in seen)
         {
             foreach (var type in ProcessWideTypes(assembly))
             {
+                if (!include(type)) continue;
                 var reset = type.GetMethod(ResetMethodName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes)
                     ?? throw new InvalidOperationException($"{type.FullName} is [ProcessWide] but has no static {ResetMethodName}()");
-                reset.Invoke(null, null);
+                resets += reset.CreateDelegate<Action>();
             }
         }
+        return resets;
     }
 
     public static IEnumerable<Type> ProcessWideTypes(Assembly assembly)

@@ -28,6 +28,9 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         Clock = new GameClock();
         MainThread = new MainThreadQueue();
+        Completions = Options.SimulatedNetworkLatency is { } latency
+            ? new CompletionSchedule(MainThread, Clock, latency)
+            : new CompletionSchedule(MainThread);
         Destroyer = new Destroyer(this);
         Routines = new RoutineRunner(Clock);
         Delayed = new DelayedCalls(Clock);
@@ -38,7 +41,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(Clock);
         Audio = new AudioSystem();
-        Services = new EngineServices(MainThread, Options);
+        Services = new EngineServices(MainThread, Completions, Options);
     }
 
     /// <summary>The loop game code runs in.</summary>
@@ -49,6 +52,9 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; }
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>When results of background work reach the main thread: as they come, or on the simulated clock.</summary>
+    public CompletionSchedule Completions { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
@@ -93,6 +99,7 @@ public sealed class Runtime
         _current = this;
         Clock.Advance(realDeltaSeconds);
         Input.BeginFrame();
+        Completions.PostDue();
         MainThread.Drain(static ex => PlatformLog.Exception("main-thread work", ex));
         RunStarts();
         for (int i = 0; i < _fixedSteppers.Count; i++)
@@ -119,6 +126,20 @@ public sealed class Runtime
         EndOfFrame();
         Ui.Invalidate();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// The earliest real time at which this loop has something due of its own: a behaviour to start, posted
+    /// work or a scene change (now), a timed wait of a routine, a delayed call, a simulated download's
+    /// result; infinity when nothing is.
+    /// <paramref name="everyFrame"/> tells whether a routine waits for frames or a condition as well. A
+    /// headless simulation skips the empty frames before it (<see cref="GameClock.Skip"/>).
+    /// </summary>
+    public double NextWake(out bool everyFrame)
+    {
+        double next = Math.Min(Math.Min(Routines.NextWake(out everyFrame), Delayed.NextWake()), Completions.NextDue);
+        if (_pendingStart.Count > 0 || MainThread.Count > 0 || Scenes.PendingSceneName != null) next = Clock.RealTime;
+        return next;
     }
 
     /// <summary>Runs frames of a fixed delta (tests and the headless host).</summary>
@@ -311,5 +332,21 @@ public sealed class RuntimeOptions
 
     public TimeSpan? HttpTimeout { get; init; }
 
+    /// <summary>
+    /// Null: downloads complete when the network delivers (a window, real time). Set: the run is a
+    /// simulated world and every download completes at the first frame boundary this many seconds of
+    /// the loop's clock after it started (see <see cref="CompletionSchedule"/>).
+    /// </summary>
+    public double? SimulatedNetworkLatency { get; init; }
+
     public long HttpMaxBodyBytes { get; init; } = HttpDownloads.DefaultMaxBodyBytes;
+
+    /// <summary>Preference writes between two last good copies of the preference file.</summary>
+    public int PreferenceBackupInterval { get; init; } = PreferenceStore.DefaultBackupInterval;
+
+    /// <summary>Where the SDKs report events; null is the SQLite event store in the persistent-data folder.</summary>
+    public IEventSink? EventSink { get; init; }
+
+    /// <summary>Preferences kept in memory only, never written to disk (a simulation of many short runs).</summary>
+    public bool InMemoryPreferences { get; init; }
 }

@@ -12,6 +12,7 @@ public enum Key
     F1, F2, F3, F4, F5, F12,
     Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
     LeftControl,
+    PageUp, PageDown,
 }
 
 public enum GamepadButton
@@ -41,6 +42,9 @@ public sealed class InputState
     private bool _pointerPrev;
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
+
+    /// <summary>The pointer is on the canvas; (-1, -1), where it is before any pointer was seen, is off it.</summary>
+    public bool PointerOnCanvas => PointerPosition.X >= 0 && PointerPosition.Y >= 0;
 
     public bool HasGamepad { get; set; }
 

@@ -58,6 +58,17 @@ public sealed class Coroutine : IWaitable
         return true;
     }
 
+    /// <summary>Waits for the next frame or for a condition, which only frames can tell.</summary>
+    internal bool WaitsForFrames => _kind is not (WaitKind.GameTime or WaitKind.RealTime);
+
+    /// <summary>Real time at which a timed wait ends (never, for game time at time scale 0, or for an untimed wait).</summary>
+    internal double WakeTime(GameClock clock) => _kind switch
+    {
+        WaitKind.GameTime => clock.TimeScale > 0f ? clock.RealTime + Math.Max(0, _until - clock.Time) / clock.TimeScale : double.PositiveInfinity,
+        WaitKind.RealTime => _until,
+        _ => double.PositiveInfinity,
+    };
+
     private string SafeName() => Owner.IsDestroyed ? "(destroyed)" : Owner.Name;
 
     private bool WaitOver(GameClock clock) => _kind switch
@@ -111,6 +122,25 @@ public sealed class RoutineRunner
     public RoutineRunner(GameClock clock) => _clock = clock;
 
     public int Count => _running.Count + _started.Count;
+
+    /// <summary>
+    /// The earliest real time a timed wait of a running routine ends (infinity when none); <paramref name="everyFrame"/>
+    /// tells whether a routine waits for frames or for a condition, which only frames can answer.
+    /// </summary>
+    public double NextWake(out bool everyFrame)
+    {
+        everyFrame = _started.Count > 0;
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsRunning) continue;
+            if (co.WaitsForFrames) everyFrame = true;
+            double wake = co.WakeTime(_clock);
+            if (wake < next) next = wake;
+        }
+        return next;
+    }
 
     internal void Start(Coroutine co)
     {

@@ -25,6 +25,19 @@ public sealed class DelayedCalls
 
     public int Count => _entries.Count + _added.Count;
 
+    /// <summary>The earliest real time a call is due (game time stands still at time scale 0); infinity when none is.</summary>
+    public double NextWake()
+    {
+        if (_added.Count > 0) return _clock.RealTime;
+        if (_entries.Count == 0 || _clock.TimeScale <= 0f) return double.PositiveInfinity;
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (!_entries[i].Cancelled && _entries[i].Due < next) next = _entries[i].Due;
+        }
+        return next == double.PositiveInfinity ? next : _clock.RealTime + Math.Max(0, next - _clock.Time) / _clock.TimeScale;
+    }
+
     internal void Schedule(Behaviour owner, Action method, float delay, float repeat)
     {
         ArgumentNullException.ThrowIfNull(method);

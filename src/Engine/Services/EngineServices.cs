@@ -8,15 +8,17 @@ namespace ScrapDerby.Engine.Services;
 public sealed class EngineServices : IDisposable
 {
     private readonly MainThreadQueue _queue;
+    private readonly CompletionSchedule _completions;
     private readonly RuntimeOptions _options;
     private PreferenceStore? _prefs;
     private EventStore? _events;
     private HttpDownloads? _http;
     private readonly string? _scratchFolder;
 
-    internal EngineServices(MainThreadQueue queue, RuntimeOptions options)
+    internal EngineServices(MainThreadQueue queue, CompletionSchedule completions, RuntimeOptions options)
     {
         _queue = queue;
+        _completions = completions;
         _options = options;
         if (options.PersistentDataPath == null) _scratchFolder = Path.Combine(Path.GetTempPath(), "scrapderby-" + Guid.NewGuid().ToString("N"));
         var data = options.PersistentDataPath ?? _scratchFolder!;
@@ -31,9 +33,14 @@ public sealed class EngineServices : IDisposable
 
     public Images Images { get; }
 
-    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Folders.PersistentDataPath);
+    public PreferenceStore Prefs => _prefs ??= _options.InMemoryPreferences
+        ? PreferenceStore.InMemory()
+        : PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
 
     public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath);
+
+    /// <summary>Where the SDKs report events: the sink of the launch options, else the event store.</summary>
+    public IEventSink EventSink => _options.EventSink ?? Events;
 
     public HttpDownloads Http => _http ??= new HttpDownloads(
         _queue,
@@ -41,7 +48,8 @@ public sealed class EngineServices : IDisposable
         _options.HttpTimeout,
         _options.HttpMaxBodyBytes,
         Reachability,
-        Images);
+        Images,
+        _completions);
 
     public void Dispose()
     {

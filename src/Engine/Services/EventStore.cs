@@ -11,7 +11,7 @@ public sealed record EventRecord(long Id, string Sink, string Name, double? Valu
 /// preferences, so a maker can query what the ad layer reported. Rows come back in the order recorded.
 /// Times are stored as ISO-8601 UTC text, readable from any SQLite shell.
 /// </summary>
-public sealed class EventStore : IDisposable
+public sealed class EventStore : IEventSink, IDisposable
 {
     public const string FileName = "events.db";
 
@@ -51,7 +51,8 @@ public sealed class EventStore : IDisposable
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens (or creates) "events.db" in the folder; a corrupt file is moved aside and a fresh one starts.
+    /// Opens (or creates) "events.db" in the folder; a corrupt file is moved aside and a fresh one starts,
+    /// with a warning that the earlier events are gone.
     /// Events are reporting, not progress: synchronous=NORMAL (safe against a crash of the game, not
     /// against power loss) keeps an fsync off every reported event.
     /// </summary>
@@ -60,7 +61,8 @@ public sealed class EventStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
-        return new EventStore(path, SqliteFile.Open(path, "NORMAL", Schema));
+        // Events are reports, not progress: no copy is kept, and a lost file says so.
+        return new EventStore(path, SqliteFile.Open(path, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored"));
     }
 
     /// <summary>Records one event and returns its id. A local time is converted to UTC; an unspecified one is taken as UTC.</summary>
@@ -78,6 +80,8 @@ public sealed class EventStore : IDisposable
             return (long)_insert.ExecuteScalar()!;
         }
     }
+
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc) => Record(sink, name, value, utc);
 
     public IReadOnlyList<EventRecord> All() => Query();
 

@@ -10,7 +10,10 @@ namespace ScrapDerby.Engine.Services;
 /// absolute paths, and paths relative to the package root (the streaming-assets folder); a relative path
 /// may not climb out of the package root. Every failure ends as an error text on the download: time-out,
 /// body over the size cap, HTTP status of 400 and above, no connection, missing file, network not reachable.
-/// Completions reach the game only through the <see cref="MainThreadQueue"/>.
+/// Completions reach the game only through the <see cref="MainThreadQueue"/>, when the
+/// <see cref="CompletionSchedule"/> says: as they come, or after a simulated latency in a headless run.
+/// An origin (scheme, host and port) can be routed to another one, so the addresses documents name stay
+/// as they are while the server answering them moves (the embedded server on a free port).
 /// </summary>
 public sealed class HttpDownloads : IDisposable
 {
@@ -19,12 +22,13 @@ public sealed class HttpDownloads : IDisposable
 
     private const int ChunkSize = 64 * 1024;
 
-    private readonly MainThreadQueue _queue;
+    private readonly CompletionSchedule _completions;
     private readonly Images _images;
     private readonly Reachability? _reachability;
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly string _packageRoot;
+    private volatile IReadOnlyDictionary<string, Uri> _routes = new Dictionary<string, Uri>(StringComparer.Ordinal);
 
     /// <param name="queue">Where completions are posted; the loop drains it once per frame.</param>
     /// <param name="packageRoot">The folder relative paths are read from (the streaming-assets folder).</param>
@@ -32,13 +36,15 @@ public sealed class HttpDownloads : IDisposable
     /// <param name="maxBodyBytes">Largest accepted body (default 16 MiB).</param>
     /// <param name="reachability">When given and not reachable, http and https downloads fail at once.</param>
     /// <param name="images">Decoder for <see cref="GetImage"/>; a default one when not given.</param>
+    /// <param name="completions">When completions are posted; real time (as they come) when not given.</param>
     public HttpDownloads(
         MainThreadQueue queue,
         string packageRoot,
         TimeSpan? timeout = null,
         long maxBodyBytes = DefaultMaxBodyBytes,
         Reachability? reachability = null,
-        Images? images = null)
+        Images? images = null,
+        CompletionSchedule? completions = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentException.ThrowIfNullOrEmpty(packageRoot);
@@ -46,7 +52,7 @@ public sealed class HttpDownloads : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBodyBytes, Array.MaxLength);
         Timeout = timeout ?? DefaultTimeout;
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(Timeout, TimeSpan.Zero, nameof(timeout));
-        _queue = queue;
+        _completions = completions ?? new CompletionSchedule(queue);
         _packageRoot = Path.GetFullPath(packageRoot);
         MaxBodyBytes = maxBodyBytes;
         _reachability = reachability;
@@ -71,6 +77,31 @@ public sealed class HttpDownloads : IDisposable
     /// </summary>
     public Download GetImage(string url) => Start(url, decodeImage: true);
 
+    /// <summary>
+    /// Sends requests for <paramref name="origin"/> (scheme, host and port; the path is ignored) to
+    /// <paramref name="target"/>'s origin instead, keeping path and query. The download keeps the address
+    /// it was asked for, error texts included. A later route for the same origin replaces the earlier one.
+    /// </summary>
+    public void RouteOrigin(Uri origin, Uri target)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        ArgumentNullException.ThrowIfNull(target);
+        if (!origin.IsAbsoluteUri || !IsHttp(origin.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(origin));
+        if (!target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(target));
+        // Replaced whole: download threads read the table without a lock.
+        var routes = new Dictionary<string, Uri>(_routes, StringComparer.Ordinal) { [OriginOf(origin)] = target };
+        _routes = routes;
+    }
+
+    /// <summary>Where a request for <paramref name="uri"/> really goes.</summary>
+    public Uri Routed(Uri uri)
+    {
+        if (!uri.IsAbsoluteUri || !_routes.TryGetValue(OriginOf(uri), out var target)) return uri;
+        return new UriBuilder(uri) { Scheme = target.Scheme, Host = target.Host, Port = target.Port }.Uri;
+    }
+
+    private static string OriginOf(Uri uri) => uri.GetComponents(UriComponents.Scheme | UriComponents.Host | UriComponents.StrongPort, UriFormat.UriEscaped).ToLowerInvariant();
+
     /// <summary>Stops what is in flight; each of those completes with the error "cancelled".</summary>
     public void Dispose()
     {
@@ -84,11 +115,11 @@ public sealed class HttpDownloads : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ObjectDisposedException.ThrowIf(_shutdown.IsCancellationRequested, this);
         var download = new Download(url);
-        _ = Task.Run(() => RunAsync(download, decodeImage));
+        _completions.Deliver(Task.Run(() => RunAsync(download, decodeImage)), download.Complete);
         return download;
     }
 
-    private async Task RunAsync(Download download, bool decodeImage)
+    private async Task<DownloadResult> RunAsync(Download download, bool decodeImage)
     {
         DownloadResult result;
         try
@@ -101,7 +132,7 @@ public sealed class HttpDownloads : IDisposable
             // Nothing may escape a background task unseen: whatever happened becomes the error text.
             result = DownloadResult.Failed(_shutdown.IsCancellationRequested ? "cancelled" : "download failed: " + ex.Message);
         }
-        _queue.Post(() => download.Complete(result));
+        return result;
     }
 
     private DownloadResult Decode(DownloadResult fetched)
@@ -146,7 +177,7 @@ public sealed class HttpDownloads : IDisposable
         HttpResponseMessage response;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var request = new HttpRequestMessage(HttpMethod.Get, Routed(uri));
             response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
         catch (HttpRequestException ex)

@@ -39,6 +39,18 @@ public sealed class Images
     }
 
     /// <summary>
+    /// The size of a picture from its header alone, without decoding its pixels: a cheap test that a file
+    /// holds a picture at all (a truncated one still passes; only decoding finds that).
+    /// </summary>
+    /// <exception cref="ImageDecodeException">Not a picture the codec reads, or of a refused size.</exception>
+    public (int Width, int Height) ReadSize(byte[] bytes)
+    {
+        using var codec = OpenCodec(bytes);
+        var info = CheckedInfo(codec, frames: 1);
+        return (info.Width, info.Height);
+    }
+
+    /// <summary>
     /// Decodes every frame of an animated GIF, each composed as it is shown (earlier frames and disposal
     /// applied), with its delay. A still picture gives one frame.
     /// </summary>

@@ -5,8 +5,9 @@ namespace ScrapDerby.Engine.Services;
 
 /// <summary>
 /// Opens the engine's small SQLite files. A file that is not a readable database (garbage, truncated,
-/// failed integrity check) is moved aside with its journal files and a fresh one is created: losing
-/// settings is better than a game that cannot start.
+/// failed integrity check) is moved aside with its journal files; then the owner may put a copy in its
+/// place (the preferences restore their last good copy), else a fresh file is created: losing settings is
+/// better than a game that cannot start.
 /// </summary>
 internal static class SqliteFile
 {
@@ -15,9 +16,16 @@ internal static class SqliteFile
 
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
+    /// <param name="what">What the file holds, for the log ("preferences", "event store").</param>
     /// <param name="synchronous">The PRAGMA synchronous level ("FULL", "NORMAL").</param>
     /// <param name="schema">Statements creating the tables, run inside the check.</param>
-    public static SqliteConnection Open(string path, string synchronous, string schema)
+    /// <param name="replace">
+    /// Called after an unreadable file was moved aside, with the path to fill; true when it put a database
+    /// there. Null, false, or a replacement that is unreadable too: a fresh file, with <paramref name="fresh"/>
+    /// logged.
+    /// </param>
+    /// <param name="fresh">What starting fresh means for this file, ending the warning.</param>
+    public static SqliteConnection Open(string path, string what, string synchronous, string schema, Func<string, bool>? replace, string fresh)
     {
         try
         {
@@ -26,34 +34,77 @@ internal static class SqliteFile
         catch (Exception ex) when (IsCorruption(ex))
         {
             string aside = MoveAside(path);
-            PlatformLog.Warning($"database {path} is unreadable ({Reason(ex)}); moved aside to {aside}, starting fresh");
-            return OpenChecked(path, synchronous, schema);
+            PlatformLog.Warning($"{what} {path} unreadable ({Reason(ex)}); moved aside to {aside}");
+        }
+        if (replace != null && replace(path))
+        {
+            try
+            {
+                return OpenChecked(path, synchronous, schema);
+            }
+            catch (Exception ex) when (IsCorruption(ex))
+            {
+                string aside = MoveAside(path);
+                PlatformLog.Warning($"{what} copy put in place of {path} unreadable too ({Reason(ex)}); moved aside to {aside}");
+            }
+        }
+        PlatformLog.Warning($"{what} {path}: {fresh}");
+        return OpenChecked(path, synchronous, schema);
+    }
+
+    /// <summary>
+    /// Opens an existing file read-only and runs the integrity check; null when it is missing, empty or
+    /// unreadable. For checking a copy before trusting it.
+    /// </summary>
+    public static SqliteConnection? OpenReadOnlyIfSound(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            if (QuickCheck(connection) == "ok") return connection;
+        }
+        catch (Exception ex) when (IsCorruption(ex))
+        {
+        }
+        connection.Dispose();
+        return null;
+    }
+
+    public static bool IsSound(SqliteConnection connection)
+    {
+        try
+        {
+            return QuickCheck(connection) == "ok";
+        }
+        catch (Exception ex) when (IsCorruption(ex))
+        {
+            return false;
         }
     }
 
+    /// <summary>A connection string for a private, unpooled connection to one file.</summary>
+    public static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Cache = SqliteCacheMode.Private,
+        // A pooled connection would keep the file open after Dispose, so a reopen would not be a real reopen
+        // and a corrupt file could not be moved aside.
+        Pooling = false,
+    }.ToString();
+
     private static SqliteConnection OpenChecked(string path, string synchronous, string schema)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            // A pooled connection would keep the file open after Dispose, so a reopen would not be a real reopen
-            // and a corrupt file could not be moved aside.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, $"PRAGMA synchronous={synchronous};");
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                string verdict = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-                if (verdict != "ok") throw new CorruptDatabaseException($"integrity check: {verdict}");
-            }
+            string verdict = QuickCheck(connection);
+            if (verdict != "ok") throw new CorruptDatabaseException($"integrity check: {verdict}");
             Execute(connection, schema);
             return connection;
         }
@@ -62,6 +113,13 @@ internal static class SqliteFile
             connection.Dispose();
             throw;
         }
+    }
+
+    private static string QuickCheck(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        return Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
     private static void Execute(SqliteConnection connection, string sql)

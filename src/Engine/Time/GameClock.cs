@@ -51,4 +51,15 @@ public sealed class GameClock
         Time += DeltaTime;
         FrameCount++;
     }
+
+    /// <summary>
+    /// Lets time pass without a frame: a headless simulation jumps over a stretch in which nothing is due.
+    /// Game time moves by the scaled span, as it would have over frames; frame deltas are untouched.
+    /// </summary>
+    public void Skip(double realSeconds)
+    {
+        if (double.IsNaN(realSeconds) || realSeconds <= 0) return;
+        RealTime += realSeconds;
+        Time += realSeconds * _timeScale;
+    }
 }

@@ -74,7 +74,8 @@ public sealed class UiSystem
     internal void ProcessInput(InputState input)
     {
         _builtFrame = -1;
-        var (_, hit) = HitTest(input.PointerPosition);
+        // A pointer off the canvas (none yet, in a headless run) is over nothing: no walk of the whole UI for it.
+        var (_, hit) = input.PointerOnCanvas || input.PointerHeld || input.PointerReleased ? HitTest(input.PointerPosition) : default;
         Hovered = hit;
         if (input.PointerPressed)
         {

@@ -6,7 +6,7 @@ namespace ScrapDerby.Game;
 /// <summary>
 /// What the AdMob adapter needs of the native ad area on screen when its big banner fails: the area's
 /// failure marks, its house-ad GIF, and its wait-for-native routine. The native ad presenter implements it
-/// and publishes its current area in <see cref="NativeAdArea.Current"/>.
+/// and publishes the area that asked for the big banner in <see cref="NativeAdArea.Current"/>.
 /// </summary>
 public interface INativeAdArea
 {

@@ -76,6 +76,8 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
     public int temp_clickrate;
     public List<Button> btn_Array = new();
 
+    private bool _bigBannerRequested;
+
     public bool admobFail { get; set; }
 
     public bool fbFail { get; set; }
@@ -97,7 +99,6 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         admobFail = false;
         fbFail = false;
         native_ins = this;
-        NativeAdArea.Current = this;
         if (!native_Start) return;
         if (IsPanelType)
         {
@@ -144,7 +145,13 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         }
     }
 
-    private static void RequestBigBanner(string? id) => AdsManagerMainMenu.instance?.request_Big_banner(id ?? string.Empty);
+    private void RequestBigBanner(string? id)
+    {
+        _bigBannerRequested = true;
+        // The banner's failure comes back to the area that asked, not to whichever opened last.
+        NativeAdArea.Current = this;
+        AdsManagerMainMenu.instance?.request_Big_banner(id ?? string.Empty);
+    }
 
     /// <summary>The start step: 2 s of real time, then the showing, unless the area closed or the house picture is up.</summary>
     public IEnumerator ReadyToNative()
@@ -152,7 +159,8 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         PlatformLog.Write("ReadyToNative");
         yield return new WaitForSecondsRealtime(ReadyWait);
         PlatformLog.Write("WaitForSeconds complete");
-        if (!IsPanelShowing) yield break;
+        // The banner adapter runs this wait too, so it outlives an area that closed in the meantime.
+        if (!IsPanelShowing || IsDestroyed || !GameObject.ActiveInHierarchy) yield break;
         if (HomeadIsShowing?.Invoke() ?? CrossPromo.FullInster_ImageController.HomeadIsShowing)
         {
             // The house picture resumes this showing when it closes.
@@ -289,13 +297,9 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         SetText(body, ad.Body);
         SetText(sponsored, ad.Sponsored);
         SetText(callToActionButton?.GameObject.GetComponentInChildren<Text>(), ad.CallToAction);
-        // The SDK draws the ad's icon into the icon region it was given.
-        var icon = iconImage?.GetComponent<Image>();
-        if (icon != null && ad.Icon != null)
-        {
-            icon.Sprite = Sprite.Create(ad.Icon);
-            icon.Color = Color.White;
-        }
+        // The ad's icon and cover picture go into the icon and media regions.
+        SetPicture(iconImage, ad.Icon);
+        SetPicture(mediaView, ad.Cover);
         StartCoroutine(is_nativeadload());
     }
 
@@ -415,7 +419,11 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     protected override void OnDestroy() => DisposeAd();
 
-    /// <summary>Closes the area: no more waits, no native on screen, the GIF hidden and the ad released.</summary>
+    /// <summary>
+    /// Closes the area: no more waits, no native on screen, the GIF hidden and the ad released. A big
+    /// banner this area asked for leaves with it (it stood in for the area, and stayed over every later
+    /// screen otherwise).
+    /// </summary>
     public void DeactivationStep()
     {
         IsPanelShowing = false;
@@ -424,6 +432,11 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         if (controller != null) controller.is_nativebanercheck = false;
         GifChild()?.SetActive(false);
         DisposeAd();
+        if (_bigBannerRequested)
+        {
+            _bigBannerRequested = false;
+            AdsManagerMainMenu.instance?.release_Big_banner();
+        }
     }
 
     private void DisposeAd()
@@ -506,6 +519,17 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         SetElementsActive(false);
         var background = GetComponent<Image>();
         if (background != null) background.Color = Color.Clear;
+        // The icon and media objects stay as they are; only the last ad's pictures leave them.
+        SetPicture(iconImage, null);
+        SetPicture(mediaView, null);
+    }
+
+    private static void SetPicture(GameObject? region, Texture? texture)
+    {
+        var image = region?.GetComponent<Image>();
+        if (image == null) return;
+        image.Sprite = texture != null ? Sprite.Create(texture) : null;
+        image.Color = texture != null ? Color.White : Color.Clear;
     }
 
     private void SetElementsActive(bool active)

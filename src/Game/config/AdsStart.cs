@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Screens;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;
@@ -56,12 +57,19 @@ public sealed class AdsStart : Behaviour
 
     /// <summary>
     /// The scene at the next build position after this one. Opened by name, this screen has no build
-    /// position and goes to the first; past the end of the list it stays.
+    /// position and goes to the first; past the end of the list it stays. Once the launch is over the
+    /// consent screen and the splash would only lead into a splash that never hands over again, so the
+    /// scene the splash hands over to opens instead.
     /// </summary>
     public void levelload()
     {
         var current = Scenes.ActiveBuildIndex;
         var next = current < 0 ? 0 : current + 1;
+        if (next <= SplashScene.BuildIndex && !Kovalinelocal.onetimecall)
+        {
+            PlatformLog.Write($"levelload: the launch is over; build position {Kovalinelocal.NextSceneBuildIndex} instead of {next}");
+            next = Kovalinelocal.NextSceneBuildIndex;
+        }
         if (Runtime.Current.Scenes.Definition(next) == null)
         {
             PlatformLog.Write("levelload: no scene at build position " + next);

@@ -15,6 +15,35 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Popup counts above this cannot come from a real document and would only exhaust memory.</summary>
     public const int MaxPopupCount = 100_000;
+
+    /// <summary>
+    /// Tokens one order list may have. A list names a handful of networks; every dispatch looks each
+    /// position up with a walk of the whole store, so a list of many thousands would freeze every ad request.
+    /// </summary>
+    public const int MaxOrderTokens = 1_000;
+
+    /// <summary>A real document is a root and its IDs elements; a few levels more are room, not a need.</summary>
+    public const int DefaultMaxXmlDepth = 16;
+
+    /// <summary>Deepest element nesting a document may have, the root counted as level 1.</summary>
+    public int MaxXmlDepth { get; init; } = DefaultMaxXmlDepth;
+
+    /// <summary>
+    /// A real IDs element has about 150 attributes and two per popup entry; the parser's duplicate check
+    /// slows down faster than linearly beyond a few thousand.
+    /// </summary>
+    public const int DefaultMaxXmlAttributes = 10_000;
+
+    /// <summary>Most attributes one element may have.</summary>
+    public int MaxXmlAttributes { get; init; } = DefaultMaxXmlAttributes;
+
+    public const double DefaultHeadlessNetLatency = 0.05;
+
+    /// <summary>Seconds of game time a download takes in a headless run ("headlessNetLatency").</summary>
+    public double HeadlessNetLatency { get; init; } = DefaultHeadlessNetLatency;
+
+    /// <summary>The maker's tools are on without the command-line option ("devTools").</summary>
+    public bool DevTools { get; init; }
 }
 
 [ProcessWide]
@@ -43,6 +72,10 @@ public static class ConfigSettings
         var port = ConfigSettingsData.DefaultConfigServerPort;
         var maxXml = ConfigSettingsData.DefaultMaxXmlBytes;
         var gameId = ConfigSettingsData.DefaultGameId;
+        var maxDepth = ConfigSettingsData.DefaultMaxXmlDepth;
+        var maxAttributes = ConfigSettingsData.DefaultMaxXmlAttributes;
+        var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
+        var devTools = false;
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -50,7 +83,11 @@ public static class ConfigSettings
             if (root.TryGetProperty("cipherPassPhrase", out var p) && p.ValueKind == JsonValueKind.String) pass = p.GetString();
             if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;
             if (root.TryGetProperty("maxXmlBytes", out var m) && m.TryGetInt32(out var mv)) maxXml = mv;
+            if (root.TryGetProperty("maxXmlDepth", out var d) && d.TryGetInt32(out var dv) && dv > 0) maxDepth = dv;
+            if (root.TryGetProperty("maxXmlAttributes", out var a) && a.TryGetInt32(out var av) && av > 0) maxAttributes = av;
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
+            if (root.TryGetProperty("headlessNetLatency", out var l) && l.TryGetDouble(out var lv) && double.IsFinite(lv) && lv >= 0) latency = lv;
+            if (root.TryGetProperty("devTools", out var t) && t.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = t.GetBoolean();
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -59,6 +96,12 @@ public static class ConfigSettings
             throw new InvalidOperationException(
                 $"no configuration pass phrase: set \"cipherPassPhrase\" in {path} or the environment variable {PassPhraseVariable}");
         }
-        return new ConfigSettingsData(pass, port, maxXml, gameId);
+        return new ConfigSettingsData(pass, port, maxXml, gameId)
+        {
+            MaxXmlDepth = maxDepth,
+            MaxXmlAttributes = maxAttributes,
+            HeadlessNetLatency = latency,
+            DevTools = devTools,
+        };
     }
 }

@@ -4,21 +4,32 @@ using QelAdSdk;
 
 namespace ScrapDerby.Game.Config;
 
-/// <summary>Attribute lookup on one <c>IDs</c> element with the document's value types.</summary>
+/// <summary>
+/// Attribute lookup on one <c>IDs</c> element with the document's value types. The attributes without a
+/// namespace are indexed once: the element keeps them in a list, and a document with thousands of popup
+/// entries would otherwise scan it for every key.
+/// </summary>
 internal readonly struct DocumentAttributes
 {
     internal const int MaxCount = ConfigSettingsData.MaxPopupCount;
 
-    private readonly XElement _element;
+    private readonly Dictionary<string, string> _values;
 
-    public DocumentAttributes(XElement element) => _element = element;
+    public DocumentAttributes(XElement element)
+    {
+        _values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var attribute in element.Attributes())
+        {
+            if (attribute.Name.Namespace == XNamespace.None) _values.TryAdd(attribute.Name.LocalName, attribute.Value);
+        }
+    }
 
     /// <summary>The value, or null when the attribute is absent.</summary>
-    public string? Optional(string key) => _element.Attribute(key)?.Value;
+    public string? Optional(string key) => _values.GetValueOrDefault(key);
 
     /// <summary>The value; a reading error when the attribute is absent.</summary>
     public string Required(string key) =>
-        _element.Attribute(key)?.Value ?? throw new ConfigReadException($"required attribute \"{key}\" is missing");
+        Optional(key) ?? throw new ConfigReadException($"required attribute \"{key}\" is missing");
 
     /// <summary>True when the value contains "t" or "T"; <paramref name="whenAbsent"/> without the attribute.</summary>
     public bool Flag(string key, bool whenAbsent)
@@ -28,6 +39,18 @@ internal readonly struct DocumentAttributes
     }
 
     public static bool IsTrue(string value) => value.Contains('t') || value.Contains('T');
+
+    /// <summary>An order list: the value, or <paramref name="whenAbsent"/>; a reading error when it has too many tokens.</summary>
+    public string Order(string key, string whenAbsent)
+    {
+        var value = Optional(key) ?? whenAbsent;
+        var tokens = value.AsSpan().Count(',') + 1;
+        if (tokens > ConfigSettingsData.MaxOrderTokens)
+        {
+            throw new ConfigReadException($"attribute \"{key}\" lists {tokens} networks, more than {ConfigSettingsData.MaxOrderTokens}");
+        }
+        return value;
+    }
 
     /// <summary>A non-negative decimal count; 0 when absent; a reading error when malformed.</summary>
     public int Count(string key)

@@ -13,13 +13,9 @@ public static partial class KovalineAds
     /// </summary>
     public static void setdata_orderstring(int mp_id, string settempadorderstring)
     {
-        var entries = ni.idnetowrk.adnetwork;
-        var index = 0;
-        while (index < entries.Count)
-        {
-            if (entries[index].mp_id == mp_id) entries.RemoveAt(index);
-            else index++;
-        }
+        // One stable pass: removing entries one by one would shift the rest each time, which makes a long
+        // list quadratic to replace.
+        ni.idnetowrk.adnetwork.RemoveAll(e => e.mp_id == mp_id);
         var pieces = settempadorderstring.Split(',');
         for (var position = 0; position < pieces.Length; position++)
         {

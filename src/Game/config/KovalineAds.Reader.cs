@@ -1,7 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
-using System.Xml;
-using System.Xml.Linq;
 using EncryptStringSample;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
@@ -71,33 +68,11 @@ public static partial class KovalineAds
         ParseJson();
     }
 
-    /// <summary>Parses <see cref="dataObj"/> (no DTDs, size-capped) and runs the reader.</summary>
+    /// <summary>Parses <see cref="dataObj"/> (no DTDs, size- and depth-capped) and runs the reader.</summary>
     public static void ParseJson()
     {
         var text = dataObj ?? throw new ConfigReadException("no document text to read");
-        // A UTF-8 byte-order mark survives decryption as U+FEFF; XML allows it as an encoding signature.
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-        var cap = ConfigSettings.Current.MaxXmlBytes;
-        if (text.Length > cap || Encoding.UTF8.GetByteCount(text) > cap)
-        {
-            throw new ConfigReadException($"configuration document is larger than {cap} bytes");
-        }
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersFromEntities = 0,
-            MaxCharactersInDocument = cap,
-        };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            xmlObj = XDocument.Load(reader).Root;
-        }
-        catch (XmlException ex)
-        {
-            throw new ConfigReadException("configuration document is not well-formed XML: " + ex.Message, ex);
-        }
+        xmlObj = ConfigXml.Load(text, ConfigSettings.Current);
         getIDs();
     }
 
@@ -285,7 +260,7 @@ public static partial class KovalineAds
         FBClickFillAdjustLoading = a.Optional("FBClickFillAdjustLoading") ?? DefaultClickRate;
         for (var list = 0; list < OrderList.Count; list++)
         {
-            setdata_orderstring(list, a.Optional(OrderList.Keys[list]) ?? OrderList.Defaults[list]);
+            setdata_orderstring(list, a.Order(OrderList.Keys[list], OrderList.Defaults[list]));
         }
         FBClickLoadingFill = a.Flag("FBClickLoadingFill", false);
         FBClickPanelFill = a.Flag("FBClickPanelFill", false);

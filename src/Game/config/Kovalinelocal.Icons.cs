@@ -19,9 +19,15 @@ public partial class Kovalinelocal
             var next = NextIconUrl();
             if (next == null) yield break;
             url = next;
-            tempaddpackage = KovalineAds.GetProductName(next);
-            // The name comes from a downloaded document: it must stay a plain file name in the folder.
-            if (string.IsNullOrEmpty(tempaddpackage) || Path.GetFileName(tempaddpackage) != tempaddpackage) yield break;
+            tempaddpackage = DocumentNames.CachePackageOf(next);
+            // Name and address come from a downloaded document: an entry that cannot name a cache file, or
+            // names no address a document may download from, is passed over and the preloading goes on.
+            if (tempaddpackage == null || !DocumentNames.MayFetch(next))
+            {
+                PlatformLog.Write("icon entry passed over: " + next);
+                iterateicon++;
+                continue;
+            }
             var file = IconFile(tempaddpackage);
             if (File.Exists(file))
             {

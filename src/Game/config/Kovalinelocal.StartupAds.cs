@@ -21,22 +21,37 @@ public partial class Kovalinelocal
         if (!fourthcheck) return;
         fourthcheck = false;
 
+        BringUpAdLayer(admanagertemplate, Transform.LocalPosition);
+        GifHandlerObj?.SetActive(true);
+
+        if (NetConnected) ChooseFirstAd();
+
+        ReportStartup();
+    }
+
+    /// <summary>
+    /// The persistent part of the start-up ads step: analytics initialised, the ad manager created from its
+    /// template at a position, every network's interstitial pre-loaded. A development start runs it too.
+    /// </summary>
+    public static void BringUpAdLayer(Prefab? template, Vector3 position)
+    {
         SetFirstAppId();
         AGameUtils.initAnalytics();
 
-        if (admanagertemplate != null)
+        if (template != null)
         {
-            var manager = GameObject.Instantiate(admanagertemplate);
-            manager.Transform.LocalPosition = Transform.LocalPosition;
+            var manager = GameObject.Instantiate(template);
+            manager.Transform.LocalPosition = position;
             manager.Transform.LocalRotation = Quaternion.Identity;
         }
         AdManagerTemplate.PreloadInterstitials();
 
         admanagercreated = true;
-        GifHandlerObj?.SetActive(true);
+    }
 
-        if (NetConnected) ChooseFirstAd();
-
+    /// <summary>The start-up's reports: app activation (initialising the social SDK if need be) and "Consent Check".</summary>
+    public static void ReportStartup()
+    {
         if (SocialSdk.IsInitialized)
         {
             SocialSdk.ActivateApp();

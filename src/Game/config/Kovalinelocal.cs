@@ -29,7 +29,22 @@ public partial class Kovalinelocal : QELNetworkHandlerDelegate
     /// <summary>The start-up sequence's own statics go back to launch values here.</summary>
     static partial void ResetSplashStatics();
 
-    public override void NetworkCallSuccess(string data) => KovalineAds.init(data);
+    /// <summary>
+    /// A fetched document that does not decrypt or read ends the fetch here, with a warning: what was
+    /// applied before the error stays, the kind stays where it was, and the splash goes on to its deadline.
+    /// Left to the loop, the error would be logged as a fault of the waiting routine.
+    /// </summary>
+    public override void NetworkCallSuccess(string data)
+    {
+        try
+        {
+            KovalineAds.init(data);
+        }
+        catch (ConfigReadException ex)
+        {
+            PlatformLog.Warning("fetched configuration document not applied: " + ex.Message);
+        }
+    }
 
     public override void NetworkCallFailure(string errorMsg) => KovalineAds.init(null);
 }

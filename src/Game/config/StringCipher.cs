@@ -12,7 +12,7 @@ namespace EncryptStringSample;
 /// The one cipher of every encrypted file and document: Base64 of salt (32 bytes), vector (32 bytes) and
 /// Rijndael blocks (256-bit block and key, CBC, PKCS #7), the key derived by PBKDF2-HMAC-SHA1 from the
 /// UTF-8 pass phrase. The block is 256 bits, so this is not AES; the runtime's own Rijndael refuses that
-/// block size, hence the BouncyCastle engine.
+/// block size, hence the BouncyCastle engine for encryption and our own table decryption (the game's path).
 /// </summary>
 public static class StringCipher
 {
@@ -27,10 +27,16 @@ public static class StringCipher
     public static string Encrypt(string plainText, string passPhrase)
     {
         ArgumentNullException.ThrowIfNull(plainText);
+        return EncryptBytes(Encoding.UTF8.GetBytes(plainText), passPhrase);
+    }
+
+    /// <summary>Encrypts bytes as they are: tools that must produce plain text which is not valid UTF-8.</summary>
+    public static string EncryptBytes(byte[] plain, string passPhrase)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
         ArgumentNullException.ThrowIfNull(passPhrase);
         var salt = Generate256BitsOfRandomEntropy();
         var iv = Generate256BitsOfRandomEntropy();
-        var plain = Encoding.UTF8.GetBytes(plainText);
         var cipher = NewCipher(forEncryption: true, DeriveKey(passPhrase, salt), iv);
         var output = new byte[HeaderBytes + cipher.GetOutputSize(plain.Length)];
         salt.CopyTo(output, 0);
@@ -63,20 +69,8 @@ public static class StringCipher
             throw new CryptographicException($"cipher text of {all.Length} bytes is not salt, vector and whole 32-byte blocks");
         }
         var salt = all.AsSpan(0, BlockBytes);
-        var iv = all.AsSpan(BlockBytes, BlockBytes).ToArray();
-        var cipher = NewCipher(forEncryption: false, DeriveKey(passPhrase, salt), iv);
-        var plain = new byte[cipher.GetOutputSize(body)];
-        int length;
-        try
-        {
-            length = cipher.ProcessBytes(all, HeaderBytes, body, plain, 0);
-            length += cipher.DoFinal(plain, length);
-        }
-        catch (InvalidCipherTextException ex)
-        {
-            throw new CryptographicException("cipher text does not decrypt with this pass phrase", ex);
-        }
-        return Encoding.UTF8.GetString(plain, 0, length);
+        var iv = all.AsSpan(BlockBytes, BlockBytes);
+        return Encoding.UTF8.GetString(Rijndael256Decryptor.Decrypt(DeriveKey(passPhrase, salt), iv, all.AsSpan(HeaderBytes)));
     }
 
     public static byte[] Generate256BitsOfRandomEntropy() => RandomNumberGenerator.GetBytes(BlockBytes);

@@ -1,13 +1,15 @@
 using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
 /// Downloads every full-screen house picture the configuration lists into the persistent data folder,
 /// one after another in list order, and reports when the first one is on disk and when all are.
-/// Pictures already cached are kept and not fetched again; nothing here ever deletes one.
+/// Only what decodes as a picture is cached: a cached file that does not is deleted and fetched again.
 /// </summary>
 [ProcessWide]
 public sealed class FuLLInster_ImageSaver : Behaviour
@@ -39,11 +41,24 @@ public sealed class FuLLInster_ImageSaver : Behaviour
     public static string PictureFile(string package) => Web.PersistentDataPath + "/" + package + FullInsterKey + ".png";
 
     /// <summary>
-    /// A package name taken from a downloaded document names a file: it must stay a plain name inside the
-    /// persistent folder.
+    /// Whether a cached file holds a picture, judged from its header; a file that does not (an error page
+    /// cached once) is deleted, so it is fetched again instead of standing in for the picture for ever.
     /// </summary>
-    public static bool IsPlainName(string package) =>
-        package.Length > 0 && Path.GetFileName(package) == package && package != "." && package != "..";
+    internal static bool KeepCached(string file, string package)
+    {
+        if (!File.Exists(file)) return false;
+        try
+        {
+            Runtime.Current.Services.Images.ReadSize(File.ReadAllBytes(file));
+            return true;
+        }
+        catch (Exception ex) when (ex is ImageDecodeException or IOException)
+        {
+            PlatformLog.Write("house picture cache of " + package + " is no picture, fetched again: " + ex.Message);
+            File.Delete(file);
+            return false;
+        }
+    }
 
     protected override void Awake()
     {
@@ -76,19 +91,25 @@ public sealed class FuLLInster_ImageSaver : Behaviour
 
     private IEnumerator Fetch()
     {
-        if (!IsPlainName(tempaddpackage))
+        if (tempaddpackage.Length == 0 || !DocumentNames.IsCacheName(tempaddpackage) || !DocumentNames.MayFetch(url))
         {
-            PlatformLog.Write("house picture name is not a plain file name: " + tempaddpackage);
+            // Not a name a cache file can carry, or an address no document may download from: this entry
+            // is passed over and the walk goes on.
+            PlatformLog.Write("house picture entry passed over: " + url);
+            iterateicon++;
+            load_fullinsterimage();
             yield break;
         }
         var file = PictureFile(tempaddpackage);
-        if (!File.Exists(file))
+        if (!KeepCached(file, tempaddpackage))
         {
-            var download = Web.Get(url);
+            var download = Web.GetImage(url);
             yield return download;
-            if (download.Error != null)
+            if (download.Error != null || download.Image == null)
             {
+                // A failed download, or a body that is no picture: nothing is cached and the walk ends.
                 PlatformLog.Write("Internet not connected-- couldnot find icon");
+                PlatformLog.Write("house picture of " + tempaddpackage + " not cached: " + download.Error);
                 yield break;
             }
             File.WriteAllBytes(file, download.Bytes);

@@ -30,6 +30,8 @@ public sealed class FullInster_ImageController : Behaviour
     public string fullinster_key = FuLLInster_ImageSaver.FullInsterKey;
     public Sprite? tempaddsprite;
 
+    private bool _closed;
+
     /// <summary>The picture's image; the scene gives it.</summary>
     public Image? picture;
 
@@ -56,50 +58,50 @@ public sealed class FullInster_ImageController : Behaviour
         Transform.LocalScale = new Vector3(scale, scale, scale);
 
         var saver = FuLLInster_ImageSaver.instance;
-        if (saver == null || !saver.is_firstAvailable) yield break;
         var list = KovalineAds.arlistfullinster;
-        if (list.Count == 0) yield break;
+        if (saver == null || !saver.is_firstAvailable || list.Count == 0)
+        {
+            NothingToShow("no picture cached yet");
+            yield break;
+        }
 
         var index = saver.is_iterationdone ? ConfigRandom.Range(0, list.Count) : 0;
         url = list[index];
         temp_addpackage = KovalineAds.GetProductName(url) ?? "";
-        if (!FuLLInster_ImageSaver.IsPlainName(temp_addpackage)) yield break;
-
-        var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
-        byte[] bytes;
-        if (File.Exists(file))
+        if (!DocumentNames.IsCacheName(temp_addpackage) || !DocumentNames.MayFetch(url))
         {
-            HomeadIsShowing = true;
-            bytes = File.ReadAllBytes(file);
-        }
-        else
-        {
-            var download = Web.Get(url);
-            yield return download;
-            if (download.Error != null)
-            {
-                PlatformLog.Write("this run");
-                GameObject.SetActive(false);
-                yield break;
-            }
-            HomeadIsShowing = true;
-            bytes = download.Bytes;
-            File.WriteAllBytes(file, bytes);
-        }
-
-        ImageData decoded;
-        try
-        {
-            decoded = Runtime.Current.Services.Images.DecodeImage(bytes);
-        }
-        catch (ImageDecodeException ex)
-        {
-            // A cached file that is no picture: show nothing rather than an empty frame with live buttons.
-            PlatformLog.Write("house picture could not be decoded: " + temp_addpackage + " " + ex.Message);
-            HomeadIsShowing = false;
-            GameObject.SetActive(false);
+            NothingToShow("entry refused: " + url);
             yield break;
         }
+
+        var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
+        ImageData? decoded = null;
+        if (FuLLInster_ImageSaver.KeepCached(file, temp_addpackage))
+        {
+            var cached = Web.GetImage(file);
+            yield return cached;
+            if (cached.Error == null) decoded = cached.Image;
+            else
+            {
+                // It looked like a picture but does not decode (cut short): fetched again.
+                PlatformLog.Write("house picture cache of " + temp_addpackage + " does not decode, fetched again: " + cached.Error);
+                File.Delete(file);
+            }
+        }
+        if (decoded == null)
+        {
+            var download = Web.GetImage(url);
+            yield return download;
+            if (download.Error != null || download.Image == null)
+            {
+                PlatformLog.Write("this run");
+                NothingToShow(download.Error ?? "no picture");
+                yield break;
+            }
+            decoded = download.Image;
+            File.WriteAllBytes(file, download.Bytes);
+        }
+        HomeadIsShowing = true;
         tempaddsprite = new Sprite(new Texture(decoded.Width, decoded.Height, decoded.Pixels, temp_addpackage + fullinster_key));
         if (picture != null)
         {
@@ -108,8 +110,20 @@ public sealed class FullInster_ImageController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Nothing can be drawn: the scene closes as if the player had closed it, so no dark overlay stays
+    /// over the screen and the paused clock runs again.
+    /// </summary>
+    private void NothingToShow(string reason)
+    {
+        PlatformLog.Write("house picture not shown: " + reason);
+        GameObject.SetActive(false);
+        on_CloseButton();
+    }
+
     public void on_CloseButton()
     {
+        _closed = true;
         Time.TimeScale = 1f;
         HomeadIsShowing = false;
         SplashFollowUp();
@@ -129,6 +143,7 @@ public sealed class FullInster_ImageController : Behaviour
 
     public void on_ClickAdButton()
     {
+        _closed = true;
         SplashFollowUp();
         Kovalinelocal.ShowstartAppFlag = "yes";
         HomeadIsShowing = false;
@@ -137,6 +152,14 @@ public sealed class FullInster_ImageController : Behaviour
         Application.OpenUrl(StoreLinkPrefix + temp_addpackage);
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
         Scenes.Unload(SceneBuildIndex);
+    }
+
+    // The picture went away without its buttons (a scene load replaced everything): the clock it paused runs again.
+    protected override void OnDestroy()
+    {
+        if (_closed) return;
+        HomeadIsShowing = false;
+        Time.TimeScale = 1f;
     }
 
     /// <summary>After the splash's home ad: its native area, or its StartApp step 1.5 s later.</summary>

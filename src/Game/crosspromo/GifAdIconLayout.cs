@@ -3,7 +3,10 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Game.CrossPromo;
 
-/// <summary>Builds an animated house-ad icon for a screen: the picture, its player and a tap that opens the store.</summary>
+/// <summary>
+/// Builds an animated house-ad icon for a screen: the picture, its player and a tap that opens the store.
+/// The picture is drawn only once a GIF plays on it, so an icon still waiting for one shows nothing.
+/// </summary>
 public static class GifAdIconLayout
 {
     public static GifAdIcon Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, GameObject? switchAdicon)
@@ -13,6 +16,7 @@ public static class GifAdIconLayout
         var picture = go.AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.Color = Color.White;
+        picture.Enabled = false;
         var display = go.AddComponent<GifDisplay>();
         var icon = go.AddComponent(new GifAdIcon { gifImage = display, switchAdicon = switchAdicon });
         go.AddComponent<Button>().OnClick += icon.OnIconClick;

@@ -24,10 +24,37 @@ public static class GifCacheFiles
     /// <summary>A GIF counts as cached once its first frame is on disk.</summary>
     public static bool IsCached(string packageName) => File.Exists(Frame(packageName, 0));
 
-    /// <summary>
-    /// Package names come from downloaded documents: only a plain file name may become part of a path here.
-    /// </summary>
-    public static bool IsSafeName(string? packageName) =>
-        !string.IsNullOrEmpty(packageName) && packageName != "." && packageName != ".."
-        && packageName.IndexOfAny(['/', '\\', '\0']) < 0 && Path.GetFileName(packageName) == packageName;
+    /// <summary>Logs why one package's entry cannot be used and deletes it, so it is fetched afresh.</summary>
+    public static void Discard(string packageName, string problem)
+    {
+        PlatformLog.Write("GIF cache of " + packageName + " is damaged (" + problem + "): deleted");
+        Delete(packageName);
+    }
+
+    /// <summary>Deletes every file of one package's entry: the descriptor and each numbered frame.</summary>
+    public static void Delete(string packageName)
+    {
+        var folder = Web.PersistentDataPath;
+        if (!Directory.Exists(folder)) return;
+        var prefix = packageName + Key;
+        foreach (var path in Directory.EnumerateFiles(folder))
+        {
+            var file = Path.GetFileName(path);
+            if (!file.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var rest = file[prefix.Length..];
+            if (rest == DescriptorExtention || IsFrameSuffix(rest)) File.Delete(path);
+        }
+    }
+
+    private static bool IsFrameSuffix(string rest)
+    {
+        if (!rest.EndsWith(TextureExtention, StringComparison.Ordinal)) return false;
+        var number = rest[..^TextureExtention.Length];
+        if (number.Length == 0) return false;
+        foreach (var c in number)
+        {
+            if (c is < '0' or > '9') return false;
+        }
+        return true;
+    }
 }

@@ -28,20 +28,20 @@ public sealed class GifDecoding : IWaitable
         var job = new GifDecoding();
         var runtime = Runtime.Current;
         var images = runtime.Services.Images;
-        var queue = runtime.MainThread;
-        _ = Task.Run(() =>
+        var work = Task.Run(() =>
         {
-            IReadOnlyList<GifFrame>? decoded = null;
             try
             {
-                decoded = images.DecodeGif(bytes);
+                return images.DecodeGif(bytes);
             }
             catch (ImageDecodeException)
             {
                 // Reported as "no frame list" on the main thread.
+                return null;
             }
-            queue.Post(() => job.Finish(decoded, name));
         });
+        // Decoding is no network wait: in a simulated run it is done by the next frame.
+        runtime.Completions.Deliver(work, decoded => job.Finish(decoded, name), latency: 0);
         return job;
     }
 

@@ -9,10 +9,14 @@ public sealed class GifDisplay : GifPlayer
 
     public MyGifManager? MyGif;
 
+    /// <summary>
+    /// Shows a GIF, looping for ever: the record's <c>LoopCount</c> holds its frame count, not a number
+    /// of loops, so playing that many loops would freeze the icon after a few seconds.
+    /// </summary>
     public void DisplayMyGif(MyGifManager gif)
     {
         MyGif = gif;
-        Play(gif.MyGif, gif.LoopCount, gif.Width, gif.Height);
+        Play(gif.MyGif, 0, gif.Width, gif.Height);
     }
 
     public void OnClick()

@@ -176,10 +176,11 @@ public sealed class MiniADdIcon_script : Behaviour
         var texture = ReadCached(tempaddpackage);
         if (texture == null)
         {
-            var download = Web.Get(url);
-            yield return download;
-            if (download.Error == null) texture = Decode(download.Bytes, tempaddpackage);
-            if (texture == null)
+            // An address no document may download from fails like a download that failed.
+            var download = DocumentNames.MayFetch(url) ? Web.Get(url) : null;
+            if (download != null) yield return download;
+            if (download is { Error: null }) texture = Decode(download.Bytes, tempaddpackage);
+            if (download == null || texture == null)
             {
                 PlatformLog.Write("this run");
                 GameObject.SetActive(false);
@@ -199,6 +200,7 @@ public sealed class MiniADdIcon_script : Behaviour
     public IEnumerator Temp_atbackend_GetAddPackage()
     {
         if (IsCacheable(tempaddpackage) && File.Exists(IconFile(tempaddpackage))) yield break;
+        if (!DocumentNames.MayFetch(url)) yield break;
         var download = Web.Get(url);
         yield return download;
         if (download.Error != null)
@@ -214,10 +216,10 @@ public sealed class MiniADdIcon_script : Behaviour
         var texture = ReadCached(switchtempaddpackage);
         if (texture == null)
         {
-            var download = Web.Get(switchurl);
-            yield return download;
-            if (download.Error == null) texture = Decode(download.Bytes, switchtempaddpackage);
-            if (texture == null)
+            var download = DocumentNames.MayFetch(switchurl) ? Web.Get(switchurl) : null;
+            if (download != null) yield return download;
+            if (download is { Error: null }) texture = Decode(download.Bytes, switchtempaddpackage);
+            if (download == null || texture == null)
             {
                 // A failed next icon: try another game, a frame later so a broken cache cannot spin.
                 yield return null;
@@ -328,7 +330,7 @@ public sealed class MiniADdIcon_script : Behaviour
     public static string IconFile(string package) => Kovalinelocal.IconFile(package);
 
     /// <summary>Package names come from downloaded documents: only plain file names reach the disk.</summary>
-    private static bool IsCacheable(string package) => GifCacheFiles.IsSafeName(package);
+    private static bool IsCacheable(string package) => DocumentNames.IsCacheName(package);
 
     private static Texture? ReadCached(string package)
     {

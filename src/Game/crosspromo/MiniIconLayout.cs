@@ -1,14 +1,18 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Ui;
 
 namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
 /// Builds a sliding store icon for a screen: a frame holding the icon, with the next icon waiting on the
-/// icon's right so a slide to the left brings it into the frame.
+/// icon's right so a slide to the left brings it into the frame, and a small close mark on the frame's
+/// corner while an icon is shown (it hides the icon for 11 seconds).
 /// </summary>
 public static class MiniIconLayout
 {
+    public const string CloseName = "MiniIconClose";
+
     public static GameObject Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool rotate)
     {
         var frame = new GameObject(name, parent);
@@ -21,6 +25,12 @@ public static class MiniIconLayout
         next.AddComponent<Image>().PreserveAspect = true;
         var script = icon.AddComponent(new MiniADdIcon_script { switchadicon = rotate });
         icon.AddComponent<Button>().OnClick += script.OnMiniaddicon;
+
+        var side = Math.Clamp(size.X * 0.3f, 24f, 40f);
+        var close = UiKit.Button(frame.Transform, CloseName, "X", ButtonStyle.Secondary, Anchor.TopRight, new Vector2(side * 0.35f, -side * 0.35f),
+            new Vector2(side, side), script.OnCrossbtn, TextStyle.Caption);
+        close.GameObject.SetActive(false);
+        frame.AddComponent(new ShowWhileDrawn { Watched = icon.GetComponent<Image>(), Shown = close.GameObject });
         return frame;
     }
 }

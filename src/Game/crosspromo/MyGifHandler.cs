@@ -59,13 +59,13 @@ public sealed class MyGifHandler : Behaviour
 
     public bool ExistInArray(string PackageName) => Gifs.InMemory(PackageName) != null;
 
-    public bool ExistInPersistantData(string PackageName) => GifCacheFiles.IsSafeName(PackageName) && GifCacheFiles.IsCached(PackageName);
+    public bool ExistInPersistantData(string PackageName) => DocumentNames.IsCacheName(PackageName) && GifCacheFiles.IsCached(PackageName);
 
     public bool Exist(string PackageName) => ExistInArray(PackageName) || ExistInPersistantData(PackageName);
 
     public MyGifManager? GetFromArray(string PackageName) => Gifs.InMemory(PackageName);
 
-    public void SaveInListFromPersistantData(string PackageName) => StartCoroutine(LoadFromPersistance(PackageName));
+    public void SaveInListFromPersistantData(string PackageName) => StartCoroutine(LoadFromPersistance(PackageName, null));
 
     public void GetFromOuterSpace(string uRL) => StartCoroutine(DownloadGif(uRL));
 
@@ -76,10 +76,12 @@ public sealed class MyGifHandler : Behaviour
         {
             var url = list[i];
             RefreshWaitingDisplay();
-            var name = PackageOf(url);
-            if (name == null && url.Length > 0)
+            var name = DocumentNames.CachePackageOf(url);
+            if (url.Length > 0 && (name == null || !DocumentNames.MayFetch(url)))
             {
-                // Not a name a cache file can carry: nothing to load for this entry.
+                // Not a name a cache file can carry, or not an address a document may download from:
+                // this entry is passed over and the walk goes on.
+                PlatformLog.Write("GIF entry passed over: " + url);
                 i++;
                 continue;
             }
@@ -97,7 +99,7 @@ public sealed class MyGifHandler : Behaviour
                     continue;
                 }
                 IsLoadingAnyFromPersistance = true;
-                SaveInListFromPersistantData(name);
+                StartCoroutine(LoadFromPersistance(name, url));
                 i++;
                 continue;
             }
@@ -128,37 +130,67 @@ public sealed class MyGifHandler : Behaviour
             PlatformLog.Write("URL is nothing.");
             yield break;
         }
-        var name = PackageOf(url);
-        var download = url.StartsWith("http", StringComparison.Ordinal) ? Web.Get(url) : Web.Get(PackagePath(url));
+        var name = DocumentNames.CachePackageOf(url);
+        if (name == null || !DocumentNames.MayFetch(url))
+        {
+            PlatformLog.Write("GIF entry passed over: " + url);
+            IsLoadingAnyFromOuterSpace = false;
+            yield break;
+        }
+        var download = Web.Get(url);
         yield return download;
         if (download.Error != null)
         {
             PlatformLog.Write("File load error.\n" + download.Error);
             yield break;
         }
-        var decoding = GifDecoding.Start(download.Bytes, name ?? "gif");
+        var decoding = GifDecoding.Start(download.Bytes, name);
         yield return decoding;
-        if (decoding.Frames == null || name == null)
+        if (decoding.Frames == null)
         {
             PlatformLog.Write("Gif texture get error.");
             IsLoadingAnyFromOuterSpace = false;
             yield break;
         }
-        Gifs.AddGif(name, 0, decoding.Frames, decoding.Frames.Count, decoding.Width, decoding.Height);
-        IsLoadingAnyFromOuterSpace = false;
+        try
+        {
+            Gifs.AddGif(name, 0, decoding.Frames, decoding.Frames.Count, decoding.Width, decoding.Height);
+        }
+        finally
+        {
+            // A cache that cannot be written must not hold up every later download.
+            IsLoadingAnyFromOuterSpace = false;
+        }
         // The walk may be over by now; a display that has been waiting must not wait for ever.
         RefreshWaitingDisplay();
     }
 
-    private IEnumerator LoadFromPersistance(string name)
+    /// <summary>
+    /// Loads one cached GIF, one frame per game frame. A damaged entry (descriptor or frame) is logged and
+    /// deleted, and downloaded again when the walk gave its address; the cache channel is freed either way.
+    /// </summary>
+    private IEnumerator LoadFromPersistance(string name, string? url)
     {
-        if (!ExistInPersistantData(name)) yield break;
-        var descriptor = GifDescriptor.Read(name);
-        if (descriptor == null) yield break;
+        if (!ExistInPersistantData(name))
+        {
+            IsLoadingAnyFromPersistance = false;
+            yield break;
+        }
+        var descriptor = GifDescriptor.Read(name, out var problem);
+        if (descriptor == null)
+        {
+            Discard(name, url, problem!);
+            yield break;
+        }
         var frames = new List<GifTexture>();
         for (var k = 0; k < descriptor.LoopCount; k++)
         {
-            var frame = descriptor.LoadFrame(name, k, frames.Count);
+            var frame = descriptor.LoadFrame(name, k, frames.Count, out problem);
+            if (problem != null)
+            {
+                Discard(name, url, problem);
+                yield break;
+            }
             if (frame != null) frames.Add(frame);
             yield return null;
         }
@@ -167,24 +199,19 @@ public sealed class MyGifHandler : Behaviour
         RefreshWaitingDisplay();
     }
 
-    /// <summary>The promoted game's package name, or null when the URL gives none that is safe as a file name.</summary>
-    private static string? PackageOf(string url)
+    private void Discard(string name, string? url, string problem)
     {
-        string? name;
-        try
-        {
-            name = KovalineAds.GetProductName(url);
-        }
-        catch (ConfigReadException)
-        {
-            return null;
-        }
-        return GifCacheFiles.IsSafeName(name) ? name : null;
+        GifCacheFiles.Discard(name, problem);
+        IsLoadingAnyFromPersistance = false;
+        if (!string.IsNullOrEmpty(url)) StartCoroutine(DownloadAgain(url));
     }
 
-    /// <summary>A non-HTTP entry names a file inside the app's asset folder; anything else is refused by the fetch.</summary>
-    private static string PackagePath(string url) =>
-        url.Contains("://", StringComparison.Ordinal) || url.StartsWith("file:", StringComparison.OrdinalIgnoreCase)
-            ? "asset-only:" + url
-            : url.TrimStart('/');
+    /// <summary>Downloads a discarded entry again once the download channel is free.</summary>
+    private IEnumerator DownloadAgain(string url)
+    {
+        while (IsLoadingAnyFromOuterSpace) yield return null;
+        PlatformLog.Write("get call from outer space");
+        IsLoadingAnyFromOuterSpace = true;
+        yield return DownloadGif(url);
+    }
 }

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;
 
@@ -14,9 +15,12 @@ public sealed class MyGifs
     public void AddGif(string name, int id, List<GifTexture> frames, int loopCount, int width, int height) =>
         allGifs.Add(new MyGifManager(name, id, frames, loopCount, width, height));
 
-    public bool Exists(string packageName) => InMemory(packageName) != null || (GifCacheFiles.IsSafeName(packageName) && GifCacheFiles.IsCached(packageName));
+    public bool Exists(string packageName) => InMemory(packageName) != null || (DocumentNames.IsCacheName(packageName) && GifCacheFiles.IsCached(packageName));
 
-    /// <summary>By package name: from memory, else loaded from the cache at once (all frames) and kept.</summary>
+    /// <summary>
+    /// By package name: from memory, else loaded from the cache at once (all frames) and kept. A damaged
+    /// cache entry is logged and deleted, and gives none.
+    /// </summary>
     public MyGifManager? Get(string packageName)
     {
         var loaded = InMemory(packageName);
@@ -25,14 +29,18 @@ public sealed class MyGifs
             PlatformLog.Write("called");
             return loaded;
         }
-        if (!GifCacheFiles.IsSafeName(packageName) || !GifCacheFiles.IsCached(packageName)) return null;
-        var descriptor = GifDescriptor.Read(packageName);
-        if (descriptor == null) return null;
+        if (!DocumentNames.IsCacheName(packageName) || !GifCacheFiles.IsCached(packageName)) return null;
+        var descriptor = GifDescriptor.Read(packageName, out var problem);
         var frames = new List<GifTexture>();
-        for (var k = 0; k < descriptor.LoopCount; k++)
+        for (var k = 0; descriptor != null && problem == null && k < descriptor.LoopCount; k++)
         {
-            var frame = descriptor.LoadFrame(packageName, k, frames.Count);
+            var frame = descriptor.LoadFrame(packageName, k, frames.Count, out problem);
             if (frame != null) frames.Add(frame);
+        }
+        if (descriptor == null || problem != null)
+        {
+            GifCacheFiles.Discard(packageName, problem!);
+            return null;
         }
         var gif = new MyGifManager(descriptor.Name, descriptor.ID, frames, descriptor.LoopCount, descriptor.Width, descriptor.Height);
         allGifs.Add(gif);

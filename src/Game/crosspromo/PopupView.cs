@@ -15,16 +15,9 @@ public sealed class PopupView : Behaviour
     public const string FullScreenEvent = "ADShow fullscreen";
     public const string StoreAppPrefix = "market://details?id=";
 
-    /// <summary>The store's web page for an app; the page opened by the dialog's positive button.</summary>
-    public static string StoreWebPage { get; set; } = "https://store.example/store/apps/details?id=";
-
     public static PopupView? PopupView_ins;
 
-    public static void ResetToLaunch()
-    {
-        PopupView_ins = null;
-        StoreWebPage = "https://store.example/store/apps/details?id=";
-    }
+    public static void ResetToLaunch() => PopupView_ins = null;
 
     protected override void Awake()
     {
@@ -48,7 +41,8 @@ public sealed class PopupView : Behaviour
         var message = (AdIDs.NativeBodyText ?? "") + " " + (game ?? "");
         var dialog = new NativeDialog(title, message);
         var id = KovalineAds.NativeLocalFlag ? AdIDs.LocalNativeURL : AdIDs.NativeURL;
-        dialog.SetUrlString(StoreWebPage + Uri.EscapeDataString(id ?? ""));
+        // The store's web page for the app, on the store host of the settings.
+        dialog.SetUrlString(ScrapDerby.Platform.Store.StoreWebPage.For(id ?? ""));
         dialog.init();
     }
 

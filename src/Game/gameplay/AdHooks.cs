@@ -14,11 +14,11 @@ public sealed class GameplayAdHooks : Behaviour
         Time.TimeScale = 1f;
         GameplayAds.ClearMainMenuFirstVisit();
         GameplayAds.SetAudienceInterstitialSelector(2);
-        if (!Application.IsAndroid) return;
+        // No banner while driving, on every platform: off Android the menu's banner would stay over the HUD.
         GameplayAds.HideBigBanner();
         GameplayAds.HideBanner();
         GameplayAds.HideBanner();
-        GameplayAds.RequestSmartBanner();
+        if (Application.IsAndroid) GameplayAds.RequestSmartBanner();
     }
 
     private void OnCrossButton()

@@ -41,7 +41,7 @@ public sealed class GameOver : Behaviour
                 Pulse.Set(nextButton.GameObject, more);
             }
             int earning = Prefs.GetInt(ProgressKeys.Earning);
-            EarningText?.Type(":  $" + earning.ToString(CultureInfo.InvariantCulture));
+            EarningText?.Type(CoinCounter.Format(earning));
             totalEarning = Prefs.GetInt(ProgressKeys.TotalEarning) + earning;
             Prefs.SetInt(ProgressKeys.TotalEarning, totalEarning);
             if (musicSource != null) musicSource.Enabled = true;
@@ -50,7 +50,7 @@ public sealed class GameOver : Behaviour
         {
             crash?.SetActive(true);
             if (restart != null) Pulse.Set(restart.GameObject, true);
-            EarningText?.Type(":  $0");
+            EarningText?.Type(CoinCounter.Format(0));
             if (source != null) source.Enabled = true;
         }
         PlatformLog.Write("TotalearningGameover :" + Prefs.GetInt(ProgressKeys.TotalEarning).ToString(CultureInfo.InvariantCulture));

@@ -6,22 +6,21 @@ namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>
 /// The shared flow of the two result dialogs: the payout when the dialog opens, and the buttons that
-/// restart, go home or go on.
+/// restart, go home or go on. Both dialogs show the same labels (the screen puts an English caption under
+/// each); the reward is the amount beside the coin, as money is shown everywhere.
 /// </summary>
 public abstract class LevelResultDialog : Behaviour
 {
+    public const string CheckPointsLabel = "检测点 : ";
+    public const string DestroyedCarsLabel = "击毁车辆 : ";
+    public const string RewardLabel = "奖励 : ";
+
     public Text? checkPointsText;
     public Text? destroyedCarsText;
     public Text? rewardText;
     public GameObject? LoadingScreen;
 
     protected abstract bool Complete { get; }
-
-    protected abstract string CheckPointsLabel { get; }
-
-    protected abstract string DestroyedCarsLabel { get; }
-
-    protected abstract string RewardLabel { get; }
 
     /// <summary>Coins the last opening paid.</summary>
     public int LastReward { get; private set; }
@@ -38,7 +37,7 @@ public abstract class LevelResultDialog : Behaviour
         if (destroyedCarsText != null) destroyedCarsText.Content = DestroyedCarsLabel + counters.destroyedCars.ToString(CultureInfo.InvariantCulture);
         int reward = MissionRules.Payout(counters.checkPoints, counters.destroyedCars, Complete, counters.missionReward);
         LastReward = reward;
-        if (rewardText != null) rewardText.Content = RewardLabel + reward.ToString(CultureInfo.InvariantCulture);
+        if (rewardText != null) rewardText.Content = CoinCounter.Format(reward);
         Progression.AddCoins(reward);
         var player = GameObject.FindWithTag(VehicleTags.Player);
         if (player != null) VehicleRig.StopControl(player);
@@ -52,7 +51,7 @@ public abstract class LevelResultDialog : Behaviour
         Time.TimeScale = 1f;
         if (Complete) GameplayAds.HideBigBanner();
         CustomGameManager.Instance.ResetCounters();
-        Fader.FadeIn(LoadingScreen);
+        FadeOut();
         Invoke(RestartGame, 1.1f);
     }
 
@@ -60,8 +59,18 @@ public abstract class LevelResultDialog : Behaviour
     {
         Time.TimeScale = 1f;
         CustomGameManager.Instance.ResetCounters();
-        Fader.FadeIn(LoadingScreen);
+        FadeOut();
         Invoke(LoadMainMenu, 1.1f);
+    }
+
+    /// <summary>
+    /// The fader and its one "LOADING..." cover the level on the way out; the overlay of the interstitial
+    /// request the dialog made steps aside rather than stack its own loading words on top (the request goes on).
+    /// </summary>
+    private void FadeOut()
+    {
+        AdLoadWarning.Current?.LoadIT();
+        Fader.FadeIn(LoadingScreen);
     }
 
     public void LoadMainMenu() => Scenes.Load(SceneNames.MainMenu);
@@ -80,16 +89,13 @@ public sealed class LevelCompleteDialog : LevelResultDialog
 {
     protected override bool Complete => true;
 
-    protected override string CheckPointsLabel => "检测点 : ";
-
-    protected override string DestroyedCarsLabel => "击毁车辆 : ";
-
-    protected override string RewardLabel => "奖励 : $";
-
+    /// <summary>On to the level selection, with the level after this one chosen and its play button ready.</summary>
     public override void Next()
     {
         Time.TimeScale = 1f;
         CustomGameManager.Instance.ResetCounters();
+        int next = Prefs.GetInt(ProgressKeys.Level) + 1;
+        if (next <= LevelSelection.HighestLevel) LevelSelection.NextChoice = next;
         Scenes.Load(SceneNames.LevelSelection);
     }
 }
@@ -98,12 +104,6 @@ public sealed class LevelCompleteDialog : LevelResultDialog
 public sealed class LevelFailedDialog : LevelResultDialog
 {
     protected override bool Complete => false;
-
-    protected override string CheckPointsLabel => "CHECKPOINTS : ";
-
-    protected override string DestroyedCarsLabel => "DESTROYED CARS : ";
-
-    protected override string RewardLabel => "REWARD : $";
 
     public override void Next()
     {

@@ -47,7 +47,16 @@ public sealed class AdCallingHelper : Behaviour
         return delay;
     }
 
-    public void HideBigBanner() => PlatformLog.Write("!!!!!!!!!!!!!!!!!!!!!! HideBigBanner PanelActivate Flag ");
+    /// <summary>
+    /// Takes the big banner off the screen for good: hidden, and no longer marked as showing, so a house
+    /// ad that closes later does not bring it back over the menu or the level.
+    /// </summary>
+    public void HideBigBanner()
+    {
+        PlatformLog.Write("!!!!!!!!!!!!!!!!!!!!!! HideBigBanner PanelActivate Flag ");
+        AdsManagerMainMenu.instance?.hide_Big_banner();
+        AdsManagerMainMenu.IsBigBannerShowing = false;
+    }
 
     private static IEnumerator AdCalled(int order)
     {

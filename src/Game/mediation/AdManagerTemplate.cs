@@ -40,6 +40,8 @@ public static class AdManagerTemplate
         root.AddComponent<AdCallingHelper>();
         root.AddComponent<AdsMainManagerController>();
         MediationJournal.Listen();
+        // The networks learn the player's answer before their first request.
+        Privacy.AdConsent.TellNetworks();
         NetworkAdapters.AddTo(root);
         CrossPromo.FuLLInster_ImageSaver.Ensure();
         new GameObject(AdInspector.ObjectName, root.Transform).AddComponent<AdInspector>();

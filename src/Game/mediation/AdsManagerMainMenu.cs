@@ -165,6 +165,18 @@ public sealed class AdsManagerMainMenu : Behaviour
         big_bannerView?.Hide();
     }
 
+    /// <summary>
+    /// The native area the big banner stood in for has closed: the banner goes with it, also one still
+    /// loading, and nothing brings it back until an area asks again.
+    /// </summary>
+    public void release_Big_banner()
+    {
+        big_bannerView?.Destroy();
+        big_bannerView = null;
+        checkbigbanner = false;
+        IsBigBannerShowing = false;
+    }
+
     // ---- interstitial --------------------------------------------------------------------------
 
     public void Request_AdmobInterestitial()

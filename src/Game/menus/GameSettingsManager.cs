@@ -87,8 +87,7 @@ public sealed class GameSettingsManager : Behaviour
     private void ShowControl(int value)
     {
         foreach (var glow in controlsGlow) glow?.SetActive(false);
-        if (value < 0 || value > 3) return;
-        VehicleSettings.MobileInputMode = (MobileInputMode)value;
+        if (!Progression.ApplySteering(value)) return;
         if (value < controlsGlow.Length) controlsGlow[value]?.SetActive(true);
     }
 

@@ -17,6 +17,12 @@ public sealed class LevelSelection : Behaviour
 
     public static LevelSelection? instance;
 
+    /// <summary>
+    /// The level the next opening chooses by itself, play button ready: set by the level-complete dialog's
+    /// NEXT. Taken once; a level that is not open is ignored.
+    /// </summary>
+    public static int? NextChoice;
+
     public GameObject? PlayButton;
     public GameObject? loading;
     public GameObject[] levelsHolder = [];
@@ -27,7 +33,14 @@ public sealed class LevelSelection : Behaviour
     public int levelNumber;
     public bool isRateUS;
 
-    public static void ResetToLaunch() => instance = null;
+    public static void ResetToLaunch()
+    {
+        instance = null;
+        NextChoice = null;
+    }
+
+    /// <summary>The level chosen so far on this screen (by the player or by NEXT); -1 while none is.</summary>
+    public int Chosen { get; private set; } = -1;
 
     protected override void Awake()
     {
@@ -39,8 +52,13 @@ public sealed class LevelSelection : Behaviour
         // A negative stored value is left as it is but still opens the first level, so there is always one to play.
         unlockLevelNum = Math.Max(0, Prefs.GetInt(ProgressKeys.UnlockedLevel));
         OpenLevels(unlockLevelNum);
-        if (TotalEarning != null) TotalEarning.Content = Prefs.GetInt(ProgressKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
+        if (TotalEarning != null) TotalEarning.Content = CoinCounter.Format(Prefs.GetInt(ProgressKeys.TotalEarning));
         PlayButton?.SetActive(false);
+        if (NextChoice is int next)
+        {
+            NextChoice = null;
+            if (next >= 0 && next <= unlockLevelNum) Choose(next);
+        }
     }
 
     protected override void Start()
@@ -72,10 +90,16 @@ public sealed class LevelSelection : Behaviour
     public void LoadLevel(int levelNum)
     {
         if (levelNum > unlockLevelNum) return;
+        Choose(levelNum);
+        CallAndroidUtil.RequestInterstitial();
+    }
+
+    private void Choose(int levelNum)
+    {
+        Chosen = levelNum;
         Prefs.SetInt(ProgressKeys.Level, levelNum);
         ShowDescription(levelNum);
         PlayButton?.SetActive(true);
-        CallAndroidUtil.RequestInterstitial();
     }
 
     public void play()

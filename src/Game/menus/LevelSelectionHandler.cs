@@ -20,11 +20,21 @@ public sealed class LevelSelectionHandler : Behaviour
     public int firsHalfLevel = 4;
     public int secondhalflevel;
 
+    /// <summary>Slide the second page in first (the screen opened with a level of that page chosen).</summary>
+    public bool openOnSecondPage;
+
     protected override void Start()
     {
         source ??= GameObject.GetComponent<AudioSource>();
         secondhalflevel = firsHalfLevel;
         firsHalfLevel = 0;
+        if (openOnSecondPage)
+        {
+            firsHalfLevel = 5;
+            secondhalflevel = 9;
+            Rightbutton?.GameObject.SetActive(true);
+            leftbutton?.GameObject.SetActive(false);
+        }
         StartCoroutine(SlideIn());
     }
 

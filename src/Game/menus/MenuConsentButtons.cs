@@ -1,14 +1,15 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>
-/// The main menu's ad-choices panel: confirm or withdraw consent to personalised ads, stored in
-/// "ConsentAd" (1 accepted, 0 not), each reported as an ad event.
+/// The main menu's ad-choices panel: shows the stored answer on personalised ads and lets the player
+/// confirm or withdraw it (<see cref="AdConsent"/>), each reported as an ad event.
 /// </summary>
 public sealed class MenuConsentButtons : Behaviour
 {
-    public const string ConsentKey = "ConsentAd";
+    public const string ConsentKey = AdConsent.Key;
     public const string CheckEvent = "Main Menu Consent Check";
     public const string UnCheckEvent = "Main Menu Consent UnCheck";
 
@@ -18,21 +19,20 @@ public sealed class MenuConsentButtons : Behaviour
 
     public void On_consentokMainbutton()
     {
-        Prefs.SetInt(ConsentKey, 1);
+        AdConsent.Store(AdConsent.Allowed);
         AdsMainManagerController.LogAdEvent(CheckEvent);
         ShowState();
     }
 
     public void On_withdraw()
     {
-        Prefs.SetInt(ConsentKey, 0);
+        AdConsent.Store(AdConsent.NotAnswered);
         AdsMainManagerController.LogAdEvent(UnCheckEvent);
         ShowState();
     }
 
     private void ShowState()
     {
-        if (State != null)
-            State.Content = Prefs.GetInt(ConsentKey) == 1 ? "Personalised ads: allowed" : "Personalised ads: not allowed";
+        if (State != null) State.Content = AdConsent.Describe();
     }
 }

@@ -4,8 +4,9 @@ namespace ScrapDerby.Game.Menus;
 
 /// <summary>
 /// The menus' music. It survives scene changes, so it plays on through the selection screens; it is
-/// silent in the gameplay scene and back when a menu loads. Only one copy plays: a menu visit that
-/// brings a second one removes the newcomer.
+/// silent in the gameplay scene and back when a menu loads. The level selection is the exception: it
+/// keeps the level the screen before it left (the garage silences the music on its way there). Only one
+/// copy plays: a menu visit that brings a second one removes the newcomer.
 /// </summary>
 public sealed class MenuMusic : Behaviour
 {
@@ -67,7 +68,7 @@ public sealed class MenuMusic : Behaviour
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (_source == null || mode != LoadSceneMode.Single) return;
-        _source.Volume = scene.Name == MenuScenes.GamePlay ? 0f : MenuVolume;
+        if (scene.Name != MenuScenes.LevelSelection) _source.Volume = scene.Name == MenuScenes.GamePlay ? 0f : MenuVolume;
         if (_source.GameObject.ActiveInHierarchy && !_source.IsPlaying) _source.Play();
     }
 

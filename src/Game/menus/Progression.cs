@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Menus;
 
@@ -41,6 +42,17 @@ public static class Progression
     /// "Vehicle9" and "Vehicle10", so a bought vehicle opens whatever its place in the list.
     /// </summary>
     public static bool IsVehicleLocked(int index) => !IsVehicleOwned(index);
+
+    /// <summary>
+    /// Sets the car package's on-screen steering from a "Controls" value: 0 touch buttons, 1 wheel,
+    /// 2 joystick, 3 tilt. Any other value changes nothing (false).
+    /// </summary>
+    public static bool ApplySteering(int controls)
+    {
+        if (controls is < 0 or > 3) return false;
+        VehicleSettings.MobileInputMode = (MobileInputMode)controls;
+        return true;
+    }
 
     public static bool SoundOn => Prefs.GetInt(ProgressKeys.Sound) == 0;
 

@@ -11,6 +11,12 @@ public sealed class RateMe : Behaviour
 
     public GameObject? RatePanel;
 
+    /// <summary>
+    /// The player has finished a level: only a completed level raises "UnlockedLevel" above 0, so nobody
+    /// is asked for a rating before they have played the game through once.
+    /// </summary>
+    public static bool IsDue => Prefs.GetInt(ProgressKeys.UnlockedLevel) > 0;
+
     public void RateNow()
     {
         AdsMainManagerController.LogAdEvent(RateEvent);

@@ -141,20 +141,23 @@ public sealed partial class VehicleSelection
     {
     }
 
-    /// <summary>The balance label, rebuilt only when the balance (or the label under it) changed: no new text every frame.</summary>
+    /// <summary>
+    /// The balance label beside its coin, rebuilt only when the balance (or the label under it) changed:
+    /// no new text every frame. Money reads the same on every screen: the coin and the amount.
+    /// </summary>
     private void ShowBalance(int balance)
     {
         if (totalEarningTxt == null) return;
         if (balance == _shownBalance && ReferenceEquals(totalEarningTxt.Content, _balanceText)) return;
         _shownBalance = balance;
-        _balanceText = "$ " + Decimal(balance);
+        _balanceText = CoinCounter.Format(balance);
         totalEarningTxt.Content = _balanceText;
     }
 
     private void ShowPrice()
     {
         if (vehiclePrice == null || activeObjectIdx < 0 || activeObjectIdx >= vehiclesPrice.Length) return;
-        vehiclePrice.Content = "$" + Decimal(vehiclesPrice[activeObjectIdx]);
+        vehiclePrice.Content = CoinCounter.Format(vehiclesPrice[activeObjectIdx]);
     }
 
     private static void ShowOnly(GameObject[] items, int index)
@@ -169,6 +172,4 @@ public sealed partial class VehicleSelection
         for (int i = 0; i < keys.Length; i++) keys[i] = ProgressKeys.VehicleKey(i);
         return keys;
     }
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

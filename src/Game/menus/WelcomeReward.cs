@@ -6,7 +6,8 @@ namespace ScrapDerby.Game.Menus;
 /// <summary>
 /// Chooses the one prompt the main menu opens on a visit: the welcome panel once per install, then the
 /// rate-us panel until the player picks "later", then the daily-reward entry. Each is switched by its
-/// remote configuration flag.
+/// remote configuration flag. The rate-us panel keeps its own time: it opens only once the player has
+/// finished a level, and until then the visit it was chosen for opens nothing.
 /// </summary>
 [ProcessWide]
 public sealed class WelcomeReward : Behaviour
@@ -33,8 +34,7 @@ public sealed class WelcomeReward : Behaviour
         }
         if (KovalineAds.RatePanelMainD && Prefs.GetInt(ProgressKeys.RatePanal) == 0)
         {
-            Prefs.SetInt(ProgressKeys.RatePanal, 1);
-            Rate?.SetActive(true);
+            OfferRating();
             return;
         }
         if (KovalineAds.AD_DailyRewardFlag)
@@ -50,14 +50,28 @@ public sealed class WelcomeReward : Behaviour
         _ = reward;
         if (KovalineAds.RatePanelMainD && Prefs.GetInt(ProgressKeys.RatePanal) == 0)
         {
-            Prefs.SetInt(ProgressKeys.RatePanal, 1);
-            Rate?.SetActive(true);
-            PlatformLog.Write("RatePanelMainD true");
+            if (OfferRating()) PlatformLog.Write("RatePanelMainD true");
         }
         else if (KovalineAds.AD_DailyRewardFlag)
         {
             ShowDailyReward();
         }
+    }
+
+    /// <summary>
+    /// Opens the rate-us panel if its time has come; otherwise "RatePanal" stays 0, so a visit after the
+    /// player's first finished level asks.
+    /// </summary>
+    private bool OfferRating()
+    {
+        if (!RateMe.IsDue)
+        {
+            PlatformLog.Write("rate us waits for a finished level");
+            return false;
+        }
+        Prefs.SetInt(ProgressKeys.RatePanal, 1);
+        Rate?.SetActive(true);
+        return true;
     }
 
     public void ShowDailyReward()

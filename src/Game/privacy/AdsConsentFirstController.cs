@@ -6,13 +6,14 @@ namespace ScrapDerby.Game.Privacy;
 
 /// <summary>
 /// The consent screen for personalised ads (and the same buttons on a menu panel): two pictures for the
-/// unticked and ticked states, the answer kept under "ConsentAd". Once consent was given, the first
-/// creation in the process forwards straight to the splash.
+/// unticked and ticked states, the answer kept under "ConsentAd" as the player gave it (see
+/// <see cref="AdConsent"/>). Once the player has answered, the first creation in the process forwards
+/// straight to the splash.
 /// </summary>
 [ProcessWide]
 public sealed class AdsConsentFirstController : Behaviour
 {
-    public const string ConsentKey = "ConsentAd";
+    public const string ConsentKey = AdConsent.Key;
     public const string Picture1File = "ConsentS1.jpg";
     public const string Picture2File = "ConsentS2.jpg";
     public const int SplashBuildIndex = 1;
@@ -27,6 +28,9 @@ public sealed class AdsConsentFirstController : Behaviour
     public string imagePath1 = "";
     public string imagePath2 = "";
 
+    /// <summary>The ticked state is showing: OK stores "allowed".</summary>
+    public bool ticked;
+
     public static void ResetToLaunch() => firstcount = false;
 
     protected override void Start()
@@ -34,7 +38,7 @@ public sealed class AdsConsentFirstController : Behaviour
         if (!firstcount)
         {
             firstcount = true;
-            if (Prefs.GetInt(ConsentKey) != 0) Scenes.Load(SplashBuildIndex);
+            if (AdConsent.Stored != AdConsent.NotAnswered) Scenes.Load(SplashBuildIndex);
         }
         imagePath1 = PicturePath(Picture1File);
         imagePath2 = PicturePath(Picture2File);
@@ -44,31 +48,34 @@ public sealed class AdsConsentFirstController : Behaviour
 
     public void On_tickbutton()
     {
+        ticked = true;
         consenttad_tickpanel?.SetActive(true);
         consentad_untickpanel?.SetActive(false);
     }
 
     public void On_Untickbutton()
     {
+        ticked = false;
         consenttad_tickpanel?.SetActive(false);
         consentad_untickpanel?.SetActive(true);
     }
 
+    /// <summary>Stores the choice on screen, whichever it is, and opens the splash.</summary>
     public void On_consentokbutton()
     {
-        Prefs.SetInt(ConsentKey, 1);
+        AdConsent.Store(ticked ? AdConsent.Allowed : AdConsent.NotAllowed);
         Scenes.Load(SplashBuildIndex);
     }
 
     public void On_consentokMainbutton()
     {
-        Prefs.SetInt(ConsentKey, 1);
+        AdConsent.Store(AdConsent.Allowed);
         AdsMainManagerController.LogAdEvent(CheckEvent);
     }
 
     public void On_withdraw()
     {
-        Prefs.SetInt(ConsentKey, 0);
+        AdConsent.Store(AdConsent.NotAnswered);
         AdsMainManagerController.LogAdEvent(UnCheckEvent);
     }
 
@@ -91,6 +98,6 @@ public sealed class AdsConsentFirstController : Behaviour
             image.Enabled = true;
             image.Sprite = new Sprite(new Texture(picture.Width, picture.Height, picture.Pixels, Path.GetFileName(path)));
         }
-        if (showWhenNotGiven && Prefs.GetInt(ConsentKey) == 0) panel?.SetActive(true);
+        if (showWhenNotGiven && AdConsent.Stored == AdConsent.NotAnswered) panel?.SetActive(true);
     }
 }

@@ -41,7 +41,7 @@ public sealed class Privacy_PolicyUIText : Behaviour
                 LoadText();
             }
         }
-        else if (!check && Prefs.GetInt(AdsConsentFirstController.ConsentKey) == 0)
+        else if (!check && AdConsent.Stored == AdConsent.NotAnswered)
         {
             check = true;
             LoadText();

@@ -37,13 +37,14 @@ public static class DailyRewardView
     private static RewardDayTile Tile(Transform card, int day, Vector2 position)
     {
         string n = (day + 1).ToString(CultureInfo.InvariantCulture);
-        var face = UiKit.Panel(card, "DailyRewardDay" + n, Anchor.Center, position, new Vector2(TileWidth, day == 6 ? 180 : 160), day == 6 ? UiPalette.SurfaceRaised : UiPalette.SurfaceSunken);
+        // The week's big day stands out by its colour and rim, not its size, so the row stays in line.
+        bool bigDay = day == DailyRewardCalendar.Days - 1;
+        var face = UiKit.Panel(card, "DailyRewardDay" + n, Anchor.Center, position, new Vector2(TileWidth, 160), bigDay ? UiPalette.SurfaceRaised : UiPalette.SurfaceSunken);
+        if (bigDay) face.Outline = UiPalette.Gold;
         var group = face.GameObject.AddComponent<CanvasGroup>();
         var today = UiKit.Highlight(face.Transform, "DailyRewardToday" + n);
         UiKit.Label(face.Transform, "DailyRewardDayLabel" + n, "DAY " + n, TextStyle.Caption, Anchor.Top, new Vector2(0, 10), new Vector2(TileWidth, 28), TextAnchor.MiddleCenter, UiPalette.TextMuted);
-        var coin = UiKit.Panel(face.Transform, "DailyRewardCoin" + n, Anchor.Center, new Vector2(0, -6), new Vector2(44, 44), UiPalette.Gold);
-        coin.CornerRadius = 22;
-        coin.Outline = UiPalette.Shade(UiPalette.Gold, -0.3f);
+        UiKit.Coin(face.Transform, "DailyRewardCoin" + n, Anchor.Center, new Vector2(0, -6), 44f);
         var amount = UiKit.Label(face.Transform, "DailyRewardAmount" + n, string.Empty, TextStyle.Label, Anchor.Bottom, new Vector2(0, -14), new Vector2(TileWidth, 34), TextAnchor.MiddleCenter, UiPalette.Gold);
         var claimed = UiKit.Node("DailyRewardClaimed" + n, face.Transform);
         var veil = claimed.AddComponent<Image>();

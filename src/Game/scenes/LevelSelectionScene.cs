@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Ui;
 using UiKit = ScrapDerby.Game.Ui.UiKit;
@@ -84,9 +85,20 @@ public static class LevelSelectionScene
         KeyShortcut.Add(pager.leftbutton, Key.E, GamepadButton.RightShoulder);
         KeyShortcut.Add(pager.Rightbutton, Key.Q, GamepadButton.LeftShoulder);
 
+        // A house ad closed over this screen brings the menu banner back.
+        holder.AddComponent<LevelPlayerAdHooks>();
+
         loading.Transform.SetAsLastSibling();
-        holder.AddComponent<FocusOnEnable>().Target = buttons[0].GetComponent<Button>();
+        var focus = holder.AddComponent<FocusOnEnable>();
+        focus.Target = buttons[0].GetComponent<Button>();
         holder.SetActive(true);
+
+        // Arriving by NEXT: the chosen level's page is the one on show, and PLAY has the focus.
+        if (screen.Chosen >= 0)
+        {
+            pager.openOnSecondPage = screen.Chosen > pager.firsHalfLevel;
+            focus.Target = play;
+        }
     }
 
     /// <summary>A level button: its resting slot, the button off the page until it slides in, an open face and a locked face.</summary>
@@ -126,12 +138,31 @@ public static class LevelSelectionScene
         string rivals = level.Enemy == 1 ? "1 rival" : level.Enemy.ToString(CultureInfo.InvariantCulture) + " rivals";
         UiKit.Label(card.Transform, "DescriptionMission", "Destroy " + rivals + " or pass " + level.Chasepoint.ToString(CultureInfo.InvariantCulture) + " checkpoints.", TextStyle.Body, Anchor.TopLeft, new Vector2(28, 66), new Vector2(700, 36), TextAnchor.MiddleLeft);
         var time = TimeSpan.FromSeconds(level.MatchTime);
-        UiKit.Label(card.Transform, "DescriptionTime", "Time limit " + time.ToString(@"m\:ss", CultureInfo.InvariantCulture) + "   ·   Win: 1000 coins + 200 a wreck", TextStyle.Caption, Anchor.TopLeft, new Vector2(28, 106), new Vector2(700, 28), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        UiKit.Label(card.Transform, "DescriptionTime", "Time limit " + time.ToString(@"m\:ss", CultureInfo.InvariantCulture), TextStyle.Caption, Anchor.TopLeft, new Vector2(28, 106), new Vector2(200, 28), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        string pay = CoinCounter.Format(CustomGameManager.Instance.missionReward) + " for the win   ·   +" + CoinCounter.Format(MissionRules.CoinsPerRival) + " a wreck   ·   +"
+            + CoinCounter.Format(MissionRules.CoinsPerCheckpoint) + " a checkpoint";
+        UiKit.CoinAmount(card.Transform, "DescriptionReward", pay, TextStyle.Caption, Anchor.TopLeft, new Vector2(220, 104), new Vector2(520, 32), UiPalette.TextMuted);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
 
-    /// <summary>The loading screen: a headline, the two bars, the percentage and the spark that sweeps the bar at the end.</summary>
+    /// <summary>
+    /// The loader's second bar, run inside the first as its sheen: it fills with the bar, so the screen
+    /// shows one bar.
+    /// </summary>
+    private static Slider Sheen(Slider bar)
+    {
+        var band = UiKit.Node("LoadingBarSheen", bar.Transform);
+        band.GetComponent<RectTransform>()!.Stretch(6, 5, 6, 19);
+        var image = UiKit.FillImage(band.Transform, "LoadingBarSheenFill", Color.White.WithAlpha(0.3f), 5, 0);
+        var sheen = band.AddComponent<Slider>();
+        sheen.Interactable = false;
+        sheen.Fill = image;
+        sheen.SetValueWithoutNotify(0f);
+        return sheen;
+    }
+
+    /// <summary>The loading screen: a headline, the bar, the percentage and the spark that sweeps the bar at the end.</summary>
     private static GameObject LoadingScreen(Transform parent)
     {
         var screen = UiKit.Node("LoadingScreen", parent);
@@ -147,17 +178,10 @@ public static class LevelSelectionScene
         UiKit.Label(screen.Transform, "LoadingTip", "Ram rivals at speed: a hit costs them more the faster you go.", TextStyle.Body, Anchor.Center, new Vector2(0, -70), new Vector2(900, 40), TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         var bar = UiKit.Bar(screen.Transform, "LoadingBar", Anchor.Center, new Vector2(0, 30), new Vector2(760, 34), UiPalette.Accent);
-        var spark = UiKit.Node("LoadingSpark", bar.Transform);
-        spark.GetComponent<RectTransform>()!.Stretch(3, 3, 3, 3);
-        var sparkImage = spark.AddComponent<Image>();
-        sparkImage.Color = UiPalette.Focus.WithAlpha(0.85f);
-        sparkImage.CornerRadius = 14;
-        sparkImage.Filled = true;
-        sparkImage.FillAmount = 0f;
-        sparkImage.RaycastTarget = false;
-        spark.SetActive(false);
-        var thin = UiKit.Bar(screen.Transform, "LoadingBarThin", Anchor.Center, new Vector2(0, 72), new Vector2(760, 12), UiPalette.Teal);
-        var label = UiKit.Label(screen.Transform, "LoadingPercent", "0%", TextStyle.Heading, Anchor.Center, new Vector2(0, 120), new Vector2(300, 50));
+        var sparkImage = UiKit.FillImage(bar.Transform, "LoadingSpark", UiPalette.Focus.WithAlpha(0.85f), 14, 3);
+        sparkImage.GameObject.SetActive(false);
+        var thin = Sheen(bar);
+        var label = UiKit.Label(screen.Transform, "LoadingPercent", "0%", TextStyle.Heading, Anchor.Center, new Vector2(0, 90), new Vector2(300, 50));
 
         var loader = screen.AddComponent<sliderloading>();
         loader.loadingslider = bar;
@@ -165,7 +189,8 @@ public static class LevelSelectionScene
         loader.loadingtext = label;
         loader.Spark = sparkImage;
         screen.SetActive(false);
-        NativeAreaView.Build(screen.Transform, "LoadingNative", Anchor.Bottom, new Vector2(0, -24), NativeAreaView.SmallSize,
+        // Above the bottom banner's strip: the banner leaves only once the native has been shown a while.
+        NativeAreaView.Build(screen.Transform, "LoadingNative", Anchor.Bottom, new Vector2(0, -60), NativeAreaView.SmallSize,
             NativeAdtype.Levelloading, Adplacementtype.LoadingLeft, NativeAreaTag.Loading).GameObject.SetActive(true);
         return screen;
     }

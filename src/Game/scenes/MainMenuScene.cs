@@ -262,8 +262,9 @@ public static class MainMenuScene
     private static GameObject BuildWatchVideo(Transform parent, MainMenuScript menu)
     {
         var dialog = UiKit.Dialog(parent, "WatchVideoPanel", "Free coins", new Vector2(640, 360), out var card);
-        Body(card, "WatchVideoBody", "Watch a short video and earn 100 coins.", new Vector2(0, -24));
-        var watch = UiKit.Button(card, "WatchVideoButton", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(130, -36), UiKit.MediumButton with { X = 260 });
+        Body(card, "WatchVideoBody", "Watch a short video and the coins are yours.", new Vector2(0, -24));
+        var watch = UiKit.Button(card, "WatchVideoButton", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(130, -36), UiKit.MediumButton with { X = 280 });
+        UiKit.WithReward(watch, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
         MenuAds.Current.AttachRewardedVideo(watch);
         var no = UiKit.Button(card, "WatchVideoNo", "No thanks", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-160, -36), UiKit.MediumButton with { X = 220 }, menu.No);
         KeyShortcut.Back(no);

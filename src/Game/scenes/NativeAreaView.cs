@@ -8,8 +8,9 @@ namespace ScrapDerby.Game.Screens;
 
 /// <summary>
 /// The layout of one native ad area: icon, advertiser and social line at the top, the media view, the
-/// body, the call to action and the sponsored and ad-choices marks. The presenter shows and fills them;
-/// the area's own image is the backdrop it tints while an ad is up. Built inactive; the screen opens it.
+/// body, the call to action and the sponsored and ad-choices marks, and the house-ad GIF ("GifSplash")
+/// the area falls back to. The presenter shows and fills them; the area's own image is the backdrop it
+/// tints while an ad is up. Nothing of an empty area is drawn. Built inactive; the screen opens it.
 /// </summary>
 public static class NativeAreaView
 {
@@ -30,11 +31,25 @@ public static class NativeAreaView
         var t = area.Transform;
         bool small = size.Y < 200;
 
-        var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(56, 56), Color.Clear);
+        // A narrow panel has no room for the sponsored mark beside the name: it goes between name and social line.
+        bool narrow = size.X < 400;
+        float iconSide = narrow ? 44f : 56f;
+        float textLeft = 14f + iconSide + 12f;
+        var icon = UiKit.Panel(t, "iconImage", Anchor.TopLeft, new Vector2(14, 14), new Vector2(iconSide, iconSide), Color.Clear);
         icon.CornerRadius = 8f;
-        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(82, 12), new Vector2(size.X - 210, 30), TextAnchor.MiddleLeft);
-        var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(82, 42), new Vector2(size.X - 100, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        var sponsored = UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+        icon.Outline = Color.Clear;
+        var advertiser = UiKit.Label(t, "advertiserName", "", TextStyle.Label, Anchor.TopLeft, new Vector2(textLeft, narrow ? 6 : 12),
+            new Vector2(size.X - textLeft - (narrow ? 40 : 128), 30), TextAnchor.MiddleLeft);
+        var social = UiKit.Label(t, "socialContext", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(textLeft, narrow ? 52 : 42),
+            new Vector2(size.X - textLeft - 14, 24), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        var sponsored = narrow
+            ? UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopLeft, new Vector2(textLeft, 32), new Vector2(size.X - textLeft - 14, 20), TextAnchor.MiddleLeft, UiPalette.TextMuted)
+            : UiKit.Label(t, "sponsored", "", TextStyle.Caption, Anchor.TopRight, new Vector2(-40, 12), new Vector2(90, 22), TextAnchor.MiddleRight, UiPalette.TextMuted);
+        if (narrow)
+        {
+            advertiser.FontSize = 20f;
+            sponsored.FontSize = social.FontSize = 15f;
+        }
 
         var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
         var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
@@ -51,12 +66,18 @@ public static class NativeAreaView
         }
         else
         {
-            var mediaImage = UiKit.Panel(t, "mediaView", Anchor.Top, new Vector2(0, 80), new Vector2(size.X - 28, size.Y - 230), UiPalette.Surface);
+            // Transparent until a loaded ad gives it a picture: an empty area draws no box.
+            var mediaImage = UiKit.Panel(t, "mediaView", Anchor.Top, new Vector2(0, 80), new Vector2(size.X - 28, size.Y - 230), Color.Clear);
             mediaImage.RaycastTarget = true;
+            mediaImage.Outline = Color.Clear;
             media = mediaImage.GameObject;
             body = UiKit.Label(t, "body", "", TextStyle.Body, Anchor.Bottom, new Vector2(0, -82), new Vector2(size.X - 28, 56));
             action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
         }
+
+        // The house-ad GIF fills the area when no network does; hidden until the presenter shows it.
+        var side = Math.Min(size.X, size.Y) - 20f;
+        CrossPromo.GifAdIconLayout.Build(t, NativeAdTest.GifChildName, Anchor.Center, Vector2.Zero, new Vector2(side, side), null).GameObject.SetActive(false);
 
         var presenter = new NativeAdTest
         {

@@ -24,6 +24,16 @@ public static class SceneList
         scenes.Register(Screens.AdsStartScene.Name, Screens.AdsStartScene.Build);
     }
 
+    /// <summary>True for the game's scenes that a launch reaches only after the splash (all but consent and splash).</summary>
+    public static bool ComesAfterSplash(string name) => Array.IndexOf(AfterSplash, name) >= 0;
+
+    private static readonly string[] AfterSplash =
+    [
+        Screens.PromotionScene.Name, Screens.HouseAdScene.Name, Screens.MainMenuScene.Name, Screens.ModeSelectionScene.Name,
+        Screens.VehicleSelectionScene.Name, Screens.LevelSelectionScene.Name, Content.GamePlayScene.Name, Content.GameOverScene.Name,
+        Screens.AdsStartScene.Name,
+    ];
+
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>
     public static string? FirstScene(SceneManager scenes)
     {

@@ -55,10 +55,8 @@ public static class SplashScene
             TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         var homeAd = UiKit.Node("panelhomead", root.Transform);
-        var popup = UiKit.Node("NativePopup", root.Transform);
-        popup.AddComponent<Image>().Color = UiPalette.Scrim;
-        popup.SetActive(false);
-        UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
+        var popupView = UiKit.Node(PopupView.ObjectName, root.Transform).AddComponent<PopupView>();
+        var popup = NewGameView(root.Transform, popupView);
 
         var gifHandler = new GameObject("GifHandler");
         gifHandler.SetActive(false);
@@ -72,7 +70,7 @@ public static class SplashScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().Background = UiPalette.Background;
         camera.AddComponent(new PrivacyTextGetter { G_loadingsplash = userSplash });
-        camera.AddComponent(new Kovalinelocal
+        var splash = camera.AddComponent(new Kovalinelocal
         {
             admanagertemplate = AdManagerTemplate.admanagertemplate,
             LoadingBar = bar.GameObject,
@@ -84,5 +82,29 @@ public static class SplashScene
             fbnativemedium = medium.GameObject,
             fbnativesmall = small.GameObject,
         });
+        // The small area follows the medium one (on_secondsplash).
+        medium.GameObject.AddComponent(new SplashSecondAreaCue { splash = splash });
+    }
+
+    /// <summary>
+    /// The new-game view behind the device's dialog: a dimmed screen and, below the dialog, the promoted
+    /// game's card (tap: its store page) with a close that lets the splash go on.
+    /// </summary>
+    private static GameObject NewGameView(Transform parent, PopupView popupView)
+    {
+        var popup = UiKit.Node("NativePopup", parent);
+        popup.AddComponent<Image>().Color = UiPalette.Scrim;
+        var card = UiKit.Panel(popup.Transform, "NewGameCard", Anchor.Bottom, new Vector2(0, -36), new Vector2(720, 120), UiPalette.Surface, blocksPointer: true);
+        card.Outline = UiPalette.Accent.WithAlpha(0.55f);
+        var picture = UiKit.Button(card.Transform, "NewGameImage", "", ButtonStyle.Ghost, Anchor.Left, new Vector2(16, 0), new Vector2(400, 96), popupView.OnImageClick);
+        var icon = UiKit.Panel(picture.Transform, "NewGameIcon", Anchor.Left, new Vector2(8, 0), new Vector2(80, 80), UiPalette.Accent);
+        icon.Outline = Color.Clear;
+        var name = UiKit.Label(picture.Transform, "NewGameName", "", TextStyle.Heading, Anchor.TopLeft, new Vector2(104, 8), new Vector2(290, 44), TextAnchor.MiddleLeft);
+        UiKit.Label(picture.Transform, "NewGameHint", "New from our studio - see it in the store", TextStyle.Caption, Anchor.TopLeft, new Vector2(104, 52),
+            new Vector2(290, 36), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        var view = popup.AddComponent(new CrossPromo.NewGameView { gameName = name, gameIcon = icon });
+        UiKit.Button(card.Transform, "NewGameClose", "Later", ButtonStyle.Secondary, Anchor.Right, new Vector2(-16, 0), new Vector2(180, 64), view.Close);
+        popup.SetActive(false);
+        return popup;
     }
 }

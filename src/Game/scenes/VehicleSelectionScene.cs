@@ -67,7 +67,7 @@ public static class VehicleSelectionScene
         // The bottom centre stays clear: the menu banner sits there.
         var bottom = UiKit.Panel(root.Transform, "PriceBar", Anchor.BottomLeft, new Vector2(UiKit.Margin, -24), new Vector2(420, 84), UiPalette.Surface.WithAlpha(0.92f));
         UiKit.Label(bottom.Transform, "PriceCaption", "PRICE", TextStyle.Caption, Anchor.Left, new Vector2(24, -18), new Vector2(160, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        screen.vehiclePrice = UiKit.Label(bottom.Transform, "VehiclePrice", "$" + screen.vehiclesPrice[shown].ToString(CultureInfo.InvariantCulture), TextStyle.Heading, Anchor.Left, new Vector2(24, 14), new Vector2(200, 44), TextAnchor.MiddleLeft, UiPalette.Gold);
+        screen.vehiclePrice = UiKit.CoinAmount(bottom.Transform, "VehiclePrice", CoinCounter.Format(screen.vehiclesPrice[shown]), TextStyle.Heading, Anchor.Left, new Vector2(24, 14), new Vector2(220, 44));
         var badge = UiKit.Panel(bottom.Transform, "Lock", Anchor.Right, new Vector2(-20, 0), new Vector2(150, 48), UiPalette.Danger.WithAlpha(0.2f));
         badge.Outline = UiPalette.Danger;
         UiKit.Fill(badge.Transform, "LockText", "LOCKED", TextStyle.Label, TextAnchor.MiddleCenter, UiPalette.Danger);
@@ -132,13 +132,18 @@ public static class VehicleSelectionScene
         bar.Value = share;
     }
 
+    /// <summary>Not enough coins: the way to earn them, with the coin video offered beside OK.</summary>
     private static GameObject InsufficientCoins(Transform parent, VehicleSelection screen)
     {
-        var dialog = UiKit.Dialog(parent, "InsufficientCoins", "Not enough coins", new Vector2(600, 300), out var card);
-        UiKit.Label(card, "InsufficientBody", "Win levels or watch a video for more coins.", TextStyle.Body, Anchor.Center, new Vector2(0, -10), new Vector2(520, 80), TextAnchor.MiddleCenter, UiPalette.Text);
-        var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -30), UiKit.SmallButton, screen.Wait);
+        var dialog = UiKit.Dialog(parent, "InsufficientCoins", "Not enough coins", new Vector2(640, 320), out var card);
+        UiKit.Label(card, "InsufficientBody", "Win levels to earn coins, or watch a short video for some right now.",
+            TextStyle.Body, Anchor.Center, new Vector2(0, -14), new Vector2(560, 80), TextAnchor.MiddleCenter, UiPalette.Text);
+        var video = UiKit.Button(card, "InsufficientVideo", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(-120, -32), new Vector2(280, 68), screen.Wait);
+        UiKit.WithReward(video, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
+        MenuAds.Current.AttachRewardedVideo(video);
+        var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(170, -32), new Vector2(180, 68), screen.Wait);
         KeyShortcut.Back(ok);
-        dialog.AddComponent<FocusOnEnable>().Target = ok;
+        dialog.AddComponent<FocusOnEnable>().Target = video;
         return dialog;
     }
 }

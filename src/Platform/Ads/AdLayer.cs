@@ -58,6 +58,12 @@ public sealed class AdLayer : Behaviour
     /// <summary>Full-screen ads on screen, oldest first.</summary>
     public IReadOnlyList<AdFullScreen> OpenFullScreens => _open;
 
+    /// <summary>Real time at which the last full-screen ad opened; null before the first.</summary>
+    public double? LastFullScreenOpenedAt { get; private set; }
+
+    /// <summary>Full-screen ads opened on this layer so far.</summary>
+    public int FullScreensOpened { get; private set; }
+
     /// <summary>The topmost full-screen ad, or null.</summary>
     public AdFullScreen? Top => _open.Count > 0 ? _open[^1] : null;
 
@@ -77,7 +83,11 @@ public sealed class AdLayer : Behaviour
         var screen = go.AddComponent<AdFullScreen>();
         screen.Build(network, title, rewarded);
         _open.Add(screen);
+        LastFullScreenOpenedAt = Runtime.Clock.RealTime;
+        FullScreensOpened++;
+        PlatformLog.Write($"ad layer: full screen {network} {title}");
         Runtime.Input.Blocked = true;
+        AdSdkRecorder.Note(network, rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Shown);
         return screen;
     }
 
@@ -125,6 +135,7 @@ public sealed class AdLayer : Behaviour
 public sealed class AdFullScreen : Behaviour
 {
     private Text? _countdown;
+    private Image? _progress;
     private GameObject? _close;
 
     public string Network { get; private set; } = string.Empty;
@@ -159,20 +170,23 @@ public sealed class AdFullScreen : Behaviour
         bg.Color = look.Background;
 
         AdLayer.AddText(Transform, "AdNetworkName", look.DisplayName, 30, look.Accent, Anchor.Top, new Vector2(0, 40), new Vector2(900, 50)).Bold = true;
-        AdLayer.AddText(Transform, "AdTitle", title, 46, look.Ink, Anchor.Center, new Vector2(0, -90), new Vector2(1000, 120)).Bold = true;
-        AdLayer.AddText(Transform, "AdBody", rewarded ? "Watch to the end to earn your reward" : "Tap to find out more",
-            26, look.Ink, Anchor.Center, new Vector2(0, 0), new Vector2(1000, 60));
+        if (AdPrivacy.NonPersonalised)
+            AdLayer.AddText(Transform, "AdPrivacy", "Non-personalised ad", 20, look.Ink.WithAlpha(0.75f), Anchor.Top, new Vector2(0, 92), new Vector2(900, 30));
+        // A video plays in its frame, and its countdown and progress run along the frame's foot.
+        var content = rewarded ? VideoFrame(look) : Transform;
+        float top = rewarded ? -40 : -90;
+        AdLayer.AddText(content, "AdTitle", title, 46, look.Ink, Anchor.Center, new Vector2(0, top), new Vector2(rewarded ? 700 : 1000, 120)).Bold = true;
+        AdLayer.AddText(content, "AdBody", rewarded ? "Watch to the end to earn your reward" : "Tap to find out more",
+            26, look.Ink, Anchor.Center, new Vector2(0, top + 90), new Vector2(rewarded ? 700 : 1000, 60));
 
         var cta = new GameObject(AdLayer.CallToActionName, Transform);
-        cta.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, 120), new Vector2(360, 80));
+        cta.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, rewarded ? 200 : 120), new Vector2(360, 80));
         var ctaImage = cta.AddComponent<Image>();
         ctaImage.Color = look.Accent;
         ctaImage.CornerRadius = 12;
         cta.AddComponent<Button>().OnClick += OnCallToAction;
         AdLayer.AddText(cta.Transform, "Label", "Learn more", 30, look.Background, Anchor.Center, Vector2.Zero, new Vector2(360, 80)).Bold = true;
 
-        if (rewarded)
-            _countdown = AdLayer.AddText(Transform, "AdCountdown", string.Empty, 28, look.Accent, Anchor.BottomLeft, new Vector2(40, -40), new Vector2(400, 50));
 
         _close = new GameObject(AdLayer.CloseButtonName, Transform);
         _close.AddComponent<RectTransform>().Place(Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64));
@@ -183,6 +197,15 @@ public sealed class AdFullScreen : Behaviour
         AdLayer.AddText(_close.Transform, "Label", "X", 34, Color.White, Anchor.Center, Vector2.Zero, new Vector2(64, 64)).Bold = true;
         _close.SetActive(false);
         Refresh();
+    }
+
+    /// <summary>The frame a rewarded video plays in; its countdown and progress bar sit along its foot.</summary>
+    private Transform VideoFrame(AdLook look)
+    {
+        var frame = VideoFrameView.Build(Transform, look.Background, look.Accent, new Vector2(0, -40));
+        _countdown = frame.Countdown;
+        _progress = frame.Progress;
+        return frame.Root;
     }
 
     protected override void Update()
@@ -208,6 +231,7 @@ public sealed class AdFullScreen : Behaviour
     {
         if (IsClosed) return;
         IsClosed = true;
+        AdSdkRecorder.Note(Network, Rewarded ? AdFormat.Video : AdFormat.Interstitial, AdActivityKind.Closed);
         var layer = GameObject.Transform.Parent?.GameObject.GetComponent<AdLayer>();
         layer?.Closed(this);
         GameObject.Destroy(GameObject);
@@ -227,6 +251,7 @@ public sealed class AdFullScreen : Behaviour
             int left = (int)MathF.Ceiling(Math.Max(0f, AdLayer.VideoSeconds - Elapsed));
             _countdown.Content = Completed ? "Reward earned" : $"Reward in {left} s";
         }
+        if (_progress != null) _progress.FillAmount = Math.Clamp(Elapsed / Math.Max(0.001f, AdLayer.VideoSeconds), 0f, 1f);
     }
 }
 
@@ -271,12 +296,22 @@ public sealed class AdBannerStrip : Behaviour
     public void MoveTo(UiRect rect) =>
         GameObject.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height));
 
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        if (!Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Shown);
+        GameObject.SetActive(true);
+    }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.SetActive(false);
+    }
 
     public void Remove()
     {
-        if (!IsDestroyed) GameObject.Destroy(GameObject);
+        if (IsDestroyed) return;
+        if (Visible) AdSdkRecorder.Note(Network, AdFormat.Banner, AdActivityKind.Closed);
+        GameObject.Destroy(GameObject);
     }
 }

@@ -65,7 +65,25 @@ public sealed class AdSdkHost : Behaviour
     /// <summary>Deliveries waiting for their time.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>Real time at which the next delivery is due; infinity when none waits.</summary>
+    public double NextDue
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Due < next) next = _pending[i].Due;
+            }
+            return next;
+        }
+    }
+
     public AdLayer Layer => GameObject.GetComponent<AdLayer>()!;
+
+    /// <summary>The ad layer of the running loop if the host exists already; never creates one.</summary>
+    public static AdLayer? ExistingLayer =>
+        _instance != null && !_instance.IsDestroyed && ReferenceEquals(_instanceRuntime, Runtime.Current) ? _instance.Layer : null;
 
     /// <summary>Runs <paramref name="deliver"/> on the main thread after <paramref name="seconds"/> of real time,
     /// unless <paramref name="wanted"/> says no by then (the ad object was destroyed).</summary>
@@ -90,6 +108,12 @@ public sealed class AdSdkHost : Behaviour
     /// </summary>
     public static void Load(string network, AdFormat format, string subject, Func<bool> alive, Action loaded, Action<string> failed)
     {
+        AdSdkRecorder.Note(network, format, AdActivityKind.LoadRequested);
+        Action<string> failedNoted = message =>
+        {
+            AdSdkRecorder.Note(network, format, AdActivityKind.Failed);
+            failed(message);
+        };
         FillDecision decision;
         try
         {
@@ -100,11 +124,21 @@ public sealed class AdSdkHost : Behaviour
         catch (Exception ex)
         {
             AdSdkRecorder.Record(network, $"{subject} fault {ex.Message}");
-            After(AdFill.ScriptedLatency, alive, () => failed("Internal error"), $"{network} {subject} failure");
+            After(AdFill.ScriptedLatency, alive, () => failedNoted("Internal error"), $"{network} {subject} failure");
             return;
         }
-        if (decision.Fills) After(decision.Latency, alive, loaded, $"{network} {subject} load");
-        else After(decision.Latency, alive, () => failed("No fill"), $"{network} {subject} failure");
+        if (decision.Fills)
+        {
+            After(decision.Latency, alive, () =>
+            {
+                AdSdkRecorder.Note(network, format, AdActivityKind.Loaded);
+                loaded();
+            }, $"{network} {subject} load");
+        }
+        else
+        {
+            After(decision.Latency, alive, () => failedNoted("No fill"), $"{network} {subject} failure");
+        }
     }
 
     /// <summary>Invokes an app handler with fault containment: a broken handler must not break the SDK.</summary>

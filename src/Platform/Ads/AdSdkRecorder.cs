@@ -7,6 +7,19 @@ public readonly record struct AdSdkCall(double RealTime, long Frame, string Netw
     public override string ToString() => $"SDK {Network} {Call}";
 }
 
+/// <summary>What a simulated network did, in the terms of a timeline: a load asked for and its outcome, an ad on screen and off it.</summary>
+public enum AdActivityKind
+{
+    LoadRequested,
+    Loaded,
+    Failed,
+    Shown,
+    Closed,
+}
+
+/// <summary>One step of <see cref="AdActivityKind"/>, stamped with real time.</summary>
+public readonly record struct AdActivity(double RealTime, string Network, AdFormat Format, AdActivityKind Kind);
+
 /// <summary>
 /// Every call into a simulated ad SDK and every event it delivers, in order. Tests, the ad inspector and
 /// the simulate tool read it; <see cref="Recorded"/> lets a tool print lines as they happen.
@@ -19,11 +32,19 @@ public static class AdSdkRecorder
 
     private static readonly List<AdSdkCall> Entries = new();
     private static Action<AdSdkCall>? _recorded;
+    private static Action<AdActivity>? _activity;
 
     public static event Action<AdSdkCall>? Recorded
     {
         add => _recorded += value;
         remove => _recorded -= value;
+    }
+
+    /// <summary>Loads, their outcomes, shows and closes of every simulated network, as they happen (a timeline listens).</summary>
+    public static event Action<AdActivity>? Activity
+    {
+        add => _activity += value;
+        remove => _activity -= value;
     }
 
     public static IReadOnlyList<AdSdkCall> All => Entries;
@@ -32,6 +53,15 @@ public static class AdSdkRecorder
     {
         Entries.Clear();
         _recorded = null;
+        _activity = null;
+    }
+
+    /// <summary>Tells the listeners of <see cref="Activity"/>; nothing is kept.</summary>
+    public static void Note(string network, AdFormat format, AdActivityKind kind)
+    {
+        var listeners = _activity;
+        if (listeners == null) return;
+        listeners(new AdActivity(Engine.Runtime.HasCurrent ? Engine.Runtime.Current.Clock.RealTime : 0, network, format, kind));
     }
 
     public static void Clear() => Entries.Clear();

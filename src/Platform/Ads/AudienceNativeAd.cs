@@ -7,7 +7,7 @@ public sealed record NativeAdContent(string AdvertiserName, string SocialContext
 
 /// <summary>
 /// An Audience Network native ad: loads a creative (advertiser, social context, body, sponsored label,
-/// call to action, icon, ad-choices link); the app lays it out itself and registers the regions that
+/// call to action, icon, cover picture, ad-choices link); the app lays it out itself and registers the regions that
 /// react to a tap. Disposed, it calls nothing back and its regions stop reacting.
 /// </summary>
 [ProcessWide]
@@ -27,6 +27,7 @@ public sealed class AudienceNativeAd : AudienceAdObject
     private readonly List<(Button Button, Action Handler)> _regions = new();
     private NativeAdContent? _content;
     private Texture? _icon;
+    private Texture? _cover;
 
     public AudienceNativeAd(string placementId)
         : base("native", placementId)
@@ -55,6 +56,9 @@ public sealed class AudienceNativeAd : AudienceAdObject
     /// <summary>The ad's icon, once loaded.</summary>
     public Texture? Icon => _icon;
 
+    /// <summary>The ad's cover picture for the media view, once loaded.</summary>
+    public Texture? Cover => _cover;
+
     /// <summary>Regions that react to a tap, in registration order.</summary>
     public int RegisteredRegions => _regions.Count;
 
@@ -66,6 +70,7 @@ public sealed class AudienceNativeAd : AudienceAdObject
         {
             _content = Creatives[_served++ % Creatives.Length];
             _icon = Texture.Solid(64, 64, _content.IconColor);
+            _cover = CoverOf(_content.IconColor);
             Deliver("did load", NativeAdDidLoad);
         }, message => Deliver($"did fail {message}", () => NativeAdDidFailWithError?.Invoke(message)));
     }
@@ -89,6 +94,30 @@ public sealed class AudienceNativeAd : AudienceAdObject
         }
         if (_content != null) Deliver("will log impression", NativeAdWillLogImpression);
     }
+
+    /// <summary>A wide picture in the creative's colour: a diagonal fade with racing stripes.</summary>
+    private static Texture CoverOf(Color colour)
+    {
+        const int width = 320, height = 120;
+        var pixels = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float shade = 0.45f + 0.55f * (1f - (x / (float)width + y / (float)height) / 2f);
+                bool stripe = ((x + y * 2) / 14) % 5 == 0;
+                float light = stripe ? 1.15f : 1f;
+                int i = (y * width + x) * 4;
+                pixels[i] = ToByte(colour.R * shade * light);
+                pixels[i + 1] = ToByte(colour.G * shade * light);
+                pixels[i + 2] = ToByte(colour.B * shade * light);
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture(width, height, pixels, "native-cover");
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f), 0, 255);
 
     protected override void Disposed()
     {

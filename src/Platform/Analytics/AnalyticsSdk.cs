@@ -4,7 +4,7 @@ namespace ScrapDerby.Platform.Analytics;
 
 /// <summary>
 /// The simulated analytics SDK: a session started with a key, and named events, each recorded in the
-/// runtime's event store under the sink <see cref="Sink"/> (no value).
+/// runtime's event sink under the sink <see cref="Sink"/> (no value).
 /// </summary>
 [ProcessWide]
 public static class AnalyticsSdk
@@ -19,12 +19,12 @@ public static class AnalyticsSdk
     public static void startSession(string androidKey, string iosKey)
     {
         SessionKey = Runtime.Current.App.IsAndroid ? androidKey : iosKey;
-        Runtime.Current.Services.Events.Record(Sink, "session:" + SessionKey, null, DateTime.UtcNow);
+        Runtime.Current.Services.EventSink.Record(Sink, "session:" + SessionKey, null, DateTime.UtcNow);
     }
 
     public static void logEvent(string eventName)
     {
         ArgumentNullException.ThrowIfNull(eventName);
-        Runtime.Current.Services.Events.Record(Sink, eventName, null, DateTime.UtcNow);
+        Runtime.Current.Services.EventSink.Record(Sink, eventName, null, DateTime.UtcNow);
     }
 }

@@ -4,7 +4,7 @@ namespace ScrapDerby.Platform.Analytics;
 
 /// <summary>
 /// The simulated social SDK's analytics side: initialisation, the app-activation report and app events,
-/// each recorded in the runtime's event store under the sink <see cref="Sink"/> with its value to sum.
+/// each recorded in the runtime's event sink under the sink <see cref="Sink"/> with its value to sum.
 /// </summary>
 [ProcessWide]
 public static class SocialSdk
@@ -43,5 +43,5 @@ public static class SocialSdk
     }
 
     private static void Record(string name, double? value) =>
-        Runtime.Current.Services.Events.Record(Sink, name, value, DateTime.UtcNow);
+        Runtime.Current.Services.EventSink.Record(Sink, name, value, DateTime.UtcNow);
 }

@@ -6,6 +6,8 @@ namespace ScrapDerby.Platform.Publisher;
 /// The publisher's Android activity, simulated: the methods the game calls by name. Each call is recorded,
 /// then acted on visibly (a card on top of the game) or logged. Calls return at once; what reports back
 /// (the rewarded video, the first-run privacy dialog) does so later through <see cref="AndroidMessages"/>.
+/// Interstitial requests are paced (<see cref="PublisherCardPacing"/>): each is recorded with whether its
+/// card showed.
 /// </summary>
 [ProcessWide]
 public sealed class PublisherActivity
@@ -21,8 +23,13 @@ public sealed class PublisherActivity
     public const string PublisherPageUrl = "https://publisher.example/games";
     public const string PrivacyPageUrl = "https://publisher.example/privacy";
 
+    /// <summary>The activity's own preference: set once it has run, so only the first launch of an install is quiet.</summary>
+    public const string LaunchedKey = "PublisherLaunched";
+
     private static PublisherActivity? _current;
     private readonly List<PublisherCall> _calls = new();
+    private readonly List<PublisherCardRequest> _cardRequests = new();
+    private PublisherCardPacing? _pacing;
 
     public static PublisherActivity Current => _current ??= new PublisherActivity();
 
@@ -33,6 +40,36 @@ public sealed class PublisherActivity
     public bool ShowCards { get; set; } = true;
 
     public IReadOnlyList<PublisherCall> Calls => _calls;
+
+    /// <summary>Every interstitial request with what became of it, oldest first.</summary>
+    public IReadOnlyList<PublisherCardRequest> CardRequests => _cardRequests;
+
+    /// <summary>Cards that showed so far.</summary>
+    public int CardsShown
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _cardRequests.Count; i++)
+            {
+                if (_cardRequests[i].Shown) n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// The pacing of the interstitial card: from the shipped settings, first launch or not by the
+    /// activity's own preference, made on the first request (a host or test may set its own).
+    /// </summary>
+    public PublisherCardPacing Pacing
+    {
+        get => _pacing ??= new PublisherCardPacing(Android.PlatformSettings.Load().PublisherCards, IsFirstLaunch());
+        set => _pacing = value;
+    }
+
+    /// <summary>What else is on screen; the game replaces the ad layer's view with one that knows its own cards too.</summary>
+    public IFullScreenWatch FullScreens { get; set; } = AdLayerWatch.Instance;
 
     public int CountOf(string method)
     {
@@ -54,7 +91,7 @@ public sealed class PublisherActivity
             case "chaping":
             case "ChaPing":
                 Record(method, args);
-                if (ShowCards) PublisherCards.ShowInterstitial();
+                Interstitial(method);
                 break;
             case "GameVideo1":
                 Record(method, args);
@@ -94,6 +131,32 @@ public sealed class PublisherActivity
     public static void AcceptPrivacy() => AndroidMessages.Send(PrivacyReceiver, PrivacyMethod, string.Empty);
 
     public static void ResetToLaunch() => _current = null;
+
+    private void Interstitial(string method)
+    {
+        double now = Runtime.Current.Clock.RealTime;
+        var verdict = Pacing.Decide(now, FullScreens);
+        _cardRequests.Add(new PublisherCardRequest(method, now, verdict));
+        PlatformLog.Write("publisher card: " + Describe(verdict));
+        if (verdict == PublisherCardVerdict.Shown && ShowCards) PublisherCards.ShowInterstitial();
+    }
+
+    private static string Describe(PublisherCardVerdict verdict) => verdict switch
+    {
+        PublisherCardVerdict.Shown => "shown",
+        PublisherCardVerdict.FirstLaunch => "not shown (first launch, quiet minutes)",
+        PublisherCardVerdict.OtherCard => "not shown (another full-screen card is up or due)",
+        PublisherCardVerdict.InARow => "not shown (the last request showed one)",
+        _ => "not shown (too soon after the last card)",
+    };
+
+    /// <summary>True the first time the activity runs on this install; it notes that it has.</summary>
+    private static bool IsFirstLaunch()
+    {
+        bool first = Prefs.GetInt(LaunchedKey) == 0;
+        if (first) Prefs.SetInt(LaunchedKey, 1);
+        return first;
+    }
 
     private void Record(string method, string[] args)
     {

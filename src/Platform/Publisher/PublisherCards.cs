@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Platform.Publisher;
 
@@ -15,6 +17,10 @@ internal static class PublisherCards
     public const string VideoName = "PublisherVideo";
     public const string PrivacyName = "PublisherPrivacy";
 
+    private static readonly Color Green = new(0.2f, 0.6f, 0.3f);
+    private static readonly Color VideoBackground = new(0.05f, 0.05f, 0.05f, 1f);
+    private static readonly Color VideoAccent = new(0.98f, 0.74f, 0.2f);
+
     public static void ShowInterstitial()
     {
         if (GameObject.Find(InterstitialName) != null) return;
@@ -23,7 +29,7 @@ internal static class PublisherCards
         Label(card, "PublisherAdBody", "More car games from our studio.", new Vector2(0, -40), 26, false);
         var more = Element("PublisherAdMore", card.Transform);
         more.GetComponent<RectTransform>()!.Place(Anchor.Center, new Vector2(0, 70), new Vector2(300, 70));
-        more.AddComponent<Image>().Color = new Color(0.2f, 0.6f, 0.3f);
+        Rounded(more, Green, 14);
         Label(more, "PublisherAdMoreText", "SEE THEM ALL", Vector2.Zero, 28, true);
         more.AddComponent<Button>().OnClick += () =>
         {
@@ -35,11 +41,13 @@ internal static class PublisherCards
 
     public static void ShowRewardedVideo(string reward, float seconds)
     {
-        var card = Card(VideoName, new Color(0.05f, 0.05f, 0.05f, 1f));
-        Label(card, "PublisherVideoTitle", "Rewarded video", new Vector2(0, -140), 40, true);
-        var countdown = Label(card, "PublisherVideoCountdown", string.Empty, new Vector2(0, -40), 60, true);
+        var card = Card(VideoName, VideoBackground);
+        Label(card, "PublisherVideoTitle", "Rewarded video", new Vector2(0, -250), 40, true);
+        // The time left sits with the video, along the foot of its frame.
+        var frame = VideoFrameView.Build(card.Transform, VideoBackground, VideoAccent, new Vector2(0, 10));
+        Label(frame.Root.GameObject, "PublisherVideoBody", "Watch to the end to unlock your coins", new Vector2(0, -20), 26, false);
         var player = card.AddComponent<RewardedVideoPlayer>();
-        player.Setup(reward, seconds, countdown);
+        player.Setup(reward, seconds, frame.Countdown, frame.Progress);
         CloseButton(card, "PublisherVideoClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64));
     }
 
@@ -49,12 +57,14 @@ internal static class PublisherCards
         var card = Card(PrivacyName, new Color(0f, 0f, 0f, 0.7f));
         var panel = Element("PublisherPrivacyPanel", card.Transform);
         panel.GetComponent<RectTransform>()!.Place(Anchor.Center, Vector2.Zero, new Vector2(760, 420));
-        panel.AddComponent<Image>().Color = new Color(0.97f, 0.97f, 0.97f);
-        Label(panel, "PublisherPrivacyTitle", "用户协议与隐私政策", new Vector2(0, -150), 34, true, Color.Black);
-        Label(panel, "PublisherPrivacyBody", "We use your device identifier to show ads and keep the game free. Tap Accept to agree to the privacy policy.", new Vector2(0, -30), 24, false, Color.Black);
+        Rounded(panel, new Color(0.97f, 0.97f, 0.97f), 18);
+        // The given title, with its English one right beneath it.
+        Label(panel, "PublisherPrivacyTitle", "用户协议与隐私政策", new Vector2(0, -158), 34, true, Color.Black);
+        Label(panel, "PublisherPrivacyTitleEnglish", "User Agreement and Privacy Policy", new Vector2(0, -112), 24, true, new Color(0.3f, 0.3f, 0.3f));
+        Label(panel, "PublisherPrivacyBody", "We use your device identifier to show ads and keep the game free. Tap Accept to agree to the privacy policy.", new Vector2(0, -14), 24, false, Color.Black);
         var accept = Element("PublisherPrivacyAccept", panel.Transform);
         accept.GetComponent<RectTransform>()!.Place(Anchor.Bottom, new Vector2(0, -40), new Vector2(260, 70));
-        accept.AddComponent<Image>().Color = new Color(0.2f, 0.6f, 0.3f);
+        Rounded(accept, Green, 14);
         Label(accept, "PublisherPrivacyAcceptText", "同意 Accept", Vector2.Zero, 28, true);
         accept.AddComponent<Button>().OnClick += () =>
         {
@@ -90,6 +100,13 @@ internal static class PublisherCards
         return card;
     }
 
+    private static void Rounded(GameObject go, Color color, float radius)
+    {
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+    }
+
     private static GameObject Element(string name, Transform parent)
     {
         var go = new GameObject(name, parent);
@@ -113,7 +130,7 @@ internal static class PublisherCards
     {
         var go = Element(name, card.Transform);
         go.GetComponent<RectTransform>()!.Place(anchor, offset, size);
-        go.AddComponent<Image>().Color = new Color(0.3f, 0.3f, 0.3f, 0.9f);
+        Rounded(go, new Color(0f, 0f, 0f, 0.6f), size.X / 2f);
         Label(go, name + "Text", caption, Vector2.Zero, 30, true);
         go.AddComponent<Button>().OnClick += () => Close(card);
     }
@@ -125,13 +142,17 @@ internal sealed class RewardedVideoPlayer : Behaviour
     private string _reward = string.Empty;
     private float _left;
     private Text? _countdown;
+    private Image? _progress;
+    private float _length;
     private int _shown = -1;
 
-    public void Setup(string reward, float seconds, Text countdown)
+    public void Setup(string reward, float seconds, Text countdown, Image progress)
     {
         _reward = reward;
         _left = seconds;
+        _length = Math.Max(0.001f, seconds);
         _countdown = countdown;
+        _progress = progress;
     }
 
     protected override void Update()
@@ -141,8 +162,9 @@ internal sealed class RewardedVideoPlayer : Behaviour
         if (whole != _shown && _countdown != null)
         {
             _shown = whole;
-            _countdown.Content = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _countdown.Content = "Reward in " + whole.ToString(CultureInfo.InvariantCulture) + " s";
         }
+        if (_progress != null) _progress.FillAmount = Math.Clamp(1f - _left / _length, 0f, 1f);
         if (_left > 0f) return;
         Enabled = false;
         PublisherCards.Close(GameObject);

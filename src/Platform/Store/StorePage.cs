@@ -8,6 +8,8 @@ namespace ScrapDerby.Platform.Store;
 /// The device's store, for the store links the game opens ("market://details?id=PKG" and
 /// "market://search?q=pub:NAME"): an in-window page above everything, with an install button that puts the
 /// game on the simulated device, so the house ads stop promoting it from the next configuration read on.
+/// It also stands in for the browser when none could open an address: the store's web page of an app and
+/// the publisher's games page open here, any other address is shown in a message.
 /// </summary>
 public static class StorePage
 {
@@ -34,7 +36,25 @@ public static class StorePage
         return false;
     }
 
-    private static void Show(string title, string subtitle, string? installable)
+    /// <summary>An address no browser could open: the in-window store page when it is one, else a message naming it.</summary>
+    public static void ShowUnopened(string url)
+    {
+        var package = StoreWebPage.PackageOf(url);
+        if (package is { Length: > 0 })
+        {
+            Show(package, "by our studio", package);
+        }
+        else if (url == Publisher.PublisherActivity.PublisherPageUrl)
+        {
+            Show("Games by this publisher", "every game of the publisher", null);
+        }
+        else
+        {
+            Show("Page could not open", "No web browser could open it. The address is:", null, url);
+        }
+    }
+
+    private static void Show(string title, string subtitle, string? installable, string? address = null)
     {
         GameObject.Destroy(GameObject.Find(PageName));
         var page = new GameObject(PageName);
@@ -47,9 +67,10 @@ public static class StorePage
         var bg = panel.AddComponent<Image>();
         bg.Color = new Color(0.96f, 0.97f, 0.98f);
         bg.CornerRadius = 18;
-        Label(panel, "StoreHeader", "STORE", new Vector2(0, -160), 22, new Color(0.2f, 0.55f, 0.3f));
+        Label(panel, "StoreHeader", address == null ? "STORE" : "BROWSER", new Vector2(0, -160), 22, new Color(0.2f, 0.55f, 0.3f));
         Label(panel, "StoreTitle", title, new Vector2(0, -95), 38, new Color(0.1f, 0.1f, 0.12f));
         Label(panel, "StoreSubtitle", subtitle, new Vector2(0, -40), 24, new Color(0.35f, 0.37f, 0.4f));
+        if (address != null) Label(panel, "StoreAddress", address, new Vector2(0, 20), 22, new Color(0.1f, 0.35f, 0.6f));
 
         bool installed = installable != null && AndroidPlayer.currentActivity.getPackageManager().InstalledPackages.Contains(installable);
         if (installable != null)

@@ -128,6 +128,54 @@ public class TimingTests : EngineTest
         Assert.True(w.Done);
     }
 
+    /// <summary>A headless simulation jumps to the time the loop names and runs one frame there: the wait must end in it.</summary>
+    [Theory]
+    [InlineData(WaitKind.GameSeconds, 1f, 1.0)]
+    [InlineData(WaitKind.GameSeconds, 0.5f, 2.0)]
+    [InlineData(WaitKind.RealSeconds, 0f, 1.0)]
+    [InlineData(WaitKind.RealSeconds, 2f, 1.0)]
+    public void The_loop_names_when_a_timed_wait_ends_and_a_frame_there_after_a_skip_ends_it(WaitKind kind, float timeScale, double after)
+    {
+        var waiter = new GameObject("W").AddComponent<Waiter>();
+        // A behaviour not yet started is due at once: the next frame starts it.
+        Assert.Equal(Runtime.Clock.RealTime, Runtime.NextWake(out _));
+        Runtime.Frame(Dt);
+        Runtime.Clock.TimeScale = timeScale;
+        double start = Runtime.Clock.RealTime;
+        waiter.StartCoroutine(waiter.Wait(kind == WaitKind.GameSeconds ? new WaitForSeconds(1f) : new WaitForSecondsRealtime(1f)));
+
+        double wake = Runtime.NextWake(out bool everyFrame);
+        Assert.False(everyFrame);
+        Assert.Equal(start + after, wake, 6);
+
+        Runtime.Clock.Skip(wake - Runtime.Clock.RealTime - 2 * Dt);
+        Runtime.Frame(Dt);
+        Assert.False(waiter.Done);
+        Runtime.Frame(2 * Dt);
+        Assert.True(waiter.Done);
+        Assert.Equal(double.PositiveInfinity, Runtime.NextWake(out _));
+    }
+
+    [Fact]
+    public void Nothing_timed_is_due_while_game_time_stands_still_and_a_frame_wait_asks_for_every_frame()
+    {
+        var waiter = new GameObject("W").AddComponent<Waiter>();
+        var caller = new GameObject("C").AddComponent<Caller>();
+        Runtime.Frame(Dt);
+        Runtime.Clock.TimeScale = 0f;
+        waiter.StartCoroutine(waiter.Wait(new WaitForSeconds(1f)));
+        caller.Invoke(caller.Hit, 2f);
+        Assert.Equal(double.PositiveInfinity, Runtime.NextWake(out bool everyFrame));
+        Assert.False(everyFrame);
+
+        double gameTime = Runtime.Clock.Time;
+        Runtime.Clock.Skip(100);
+        Assert.Equal(gameTime, Runtime.Clock.Time);
+        waiter.StartCoroutine(waiter.Wait(null!));
+        Runtime.NextWake(out everyFrame);
+        Assert.True(everyFrame);
+    }
+
     [Fact]
     public void Game_time_stands_still_at_scale_zero_and_real_time_runs_on()
     {

@@ -65,6 +65,7 @@ public sealed class EventStoreTests : IDisposable
 
         Assert.Single(store.All());
         Assert.Single(Directory.GetFiles(_folder.Path, EventStore.FileName + ".corrupt-*"));
+        Assert.Contains(PlatformLog.Recent(), l => l.Contains("recording starts afresh; the earlier events are not restored", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -116,15 +116,49 @@ public sealed class HttpDownloadsTests : IDisposable
     [Fact]
     public void A_refused_connection_is_an_error_text()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-
+        int port = UnusedPort();
         var download = QueuePump.Finish(_queue, _downloads.Get($"http://127.0.0.1:{port}/x"));
 
         Assert.StartsWith($"cannot connect to 127.0.0.1:{port}", download.Error);
         Assert.Equal(0, download.StatusCode);
+    }
+
+    [Fact]
+    public void A_routed_origin_is_answered_by_its_target_while_the_download_keeps_the_address_asked_for()
+    {
+        // Whoever listens on the origin's own port is never asked.
+        using var decoy = new LoopbackHttpServer();
+        using var bystander = new LoopbackHttpServer();
+        decoy.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("somebody else"), "text/plain");
+        bystander.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("not routed"), "text/plain");
+        _downloads.RouteOrigin(new Uri(decoy.Url("/")), new Uri(_server.Url("/")));
+
+        var routed = QueuePump.Finish(_queue, _downloads.Get(decoy.Url("/hello")));
+        var elsewhere = QueuePump.Finish(_queue, _downloads.Get(bystander.Url("/hello")));
+
+        Assert.Equal("héllo wörld", routed.Text);
+        Assert.Equal(decoy.Url("/hello"), routed.Url);
+        Assert.Equal("not routed", elsewhere.Text);
+    }
+
+    [Fact]
+    public void A_route_to_a_server_that_is_gone_fails_naming_the_address_asked_for()
+    {
+        _downloads.RouteOrigin(new Uri("http://127.0.0.1:8642"), new Uri($"http://127.0.0.1:{UnusedPort()}/"));
+
+        var download = QueuePump.Finish(_queue, _downloads.Get("http://127.0.0.1:8642/global.xml"));
+
+        Assert.StartsWith("cannot connect to 127.0.0.1:8642", download.Error);
+    }
+
+    /// <summary>A loopback port nothing listens on (it was free a moment ago).</summary>
+    private static int UnusedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     [Fact]

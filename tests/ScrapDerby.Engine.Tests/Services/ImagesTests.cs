@@ -106,6 +106,19 @@ public class ImagesTests
     }
 
     [Fact]
+    public void The_size_is_read_from_the_header_alone()
+    {
+        var png = _images.EncodePng(new ImageData(64, 32, NoisePixels(64, 32)));
+
+        Assert.Equal((64, 32), _images.ReadSize(png));
+        // A header is enough: a picture cut short only fails when decoded.
+        Assert.Equal((64, 32), _images.ReadSize(png[..(png.Length / 2)]));
+        Assert.Throws<ImageDecodeException>(() => _images.ReadSize("<html>captive portal</html>"u8.ToArray()));
+        Assert.Throws<ImageDecodeException>(() => _images.ReadSize([]));
+        Assert.Contains("refused", Assert.Throws<ImageDecodeException>(() => _images.ReadSize(PngChunks.HeaderOnly(20000, 10))).Message);
+    }
+
+    [Fact]
     public void The_pixel_limit_counts_every_frame_of_an_animation()
     {
         var gif = ThreeColourGif(); // 4x4, 4 frames = 64 pixels

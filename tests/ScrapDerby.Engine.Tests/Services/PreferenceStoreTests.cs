@@ -36,6 +36,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_in_memory_keeps_the_same_rules_and_writes_nothing()
+    {
+        using var store = PreferenceStore.InMemory();
+        store.SetInt("Coins", 5);
+        store.SetString("Coins", "five");
+        store.SetInt("Level", 2);
+        store.DeleteKey("Level");
+        // More writes than between two last good copies: a store without a file takes none.
+        for (int i = 0; i < 2 * PreferenceStore.DefaultBackupInterval; i++) store.SetInt("Tick", i);
+        store.Backup();
+        store.Save();
+
+        Assert.Equal("five", store.GetString("Coins"));
+        Assert.Equal(-1, store.GetInt("Coins", -1));
+        Assert.False(store.HasKey("Level"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal("", store.FilePath);
+        Assert.Equal("", store.LastGoodPath);
+    }
+
+    [Fact]
     public void A_write_is_on_disk_when_the_call_returns()
     {
         using var store = PreferenceStore.Open(_folder.Path);
@@ -129,40 +151,105 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Dispose();
     }
 
-    public static TheoryData<string> Damage() => ["garbage", "first 50 bytes", "first half", "pages overwritten"];
+    public static TheoryData<string> Damage() => ["garbage", "first 50 bytes", "first half", "pages overwritten", "cut to nothing"];
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_corrupt_file_is_moved_aside_and_a_fresh_store_works(string damage)
+    public void A_damaged_file_is_replaced_by_the_last_good_copy_taken_at_close(string damage)
     {
-        using (var store = PreferenceStore.Open(_folder.Path))
-        {
-            // Enough rows for several pages, so a cut or an overwrite lands inside the table.
-            for (int i = 0; i < 300; i++) store.SetString("key" + i, new string('x', 100) + i);
-        }
+        FillAndClose(rows: 300);
         string path = _folder.File(PreferenceStore.FileName);
-        byte[] original = File.ReadAllBytes(path);
-        byte[] damaged = damage switch
-        {
-            "garbage" => [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31 + 7))],
-            "first 50 bytes" => original[..50],
-            "first half" => original[..(original.Length / 2)],
-            _ => Overwrite(original, from: 4096),
-        };
+        byte[] damaged = Damaged(File.ReadAllBytes(path), damage);
         File.WriteAllBytes(path, damaged);
 
         using (var store = PreferenceStore.Open(_folder.Path))
         {
-            Assert.False(store.HasKey("key0"));
+            Assert.Equal(new string('x', 100) + 299, store.GetString("key299"));
+            Assert.Equal(1, store.GetInt("ConsentAd"));
             store.SetInt("UnlockedLevel", 2);
         }
 
-        var aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*"));
-        Assert.Equal(damaged, File.ReadAllBytes(aside));
-        Assert.Contains(PlatformLog.Recent(), l => l.Contains(aside, StringComparison.Ordinal));
+        Assert.Contains(PlatformLog.Recent(), l => l.Contains("preferences restored from the last good copy of", StringComparison.Ordinal) && l.Contains("301 keys (ConsentAd, key0,", StringComparison.Ordinal));
+        if (damage != "cut to nothing")
+        {
+            var aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*"));
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
+            Assert.Contains(PlatformLog.Recent(), l => l.Contains(aside, StringComparison.Ordinal));
+        }
         using var reopened = PreferenceStore.Open(_folder.Path);
         Assert.Equal(2, reopened.GetInt("UnlockedLevel"));
+        Assert.Equal(1, reopened.GetInt("ConsentAd"));
     }
+
+    [Fact]
+    public void A_killed_process_loses_at_most_the_writes_since_the_last_copy()
+    {
+        var store = PreferenceStore.Open(_folder.Path, backupInterval: 3);
+        for (int i = 1; i <= 8; i++) store.SetInt("coins" + i, i);
+
+        // Killed after the eighth write (never closed), then the file is damaged: copies were taken at
+        // open and after writes 3 and 6, so writes 7 and 8 are what may be lost.
+        using var crashed = new TempFolder();
+        foreach (var file in Directory.GetFiles(_folder.Path)) File.Copy(file, System.IO.Path.Combine(crashed.Path, System.IO.Path.GetFileName(file)));
+        store.Dispose();
+        string path = crashed.File(PreferenceStore.FileName);
+        File.WriteAllBytes(path, Damaged(File.ReadAllBytes(path), "garbage"));
+        File.Delete(path + "-wal");
+
+        using var restarted = PreferenceStore.Open(crashed.Path);
+        for (int i = 1; i <= 6; i++) Assert.Equal(i, restarted.GetInt("coins" + i));
+        Assert.False(restarted.HasKey("coins7"));
+        Assert.False(restarted.HasKey("coins8"));
+    }
+
+    [Fact]
+    public void Without_a_sound_copy_a_corrupt_file_starts_an_empty_store_and_says_so()
+    {
+        FillAndClose(rows: 10);
+        File.WriteAllBytes(_folder.File(PreferenceStore.FileName), Damaged([], "garbage"));
+        File.WriteAllBytes(_folder.File(PreferenceStore.LastGoodFileName), Damaged([], "garbage"));
+
+        using (var store = PreferenceStore.Open(_folder.Path))
+        {
+            Assert.False(store.HasKey("ConsentAd"));
+            store.SetInt("ConsentAd", 1);
+        }
+
+        Assert.Contains(PlatformLog.Recent(), l => l.Contains("no sound last good copy; starting with empty preferences", StringComparison.Ordinal));
+        using var reopened = PreferenceStore.Open(_folder.Path);
+        Assert.Equal(1, reopened.GetInt("ConsentAd"));
+    }
+
+    [Fact]
+    public void A_damaged_copy_is_replaced_at_the_next_open_and_the_store_is_untouched()
+    {
+        FillAndClose(rows: 10);
+        File.WriteAllBytes(_folder.File(PreferenceStore.LastGoodFileName), Damaged([], "garbage"));
+
+        using (var store = PreferenceStore.Open(_folder.Path)) Assert.Equal(1, store.GetInt("ConsentAd"));
+
+        File.WriteAllBytes(_folder.File(PreferenceStore.FileName), Damaged([], "garbage"));
+        using var restored = PreferenceStore.Open(_folder.Path);
+        Assert.Equal(1, restored.GetInt("ConsentAd"));
+        Assert.Equal("x9", restored.GetString("key9")[^2..]);
+    }
+
+    private void FillAndClose(int rows)
+    {
+        using var store = PreferenceStore.Open(_folder.Path);
+        store.SetInt("ConsentAd", 1);
+        // Enough rows for several pages, so a cut or an overwrite lands inside the table.
+        for (int i = 0; i < rows; i++) store.SetString("key" + i, new string('x', 100) + i);
+    }
+
+    private static byte[] Damaged(byte[] original, string damage) => damage switch
+    {
+        "garbage" => [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31 + 7))],
+        "first 50 bytes" => original[..50],
+        "first half" => original[..(original.Length / 2)],
+        "cut to nothing" => [],
+        _ => Overwrite(original, from: 4096),
+    };
 
     [Fact]
     public void An_empty_file_is_a_valid_empty_store_and_is_kept()

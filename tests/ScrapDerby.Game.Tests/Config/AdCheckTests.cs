@@ -121,15 +121,20 @@ public sealed class AdCheckTests : GameTest
         if (expected == null) Assert.Contains("levelload: no scene at build position 4", Log);
     }
 
-    [Fact]
-    public void Opened_by_name_the_next_scene_is_the_first_of_the_list()
+    [Theory]
+    [InlineData(true, ConsentScene.Name)]
+    [InlineData(false, MainMenuScene.Name)]
+    public void Opened_by_name_the_next_scene_is_the_first_of_the_list_until_the_launch_is_over(bool launchRunning, string expected)
     {
+        // Once the launch has handed over, consent and splash would lead into a splash that never hands over again.
+        Kovalinelocal.onetimecall = launchRunning;
         Open();
 
         Click(nameof(AdsStart.levelload));
         Runtime.Frame(Dt);
 
-        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(expected, Scenes.ActiveName);
+        Assert.Equal(!launchRunning, Log.Contains("levelload: the launch is over; build position 4 instead of 0"));
     }
 
     [Fact]
@@ -152,13 +157,16 @@ public sealed class AdCheckTests : GameTest
         Assert.Equal(AdsStartScene.Name, Scenes.ActiveName);
     }
 
-    [Fact]
-    public void F4_opens_the_screen_from_any_scene_once_the_ad_manager_is_up()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F4_opens_the_screen_from_any_scene_once_the_ad_manager_is_up_only_with_the_development_tools(bool devTools)
     {
         AGameUtils.PRODUCT_NAME = "Configured Derby";
-        SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
         Runtime.Scenes.Register("Blank", _ => { });
-        Runtime.Scenes.LoadScene("Blank");
+        var extra = new Dictionary<string, IReadOnlyList<string>>();
+        if (devTools) extra["dev-tools"] = ["true"];
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "Blank", Extra = extra });
         Runtime.Frame(Dt);
         Runtime.Input.PressKey(Key.F4);
         Runtime.Frame(Dt);
@@ -170,7 +178,7 @@ public sealed class AdCheckTests : GameTest
         Runtime.Frame(Dt);
         Runtime.Frame(Dt);
 
-        Assert.Equal(AdsStartScene.Name, Scenes.ActiveName);
-        Assert.Equal("Configured Derby", Shown);
+        Assert.Equal(devTools ? AdsStartScene.Name : "Blank", Scenes.ActiveName);
+        if (devTools) Assert.Equal("Configured Derby", Shown);
     }
 }

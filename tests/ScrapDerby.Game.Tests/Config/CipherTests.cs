@@ -18,6 +18,29 @@ public sealed class CipherTests : ConfigTestBase
         Assert.Equal(text, StringCipher.Decrypt(StringCipher.Encrypt(text, Pass), Pass));
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(33)]
+    [InlineData(95)]
+    [InlineData(4097)]
+    [InlineData(1_000_000)]
+    public void The_table_decryption_reads_what_the_library_engine_encrypts(int length)
+    {
+        // Every byte value that UTF-8 text can carry, across many chained blocks.
+        var random = new Random(length);
+        var text = new string([.. Enumerable.Range(0, length).Select(_ => (char)random.Next(1, 0x800))]);
+        Assert.Equal(text, StringCipher.Decrypt(StringCipher.Encrypt(text, Pass), Pass));
+    }
+
+    [Fact]
+    public void A_last_block_whose_padding_does_not_check_does_not_decrypt()
+    {
+        var bytes = Convert.FromBase64String(StringCipher.Encrypt("<Config />", Pass));
+        // The vector's last byte flips the plain padding byte of the only block: 0x16 becomes 0x29 (> 32).
+        bytes[63] ^= 0x3F;
+        Assert.Throws<CryptographicException>(() => StringCipher.Decrypt(Convert.ToBase64String(bytes), Pass));
+    }
+
+    [Theory]
     [InlineData(0, 128)]
     [InlineData(1, 128)]
     [InlineData(31, 128)]
@@ -123,6 +146,9 @@ public sealed class CipherTests : ConfigTestBase
             Assert.Equal("fromtheenvironm!", overridden.CipherPassPhrase);
             Assert.Equal(9000, overridden.ConfigServerPort);
             Assert.Equal(ConfigSettingsData.DefaultMaxXmlBytes, overridden.MaxXmlBytes);
+            Assert.Equal(ConfigSettingsData.DefaultMaxXmlDepth, overridden.MaxXmlDepth);
+            File.WriteAllText(path, "{ \"cipherPassPhrase\": \"fromthefile12345\", \"maxXmlDepth\": 5 }");
+            Assert.Equal(5, ConfigSettings.Load(path, _ => null).MaxXmlDepth);
         }
         finally
         {

@@ -60,17 +60,25 @@ internal sealed class Doc
         return this;
     }
 
+    /// <summary>Adds an attribute known to be new (no search: for documents with thousands of them).</summary>
+    public Doc Append(string key, string value)
+    {
+        _attributes.Add(new(key, value));
+        return this;
+    }
+
     public Doc Without(params string[] keys)
     {
         _attributes.RemoveAll(a => Array.IndexOf(keys, a.Key) >= 0);
         return this;
     }
 
-    public string IdsElement()
+    /// <summary>The IDs element, empty or holding <paramref name="content"/> (which the reader ignores).</summary>
+    public string IdsElement(string? content = null)
     {
         var sb = new StringBuilder("<IDs");
         foreach (var (k, v) in _attributes) sb.Append(' ').Append(k).Append("=\"").Append(SecurityElement.Escape(v)).Append('"');
-        return sb.Append(" />").ToString();
+        return content == null ? sb.Append(" />").ToString() : sb.Append('>').Append(content).Append("</IDs>").ToString();
     }
 
     public string Xml() => "<Config>" + IdsElement() + "</Config>";

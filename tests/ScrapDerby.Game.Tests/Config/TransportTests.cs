@@ -104,8 +104,9 @@ public sealed class TransportTests : ConfigTestBase
         ApplyLocal();
         Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), "not the pass phrase"));
         Fetch();
-        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2 && Log.Any(l => l.Contains("ConfigReadException", StringComparison.Ordinal)));
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2 && Log.Any(l => l.StartsWith("WARNING: fetched configuration document not applied: configuration document does not decrypt", StringComparison.Ordinal)));
         Runtime.RunFrames(3);
+        Assert.DoesNotContain(Log, l => l.StartsWith("ERROR: exception in", StringComparison.Ordinal));
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
         Assert.Equal("", KovalineAds.PackageA);
     }

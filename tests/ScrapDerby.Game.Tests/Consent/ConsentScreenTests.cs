@@ -1,9 +1,10 @@
-using System.Diagnostics;
+using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Screens;
+using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
 using ScrapDerby.Platform.Android;
 
@@ -13,6 +14,7 @@ namespace ScrapDerby.Game.Tests.Consent;
 public sealed class ConsentScreenTests : IDisposable
 {
     private const string SplashStandIn = "SplashStandIn";
+    private const string PrivacyText = "Ads pay for the game.\nYour coins stay on this device.";
 
     private readonly string _assets = Directory.CreateTempSubdirectory("sd-consent-").FullName;
     private readonly List<string> _log = new();
@@ -39,6 +41,7 @@ public sealed class ConsentScreenTests : IDisposable
             WritePicture(AdsConsentFirstController.Picture1File, 40, 30);
             WritePicture(AdsConsentFirstController.Picture2File, 50, 30);
         }
+        File.WriteAllText(Path.Combine(_assets, Id + PrivacyFiles.TextFile), StringCipher.Encrypt(PrivacyText, ScrapDerby.Game.Config.AGameUtils.Cipher_Passwords));
     }
 
     private void WritePicture(string file, int width, int height)
@@ -67,7 +70,9 @@ public sealed class ConsentScreenTests : IDisposable
     [InlineData(null, false)]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void The_first_creation_forwards_to_the_splash_only_once_consent_was_given(int? consent, bool forwards)
+    // answered "don't allow": not asked again either
+    [InlineData(2, true)]
+    public void The_first_creation_forwards_to_the_splash_once_the_player_answered(int? consent, bool forwards)
     {
         Boot(consent: consent);
         Open();
@@ -103,25 +108,66 @@ public sealed class ConsentScreenTests : IDisposable
     [Theory]
     [InlineData(RuntimePlatform.Android)]
     [InlineData(RuntimePlatform.LinuxPlayer)]
-    public void Tick_untick_and_OK_store_the_answer_and_open_the_splash(RuntimePlatform platform)
+    public void Tick_and_untick_switch_the_pictures_and_mark_the_choice(RuntimePlatform platform)
     {
         Boot(platform);
         Open();
         var controller = Controller;
         Settle(() => BothLoaded(controller));
+        var allowMark = GameObject.Find("TickButton")!.Transform.Find("TickMark")!.GameObject;
+        var denyMark = GameObject.Find("UntickButton")!.Transform.Find("UntickMark")!.GameObject;
+        Assert.True(denyMark.ActiveSelf);
+        Assert.False(allowMark.ActiveSelf);
 
         Assert.True(Runtime.Ui.ClickByName("TickButton"));
+        Runtime.Frame(1f / 60f);
         Assert.True(controller.consenttad_tickpanel!.ActiveSelf);
         Assert.False(controller.consentad_untickpanel!.ActiveSelf);
+        Assert.True(allowMark.ActiveSelf);
+        Assert.False(denyMark.ActiveSelf);
         Assert.True(Runtime.Ui.ClickByName("UntickButton"));
+        Runtime.Frame(1f / 60f);
         Assert.False(controller.consenttad_tickpanel.ActiveSelf);
         Assert.True(controller.consentad_untickpanel.ActiveSelf);
+        Assert.True(denyMark.ActiveSelf);
         Assert.False(Prefs.HasKey(AdsConsentFirstController.ConsentKey));
+    }
+
+    [Theory]
+    // buttons pressed before OK; the answer stored; whether the networks may personalise
+    [InlineData(new string[0], AdConsent.NotAllowed, false)]
+    [InlineData(new[] { "TickButton" }, AdConsent.Allowed, true)]
+    [InlineData(new[] { "UntickButton" }, AdConsent.NotAllowed, false)]
+    [InlineData(new[] { "TickButton", "UntickButton" }, AdConsent.NotAllowed, false)]
+    [InlineData(new[] { "UntickButton", "TickButton" }, AdConsent.Allowed, true)]
+    public void OK_stores_the_choice_on_screen_tells_the_networks_and_opens_the_splash(string[] pressed, int stored, bool personalised)
+    {
+        Boot();
+        Open();
+        var controller = Controller;
+        Settle(() => BothLoaded(controller));
+        foreach (var button in pressed) Assert.True(Runtime.Ui.ClickByName(button));
 
         Assert.True(Runtime.Ui.ClickByName("ConsentOkButton"));
         Runtime.Frame(1f / 60f);
-        Assert.Equal(1, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
+
+        Assert.Equal(stored, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
         Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(!personalised, AdPrivacy.NonPersonalised);
+        var told = personalised ? AdPrivacy.PersonalisedCall : AdPrivacy.NonPersonalisedCall;
+        foreach (var network in AdNetworks.All) Assert.Equal(told, AdSdkRecorder.Calls(network)[^1]);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.LinuxPlayer)]
+    public void The_screen_shows_the_privacy_text(RuntimePlatform platform)
+    {
+        Boot(platform);
+        Open();
+        var text = GameObject.Find("ConsentPrivacyText")!.GetComponent<Text>()!;
+        Settle(() => text.Content.Length > 0);
+        Assert.Equal(PrivacyText, text.Content);
     }
 
     [Fact]

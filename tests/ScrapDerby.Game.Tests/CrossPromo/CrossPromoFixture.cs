@@ -68,9 +68,12 @@ public abstract class CrossPromoFixture : IDisposable
     protected string PosterUrl(string package) => new Uri(Server.BaseAddress, "full/" + package + ".png").ToString();
 
     /// <summary>Serves a package's poster, a small picture of one colour; returns its bytes.</summary>
-    protected byte[] ServePoster(string package, uint rgba = 0x3366CCFF, int width = 32, int height = 18)
+    protected byte[] ServePoster(string package, uint rgba = 0x3366CCFF, int width = 32, int height = 18) =>
+        ServeBytes(package, Png(width, height, rgba));
+
+    /// <summary>Serves whatever bytes at a package's poster address (an error page, say); returns them.</summary>
+    protected byte[] ServeBytes(string package, byte[] bytes)
     {
-        var bytes = Png(width, height, rgba);
         Directory.CreateDirectory(Path.Combine(Served, "full"));
         File.WriteAllBytes(Path.Combine(Served, "full", package + ".png"), bytes);
         return bytes;

@@ -80,6 +80,13 @@ public sealed class GifAdIconTests : GifFixture
         var image = display.GameObject.GetComponent<Image>()!;
         Assert.Same(display.MyGif.MyGif[3].m_texture2d, image.Sprite!.Texture);
         Assert.True(image.PreserveAspect);
+
+        // The record's loop count is its frame count (12): the icon still animates long after 12 loops.
+        Runtime.RunFrames(1200, 0.05f);
+        Assert.True(display.IsPlaying);
+        var before = display.FrameIndex;
+        Runtime.RunFrames(3, 0.05f);
+        Assert.NotEqual(before, display.FrameIndex);
     }
 
     public static TheoryData<bool, bool> Fallbacks => new()

@@ -139,25 +139,15 @@ public sealed class GifCacheTests : GifFixture
     }
 
     [Fact]
-    public void A_cached_gif_without_descriptor_stops_further_cache_loads_and_missing_frames_are_skipped()
+    public void Missing_frame_files_are_skipped_and_not_rewritten()
     {
         Launch();
-        KovalineAds.arlistgif.AddRange([ServeGif(Racer), ServeGif(Truck)]);
+        KovalineAds.arlistgif.Add(ServeGif(Truck));
         var first = StartHandler();
-        Settle(() => first.Gifs.allGifs.Count == 2);
+        Settle(() => !first.IsEmpty());
         File.Delete(GifCacheFiles.Frame(Truck, 4));
         File.Delete(GifCacheFiles.Frame(Truck, 5));
-
-        // Racer with frames but no descriptor, Truck with two frames missing.
-        File.Delete(GifCacheFiles.Descriptor(Racer));
         Log.Clear();
-        Launch();
-        KovalineAds.arlistgif.AddRange([Url("gif/" + Racer + ".gif"), Url("gif/" + Truck + ".gif")]);
-        var stuck = StartHandler();
-        Drain(60);
-        Assert.True(stuck.IsEmpty());
-        Assert.True(stuck.IsLoadingAnyFromPersistance);
-        Assert.Equal(0, Count("get call from outer space"));
 
         Launch();
         KovalineAds.arlistgif.Add(Url("gif/" + Truck + ".gif"));
@@ -169,6 +159,97 @@ public sealed class GifCacheTests : GifFixture
         Assert.Equal(10, truck.MyGif.Count);
         // Frames were re-read, not rewritten: the gap on disk stays.
         Assert.False(File.Exists(GifCacheFiles.Frame(Truck, 4)));
+        Assert.Equal(0, Count("get call from outer space"));
+    }
+
+    public static TheoryData<string> DamagedEntries => new()
+    {
+        "no descriptor",
+        "descriptor number is no number",
+        "descriptor too short",
+        "absurd frame count",
+        "absurd width",
+        "descriptor names another game",
+        "frame does not decode",
+        "frame of another size",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_cache_entry_is_deleted_and_downloaded_again_and_later_entries_still_load(string damage)
+    {
+        Launch();
+        KovalineAds.arlistgif.AddRange([ServeGif(Racer), ServeGif(Truck)]);
+        var first = StartHandler();
+        Settle(() => first.Gifs.allGifs.Count == 2);
+        Damage(Racer, damage);
+        Log.Clear();
+
+        Launch();
+        KovalineAds.arlistgif.AddRange([Url("gif/" + Racer + ".gif"), Url("gif/" + Truck + ".gif")]);
+        var handler = StartHandler();
+        Settle(() => handler.Gifs.allGifs.Count == 2);
+        Drain();
+
+        Assert.Single(Log, l => l.StartsWith("GIF cache of " + Racer + " is damaged (", StringComparison.Ordinal));
+        Assert.Equal(1, Count("get call from outer space"));
+        Assert.False(handler.IsLoadingAnyFromPersistance);
+        Assert.False(handler.IsLoadingAnyFromOuterSpace);
+        var racer = handler.GetFromArray(Racer)!;
+        Assert.Equal((12, 12, 192, 192), (racer.MyGif.Count, racer.LoopCount, racer.Width, racer.Height));
+        // The download wrote the entry afresh.
+        Assert.Equal([Racer, "0", "12", "192", "192"], Descriptor(Racer)[..5]);
+        Assert.Equal(12, Directory.GetFiles(Data, Racer + "_gif_*.png").Length);
+        Assert.NotNull(handler.GetFromArray(Truck));
+    }
+
+    [Fact]
+    public void A_damaged_entry_the_list_loads_at_once_is_deleted_and_gives_none()
+    {
+        Launch();
+        KovalineAds.arlistgif.Add(ServeGif(Racer));
+        var first = StartHandler();
+        Settle(() => !first.IsEmpty());
+        Damage(Racer, "frame does not decode");
+
+        Launch();
+        var gifs = new MyGifs();
+        Assert.Null(gifs.Get(Racer));
+        Assert.False(gifs.Exists(Racer));
+        Assert.Empty(Directory.GetFiles(Data, Racer + "_gif_*"));
+    }
+
+    private static void Damage(string package, string damage)
+    {
+        var lines = Descriptor(package);
+        switch (damage)
+        {
+            case "no descriptor":
+                File.Delete(GifCacheFiles.Descriptor(package));
+                return;
+            case "descriptor number is no number":
+                lines[2] = "twelve";
+                break;
+            case "descriptor too short":
+                lines = lines[..3];
+                break;
+            case "absurd frame count":
+                lines[2] = "2000000000";
+                break;
+            case "absurd width":
+                lines[3] = "0";
+                break;
+            case "descriptor names another game":
+                lines[0] = "com.example.other";
+                break;
+            case "frame does not decode":
+                File.WriteAllBytes(GifCacheFiles.Frame(package, 3), "not a png"u8.ToArray());
+                return;
+            case "frame of another size":
+                File.WriteAllBytes(GifCacheFiles.Frame(package, 3), Png(16, 16, 0xFFFFFFFF));
+                return;
+        }
+        File.WriteAllText(GifCacheFiles.Descriptor(package), string.Join('\n', lines));
     }
 
     [Fact]
@@ -197,9 +278,16 @@ public sealed class GifCacheTests : GifFixture
     [InlineData("http://host/gif/..")]
     [InlineData("http://host/gif/noextension")]
     [InlineData("no-slash-here.gif")]
-    public void A_url_that_names_no_plain_package_is_passed_over(string url)
+    // too long for a cache file name
+    [InlineData("http://host/gif/{long}.gif")]
+    // files of the device outside the package: never copied into the cache
+    [InlineData("file://{shipped}")]
+    [InlineData("{shipped}")]
+    [InlineData("../../gif/com.example.climb.gif")]
+    public void A_url_that_names_no_plain_package_or_no_web_address_is_passed_over(string url)
     {
         Launch();
+        url = url.Replace("{long}", new string('g', 300), StringComparison.Ordinal).Replace("{shipped}", ShippedGif, StringComparison.Ordinal);
         KovalineAds.arlistgif.AddRange([url, ServeGif(Truck)]);
         var handler = StartHandler();
         Settle(() => !handler.IsEmpty());

@@ -47,15 +47,72 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
     {
         Boot();
         ListPosters(Packages);
-        // Whatever bytes the server once sent stay; nothing is served now.
-        foreach (var p in Packages) File.WriteAllBytes(Cached(p), [1, 2, 3]);
+        // Whatever pictures the server once sent stay; nothing is served now.
+        var cached = Png(8, 8, 0x11223344);
+        foreach (var p in Packages) File.WriteAllBytes(Cached(p), cached);
 
         var saver = WalkPosters();
 
         Assert.True(saver.is_firstAvailable);
         Assert.True(saver.is_iterationdone);
-        foreach (var p in Packages) Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Cached(p)));
+        foreach (var p in Packages) Assert.Equal(cached, File.ReadAllBytes(Cached(p)));
         Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", Cached("com.promo.alpha"));
+    }
+
+    [Theory]
+    // what the server sends for the first picture; whether one was cached before (an error page)
+    [InlineData("picture", true)]
+    [InlineData("page", false)]
+    [InlineData("page", true)]
+    public void Only_what_decodes_as_a_picture_is_cached_and_a_bad_cache_is_fetched_again(string served, bool badCache)
+    {
+        Boot();
+        var page = "<html><body>Sign in to the hotel network</body></html>"u8.ToArray();
+        byte[] poster = served == "picture" ? ServePoster(Packages[0]) : ServeBytes(Packages[0], page);
+        ListPosters(Packages[0]);
+        if (badCache) File.WriteAllBytes(Cached(Packages[0]), page);
+
+        var saver = WalkPosters();
+
+        var good = served == "picture";
+        Assert.Equal(good, saver.is_firstAvailable);
+        Assert.Equal(good, File.Exists(Cached(Packages[0])));
+        if (good) Assert.Equal(poster, File.ReadAllBytes(Cached(Packages[0])));
+        Assert.Equal(good ? 0 : 1, Count(WalkFailed));
+    }
+
+    public static TheoryData<string> RefusedEntries() => new()
+    {
+        // the last segment names "..": the folder above, not a file
+        "{server}full/..png",
+        // a name too long for a cache file
+        "{server}full/" + new string('a', 300) + ".png",
+        // local files outside the package: a document must not copy them into the cache
+        "file://{local}",
+        "{local}",
+        "ftp://example.com/full/com.promo.ftp.png",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedEntries))]
+    public void An_entry_that_names_no_cache_file_or_no_web_address_is_passed_over_and_the_walk_goes_on(string entry)
+    {
+        Boot();
+        var local = Path.Combine(Served, "com.promo.local.png");
+        File.WriteAllBytes(local, Png(4, 4, 0xFF0000FF));
+        KovalineAds.isBackFilledEnabled = true;
+        KovalineAds.arlistfullinster.Add(entry.Replace("{server}", Server.BaseAddress.ToString(), StringComparison.Ordinal)
+            .Replace("{local}", local, StringComparison.Ordinal));
+        KovalineAds.arlistfullinster.Add(PosterUrl(Packages[0]));
+        ServePoster(Packages[0]);
+
+        var saver = WalkPosters();
+
+        Assert.True(saver.is_iterationdone);
+        Assert.Equal(2, saver.iterateicon);
+        Assert.True(File.Exists(Cached(Packages[0])));
+        Assert.Equal([Path.GetFileName(Cached(Packages[0]))], Directory.GetFiles(Web.PersistentDataPath, "*%fullinster.png").Select(Path.GetFileName));
+        Assert.Contains(Log, l => l.StartsWith("house picture entry passed over: ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -75,25 +132,6 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.False(saver.is_iterationdone);
         Assert.Equal(0, saver.iterateicon);
         foreach (var p in Packages) Assert.False(File.Exists(Cached(p)));
-    }
-
-    [Fact]
-    public void A_package_name_that_is_not_a_plain_file_name_ends_the_walk_without_writing()
-    {
-        Boot();
-        KovalineAds.isBackFilledEnabled = true;
-        // The last segment "..png" names the package "..": the folder above, not a file.
-        KovalineAds.arlistfullinster.Add(Server.BaseAddress + "full/..png");
-        KovalineAds.arlistfullinster.Add(PosterUrl(Packages[0]));
-        ServePoster(Packages[0]);
-
-        var saver = FuLLInster_ImageSaver.Ensure();
-        Runtime.RunFrames(3, 0f);
-
-        Assert.False(saver.is_firstAvailable);
-        Assert.Equal(0, saver.iterateicon);
-        Assert.False(File.Exists(Cached(Packages[0])));
-        Assert.Contains(Log, l => l.StartsWith("house picture name is not a plain file name: ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -144,25 +182,84 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.Contains(Packages[0], seen);
     }
 
-    [Fact]
-    public void Without_a_first_picture_the_scene_draws_nothing()
+    public static TheoryData<string> ShowingsWithNothingToDraw() => new()
+    {
+        "nothing cached yet",
+        "cache gone, server unreachable",
+        "cache is an error page, server sends one too",
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowingsWithNothingToDraw))]
+    public void A_showing_with_nothing_to_draw_closes_at_once_and_lets_the_clock_run(string situation)
     {
         Boot();
         ListPosters(Packages[0]);
-        WalkPosters();
+        AdManagerTemplate.Create(Vector3.Zero);
+        var page = "<html>502 Bad Gateway</html>"u8.ToArray();
+        var saver = FuLLInster_ImageSaver.Ensure();
+        if (situation != "nothing cached yet")
+        {
+            // The walk once cached a picture; since then it went bad or away.
+            ServePoster(Packages[0]);
+            WalkPosters();
+            Assert.True(saver.is_firstAvailable);
+            if (situation == "cache is an error page, server sends one too")
+            {
+                File.WriteAllBytes(Cached(Packages[0]), page);
+                ServeBytes(Packages[0], page);
+            }
+            else
+            {
+                File.Delete(Cached(Packages[0]));
+                File.Delete(Path.Combine(Served, "full", Packages[0] + ".png"));
+            }
+        }
+        var crossed = 0;
+        EventHandler count = (_, _) => crossed++;
+        AdsMainManagerController.crossbtn += count;
+        try
+        {
+            // The home ad pauses the clock right after opening the scene.
+            DirectNetworkCalls.LoadHouseAdScene();
+            Time.TimeScale = 0f;
+            Settle(() => HouseSceneLoaded);
+            Settle(() => !HouseSceneLoaded);
 
-        var presenter = OpenHouseScene()!;
-
-        Assert.True(HouseSceneLoaded);
-        Assert.False(presenter.picture!.Enabled);
-        Assert.Equal("", presenter.temp_addpackage);
-        Assert.False(FullInster_ImageController.HomeadIsShowing);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(FullInster_ImageController.HomeadIsShowing);
+            Assert.Equal(1, crossed);
+            Assert.Contains(Log, l => l.StartsWith("house picture not shown: ", StringComparison.Ordinal));
+            Assert.False(File.Exists(Cached(Packages[0])));
+        }
+        finally
+        {
+            AdsMainManagerController.crossbtn -= count;
+        }
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_picture_missing_from_the_cache_is_fetched_then_or_the_presenter_hides(bool reachable)
+    [InlineData("error page")]
+    // passes the walk's look at the header; only decoding finds it
+    [InlineData("picture cut short")]
+    public void A_bad_cached_file_is_replaced_by_the_picture_when_the_showing_fetches_it_again(string damage)
+    {
+        Boot();
+        var poster = ServePoster(Packages[0], width: 24, height: 12);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        var other = Png(64, 64, 0x55667788);
+        File.WriteAllBytes(Cached(Packages[0]), damage == "error page" ? "<html>captive portal</html>"u8.ToArray() : other[..(other.Length / 2)]);
+
+        var presenter = OpenHouseScene()!;
+
+        Assert.True(FullInster_ImageController.HomeadIsShowing);
+        Assert.Equal(24, presenter.picture!.Sprite!.Texture.Width);
+        Assert.Equal(poster, File.ReadAllBytes(Cached(Packages[0])));
+    }
+
+    [Fact]
+    public void A_picture_missing_from_the_cache_is_fetched_when_the_scene_opens()
     {
         Boot();
         ListPosters(Packages[0]);
@@ -171,30 +268,14 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Settle(() => Count(WalkFailed) == 1);
         // The cache was there when the walk ran and is gone now.
         saver.is_firstAvailable = true;
-        var served = reachable ? ServePoster(Packages[0]) : null;
+        var served = ServePoster(Packages[0]);
 
         var presenter = OpenHouseScene()!;
 
-        Assert.Equal(reachable, FullInster_ImageController.HomeadIsShowing);
-        Assert.Equal(reachable, presenter.GameObject.ActiveSelf);
-        Assert.Equal(reachable ? 0 : 1, Count("this run"));
+        Assert.True(FullInster_ImageController.HomeadIsShowing);
+        Assert.True(presenter.GameObject.ActiveSelf);
         Assert.True(HouseSceneLoaded);
-        if (reachable) Assert.Equal(served, File.ReadAllBytes(Cached(Packages[0])));
-        else Assert.False(File.Exists(Cached(Packages[0])));
-    }
-
-    [Fact]
-    public void A_cached_file_that_is_no_picture_hides_the_presenter()
-    {
-        Boot();
-        ListPosters(Packages[0]);
-        File.WriteAllBytes(Cached(Packages[0]), [1, 2, 3]);
-        WalkPosters();
-
-        var presenter = OpenHouseScene()!;
-
-        Assert.False(presenter.GameObject.ActiveSelf);
-        Assert.False(FullInster_ImageController.HomeadIsShowing);
+        Assert.Equal(served, File.ReadAllBytes(Cached(Packages[0])));
     }
 
     [Theory]

@@ -84,11 +84,22 @@ public sealed class MiniIconTests : GifFixture
         Assert.Equal("market://details?id=" + Alpha, Runtime.App.OpenedUrls[^1]);
     }
 
-    [Fact]
-    public void A_failed_download_of_the_shown_icon_hides_it()
+    [Theory]
+    [InlineData("missing on the server")]
+    // a picture of the device outside the package: never copied into the cache
+    [InlineData("local file")]
+    [InlineData("local path")]
+    public void A_failed_or_refused_download_of_the_shown_icon_hides_it(string source)
     {
         Launch();
-        KovalineAds.arlist.Add(Url("icons/missing.png"));
+        var local = Path.Combine(Served, "missing.png");
+        File.WriteAllBytes(local, Png(8, 8, 0xFF00FFFF));
+        KovalineAds.arlist.Add(source switch
+        {
+            "local file" => "file://" + local,
+            "local path" => local,
+            _ => Url("icons/missing.png"),
+        });
         var icon = Build(rotate: false);
         Settle(() => !icon.GameObject.ActiveSelf);
         Assert.Contains("this run", Log);
@@ -238,17 +249,22 @@ public sealed class MiniIconTests : GifFixture
         Cache(Alpha, 0xFF0000FF);
         KovalineAds.arlist.Add(IconUrl(Alpha));
         var icon = Build(rotate: false);
-        Runtime.Frame(Dt);
-        Runtime.Frame(Dt);
+        var close = icon.Transform.Parent!.Find(MiniIconLayout.CloseName)!.GameObject.GetComponent<Button>()!;
+        // The close mark is on screen, over the icon's corner, once the icon shows.
+        Settle(() => close.GameObject.ActiveSelf);
+        Assert.True(Runtime.Ui.IsReachable(close));
 
-        icon.OnCrossbtn();
+        Assert.True(close.Click());
         Assert.False(icon.GameObject.ActiveSelf);
+        Runtime.Frame(Dt);
+        Assert.False(close.GameObject.ActiveSelf);
         RealSeconds(5f);
         icon.OnCrossbtn();
         RealSeconds(5.9f);
         Assert.False(icon.GameObject.ActiveSelf);
         RealSeconds(0.2f);
         Assert.True(icon.GameObject.ActiveSelf);
+        Assert.True(close.GameObject.ActiveSelf);
         RealSeconds(6f);
         Assert.True(icon.GameObject.ActiveSelf);
 

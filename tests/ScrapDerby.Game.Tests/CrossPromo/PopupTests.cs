@@ -4,6 +4,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Platform.Popup;
+using ScrapDerby.Platform.Store;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
 
@@ -51,7 +52,7 @@ public sealed class PopupTests : CrossPromoFixture
         Assert.Equal("ShowDialogPopup", PopupManager.Calls[0].Method);
         Assert.Equal(["New game!", message, "Ok", "Cancel"], PopupManager.Calls[0].Args);
         Assert.Equal("OpenWebPage", PopupManager.Calls[1].Method);
-        Assert.Contains(PopupView.StoreWebPage + package, Runtime.App.OpenedUrls);
+        Assert.Contains(StoreWebPage.For(package), Runtime.App.OpenedUrls);
         Assert.Contains("OK button pressed", Log);
         Assert.Null(GameObject.Find(AndroidDialog.ObjectName));
     }
@@ -103,7 +104,7 @@ public sealed class PopupTests : CrossPromoFixture
         Runtime.RunSeconds(0.2f, Dt);
         Settle(() => Presenter?.picture?.Sprite != null);
 
-        Assert.Contains(PopupView.StoreWebPage + "com.promo.remote", Runtime.App.OpenedUrls);
+        Assert.Contains(StoreWebPage.For("com.promo.remote"), Runtime.App.OpenedUrls);
         Assert.Equal(new Vector3(0.8f, 0.8f, 0.8f), Presenter!.Transform.LocalScale);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Kovalinelocal.admanagercreated);
@@ -138,7 +139,7 @@ public sealed class PopupTests : CrossPromoFixture
         Assert.Equal(house, HouseSceneLoaded);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(flag, Kovalinelocal.ShowstartAppFlag);
-        Assert.DoesNotContain(PopupView.StoreWebPage + "com.promo.remote", Runtime.App.OpenedUrls);
+        Assert.DoesNotContain(StoreWebPage.For("com.promo.remote"), Runtime.App.OpenedUrls);
     }
 
     [Fact]

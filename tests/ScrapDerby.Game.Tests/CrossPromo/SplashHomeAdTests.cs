@@ -75,4 +75,31 @@ public sealed class SplashHomeAdTests : SplashFixture
         Step(1.1f);
         Assert.Contains("ShowStartApp FuctionCalled*****************", Log);
     }
+
+    [Fact]
+    public void The_new_game_view_opens_the_store_and_its_close_lets_the_splash_go_on_when_no_dialog_is_drawn()
+    {
+        BootWithHouseScene();
+        // The device declines to draw its dialog: only the splash's own view is on screen.
+        ScrapDerby.Platform.Popup.PopupManager.ShowCards = false;
+        WriteLocal(LocalNamingServer().With("AUR", DeadUrl("account.xml")));
+        OpenSplash();
+        KovalineAds.AD_NativePopupFlag = true;
+        AdIDs.NativeGameName = "Cargo Truck";
+        AdIDs.NativeURL = "com.promo.cargo";
+        Settle(() => Log.Contains("L"));
+        Runtime.Frame(0f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Cargo Truck", GameObject.Find("NewGameName")!.GetComponent<Text>()!.Content);
+
+        Assert.True(Runtime.Ui.ClickByName("NewGameImage"));
+        Assert.Equal("market://details?id=com.promo.cargo", Runtime.App.OpenedUrls[^1]);
+
+        Assert.True(Runtime.Ui.ClickByName("NewGameClose"));
+        Assert.False(Splash.NativePopup!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Kovalinelocal.fourthcheck);
+        Step(2.1f);
+        Assert.Contains("ShowStartApp FuctionCalled*****************", Log);
+    }
 }

@@ -65,6 +65,19 @@ public sealed class EndToEndTests : GameTest
         Assert.Equal("0:00", label.GetComponent<Text>()!.Content);
     }
 
+    [Theory]
+    [InlineData(2, ScrapDerby.Vehicles.MobileInputMode.Joystick)]
+    [InlineData(3, ScrapDerby.Vehicles.MobileInputMode.Tilt)]
+    [InlineData(7, ScrapDerby.Vehicles.MobileInputMode.SteeringWheel)]  // not a steering option: left as it was
+    [InlineData(-1, ScrapDerby.Vehicles.MobileInputMode.SteeringWheel)]
+    public void The_level_takes_the_stored_steering_and_ignores_values_outside_the_options(int stored, ScrapDerby.Vehicles.MobileInputMode mode)
+    {
+        ScrapDerby.Vehicles.VehicleSettings.MobileInputMode = ScrapDerby.Vehicles.MobileInputMode.SteeringWheel;
+        Prefs.SetInt("Controls", stored);
+        Launch(level: 0, vehicle: 0);
+        Assert.Equal(mode, ScrapDerby.Vehicles.VehicleSettings.MobileInputMode);
+    }
+
     [Fact]
     public void Sound_and_music_off_silence_the_level()
     {
@@ -153,7 +166,7 @@ public sealed class RamTests : GameTest
         // The truck may have crossed the checkpoint on its way; whatever it passed is paid too.
         int checkpoints = int.Parse(dialog.checkPointsText!.Content["检测点 : ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         int reward = checkpoints * 20 + rivals * 200 + 1000;
-        Assert.Equal("奖励 : $" + reward, dialog.rewardText!.Content);
+        Assert.Equal(reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), dialog.rewardText!.Content);
         Assert.Equal(40 + reward, Prefs.GetInt("TotalEarning"));
     }
 }

@@ -37,7 +37,7 @@ public sealed class ResultSceneTests : GameTest
         Assert.Equal(4, Prefs.GetInt("UnlockedLevel"));
         Assert.True(g.levelComplete!.ActiveSelf);
         Assert.True(g.nextButton!.Interactable);
-        Assert.Equal(":  $" + earning, g.EarningText!.GetComponent<Text>()!.Content);
+        Assert.Equal(earning.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), g.EarningText!.GetComponent<Text>()!.Content);
         Assert.Contains("TotalearningGameover :" + (100 + earning), Log);
     }
 
@@ -55,7 +55,7 @@ public sealed class ResultSceneTests : GameTest
         Assert.Equal(700, Prefs.GetInt("TotalEarning"));
         Assert.InRange(Prefs.GetInt("Earning"), 3000, 3999);
         Assert.True(g.crash!.ActiveSelf);
-        Assert.Equal(":  $0", g.EarningText!.GetComponent<Text>()!.Content);
+        Assert.Equal("0", g.EarningText!.GetComponent<Text>()!.Content);
         Assert.Equal(2, Prefs.GetInt("UnlockedLevel"));
     }
 

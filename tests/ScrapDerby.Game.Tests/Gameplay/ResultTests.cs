@@ -8,9 +8,10 @@ namespace ScrapDerby.Game.Tests.Gameplay;
 public sealed class ResultTests : GameTest
 {
     [Theory]
-    [InlineData(true, 3, 2, 1460, "检测点 : 3", "击毁车辆 : 2", "奖励 : $1460")]
-    [InlineData(false, 3, 2, 460, "CHECKPOINTS : 3", "DESTROYED CARS : 2", "REWARD : $460")]
-    [InlineData(false, 0, 0, 0, "CHECKPOINTS : 0", "DESTROYED CARS : 0", "REWARD : $0")]
+    // Both dialogs show the given labels; the reward is the amount beside the coin.
+    [InlineData(true, 3, 2, 1460, "检测点 : 3", "击毁车辆 : 2", "1,460")]
+    [InlineData(false, 3, 2, 460, "检测点 : 3", "击毁车辆 : 2", "460")]
+    [InlineData(false, 0, 0, 0, "检测点 : 0", "击毁车辆 : 0", "0")]
     public void A_dialog_pays_out_once_opened(bool complete, int checkpoints, int destroyed, int reward, string cpText, string dcText, string rwText)
     {
         var rig = new LevelRig(enemies: 0);
@@ -98,6 +99,27 @@ public sealed class ResultTests : GameTest
         Runtime.RunSeconds(1.2f);
         Assert.NotSame(first, GameManager.instance);
         Assert.Equal("GamePlay", Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(true, "home")]
+    [InlineData(true, "restart")]
+    [InlineData(false, "home")]
+    public void Leaving_a_dialog_shows_one_loading_screen_not_two(bool complete, string button)
+    {
+        var rig = new LevelRig(enemies: 0);
+        Runtime.Frame(Dt);
+        LevelResultDialog dialog = complete ? rig.Complete : rig.Failed;
+        dialog.LoadingScreen = new GameObject("Fader");
+        dialog.LoadingScreen.SetActive(false);
+        dialog.GameObject.SetActive(true);
+        Assert.True(AdLoadWarning.Current!.IsShowing); // the gameplay interstitial is on its way
+
+        if (button == "home") dialog.GoHome();
+        else dialog.ReStart();
+
+        Assert.True(dialog.LoadingScreen.ActiveSelf);
+        Assert.False(AdLoadWarning.Current!.IsShowing);
     }
 
     [Fact]

@@ -19,11 +19,13 @@ public sealed class AdInspectorTests : MediationTest
         Assert.True(inspector.IsOpen);
         Runtime.RunSeconds(1f);
 
-        string text = inspector.Content;
+        string text = inspector.Report;
         Assert.Contains("AD_RoundRobin=True", text);
         Assert.Contains("1 gameplay        fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead", text);
         Assert.Contains(counters, text);
         Assert.Contains("EVENT ADShow Facebook", text);
+        // No answer on personalised ads yet: the networks were told not to personalise.
+        Assert.Contains("ConsentAd=0  networks told: non-personalised", text);
         Assert.Matches(@"fb\s+-\s+-\s+-", text); // shown, so no longer ready; no video, no banner
         Assert.Equal(counters, AdInspectorReport.CounterLine(Controller));
         int sdkCalls = AdSdkRecorder.All.Count;
@@ -32,6 +34,36 @@ public sealed class AdInspectorTests : MediationTest
 
         PressF1();
         Assert.False(inspector.IsOpen);
+    }
+
+    [Fact]
+    public void The_report_is_shown_in_pages_that_fit_the_720p_panel()
+    {
+        for (int i = 0; i < 60; i++) AdsMainManagerController.LogAdEvent("event " + i + new string('x', i * 3));
+        var inspector = GameObject.FindObjectOfType<AdInspector>()!;
+        PressF1();
+
+        Assert.True(inspector.PageCount > 1);
+        var seen = new List<string>();
+        for (int page = 0; page < inspector.PageCount; page++)
+        {
+            Assert.Equal(page, inspector.Page);
+            var lines = inspector.Content.Split('\n');
+            Assert.InRange(lines.Length, 1, AdInspector.LinesPerPage);
+            Assert.All(lines, l => Assert.True(l.Length <= AdInspector.CharsPerLine, l));
+            seen.AddRange(lines);
+            Runtime.Input.PressKey(Key.PageDown);
+            Runtime.Frame(Dt);
+        }
+        Assert.Equal(inspector.PageCount - 1, inspector.Page); // the last page stays
+
+        // Every line of the report is on some page, the long ones continued on the next line.
+        string joined = string.Join("\n", seen).Replace("\n" + AdInspectorPages.Continuation, string.Empty, StringComparison.Ordinal);
+        Assert.Contains("EVENT event 59" + new string('x', 177), joined);
+        Assert.Contains("AD INSPECTOR (F1)", seen[0]);
+        Runtime.Input.PressKey(Key.PageUp);
+        Runtime.Frame(Dt);
+        Assert.Equal(inspector.PageCount - 2, inspector.Page);
     }
 
     [Fact]

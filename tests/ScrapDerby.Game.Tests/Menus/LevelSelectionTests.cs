@@ -153,6 +153,50 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Contains(LevelSelection.PlayLogLine, Log);
     }
 
+    [Theory]
+    // level played, "UnlockedLevel" after its complete dialog, level chosen on arrival (-1: none), on the second page
+    [InlineData(3, 4, 4, false)]
+    [InlineData(1, 5, 2, false)]   // a replay goes on to the level after it
+    [InlineData(4, 5, 5, true)]
+    [InlineData(9, 10, -1, false)] // there is no level after the last
+    public void Next_arrives_with_the_next_level_chosen_and_its_play_button_ready(int played, int unlocked, int chosen, bool secondPage)
+    {
+        Prefs.SetInt(ProgressKeys.Level, played);
+        Prefs.SetInt(ProgressKeys.UnlockedLevel, unlocked);
+        var dialogObject = new GameObject("LevelCompleteDialog");
+        dialogObject.SetActive(false);
+        dialogObject.AddComponent<ScrapDerby.Game.Gameplay.LevelCompleteDialog>().Next();
+        Runtime.RunFrames(2, Dt);
+        Runtime.RunSeconds(2f, Dt);
+
+        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        var play = GameObject.Find("PlayButton");
+        Assert.Equal(chosen, Screen.Chosen);
+        Assert.Equal(chosen >= 0, play is { ActiveSelf: true });
+        Assert.Equal(0, Chaping); // nobody pressed anything yet
+        if (chosen < 0) return;
+        Assert.Equal(chosen, Prefs.GetInt(ProgressKeys.Level));
+        Assert.True(Screen.levelDescription[chosen].ActiveSelf);
+        Assert.Same(play!.GetComponent<Button>(), Runtime.Ui.Selected);
+        Assert.Equal(System.Numerics.Vector2.Zero, Screen.levelsHolder[chosen].GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(secondPage, GameObject.Find("PagePrev") is { ActiveSelf: true });
+
+        // The choice is NEXT's alone: the next opening starts without one.
+        Enter(MenuScenes.LevelSelection);
+        Assert.Equal(-1, Screen.Chosen);
+        Assert.Null(GameObject.Find("PlayButton"));
+    }
+
+    [Fact]
+    public void The_level_screen_carries_its_ad_hooks()
+    {
+        Assert.True(MainMenuAdHooks.mainmenufirst);
+        Enter(MenuScenes.LevelSelection);
+        Assert.NotNull(GameObject.FindObjectOfType<ScrapDerby.Game.Gameplay.LevelPlayerAdHooks>());
+        Assert.False(MainMenuAdHooks.mainmenufirst);
+        Assert.Equal(1, AdsMainManagerController.CrossButtonSubscriberCount);
+    }
+
     [Fact]
     public void Back_returns_to_the_garage_with_the_publisher_request()
     {

@@ -33,17 +33,25 @@ public sealed class MainMenuTests : MenuTest
         return opened.Count == 0 ? "none" : string.Join("+", opened);
     }
 
+    /// <summary>A player who has completed the first level (the rate-us prompt waits for that).</summary>
+    private static void FinishALevel() => Prefs.SetInt(ProgressKeys.UnlockedLevel, 1);
+
     [Theory]
-    [InlineData(true, true, true, "welcome,rate,daily,daily")]
-    [InlineData(false, true, true, "rate,daily,daily,daily")]
-    [InlineData(true, false, true, "welcome,daily,daily,daily")]
-    [InlineData(true, true, false, "welcome,rate,none,none")]
-    [InlineData(false, false, false, "none,none,none,none")]
-    public void One_prompt_per_visit_by_the_flags(bool welcome, bool rate, bool daily, string expected)
+    [InlineData(true, true, true, true, "welcome,rate,daily,daily")]
+    [InlineData(false, true, true, true, "rate,daily,daily,daily")]
+    [InlineData(true, false, true, true, "welcome,daily,daily,daily")]
+    [InlineData(true, true, false, true, "welcome,rate,none,none")]
+    [InlineData(false, false, false, true, "none,none,none,none")]
+    // Before any finished level the rate prompt is still the visit's choice, but it waits unseen.
+    [InlineData(true, true, true, false, "welcome,none,none,none")]
+    [InlineData(false, true, true, false, "none,none,none,none")]
+    [InlineData(true, false, true, false, "welcome,daily,daily,daily")]
+    public void One_prompt_per_visit_by_the_flags(bool welcome, bool rate, bool daily, bool finished, string expected)
     {
         KovalineAds.AD_WellcomeRewardFlag = welcome;
         KovalineAds.RatePanelMainD = rate;
         KovalineAds.AD_DailyRewardFlag = daily;
+        if (finished) FinishALevel();
         var seen = new List<string>();
         for (int visit = 0; visit < 4; visit++)
         {
@@ -54,10 +62,29 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
+    public void The_rating_is_asked_for_on_the_first_visit_after_a_finished_level()
+    {
+        KovalineAds.AD_WellcomeRewardFlag = true;
+        KovalineAds.RatePanelMainD = true;
+        Enter(MenuScenes.MainMenu);
+        Click("WelcomeGo");
+        Assert.Equal("none", Prompt());
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal("none", Prompt());
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.RatePanal));
+
+        FinishALevel();
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal("rate", Prompt());
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.RatePanal));
+    }
+
+    [Fact]
     public void Rate_later_brings_the_rate_prompt_back_next_visit_and_opens_the_daily_reward_now()
     {
         KovalineAds.RatePanelMainD = true;
         KovalineAds.AD_DailyRewardFlag = true;
+        FinishALevel();
         Enter(MenuScenes.MainMenu);
         Assert.Equal("rate", Prompt());
         Click("RateLater");
@@ -76,6 +103,7 @@ public sealed class MainMenuTests : MenuTest
     {
         KovalineAds.AD_WellcomeRewardFlag = true;
         KovalineAds.RatePanelMainD = true;
+        FinishALevel();
         Enter(MenuScenes.MainMenu);
         Click("WelcomeGo");
         Assert.Equal("rate", Prompt());
@@ -228,6 +256,19 @@ public sealed class MainMenuTests : MenuTest
         Assert.False(Shown("WatchVideoPanel"));
     }
 
+    [Theory]
+    [InlineData(1, "Personalised ads: allowed")]
+    // "don't allow" on the consent screen
+    [InlineData(2, "Personalised ads: not allowed")]
+    [InlineData(0, "Personalised ads: not allowed")]
+    public void Ad_choices_shows_the_stored_answer(int stored, string shown)
+    {
+        Prefs.SetInt(MenuConsentButtons.ConsentKey, stored);
+        Enter(MenuScenes.MainMenu);
+        Click("ConsentButton");
+        Assert.Equal(shown, Find<Text>("ConsentState").Content);
+    }
+
     [Fact]
     public void Consent_buttons_store_the_answer()
     {
@@ -256,6 +297,23 @@ public sealed class MainMenuTests : MenuTest
         Assert.Equal(menuLevel, MenuMusic.Playing!.Source!.Volume);
         Assert.Single(GameObject.FindObjectsOfType<MenuMusic>());
         Assert.True(MenuMusic.Playing!.Source!.IsPlaying);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_for_the_level_selection_silences_the_menu_music_there()
+    {
+        Enter(MenuScenes.MainMenu);
+        Enter(MenuScenes.VehicleSelection);
+        var music = MenuMusic.Playing!.Source!;
+        Click("PlayButton");
+        Runtime.RunFrames(5, Dt);
+        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(0f, music.Volume);
+
+        Click("BackButton");
+        Runtime.RunFrames(3, Dt);
+        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuMusic.MenuVolume, music.Volume);
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public sealed class VehicleSelectionTests : MenuTest
 {
     private static readonly int[] Prices = [0, 1500, 2500, 2000, 5000, 6500, 8000, 10000, 12500, 15000];
 
+    /// <summary>Money as every screen writes it beside the coin.</summary>
+    private static string Coins(int amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A garage with its own display objects (the screen's scene builder is covered by the flow tests).</summary>
     private VehicleSelection Garage(int vehicles = 10)
     {
@@ -57,7 +60,7 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Equal(expected, VehicleSelection.activeObjectIdx);
         Assert.Equal(expected, Active(screen.vehicleList));
         Assert.Equal(expected, Active(screen.Specifications));
-        Assert.Equal("$" + Prices[expected], screen.vehiclePrice!.Content);
+        Assert.Equal(Coins(Prices[expected]), screen.vehiclePrice!.Content);
     }
 
     [Fact]
@@ -67,7 +70,7 @@ public sealed class VehicleSelectionTests : MenuTest
         screen.NextVehicle();
         screen.SelectVehicle(6);
         Assert.Equal(6, Active(screen.vehicleList));
-        Assert.Equal("$8000", screen.vehiclePrice!.Content);
+        Assert.Equal("8,000", screen.vehiclePrice!.Content);
         Assert.Contains("ggggg", Log);
         Assert.Equal(1, Chaping);
         screen.NextVehicle();
@@ -107,7 +110,7 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Equal(!buys, screen.insuficientCash!.ActiveSelf);
         Assert.Equal(1, Chaping);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal("$ " + balanceAfter, screen.totalEarningTxt!.Content);
+        Assert.Equal(Coins(balanceAfter), screen.totalEarningTxt!.Content);
         Assert.Equal(buys || owned == 1, screen.playButton!.ActiveSelf);
     }
 
@@ -132,7 +135,7 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.False(screen.isLocked);
         Assert.True(screen.playButton.ActiveSelf);
         Assert.False(screen.Lock!.ActiveSelf);
-        Assert.Equal("$ " + (20000 - Prices[index]), screen.totalEarningTxt!.Content);
+        Assert.Equal(Coins(20000 - Prices[index]), screen.totalEarningTxt!.Content);
     }
 
     [Fact]
@@ -175,6 +178,25 @@ public sealed class VehicleSelectionTests : MenuTest
     }
 
     [Fact]
+    public void Not_enough_coins_offers_the_coin_video_beside_ok()
+    {
+        var ads = new RecordingMenuAds();
+        MenuAds.Current = ads;
+        SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
+        Enter(MenuScenes.VehicleSelection);
+        Click("Pick4");
+        Runtime.RunFrames(2, Dt);
+        Click("BuyButton");
+        Assert.True(GameObject.Find("InsufficientCoins") is { ActiveSelf: true });
+        Assert.Equal("+100", Find<Text>("InsufficientVideoRewardText").Content);
+
+        Click("InsufficientVideo");
+        Assert.Equal(["rewarded video"], ads.Calls.FindAll(c => c == "rewarded video"));
+        Assert.Null(GameObject.Find("InsufficientCoins"));
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.VehicleKey(4)));
+    }
+
+    [Fact]
     public void The_garage_screen_shows_the_selected_vehicle_and_its_card_on_return()
     {
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
@@ -188,12 +210,12 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.True(GameObject.Find("Lock") is { ActiveSelf: true });
         Assert.True(GameObject.Find("PickMark4") is { ActiveSelf: true });
         Assert.Null(GameObject.Find("PickMark0"));
-        Assert.Equal("$ 3000", Find<Text>("CoinBalanceText").Content);
+        Assert.Equal("3,000", Find<Text>("CoinBalanceText").Content);
         Click("BackButton");
         Runtime.RunFrames(2, Dt);
         Enter(MenuScenes.VehicleSelection);
         Assert.True(GameObject.Find("DisplayVehicle5") is { ActiveSelf: true });
-        Assert.Equal("$5000", Find<Text>("VehiclePrice").Content);
+        Assert.Equal("5,000", Find<Text>("VehiclePriceText").Content);
         Assert.Empty(Errors());
     }
 }

@@ -51,16 +51,17 @@ public abstract class NativeFixture : AdapterTest
         for (int list = 5; list <= 7; list++) KovalineAds.ni.addata(list, tagToken, 0);
     }
 
-    /// <summary>Builds an inactive area with a GIF child and opens it.</summary>
+    /// <summary>
+    /// Builds an area with the game's layout, house ads on and a GIF configured (so its animated icon
+    /// stays up when shown), and opens it; without <paramref name="gif"/> the area has no GIF child.
+    /// </summary>
     protected NativeAdTest Open(NativeAdtype type, Adplacementtype place, string tag = NativeAreaTag.Panal, bool gif = true)
     {
+        KovalineAds.isBackFilledEnabled = true;
+        if (KovalineAds.arlistgif.Count == 0) KovalineAds.arlistgif.Add("http://127.0.0.1:1/gif/com.example.racer.gif");
         var root = UiKit.Node("AreaRoot", null);
         var area = NativeAreaView.Build(root.Transform, "Area", Anchor.Center, Vector2.Zero, NativeAreaView.MediumSize, type, place, tag);
-        if (gif)
-        {
-            var child = UiKit.Node(NativeAdTest.GifChildName, area.Transform);
-            child.SetActive(false);
-        }
+        if (!gif) GameObject.DestroyImmediate(area.Transform.Find(NativeAdTest.GifChildName)!.GameObject);
         area.GameObject.SetActive(true);
         return area;
     }

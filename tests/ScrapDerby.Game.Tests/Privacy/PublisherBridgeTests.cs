@@ -8,6 +8,10 @@ public sealed class PublisherBridgeTests : GameTest
 {
     private static SAHNGXAIN Buttons() => new GameObject("SAHNGXAIN").AddComponent<SAHNGXAIN>();
 
+    /// <summary>A later launch, so the first card of the run may show.</summary>
+    private static void LaterLaunch() =>
+        PublisherActivity.Current.Pacing = new PublisherCardPacing(PublisherCardSettings.Default, firstLaunch: false);
+
     [Fact]
     public void Two_success_reports_of_the_rewarded_unlock_pay_twice()
     {
@@ -134,6 +138,7 @@ public sealed class PublisherBridgeTests : GameTest
     [Fact]
     public void The_chaping_interstitial_returns_at_once_and_closes_on_its_button()
     {
+        LaterLaunch();
         CallAndroidUtil.RequestInterstitial();
         Assert.NotNull(GameObject.Find("PublisherInterstitial"));
         Assert.True(Runtime.Ui.ClickByName("PublisherAdClose"));
@@ -145,6 +150,7 @@ public sealed class PublisherBridgeTests : GameTest
     [Fact]
     public void The_chaping_interstitial_leads_to_the_publishers_games()
     {
+        LaterLaunch();
         CallAndroidUtil.RequestInterstitial();
         Assert.True(Runtime.Ui.ClickByName("PublisherAdMore"));
         Runtime.Frame(Dt);

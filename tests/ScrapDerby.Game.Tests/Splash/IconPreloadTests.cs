@@ -97,6 +97,29 @@ public sealed class IconPreloadTests : SplashFixture
         Assert.Equal(1, Splash.iterateicon);
     }
 
+    [Theory]
+    // a name too long for a cache file; a name that is no file name; a file of the device; no extension
+    [InlineData("{server}icons/{long}.png")]
+    [InlineData("{server}icons/..png")]
+    [InlineData("file:///etc/hostname.png")]
+    [InlineData("/etc/hostname.png")]
+    [InlineData("{server}icons/noextension")]
+    public void An_entry_that_names_no_cache_file_or_no_web_address_is_passed_over(string entry)
+    {
+        Boot();
+        WriteLocal(Doc.Minimal().With("AUR", "").With("UR", ""));
+        OpenSplash();
+        var kept = ServeIcon(Packages[1], 0x00FF00FF);
+        entry = entry.Replace("{server}", Url(""), StringComparison.Ordinal).Replace("{long}", new string('x', 300), StringComparison.Ordinal);
+        UseList(RuntimePlatform.Android, [entry, IconUrl(Packages[1])]);
+
+        Preload();
+        Assert.Equal(kept, File.ReadAllBytes(Kovalinelocal.IconFile(Packages[1])));
+        Assert.Equal(2, Splash.iterateicon);
+        Assert.Contains("icon entry passed over: " + entry, Log);
+        Assert.Single(Directory.GetFiles(Web.PersistentDataPath, "*.png"));
+    }
+
     [Fact]
     public void On_android_nothing_is_fetched_without_back_fill()
     {

@@ -85,16 +85,18 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         // The shipped global document asks for the new-game dialog first: it holds the splash until answered.
         Assert.Equal(0f, Time.TimeScale);
         Settle(() => _runtime.Ui.ClickByName("NativeDialogNo"));
-        for (var i = 0; i < 30 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
+        for (var i = 0; i < 40 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
         Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
         Assert.Equal(MenuScenes.MainMenuBuildIndex, Scenes.ActiveBuildIndex);
-        Assert.InRange(Time.GameTime - start, 26f, 26.2f);
+        // The splash's second native area (the loading kind, its fill switch on) moves the deadline 5 s.
+        Assert.InRange(Time.GameTime - start, 31f, 31.2f);
 
         Assert.NotNull(AdsMainManagerController.instance);
         Assert.True(GameObject.Alive(AdsMainManagerController.instance!.GameObject));
         Assert.Single(GameObject.FindObjectsOfType<AdsMainManagerController>());
         Assert.Equal("85460dcdG", AdIDs.IronSourceId);
-        Assert.Equal(1, Prefs.GetInt("ConsentAd"));
+        // OK without a choice: personalised ads not allowed.
+        Assert.Equal(2, Prefs.GetInt("ConsentAd"));
     }
 
     public void Dispose()

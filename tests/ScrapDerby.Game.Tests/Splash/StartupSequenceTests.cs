@@ -1,3 +1,4 @@
+using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
@@ -80,6 +81,31 @@ public sealed class StartupSequenceTests : SplashFixture
         {
             Assert.DoesNotContain(GlobalLine, Log);
         }
+    }
+
+    [Theory]
+    [InlineData("not a cipher text")]
+    [InlineData("another pass phrase")]
+    [InlineData("no BackFillEnabled")]
+    public void An_account_document_that_does_not_read_is_refused_with_a_warning_and_the_deadline_hands_over(string fault)
+    {
+        Boot();
+        WriteLocal(LocalNamingServer());
+        var account = Doc.Account();
+        switch (fault)
+        {
+            case "not a cipher text": Serve("account.xml", "<html>maintenance</html>"); break;
+            case "another pass phrase": Serve("account.xml", StringCipher.Encrypt(account.Xml(), "another-pass-phr")); break;
+            default: ServeDocument("account.xml", account.Without("BackFillEnabled")); break;
+        }
+        OpenSplash();
+
+        Settle(() => Log.Any(l => l.StartsWith("WARNING: fetched configuration document not applied: ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Log, l => l.StartsWith("ERROR: exception in", StringComparison.Ordinal));
+        Assert.Equal(2, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        Assert.InRange(took, 25f, 26.5f);
     }
 
     [Fact]
@@ -202,5 +228,21 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.Contains("loading Native called . . . . . . . . .", Log);
         Assert.DoesNotContain("ShowStartApp FuctionCalled*****************", Log);
         Assert.Equal("no", Kovalinelocal.ShowstartAppFlag);
+    }
+
+    [Fact]
+    public void The_second_native_area_follows_the_first_a_moment_later()
+    {
+        Boot();
+        WriteLocal(LocalNamingServer().With("AUR", DeadUrl("account.xml")).With("DisableStartApp", "true"));
+        OpenSplash();
+        Settle(() => Log.Contains("L"));
+        Assert.True(Splash.fbnativemedium!.ActiveSelf);
+        Assert.False(Splash.fbnativesmall!.ActiveSelf);
+
+        Step(SplashSecondAreaCue.Delay + 0.1f);
+
+        Assert.True(Splash.fbnativesmall.ActiveSelf);
+        Assert.Same(Splash.fbnativesmall.GetComponent<NativeAdTest>(), NativeAdTest.native_ins);
     }
 }

@@ -37,6 +37,23 @@ public sealed class AdLayerTests : AdTest
         Assert.Empty(Layer.OpenFullScreens);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_network_records_the_privacy_flag_and_cards_say_when_ads_are_not_personalised(bool nonPersonalised)
+    {
+        AdPrivacy.SetNonPersonalised(nonPersonalised);
+        foreach (var network in AdNetworks.All)
+        {
+            Assert.Equal(nonPersonalised ? AdPrivacy.NonPersonalisedCall : AdPrivacy.PersonalisedCall, AdSdkRecorder.Calls(network)[^1]);
+        }
+
+        LoadedInterstitial().Show();
+
+        var screen = Assert.Single(Layer.OpenFullScreens);
+        Assert.Equal(nonPersonalised, screen.Transform.Find("AdPrivacy") != null);
+    }
+
     [Fact]
     public void The_ad_layer_draws_above_every_canvas_of_the_game()
     {

@@ -1,6 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Android;
 using ScrapDerby.Platform.Store;
+using PublisherActivity = ScrapDerby.Platform.Publisher.PublisherActivity;
 
 namespace ScrapDerby.Platform.Tests.Store;
 
@@ -14,8 +15,17 @@ public class StorePageTests
         ProcessState.ResetAll(typeof(StorePage).Assembly);
         _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         _runtime.App.StoreLinkHandler = StorePage.TryOpen;
-        _runtime.App.UrlOpener = _hostOpened.Add;
+        _runtime.App.UrlFallback = StorePage.ShowUnopened;
+        _runtime.App.UrlOpener = url =>
+        {
+            _hostOpened.Add(url);
+            return BrowserWorks;
+        };
     }
+
+    private bool BrowserWorks { get; set; } = true;
+
+    private static string? Shown(string name) => GameObject.Find(name)?.GetComponent<Text>()?.Content;
 
     [Theory]
     [InlineData("market://details?id=com.x.monster", true, "com.x.monster", true)]
@@ -45,5 +55,75 @@ public class StorePageTests
         _runtime.Frame(1f / 60f);
         Assert.Null(GameObject.Find(StorePage.PageName));
         Assert.False(_runtime.Input.Blocked);
+    }
+
+    [Theory]
+    // an address no browser opened; the page shown in the window: its title, whether it installs, the address shown
+    [InlineData("https://store.example/store/apps/details?id=com.x.cargo", "com.x.cargo", true, null)]
+    [InlineData("https://other.example/store/apps/details?id=com.x.tow", "com.x.tow", true, null)]
+    [InlineData(PublisherActivity.PublisherPageUrl, "Games by this publisher", false, null)]
+    [InlineData(PublisherActivity.PrivacyPageUrl, "Page could not open", false, PublisherActivity.PrivacyPageUrl)]
+    [InlineData("mailto:help@example.org", "Page could not open", false, "mailto:help@example.org")]
+    public void An_address_no_browser_opens_shows_the_store_page_or_a_message_in_the_window(string url, string title, bool installable, string? address)
+    {
+        BrowserWorks = false;
+
+        Application.OpenUrl(url);
+
+        Assert.Equal([url], _hostOpened);
+        Assert.Equal(title, Shown("StoreTitle"));
+        Assert.Equal(installable, GameObject.Find("StoreInstall") != null);
+        Assert.Equal(address, Shown("StoreAddress"));
+        Assert.True(_runtime.Ui.ClickByName("StoreClose"));
+    }
+
+    [Fact]
+    public void A_browser_that_fails_later_reports_back_and_the_page_shows_then()
+    {
+        Application.OpenUrl(PublisherActivity.PrivacyPageUrl);
+        Assert.Null(GameObject.Find(StorePage.PageName));
+
+        _runtime.App.ReportNotOpened(PublisherActivity.PrivacyPageUrl);
+
+        Assert.Equal(PublisherActivity.PrivacyPageUrl, Shown("StoreAddress"));
+    }
+
+    [Theory]
+    [InlineData("{\"storeWebHost\": \"https://shop.example/\"}", "https://shop.example")]
+    [InlineData("{\"installedPackages\": []}", PlatformSettings.DefaultStoreWebHost)]
+    public void The_store_web_host_is_a_setting(string json, string host)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, json);
+            Assert.Equal(host, PlatformSettings.Load(file).StoreWebHost);
+            StoreWebPage.Host = host;
+            Assert.Equal(host + "/store/apps/details?id=com.x.y", StoreWebPage.For("com.x.y"));
+            Assert.Equal("com.x.y", StoreWebPage.PackageOf(StoreWebPage.For("com.x.y")));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc")]
+    [InlineData("store.example")]
+    [InlineData("https://shop.example/path")]
+    public void A_store_web_host_that_is_no_web_host_is_a_clear_error(string value)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "{\"storeWebHost\": \"" + value + "\"}");
+            var ex = Assert.Throws<InvalidDataException>(() => PlatformSettings.Load(file));
+            Assert.Contains("storeWebHost", ex.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

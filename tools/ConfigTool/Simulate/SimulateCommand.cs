@@ -4,7 +4,7 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.ConfigTool.Simulate;
 
 /// <summary>
-/// <c>configtool simulate [--local F] [--account F] [--global F] [--seed N] [--android|--desktop] SCRIPT</c>:
+/// <c>configtool simulate [--local F] [--account F] [--global F] [--seed N] [--android|--desktop] [--timeline PNG] SCRIPT</c>:
 /// dry-runs a configuration against scripted networks. Exit 0; 2 on a script error, naming the line.
 /// </summary>
 public static class SimulateCommand
@@ -22,6 +22,7 @@ public static class SimulateCommand
         var seed = new Option<int>("--seed") { Description = "Seed of the simulated fill", DefaultValueFactory = _ => 0 };
         var android = new Option<bool>("--android") { Description = "Run the Android branches (the default)" };
         var desktop = new Option<bool>("--desktop") { Description = "Run the non-Android branches" };
+        var timeline = new Option<string?>("--timeline") { Description = "Also draw the run as a PNG: a lane per network, its loads, failures, shows and closes, the requests above" };
         var script = new Argument<string>("SCRIPT") { Description = "The script file, or - for standard input" };
         var command = new Command("simulate", "Dry-run a configuration against scripted networks through the real mediation");
         command.Options.Add(local);
@@ -30,6 +31,7 @@ public static class SimulateCommand
         command.Options.Add(seed);
         command.Options.Add(android);
         command.Options.Add(desktop);
+        command.Options.Add(timeline);
         command.Arguments.Add(script);
         command.SetAction(parse =>
         {
@@ -59,13 +61,15 @@ public static class SimulateCommand
                 parse.GetValue(desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
                 input,
                 output,
-                error);
+                error,
+                parse.GetValue(timeline));
         });
         return command;
     }
 
     /// <summary>Runs a script file (or "-" for standard input) and returns the exit code.</summary>
-    public static int Run(string scriptPath, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextReader input, TextWriter output, TextWriter error)
+    public static int Run(string scriptPath, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextReader input, TextWriter output, TextWriter error,
+        string? timelinePath = null)
     {
         string text;
         try
@@ -77,21 +81,26 @@ public static class SimulateCommand
             error.WriteLine($"simulate: cannot read the script: {ex.Message}");
             return ScriptError;
         }
-        return RunText(text, documents, seed, platform, output, error);
+        return RunText(text, documents, seed, platform, output, error, timelinePath);
     }
 
-    public static int RunText(string script, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextWriter output, TextWriter error)
+    /// <param name="timelinePath">Where to draw the run's timeline (PNG); null draws none.</param>
+    public static int RunText(string script, SimulationDocumentSet documents, int seed, RuntimePlatform platform, TextWriter output, TextWriter error,
+        string? timelinePath = null)
     {
         try
         {
             var commands = SimulationScript.Parse(script);
+            var timeline = timelinePath == null ? null : new SimulationTimeline();
             var options = new SimulationOptions
             {
                 Seed = seed,
                 Platform = platform,
                 ApplyDocuments = () => SimulationDocuments.Apply(documents),
+                Timeline = timeline,
             };
             new SimulationRunner(output, options).Run(commands);
+            if (timeline != null) return WriteTimeline(timelinePath!, timeline, error);
             return 0;
         }
         catch (ScriptException ex)
@@ -105,6 +114,20 @@ public static class SimulateCommand
             // A document that cannot be read is not a script error: it has its own exit code.
             output.Flush();
             error.WriteLine("simulate: document: " + ex.Message);
+            return DocumentError;
+        }
+    }
+
+    private static int WriteTimeline(string path, SimulationTimeline timeline, TextWriter error)
+    {
+        try
+        {
+            File.WriteAllBytes(path, TimelineChart.Draw(timeline));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("simulate: cannot write the timeline: " + ex.Message);
             return DocumentError;
         }
     }

@@ -24,8 +24,14 @@ public static class SimulationDocuments
         string? local = set.Local == null ? null : File.ReadAllText(set.Local);
         string? account = set.Account == null ? null : File.ReadAllText(set.Account);
         string? global = set.Global == null ? null : File.ReadAllText(set.Global);
-        if (set.Settings != null) ConfigSettings.Use(set.Settings);
-        if (!string.IsNullOrEmpty(set.PassPhrase)) AGameUtils.Cipher_Passwords = set.PassPhrase;
+        ApplyTexts(local, account, global, set.Settings, set.PassPhrase);
+    }
+
+    /// <summary>As <see cref="Apply"/>, for document texts already read (plain or cipher text).</summary>
+    public static void ApplyTexts(string? local, string? account, string? global, ConfigSettingsData? settings, string? passPhrase)
+    {
+        if (settings != null) ConfigSettings.Use(settings);
+        if (!string.IsNullOrEmpty(passPhrase)) AGameUtils.Cipher_Passwords = passPhrase;
         string pass = AGameUtils.Cipher_Passwords;
 
         if (local == null)

@@ -14,6 +14,9 @@ public sealed class SimulationOptions
 
     /// <summary>Applies the configuration documents once the fresh process exists (local, account, global).</summary>
     public Action? ApplyDocuments { get; init; }
+
+    /// <summary>Where the run's timeline is collected (simulate --timeline); null collects none.</summary>
+    public SimulationTimeline? Timeline { get; init; }
 }
 
 /// <summary>
@@ -43,25 +46,35 @@ public sealed class SimulationRunner
         var runtime = new Runtime(new RuntimeOptions { Seed = _options.Seed, Platform = _options.Platform, Headless = true, PersistentDataPath = data });
         AdFill.SetSeed(_options.Seed);
         Action<string> onLine = line => _out.WriteLine("LOG " + line);
-        Action<string> onEvent = name => _out.WriteLine("EVENT " + name);
+        var timeline = _options.Timeline;
+        Action<string> onEvent = name =>
+        {
+            _out.WriteLine("EVENT " + name);
+            timeline?.Events.Add(new TimelineEvent(runtime.Clock.RealTime, name));
+        };
         Action<AdSdkCall> onSdk = call => _out.WriteLine(call.ToString());
+        Action<AdActivity>? onActivity = timeline == null ? null : timeline.Activities.Add;
         PlatformLog.LineWritten += onLine;
         MediationJournal.EventReported += onEvent;
         AdSdkRecorder.Recorded += onSdk;
+        AdSdkRecorder.Activity += onActivity;
         try
         {
             _options.ApplyDocuments?.Invoke();
             foreach (var command in script)
             {
+                timeline?.Commands.Add(new TimelineCommand(runtime.Clock.RealTime, command));
                 Execute(runtime, command);
                 _out.WriteLine(StateLine());
             }
+            if (timeline != null) timeline.End = runtime.Clock.RealTime;
         }
         finally
         {
             PlatformLog.LineWritten -= onLine;
             MediationJournal.EventReported -= onEvent;
             AdSdkRecorder.Recorded -= onSdk;
+            AdSdkRecorder.Activity -= onActivity;
             runtime.Shutdown();
             ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly);
             TryDelete(data);

@@ -36,7 +36,9 @@ public static class AdInspectorReport
           .Append("  BackFillEnabled=").Append(KovalineAds.isBackFilledEnabled).Append('\n');
         sb.Append("  AdDelayValue=").Append(AdIDs.AdDelayValue)
           .Append("  house pictures=").Append(KovalineAds.arlistfullinster.Count)
-          .Append("  house ad available=").Append(AdsMainManagerController.HouseAdAvailable()).Append("\n\n");
+          .Append("  house ad available=").Append(AdsMainManagerController.HouseAdAvailable()).Append('\n');
+        sb.Append("  ConsentAd=").Append(Privacy.AdConsent.Stored)
+          .Append("  networks told: ").Append(ScrapDerby.Platform.Ads.AdPrivacy.NonPersonalised ? "non-personalised" : "personalised").Append("\n\n");
     }
 
     private static void OrderLists(StringBuilder sb)

@@ -26,9 +26,10 @@ public static class GameOverScene
         controller.levelComplete = Panel(t, "LevelCompletePanel", "LEVEL COMPLETE", UiKit.Go);
         controller.crash = Panel(t, "CrashPanel", "CRASHED", UiKit.Stop);
 
-        // Left-aligned beside its caption, so the typed text grows to the right instead of sliding about.
-        var earning = UiKit.Label(t, "EarningText", string.Empty, Anchor.Center, new Vector2(230, 10), new Vector2(600, 70), 48, TextAnchor.MiddleLeft, bold: true, color: UiKit.Accent);
-        UiKit.Label(t, "EarningCaption", "EARNING", Anchor.Center, new Vector2(-250, 10), new Vector2(200, 70), 30, TextAnchor.MiddleRight);
+        // Left-aligned beside its coin, so the typed amount grows to the right instead of sliding about.
+        var earning = UiKit.Label(t, "EarningText", string.Empty, Anchor.Center, new Vector2(310, 10), new Vector2(600, 70), 48, TextAnchor.MiddleLeft, bold: true, color: UiKit.Accent);
+        Ui.UiKit.Coin(t, "EarningCoin", Anchor.Center, new Vector2(-22, 10), 56f);
+        UiKit.Label(t, "EarningCaption", "EARNING :", Anchor.Center, new Vector2(-170, 10), new Vector2(220, 70), 30, TextAnchor.MiddleRight);
         var typing = earning.GameObject.AddComponent<TypingText>();
         if (Prefs.GetInt(Menus.ProgressKeys.Sound) == 0)
         {

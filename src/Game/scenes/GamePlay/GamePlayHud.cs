@@ -127,6 +127,17 @@ public static class GamePlayHud
         return dim;
     }
 
+    /// <summary>A count of the result dialogs: its given label (the returned text) and its English caption.</summary>
+    private static Text Stat(Transform card, string name, string caption, float x, float y)
+    {
+        var value = UiKit.Label(card, name, string.Empty, Anchor.Top, new Vector2(x, y), new Vector2(270, 44), 30, bold: true);
+        Caption(card, name + "Caption", caption, new Vector2(x, y + 44), 270f);
+        return value;
+    }
+
+    private static void Caption(Transform card, string name, string text, Vector2 position, float width) =>
+        UiKit.Label(card, name, text, Anchor.Top, position, new Vector2(width, 26), 18, color: new Color(0.72f, 0.75f, 0.8f));
+
     private static T Dialog<T>(Transform t, string name, string title, Color titleColor, bool complete) where T : LevelResultDialog, new()
     {
         var dim = UiKit.FullScreen(t, name, new Color(0f, 0f, 0f, 0.6f));
@@ -136,9 +147,14 @@ public static class GamePlayHud
         var panel = UiKit.Panel(dim.Transform, name + "Card", Anchor.Center, Vector2.Zero, new Vector2(620, 440), new Color(0.1f, 0.1f, 0.13f, 0.96f), 20f);
         var p = panel.Transform;
         UiKit.Label(p, name + "Title", title, Anchor.Top, new Vector2(0, 24), new Vector2(560, 56), 44, bold: true, color: titleColor);
-        dialog.checkPointsText = UiKit.Label(p, name + "CheckPoints", string.Empty, Anchor.Top, new Vector2(0, 110), new Vector2(520, 40), 30);
-        dialog.destroyedCarsText = UiKit.Label(p, name + "DestroyedCars", string.Empty, Anchor.Top, new Vector2(0, 160), new Vector2(520, 40), 30);
-        dialog.rewardText = UiKit.Label(p, name + "Reward", string.Empty, Anchor.Top, new Vector2(0, 220), new Vector2(520, 50), 38, bold: true, color: UiKit.Accent);
+
+        // The given labels, each with its English caption beneath: the two counts side by side, the reward below.
+        dialog.checkPointsText = Stat(p, name + "CheckPoints", "CHECKPOINTS", -145f, 100f);
+        dialog.destroyedCarsText = Stat(p, name + "DestroyedCars", "DESTROYED CARS", 145f, 100f);
+        UiKit.Panel(p, name + "Rule", Anchor.Top, new Vector2(0, 190), new Vector2(540, 2), new Color(1f, 1f, 1f, 0.12f), 1f);
+        UiKit.Label(p, name + "RewardLabel", LevelResultDialog.RewardLabel.TrimEnd(), Anchor.Top, new Vector2(-95, 204), new Vector2(150, 56), 34, TextAnchor.MiddleRight, bold: true);
+        dialog.rewardText = Ui.UiKit.CoinAmount(p, name + "Reward", string.Empty, Ui.TextStyle.Heading, Anchor.Top, new Vector2(110, 206), new Vector2(220, 52), UiKit.Accent);
+        Caption(p, name + "RewardCaption", "REWARD", new Vector2(0, 262), 540f);
         string prefix = complete ? "Complete" : "Failed";
         float x = complete ? -200f : -110f;
         UiKit.Button(p, prefix + "RestartButton", "RESTART", Anchor.Bottom, new Vector2(x, -30), new Vector2(180, 64), UiKit.Accent, dialog.ReStart);

@@ -26,13 +26,16 @@ public static class GamePlayScene
         scenes.Register(Name, Build);
     }
 
-    /// <summary>"--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended.</summary>
+    /// <summary>
+    /// "--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended. A level or
+    /// vehicle outside the content is refused before anything is set.
+    /// </summary>
     public static void ApplyLaunchOptions(GameLaunchOptions options)
     {
-        if (int.TryParse(options.Option("level"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-            Prefs.SetInt(ProgressKeys.Level, level);
-        if (int.TryParse(options.Option("vehicle"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int vehicle))
-            VehicleSelection.activeObjectIdx = vehicle;
+        int? level = Chosen(options, "level", LevelCatalog.All.Count);
+        int? vehicle = Chosen(options, "vehicle", VehicleCatalog.All.Count);
+        if (level is { } l) Prefs.SetInt(ProgressKeys.Level, l);
+        if (vehicle is { } v) VehicleSelection.activeObjectIdx = v;
         if (options.Seed != 0)
         {
             // Seeded runs repeat: the same rivals, the same result-scene draw.
@@ -45,12 +48,19 @@ public static class GamePlayScene
 
     public static void ResetToLaunch() => Autopilot = false;
 
+    private static int? Chosen(GameLaunchOptions options, string name, int count)
+    {
+        if (!int.TryParse(options.Option(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)) return null;
+        if (index < 0 || index >= count) throw new GameLaunchException("--" + name, $"there is no {name} {index}: the game has {name}s 0 to {count - 1}");
+        return index;
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
-        VehicleSettings.MobileInputMode = (MobileInputMode)Math.Clamp(Prefs.GetInt(ProgressKeys.Controls), 0, 3);
+        Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
         int chosen = Prefs.GetInt(ProgressKeys.Level);
         var shown = LevelCatalog.All[Math.Clamp(chosen, 0, LevelCatalog.All.Count - 1)];
 

@@ -157,14 +157,7 @@ public static class UiKit
         track.Outline = UiPalette.Border;
         track.CornerRadius = size.Y / 2f;
         track.RaycastTarget = false;
-        var fillGo = Node(name + "Fill", go.Transform);
-        fillGo.GetComponent<RectTransform>()!.Stretch(3, 3, 3, 3);
-        var fillImage = fillGo.AddComponent<Image>();
-        fillImage.Color = fill;
-        fillImage.CornerRadius = size.Y / 2f - 3;
-        fillImage.Filled = true;
-        fillImage.FillAmount = 0f;
-        fillImage.RaycastTarget = false;
+        var fillImage = FillImage(go.Transform, name + "Fill", fill, size.Y / 2f - 3, 3);
         var slider = go.AddComponent<Slider>();
         slider.Interactable = false;
         slider.Fill = fillImage;
@@ -172,15 +165,69 @@ public static class UiKit
         return slider;
     }
 
-    /// <summary>The coin balance chip: a gold disc and the amount.</summary>
+    /// <summary>An image that fills from the left (a bar's fill, a sweep), empty at first, inset in its parent.</summary>
+    public static Image FillImage(Transform parent, string name, Color color, float radius, float inset)
+    {
+        var go = Node(name, parent);
+        go.GetComponent<RectTransform>()!.Stretch(inset, inset, inset, inset);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.Filled = true;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The coin balance chip: the coin and the amount.</summary>
     public static Text CoinChip(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
         var chip = Panel(parent, name, anchor, position, new Vector2(250, 60), UiPalette.SurfaceSunken);
         chip.CornerRadius = 30;
-        var coin = Panel(chip.Transform, name + "Coin", Anchor.Left, new Vector2(12, 0), new Vector2(38, 38), UiPalette.Gold);
-        coin.CornerRadius = 19;
-        coin.Outline = UiPalette.Shade(UiPalette.Gold, -0.3f);
-        return Label(chip.Transform, name + "Text", "0", TextStyle.Label, Anchor.Left, new Vector2(62, 0), new Vector2(176, 50), TextAnchor.MiddleLeft, UiPalette.Gold);
+        return CoinAmount(chip.Transform, name, "0", TextStyle.Label, Anchor.Left, new Vector2(12, 0), new Vector2(226, 50));
+    }
+
+    /// <summary>The game's coin: a gold disc with a darker rim and a raised face.</summary>
+    public static Image Coin(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var coin = Panel(parent, name, anchor, position, new Vector2(diameter, diameter), UiPalette.Gold);
+        coin.CornerRadius = diameter / 2f;
+        coin.Outline = UiPalette.Shade(UiPalette.Gold, -0.35f);
+        float inset = MathF.Max(3f, diameter * 0.2f);
+        var face = Node(name + "Face", coin.Transform);
+        face.GetComponent<RectTransform>()!.Stretch(inset, inset, inset, inset);
+        var faceImage = face.AddComponent<Image>();
+        faceImage.Color = UiPalette.Shade(UiPalette.Gold, 0.25f);
+        faceImage.Outline = UiPalette.Shade(UiPalette.Gold, -0.2f);
+        faceImage.CornerRadius = diameter / 2f - inset;
+        faceImage.RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary>
+    /// Money as the game shows it everywhere: the coin, then the amount to its right, from the left of
+    /// the box. The amount is the returned label, named <paramref name="name"/> + "Text".
+    /// </summary>
+    public static Text CoinAmount(Transform parent, string name, string amount, TextStyle style, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var row = new GameObject(name + "Row", parent);
+        row.AddComponent<RectTransform>().Place(anchor, position, size);
+        float diameter = MathF.Min(size.Y, UiType.Size(style) * 1.35f);
+        Coin(row.Transform, name + "Coin", Anchor.Left, Vector2.Zero, diameter);
+        float gap = diameter * 0.3f;
+        return Label(row.Transform, name + "Text", amount, style, Anchor.Left, new Vector2(diameter + gap, 0), new Vector2(size.X - diameter - gap, size.Y),
+            TextAnchor.MiddleLeft, color ?? UiPalette.Gold);
+    }
+
+    /// <summary>A button that earns coins: its caption moves left to make room for the coin and the amount it pays.</summary>
+    public static Button WithReward(Button button, string amount)
+    {
+        var size = button.GetComponent<RectTransform>()!.SizeDelta;
+        float width = MathF.Min(110f, size.X * 0.4f);
+        button.Transform.Find(button.Name + "Text")?.GameObject.GetComponent<RectTransform>()!.Stretch(12, 0, width + 8, 0);
+        CoinAmount(button.Transform, button.Name + "Reward", amount, TextStyle.Label, Anchor.Right, new Vector2(-14, 0), new Vector2(width, size.Y - 20),
+            UiPalette.TextOnAccent);
+        return button;
     }
 
     /// <summary>Stretches across the parent's width, stuck to its top or bottom edge, with a height.</summary>

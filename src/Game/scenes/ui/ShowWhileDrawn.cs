@@ -1,0 +1,18 @@
+using ScrapDerby.Engine;
+
+namespace ScrapDerby.Game.Ui;
+
+/// <summary>Shows one object exactly while an image is on screen (a close mark that belongs to a picture).</summary>
+public sealed class ShowWhileDrawn : Behaviour
+{
+    public Image? Watched { get; set; }
+
+    public GameObject? Shown { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Watched == null || Shown == null) return;
+        bool show = Watched.GameObject.ActiveInHierarchy && Watched.Enabled && Watched.Sprite != null;
+        if (Shown.ActiveSelf != show) Shown.SetActive(show);
+    }
+}

@@ -1,0 +1,34 @@
+namespace ScrapDerby.ConfigTool.Forecast;
+
+/// <summary>Everything a worker needs to play its sessions of one configuration (sent to it as JSON).</summary>
+public sealed record ForecastJob(
+    string? Local,
+    string? Account,
+    string? Global,
+    string? SettingsPath,
+    string PassPhrase,
+    string FillText,
+    string? ProfileText,
+    string? ProfileFile,
+    int Seed,
+    int Sessions,
+    string DataFolder);
+
+/// <summary>A job and the share of it one worker plays.</summary>
+public sealed record WorkerRequest(ForecastJob Job, int Worker, int Workers)
+{
+    /// <summary>
+    /// The sessions of worker <paramref name="worker"/> of <paramref name="workers"/>, in order: every
+    /// <paramref name="workers"/>-th chunk of <see cref="ForecastWorker.Chunk"/> sessions, so long and short
+    /// sessions spread evenly.
+    /// </summary>
+    public static List<int> SessionsOf(int worker, int workers, int sessions)
+    {
+        var mine = new List<int>();
+        for (int start = worker * ForecastWorker.Chunk; start < sessions; start += workers * ForecastWorker.Chunk)
+        {
+            for (int i = start; i < Math.Min(start + ForecastWorker.Chunk, sessions); i++) mine.Add(i);
+        }
+        return mine;
+    }
+}

@@ -1,0 +1,623 @@
+using System.Numerics;
+using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Game;
+using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Privacy;
+using ScrapDerby.Platform.Ads;
+using ScrapDerby.Platform.Analytics;
+using ScrapDerby.Platform.Publisher;
+
+namespace ScrapDerby.ConfigTool.Forecast;
+
+/// <summary>
+/// Plays one session of a simulated player against the real controller, call sites, adapters and
+/// simulated networks, in simulated time, and writes what it saw into the session's slot of the records.
+/// The launch follows <c>simulate</c>'s start-up order; the menus and the level are two small scenes that
+/// carry the game's own ad hooks (main menu, gameplay, pause menu, result dialogs), so every request is
+/// made by the code that makes it in play. Time jumps from one due event to the next: a frame runs only
+/// when a routine, a delayed call, an SDK delivery or a player's reaction is due.
+/// </summary>
+internal sealed class SessionDriver : IEventSink
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The frame of a stretch in which a routine waits frame by frame.</summary>
+    public const float BusyFrameSeconds = 0.25f;
+
+    /// <summary>The splash hands over to the main menu this long after launch.</summary>
+    public const double SplashDeadline = 25;
+
+    public const string PublisherCardName = "PublisherInterstitial";
+    public const string PublisherCloseName = "PublisherAdClose";
+
+    private const string DispatchEvent = "Direct Ad Calling Without Mopub";
+    private const string NotAtAllEvent = "ADShow Not AT ALL";
+    private const string BannerRequestEvent = "First Banner";
+
+    private readonly SessionProfile _profile;
+    private readonly IReadOnlyList<FillRule> _fill;
+    private readonly Action _reset;
+    private readonly string _dataFolder;
+    private readonly Action<Scene> _buildMenu;
+    private readonly Action<Scene> _buildGamePlay;
+    private readonly Action<string> _onLogLine;
+    private readonly PublisherCardSettings _publisherCards;
+
+    private readonly List<Reaction> _reactions = new();
+    private readonly HashSet<AdFullScreen> _seenScreens = new();
+    private readonly HashSet<AdBannerStrip> _visibleBanners = new();
+    private readonly Queue<Placement> _awaitingDispatch = new();
+    private readonly bool[] _open = new bool[Placements.Count];
+    private readonly bool[] _filled = new bool[Placements.Count];
+    private readonly bool[] _notAtAll = new bool[Placements.Count];
+    private readonly List<WatchVideoCaller> _videoButtons = new();
+
+    private Runtime _runtime = null!;
+    private SessionRecords _records = null!;
+    private Random _plan = null!;
+    private Random _react = null!;
+    private int _session;
+    private int _slot;
+    private Placement _interstitial;
+    private bool _inRequest;
+    private double _houseReadyAt;
+    private WatchVideoCaller? _videoButton;
+    private UIManager? _uiManager;
+    private LevelResultDialog? _dialog;
+    private GameObject? _publisherCard;
+    private int _completions;
+    private int _sceneBuilds;
+
+    public SessionDriver(SessionProfile profile, IReadOnlyList<FillRule> fill, Action reset, string dataFolder, PublisherCardSettings? publisherCards = null)
+    {
+        _profile = profile;
+        _publisherCards = publisherCards ?? PublisherCardSettings.Default;
+        _fill = fill;
+        _reset = reset;
+        _dataFolder = dataFolder;
+        _buildMenu = BuildMainMenu;
+        _buildGamePlay = BuildGamePlay;
+        _onLogLine = OnLogLine;
+    }
+
+    /// <summary>The first fault of the game's code this driver saw, for the maker to look into; null when none.</summary>
+    public string? FirstFault { get; private set; }
+
+    private double Now => _runtime.Clock.RealTime;
+
+    /// <summary>Plays session <paramref name="index"/> of a run seeded <paramref name="seed"/> into <paramref name="slot"/> of <paramref name="records"/>.</summary>
+    public void Run(int seed, int index, SessionRecords records, int slot, bool firstOfPlayer)
+    {
+        var seeds = new SessionSeeds(seed, index);
+        Begin(seeds, records, index, slot);
+        // The publisher paces its card as on the device: a player's first session is the install's first launch
+        // (the sessions' stores are in memory, so the activity cannot tell by itself).
+        PublisherActivity.Current.Pacing = new PublisherCardPacing(_publisherCards, firstLaunch: firstOfPlayer);
+        PublisherScreenWatch.Install();
+        try
+        {
+            int at = slot * SessionRecords.IntsPerSession;
+            records.Ints[at + SessionRecords.FirstOfPlayerAt] = firstOfPlayer ? 1 : 0;
+            Play(firstOfPlayer);
+            records.Ints[at + SessionRecords.CompletionsAt] = _completions;
+            int coins = 0;
+            foreach (var b in _videoButtons) coins += b.rewardamount;
+            records.Ints[at + SessionRecords.CoinsAt] = coins;
+        }
+        finally
+        {
+            _runtime.Shutdown();
+        }
+    }
+
+    private void Begin(SessionSeeds seeds, SessionRecords records, int index, int slot)
+    {
+        _reset();
+        _records = records;
+        _session = index;
+        _slot = slot;
+        _plan = new Random(seeds.Plan);
+        _react = new Random(seeds.Reactions);
+        _reactions.Clear();
+        _seenScreens.Clear();
+        _visibleBanners.Clear();
+        _awaitingDispatch.Clear();
+        Array.Clear(_open);
+        Array.Clear(_filled);
+        Array.Clear(_notAtAll);
+        _videoButtons.Clear();
+        _videoButton = null;
+        _uiManager = null;
+        _dialog = null;
+        _publisherCard = null;
+        _completions = 0;
+        _inRequest = false;
+        _interstitial = Placement.Splash;
+
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seeds.Runtime,
+            Platform = RuntimePlatform.Android,
+            Headless = true,
+            PersistentDataPath = _dataFolder,
+            EventSink = this,
+            InMemoryPreferences = true,
+            Reachability = NetworkReachability.NotReachable,
+        });
+        _runtime.Scenes.Register(SceneNames.MainMenu, _buildMenu);
+        _runtime.Scenes.Register(SceneNames.GamePlay, _buildGamePlay);
+        AdFill.SetSeed(seeds.Fill);
+        AdFill.Apply(_fill);
+        // The documents were applied once for the worker; their one preference write goes into this launch's store.
+        QelAdSdk.KovalineAds.InitializeAllAdNetworks();
+        MenuAds.Current = new ObservedMenuAds(new MediationMenuAds(), this);
+        PlatformLog.LineWritten += _onLogLine;
+        DirectNetworkCalls.HouseImageSource = HouseImageCached;
+    }
+
+    private bool HouseImageCached() => Now >= _houseReadyAt;
+
+    /// <summary>The loop contains what the game's code throws; the forecast counts it, for figures built on a fault are suspect.</summary>
+    private void OnLogLine(string line)
+    {
+        if (!line.StartsWith("ERROR: exception in ", StringComparison.Ordinal)) return;
+        _records.Ints[_slot * SessionRecords.IntsPerSession + SessionRecords.FaultsAt]++;
+        FirstFault ??= $"session {_session}: {line}";
+    }
+
+    private void Play(bool firstOfPlayer)
+    {
+        // Plan draws come from their own generator, so two configurations see the same player.
+        double splash = Math.Min(_profile.SplashSeconds.Sample(_plan), SplashDeadline - 1);
+        _houseReadyAt = firstOfPlayer ? _profile.HouseDownloadSeconds.Sample(_plan) : 0;
+        int levels = _profile.Levels.SampleCount(_plan);
+        int exits = _profile.Exits.SampleCount(_plan);
+        int presses = _profile.Rewarded.SampleCount(_plan);
+        var returns = new bool[levels];
+        int visits = 1;
+        for (int i = 0; i < levels; i++)
+        {
+            returns[i] = _plan.NextDouble() < _profile.MenuReturn;
+            if (returns[i]) visits++;
+        }
+        bool endsInGame = levels > 0 && !returns[levels - 1];
+        if (exits > 0 && endsInGame) visits++;
+        var pressesAt = new int[visits];
+        for (int i = 0; i < presses; i++) pressesAt[_plan.Next(visits)]++;
+
+        _runtime.Clock.Skip(splash);
+        Startup();
+        AdvanceTo(SplashDeadline);
+        int visit = 0;
+        LoadScene(SceneNames.MainMenu);
+        MenuVisit(pressesAt[visit++]);
+        for (int level = 0; level < levels; level++)
+        {
+            if (level == 0 || returns[level - 1]) LoadScene(SceneNames.GamePlay);
+            PlayLevel();
+            bool last = level == levels - 1;
+            if (returns[level])
+            {
+                GoOn(_dialog!.GoHome);
+                MenuVisit(pressesAt[visit++]);
+            }
+            else if (!last)
+            {
+                GoOn(_dialog!.ReStart);
+            }
+        }
+        if (exits == 0) return;
+        if (endsInGame)
+        {
+            GoOn(_dialog!.GoHome);
+            MenuVisit(pressesAt[visit]);
+        }
+        for (int i = 0; i < exits; i++)
+        {
+            // The main menu's exit button, then the exit dialog: declined, or the last one quits.
+            MenuAds.Current.CallAdWarning(MenuAdType.EXIT);
+            Spend(_profile.ResultSeconds.Sample(_plan));
+            if (i == exits - 1) break;
+            MenuAds.Current.HideBigBanner();
+            MenuAds.Current.Load_Banner_Ad();
+            Observe();
+            Spend(_profile.MenuSeconds.Sample(_plan));
+        }
+    }
+
+    private void Startup()
+    {
+        // The start-up ads step, in simulate's order: the ad manager, the interstitial pre-loads, a frame,
+        // then on Android the splash request.
+        AdManagerTemplate.Create(Vector3.Zero);
+        // Whether the house pictures are cached is the forecast's to say (HouseImageCached); the picture
+        // saver, which would look for each of them on disk, is told before its start that it is done.
+        var saver = FuLLInster_ImageSaver.instance;
+        if (saver != null) saver.iterateicon = QelAdSdk.KovalineAds.arlistfullinster.Count;
+        AdManagerTemplate.PreloadInterstitials();
+        Frame();
+        Request(Placement.Splash);
+        _interstitial = Placement.Splash;
+        Open(Placement.Splash);
+        AdsMainManagerController.instance?.Load_Splash_Ad();
+        Observe();
+    }
+
+    private void MenuVisit(int presses)
+    {
+        double seconds = _profile.MenuSeconds.Sample(_plan);
+        for (int i = 0; i < presses; i++)
+        {
+            Spend(seconds / (presses + 1));
+            double wait = _profile.VideoWaitSeconds.Sample(_plan);
+            Request(Placement.Rewarded);
+            Open(Placement.Rewarded);
+            _videoButton?.showvideo();
+            Observe();
+            Spend(wait);
+        }
+        Spend(seconds / (presses + 1));
+    }
+
+    private void PlayLevel()
+    {
+        // The mission panel stops the game until the player starts; then the level runs with its pauses.
+        _uiManager?.GamePlay();
+        double length = _profile.LevelSeconds.Sample(_plan);
+        int pauses = _profile.Pauses.SampleCount(_plan);
+        var at = new double[pauses];
+        for (int i = 0; i < pauses; i++) at[i] = _plan.NextDouble() * length;
+        Array.Sort(at);
+        double played = 0;
+        for (int i = 0; i < pauses; i++)
+        {
+            Spend(at[i] - played);
+            played = at[i];
+            double pause = _profile.PauseSeconds.Sample(_plan);
+            Request(Placement.Pause);
+            Open(Placement.Pause);
+            _uiManager?.pauseFunction();
+            ObservePublisherCard();
+            Spend(pause);
+            _uiManager?.ResumeFun();
+        }
+        Spend(length - played);
+
+        bool won = _plan.NextDouble() < _profile.Win;
+        double result = _profile.ResultSeconds.Sample(_plan);
+        Request(Placement.GameplayResult);
+        _awaitingDispatch.Enqueue(Placement.GameplayResult);
+        _inRequest = true;
+        try
+        {
+            // The dialog pays, asks for the gameplay interstitial and stops the game, as it does in play.
+            var go = new GameObject(won ? "LevelComplete" : "LevelFailed");
+            _dialog = won ? go.AddComponent<LevelCompleteDialog>() : go.AddComponent<LevelFailedDialog>();
+        }
+        finally
+        {
+            _inRequest = false;
+        }
+        Spend(result);
+    }
+
+    // ---- the two scenes -----------------------------------------------------------------------
+
+    private void BuildMainMenu(Scene scene)
+    {
+        _ = scene;
+        _sceneBuilds++;
+        new GameObject("MainMenuAdHooks").AddComponent<MainMenuAdHooks>();
+        _videoButton = new GameObject("WatchVideoButton").AddComponent<WatchVideoCaller>();
+        _videoButtons.Add(_videoButton);
+        _uiManager = null;
+    }
+
+    private void BuildGamePlay(Scene scene)
+    {
+        _ = scene;
+        _sceneBuilds++;
+        // Ad hooks first, as in the game's level: their start puts time back to 1 before the mission panel stops it.
+        new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
+        _uiManager = new GameObject("UIManager").AddComponent<UIManager>();
+        _videoButton = null;
+    }
+
+    private void LoadScene(string name)
+    {
+        _runtime.Scenes.LoadScene(name);
+        Frame();
+        Frame();
+    }
+
+    // ---- requests and what they showed --------------------------------------------------------
+
+    /// <summary>An interstitial request the menus made through the ad layer (the selection or exit placement).</summary>
+    internal void MenuRequest(int type, Action call)
+    {
+        var placement = type == MenuAdType.EXIT ? Placement.Exit : type == MenuAdType.SELECTION ? Placement.MenuReturn : Placement.GameplayResult;
+        Request(placement);
+        _awaitingDispatch.Enqueue(placement);
+        _inRequest = true;
+        try
+        {
+            call();
+        }
+        finally
+        {
+            _inRequest = false;
+        }
+    }
+
+    private void Request(Placement p) => _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.RequestsAt)]++;
+
+    private void Open(Placement p)
+    {
+        _open[(int)p] = true;
+        _filled[(int)p] = false;
+        _notAtAll[(int)p] = false;
+    }
+
+    private void Shown(Placement p, string source)
+    {
+        int s = Sources.IndexOf(source);
+        if (s < 0) return;
+        _records.Ints[SessionRecords.Show(_slot, p, s)]++;
+        int f = _slot * SessionRecords.FloatsPerSession;
+        if (float.IsNaN(_records.Floats[f + (int)p])) _records.Floats[f + (int)p] = (float)Now;
+        if (float.IsNaN(_records.Floats[f + SessionRecords.FirstAnyAt])) _records.Floats[f + SessionRecords.FirstAnyAt] = (float)Now;
+        if (_open[(int)p] && !_filled[(int)p])
+        {
+            _filled[(int)p] = true;
+            _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.FilledAt)]++;
+        }
+    }
+
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc)
+    {
+        // Every ad event goes to both SDKs; the analytics one alone sees each report once.
+        if (sink != AnalyticsSdk.Sink) return;
+        switch (name)
+        {
+            case DispatchEvent:
+                // Once inside the request, once when its delay is over and the dispatch runs.
+                if (!_inRequest && _awaitingDispatch.Count > 0)
+                {
+                    _interstitial = _awaitingDispatch.Dequeue();
+                    Open(_interstitial);
+                }
+                break;
+            case NotAtAllEvent:
+                if (_open[(int)_interstitial] && !_notAtAll[(int)_interstitial])
+                {
+                    _notAtAll[(int)_interstitial] = true;
+                    _records.Ints[SessionRecords.Int(_slot, _interstitial, SessionRecords.NotAtAllAt)]++;
+                }
+                break;
+            case BannerRequestEvent:
+                Request(Placement.Banner);
+                Open(Placement.Banner);
+                break;
+            case "ADShow fullscreen":
+            case "homead Ad show":
+                Shown(_interstitial, Sources.HouseAd);
+                React(ReactionKind.CloseHouseAd, null, Now + _profile.AdSeconds.Sample(_react));
+                break;
+        }
+    }
+
+    /// <summary>Takes note of ads that came on screen since the last look, and of banners that went.</summary>
+    private void Observe()
+    {
+        if (AdsMainManagerController.instance == null) return;
+        var layer = AdLayer.Current;
+        var open = layer.OpenFullScreens;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var screen = open[i];
+            if (screen.IsClosed || !_seenScreens.Add(screen)) continue;
+            if (screen.Rewarded)
+            {
+                Shown(Placement.Rewarded, screen.Network);
+                if (_react.NextDouble() < _profile.WatchToEnd)
+                {
+                    React(ReactionKind.WatchToEnd, screen, Now + AdLayer.VideoSeconds);
+                }
+                else
+                {
+                    React(ReactionKind.Close, screen, Now + Math.Max(_profile.SkipSeconds.Sample(_react), AdLayer.VideoCloseDelay));
+                }
+            }
+            else
+            {
+                Shown(_interstitial, screen.Network);
+                React(ReactionKind.Close, screen, Now + Math.Max(_profile.AdSeconds.Sample(_react), AdLayer.InterstitialCloseDelay));
+            }
+        }
+        // Banner strips sit right under the layer, beside the full-screen ads.
+        var children = layer.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var strip = children[i].GameObject.GetComponent<AdBannerStrip>();
+            if (strip == null) continue;
+            if (strip.Visible)
+            {
+                if (_visibleBanners.Add(strip)) Shown(Placement.Banner, strip.Network);
+            }
+            else
+            {
+                _visibleBanners.Remove(strip);
+            }
+        }
+    }
+
+    private void ObservePublisherCard()
+    {
+        var card = GameObject.Find(PublisherCardName);
+        if (card == null || card == _publisherCard) return;
+        _publisherCard = card;
+        Shown(Placement.Pause, Sources.Publisher);
+        React(ReactionKind.ClosePublisherCard, null, Now + Math.Max(_profile.AdSeconds.Sample(_react), AdLayer.InterstitialCloseDelay));
+    }
+
+    // ---- the player's reactions to ads --------------------------------------------------------
+
+    private enum ReactionKind
+    {
+        Close,
+        WatchToEnd,
+        CloseHouseAd,
+        ClosePublisherCard,
+    }
+
+    private readonly record struct Reaction(double At, ReactionKind Kind, AdFullScreen? Screen);
+
+    private void React(ReactionKind kind, AdFullScreen? screen, double at) => _reactions.Add(new Reaction(at, kind, screen));
+
+    private double NextReaction()
+    {
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < _reactions.Count; i++)
+        {
+            if (_reactions[i].At < next) next = _reactions[i].At;
+        }
+        return next;
+    }
+
+    /// <summary>Runs the reactions that are due; true when one ran.</summary>
+    private bool RunDueReactions()
+    {
+        bool ran = false;
+        for (int i = 0; i < _reactions.Count; i++)
+        {
+            var r = _reactions[i];
+            if (r.At > Now) continue;
+            _reactions.RemoveAt(i--);
+            ran = true;
+            switch (r.Kind)
+            {
+                case ReactionKind.Close:
+                    r.Screen!.Close();
+                    break;
+                case ReactionKind.WatchToEnd:
+                    if (!r.Screen!.IsClosed)
+                    {
+                        r.Screen.Complete();
+                        _completions++;
+                        r.Screen.Close();
+                    }
+                    break;
+                case ReactionKind.CloseHouseAd:
+                    CloseHouseAd();
+                    break;
+                case ReactionKind.ClosePublisherCard:
+                    _runtime.Ui.ClickByName(PublisherCloseName);
+                    break;
+            }
+        }
+        return ran;
+    }
+
+    /// <summary>What the house full-screen picture's close button does for the ad layer.</summary>
+    private static void CloseHouseAd()
+    {
+        Time.TimeScale = 1f;
+        AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
+        if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
+    }
+
+    // ---- time ---------------------------------------------------------------------------------
+
+    /// <summary>Lets the player spend <paramref name="seconds"/>, then wait until every ad on screen is gone.</summary>
+    private void Spend(double seconds)
+    {
+        AdvanceTo(Now + Math.Max(0, seconds));
+        while (_reactions.Count > 0) AdvanceTo(NextReaction());
+    }
+
+    /// <summary>A result dialog's button that leads to another scene: runs until that scene is up.</summary>
+    private void GoOn(Action button)
+    {
+        int builds = _sceneBuilds;
+        button();
+        for (int i = 0; i < 10_000 && _sceneBuilds == builds; i++)
+        {
+            // The button's delayed scene load is due on game time; a second at a time, in case time stands still.
+            AdvanceTo(Math.Clamp(_runtime.NextWake(out _), Now, Now + 1));
+            Frame();
+        }
+        if (_sceneBuilds == builds) throw new InvalidOperationException("session: the result dialog never left its scene");
+    }
+
+    /// <summary>
+    /// Runs the loop up to real time <paramref name="target"/>, with frames only where something is due.
+    /// While a routine waits for frames (the loading overlay's bar) frames run at <see cref="BusyFrameSeconds"/>,
+    /// never past the next timed event, so what the ads do stays on time.
+    /// </summary>
+    private void AdvanceTo(double target)
+    {
+        while (true)
+        {
+            // What the player did takes effect at the end of a frame (closed ads go, scenes change).
+            if (RunDueReactions()) Frame();
+            Observe();
+            double now = Now;
+            double wake = Math.Min(NextReaction(), _runtime.NextWake(out bool everyFrame));
+            if (AdsMainManagerController.instance != null) wake = Math.Min(wake, AdSdkHost.Instance.NextDue);
+            if (everyFrame)
+            {
+                if (now >= target && wake > now) return;
+                double until = Math.Min(wake, target);
+                Frame((float)Math.Clamp(until - now, FrameSeconds, BusyFrameSeconds));
+                continue;
+            }
+            if (wake > target)
+            {
+                if (target > now) _runtime.Clock.Skip(target - now);
+                return;
+            }
+            double skip = wake - now - FrameSeconds;
+            if (skip > 0) _runtime.Clock.Skip(skip);
+            Frame();
+        }
+    }
+
+    private void Frame(float seconds = FrameSeconds)
+    {
+        _runtime.Frame(seconds);
+        Observe();
+    }
+}
+
+/// <summary>The seeds of one session, mixed from the run's seed and the session's index alone.</summary>
+internal readonly struct SessionSeeds
+{
+    public SessionSeeds(int seed, int index)
+    {
+        ulong key = Mix(((ulong)(uint)seed << 32) | (uint)index);
+        Fill = (int)Mix(key + 1);
+        Plan = (int)Mix(key + 2);
+        Reactions = (int)Mix(key + 3);
+        Runtime = (int)Mix(key + 4);
+    }
+
+    public int Fill { get; }
+
+    public int Plan { get; }
+
+    public int Reactions { get; }
+
+    public int Runtime { get; }
+
+    /// <summary>SplitMix64's finaliser: neighbouring indices give unrelated seeds.</summary>
+    public static ulong Mix(ulong x)
+    {
+        x += 0x9E3779B97F4A7C15;
+        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9;
+        x = (x ^ (x >> 27)) * 0x94D049BB133111EB;
+        return x ^ (x >> 31);
+    }
+}

@@ -1,0 +1,188 @@
+using Microsoft.Data.Sqlite;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Stress.Launch;
+
+namespace ScrapDerby.Stress.Caches;
+
+/// <summary>The kinds of file a played data folder holds, by their names.</summary>
+public enum CacheKind
+{
+    Icons,
+    HousePictures,
+    GifFrames,
+    GifDescriptors,
+    Preferences,
+    EventStore,
+}
+
+/// <summary>How a file is damaged.</summary>
+public enum Damage
+{
+    Garbage,
+    Truncated,
+    Empty,
+}
+
+/// <summary>What became of the damaged files of one kind over the two relaunches.</summary>
+public sealed record CacheCase(
+    CacheKind Kind,
+    Damage Damage,
+    int Files,
+    IReadOnlyList<FileFate> AfterFirst,
+    IReadOnlyList<FileFate> AfterSecond,
+    bool MenuReachedBothTimes,
+    bool ConsentShownAgain,
+    long UnhandledExceptions,
+    IReadOnlyList<string> Notes);
+
+/// <summary>A damaged file after a launch.</summary>
+public enum FileFate
+{
+    /// <summary>Back to the bytes it had in the played folder (downloaded again, restored from a copy).</summary>
+    Repaired,
+
+    /// <summary>Different bytes from both the damage and the played folder (a fresh file).</summary>
+    Rewritten,
+
+    Removed,
+
+    /// <summary>Still the bytes the damage left.</summary>
+    StillDamaged,
+}
+
+/// <summary>
+/// Plays a data folder (first launch: consent, splash, every house-ad download, the main menu), then for
+/// each kind of cache file and each damage: a copy of the folder with every file of that kind damaged,
+/// relaunched twice; what became of each file, whether the menu came up, whether the consent screen came
+/// back, and the exceptions the loop caught.
+/// </summary>
+public sealed class CachesRun
+{
+    private const double Deadline = 90;
+
+    private readonly int _seed;
+
+    public CachesRun(int seed) => _seed = seed;
+
+    public static CacheKind? KindOf(string fileName) => fileName switch
+    {
+        PreferenceStore.FileName => CacheKind.Preferences,
+        EventStore.FileName => CacheKind.EventStore,
+        _ when fileName.EndsWith("_gif_.txt", StringComparison.Ordinal) => CacheKind.GifDescriptors,
+        _ when fileName.Contains("_gif_", StringComparison.Ordinal) && fileName.EndsWith(".png", StringComparison.Ordinal) => CacheKind.GifFrames,
+        _ when fileName.EndsWith("%fullinster.png", StringComparison.Ordinal) => CacheKind.HousePictures,
+        _ when fileName.EndsWith(".png", StringComparison.Ordinal) => CacheKind.Icons,
+        _ => null,
+    };
+
+    /// <summary>The played folder: one full first launch. Returns what the launch did.</summary>
+    public LaunchOutcome Play(string folder) => HeadlessLaunch.Run(folder, _seed, Deadline, settleSeconds: 20);
+
+    public CacheCase Case(string played, string work, CacheKind kind, Damage damage)
+    {
+        CopyFolder(played, work);
+        var damaged = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var original = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(work))
+        {
+            if (KindOf(Path.GetFileName(file)) != kind) continue;
+            var bytes = File.ReadAllBytes(file);
+            original[file] = bytes;
+            damaged[file] = Damaged(bytes, damage, file);
+            File.WriteAllBytes(file, damaged[file]);
+            // A database's write-ahead log would put its pages back over the damage.
+            File.Delete(file + "-wal");
+            File.Delete(file + "-shm");
+        }
+        var first = HeadlessLaunch.Run(work, _seed + 1, Deadline);
+        var afterFirst = Fates(original, damaged);
+        var second = HeadlessLaunch.Run(work, _seed + 2, Deadline);
+        var afterSecond = Fates(original, damaged);
+        var notes = new List<string>();
+        foreach (var line in first.Log.Concat(second.Log))
+        {
+            if (line.Contains("restored", StringComparison.Ordinal) || line.Contains("afresh", StringComparison.Ordinal)
+                || line.Contains("unreadable", StringComparison.Ordinal) || line.Contains("damaged", StringComparison.OrdinalIgnoreCase)
+                || line.Contains("corrupt", StringComparison.OrdinalIgnoreCase))
+            {
+                notes.Add(line.Length > 300 ? line[..300] + "…" : line);
+            }
+        }
+        return new CacheCase(kind, damage, original.Count, afterFirst, afterSecond, first.MenuReached && second.MenuReached,
+            first.ConsentShown || second.ConsentShown, first.UnhandledExceptions + second.UnhandledExceptions, notes.Distinct().Take(6).ToList());
+    }
+
+    private static List<FileFate> Fates(Dictionary<string, byte[]> original, Dictionary<string, byte[]> damaged)
+    {
+        var fates = new List<FileFate>();
+        foreach (var (file, bytes) in original)
+        {
+            if (!File.Exists(file)) fates.Add(FileFate.Removed);
+            else
+            {
+                var now = File.ReadAllBytes(file);
+                if (now.AsSpan().SequenceEqual(damaged[file])) fates.Add(FileFate.StillDamaged);
+                else if (now.AsSpan().SequenceEqual(bytes) || SameDatabase(file, bytes)) fates.Add(FileFate.Repaired);
+                else fates.Add(FileFate.Rewritten);
+            }
+        }
+        return fates;
+    }
+
+    /// <summary>The preferences are repaired when they hold the played rows again, whatever their pages look like.</summary>
+    private static bool SameDatabase(string file, byte[] played)
+    {
+        if (Path.GetFileName(file) != PreferenceStore.FileName) return false;
+        var copy = Path.Combine(Path.GetTempPath(), "sd-caches-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            File.WriteAllBytes(copy, played);
+            var before = Rows(copy);
+            return before.Count > 0 && Rows(file) is var now && before.All(row => now.TryGetValue(row.Key, out var v) && Equals(v, row.Value));
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        finally
+        {
+            File.Delete(copy);
+        }
+    }
+
+    private static Dictionary<string, object> Rows(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs;";
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<string, object>(StringComparer.Ordinal);
+        while (reader.Read()) rows[reader.GetString(0)] = reader.GetValue(1);
+        return rows;
+    }
+
+    private static byte[] Damaged(byte[] bytes, Damage damage, string file) => damage switch
+    {
+        Damage.Garbage => Garbage(Math.Max(bytes.Length, 64), file),
+        Damage.Truncated => bytes[..(bytes.Length / 2)],
+        _ => [],
+    };
+
+    private static byte[] Garbage(int length, string file)
+    {
+        var seed = 17;
+        foreach (var c in Path.GetFileName(file)) seed = unchecked(seed * 31 + c);
+        var random = new Random(seed);
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+
+    public static void CopyFolder(string from, string to)
+    {
+        if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+}
