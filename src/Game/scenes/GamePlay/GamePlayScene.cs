@@ -221,6 +221,7 @@ public static class RivalDifficulty
             {
                 driver.Reverse = true;
                 driver.Transform.Heading += 180f;
+                // Setting the route again starts it from the nearest waypoint the way it now drives.
                 driver.Route = driver.Route;
             }
         }
