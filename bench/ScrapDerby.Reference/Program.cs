@@ -95,16 +95,19 @@ public static unsafe class Program
         private readonly Dictionary<int, Rl.Mesh> _meshes = new();
         private readonly Dictionary<int, Rl.Texture2D> _textures = new();
         private readonly Dictionary<int, Rl.Font> _fonts = new();
-        private readonly Dictionary<string, int> _uniforms = new(StringComparer.Ordinal);
-        private readonly Rl.Shader _shader;
+        private readonly Dictionary<(int, string), int> _uniforms = new();
+        private readonly Rl.Shader[] _shaders;
+        private int _current;
         private Rl.Material _material;
         private bool _inWorld;
 
         public Player(Recording recording)
         {
-            _shader = Rl.Raylib.LoadShaderFromMemory(recording.Header.VertexShader, recording.Header.FragmentShader);
+            var header = recording.Header;
+            _shaders = new Rl.Shader[header.FragmentShaders.Length];
+            for (int i = 0; i < _shaders.Length; i++) _shaders[i] = Rl.Raylib.LoadShaderFromMemory(header.VertexShader, header.FragmentShaders[i]);
             _material = Rl.Raylib.LoadMaterialDefault();
-            _material.Shader = _shader;
+            _material.Shader = _shaders[0];
             foreach (var m in recording.Meshes) _meshes[m.Id] = Upload(m);
             foreach (var t in recording.Textures) _textures[t.Id] = Upload(t);
             foreach (var f in recording.Fonts) _fonts[f.Id] = Load(f);
@@ -188,6 +191,13 @@ public static unsafe class Program
                     if (c.Id < 0) Rl.Raylib.EndBlendMode();
                     else Rl.Raylib.BeginBlendMode((Rl.BlendMode)c.Id);
                     break;
+                case RecordOp.UseShader:
+                    _current = c.Id;
+                    _material.Shader = _shaders[c.Id];
+                    break;
+                case RecordOp.MaterialTexture:
+                    _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = Tiling(c.Id);
+                    break;
             }
         }
 
@@ -213,10 +223,11 @@ public static unsafe class Program
 
         private void SetUniform(in RecordedCall c)
         {
-            if (!_uniforms.TryGetValue(c.Name!, out int loc))
+            var shader = _shaders[_current];
+            if (!_uniforms.TryGetValue((_current, c.Name!), out int loc))
             {
-                loc = Rl.Raylib.GetShaderLocation(_shader, c.Name!);
-                _uniforms[c.Name!] = loc;
+                loc = Rl.Raylib.GetShaderLocation(shader, c.Name!);
+                _uniforms[(_current, c.Name!)] = loc;
             }
             var type = (Rl.ShaderUniformDataType)c.Id;
             var data = c.Data!;
@@ -224,12 +235,24 @@ public static unsafe class Program
             {
                 var ints = stackalloc int[data.Length];
                 for (int i = 0; i < data.Length; i++) ints[i] = (int)data[i];
-                Rl.Raylib.SetShaderValueV(_shader, loc, ints, type, c.Count);
+                Rl.Raylib.SetShaderValueV(shader, loc, ints, type, c.Count);
             }
             else
             {
-                fixed (float* f = data) Rl.Raylib.SetShaderValueV(_shader, loc, f, type, c.Count);
+                fixed (float* f = data) Rl.Raylib.SetShaderValueV(shader, loc, f, type, c.Count);
             }
+        }
+
+        /// <summary>A texture the world shader tiles: mipmapped, repeating (made so once).</summary>
+        private Rl.Texture2D Tiling(int id)
+        {
+            var texture = _textures[id];
+            if (texture.Mipmaps > 1) return texture;
+            Rl.Raylib.GenTextureMipmaps(ref texture);
+            Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
+            Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Repeat);
+            _textures[id] = texture;
+            return texture;
         }
 
         private static Matrix4x4 Matrix(float[] d, int at) => new(
@@ -286,7 +309,8 @@ public static unsafe class Program
             _meshes.Clear();
             _textures.Clear();
             _material.Shader = default;
-            Rl.Raylib.UnloadShader(_shader);
+            _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = default;
+            foreach (var shader in _shaders) Rl.Raylib.UnloadShader(shader);
         }
     }
 }

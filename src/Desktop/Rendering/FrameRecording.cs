@@ -14,7 +14,7 @@ public static class FrameRecording
 {
     public const string Magic = "SDFRAMES";
 
-    public const int Version = 1;
+    public const int Version = 2;
 }
 
 public enum RecordOp : byte
@@ -40,10 +40,13 @@ public enum RecordOp : byte
     ScissorEnd,
     DepthMask,
     BlendMode,
+    UseShader,
+    MaterialTexture,
 }
 
 /// <summary>The window the recording was drawn in.</summary>
-public sealed record RecordingHeader(int Width, int Height, int MsaaSamples, bool VSync, string VertexShader, string FragmentShader);
+/// <summary>The window the recording was drawn in, and the builds of the world shader (one vertex shader, the fragment shaders by number).</summary>
+public sealed record RecordingHeader(int Width, int Height, int MsaaSamples, bool VSync, string VertexShader, string[] FragmentShaders);
 
 /// <summary>A mesh as uploaded: three positions, normals and colours per triangle corner.</summary>
 public sealed record RecordedMesh(int Id, float[] Positions, float[] Normals, byte[] Colors)
@@ -98,7 +101,12 @@ public sealed class Recording
         if (new string(r.ReadChars(FrameRecording.Magic.Length)) != FrameRecording.Magic) throw new InvalidDataException($"{path} is not a frame recording");
         int version = r.ReadInt32();
         if (version != FrameRecording.Version) throw new InvalidDataException($"{path}: recording version {version}, expected {FrameRecording.Version}");
-        var rec = new Recording { Header = new RecordingHeader(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean(), r.ReadString(), r.ReadString()) };
+        int width = r.ReadInt32(), height = r.ReadInt32(), msaa = r.ReadInt32();
+        bool vsync = r.ReadBoolean();
+        string vertex = r.ReadString();
+        var fragments = new string[r.ReadInt32()];
+        for (int i = 0; i < fragments.Length; i++) fragments[i] = r.ReadString();
+        var rec = new Recording { Header = new RecordingHeader(width, height, msaa, vsync, vertex, fragments) };
         var frame = new List<RecordedCall>();
         while (true)
         {
@@ -152,6 +160,8 @@ public sealed class Recording
             case RecordOp.ScissorEnd:
             case RecordOp.DepthMask:
             case RecordOp.BlendMode:
+            case RecordOp.UseShader:
+            case RecordOp.MaterialTexture:
                 return new RecordedCall { Op = op, Id = r.ReadInt32(), Color = r.ReadUInt32() };
             case RecordOp.WorldBegin:
                 // Camera position, target, up, field of view; near, far; viewport; then the two projection factors.
@@ -226,7 +236,8 @@ public sealed class FrameRecordWriter : IDisposable
         _w.Write(header.MsaaSamples);
         _w.Write(header.VSync);
         _w.Write(header.VertexShader);
-        _w.Write(header.FragmentShader);
+        _w.Write(header.FragmentShaders.Length);
+        foreach (var f in header.FragmentShaders) _w.Write(f);
     }
 
     public int FramesWritten { get; private set; }
@@ -274,6 +285,12 @@ public sealed class FrameRecordWriter : IDisposable
     public void ScissorEnd() => Small(RecordOp.ScissorEnd, 0, 0);
 
     public void DepthMask(bool on) => Small(RecordOp.DepthMask, on ? 1 : 0, 0);
+
+    /// <summary>The build of the world shader the next uniforms and meshes use.</summary>
+    public void UseShader(int variant) => Small(RecordOp.UseShader, variant, 0);
+
+    /// <summary>The texture the world shader samples (a recorded texture's id).</summary>
+    public void MaterialTexture(int texture) => Small(RecordOp.MaterialTexture, texture, 0);
 
     /// <summary>Raylib's blend mode number; -1 ends the blend mode.</summary>
     public void BlendMode(int mode) => Small(RecordOp.BlendMode, mode, 0);

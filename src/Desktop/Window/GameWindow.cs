@@ -56,7 +56,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _world = new WorldRenderer();
         if (options.RecordFile != null)
         {
-            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShader));
+            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShaders()));
             _world.Recorder = _recorder;
             _ui.Recorder = _recorder;
         }
