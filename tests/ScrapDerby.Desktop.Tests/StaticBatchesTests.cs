@@ -20,7 +20,7 @@ public sealed class StaticBatchesTests : IDisposable
     public void Dispose() => _runtime.Shutdown();
 
     [Fact]
-    public void Level_9s_ground_walls_props_and_scenery_become_one_mesh_in_world_space()
+    public void Level_9s_ground_walls_props_and_scenery_become_a_few_meshes_in_world_space()
     {
         var arena = ArenaBuilder.Build(LevelCatalog.All[9], 9, ArenaDress.SandStorm);
         Assert.True(arena.IsStatic);
@@ -29,14 +29,18 @@ public sealed class StaticBatchesTests : IDisposable
 
         batches.Update(renderers);
 
-        var batch = Assert.Single(batches.Batches);
-        Assert.Equal(renderers.Count, batch.Members);
+        var all = batches.Batches;
         Assert.True(renderers.Count > 10, $"{renderers.Count} static meshes");
-        Assert.Equal(renderers.Sum(r => r.Mesh!.TriangleCount), batch.Mesh.TriangleCount);
-        // A prop's corner lands where its transform puts it.
+        Assert.InRange(all.Count, 2, renderers.Count / 2);
+        Assert.Equal(renderers.Count, all.Sum(b => b.Members));
+        Assert.Equal(renderers.Sum(r => r.Mesh!.TriangleCount), all.Sum(b => b.Mesh.TriangleCount));
+        // One material and one area a mesh; the grained ground is not merged with the rest.
+        Assert.Equal(all.Count, all.Select(b => (b.Tint, b.Grain, b.Emissive, b.CellX, b.CellZ)).Distinct().Count());
+        Assert.Contains(all, b => b.Grain > 0f);
+        // A prop's corner lands where its transform puts it, inside its batch's bounding sphere.
         var prop = renderers.First(r => r.Transform.LocalPosition != Vector3.Zero);
         var corner = Vector3.Transform(prop.Mesh!.Positions[0], prop.Transform.WorldMatrix);
-        Assert.Contains(batch.Mesh.Positions, p => Vector3.Distance(p, corner) < 1e-4f);
+        Assert.Contains(all, b => b.Mesh.Positions.Any(p => Vector3.Distance(p, corner) < 1e-4f) && Vector3.Distance(corner, b.Centre) <= b.Radius + 1e-3f);
     }
 
     [Fact]
