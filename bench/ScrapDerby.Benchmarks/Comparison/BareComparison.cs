@@ -59,10 +59,7 @@ public static partial class BareComparison
             Console.WriteLine();
             if (only.Count == 0 || only.Contains("startup")) CompareStartup(programs, startupRounds, work);
             var level9 = results.Find(r => r.Case.Name == "level9");
-            if (level9 != null && level9.GameMemory.Count > 0)
-            {
-                Console.WriteLine(string.Create(Inv, $"peak memory in level 9: game {Median(level9.GameMemory):0} MiB, bare {Median(level9.BareMemory):0} MiB: {Ratio(level9.GameMemory, level9.BareMemory)}"));
-            }
+            if (level9 != null && level9.GameMemory.Count > 0) CompareMemory(programs, level9, rounds, work);
             return 0;
         }
         finally
@@ -118,6 +115,32 @@ public static partial class BareComparison
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// Peak memory in level 9: the game's from its level 9 rounds; the reference's from replays of a short
+    /// recording of the same level (every mesh, texture and font it uses, and only a second of frames:
+    /// a long recording held in memory would count the recording, not what a bare program needs).
+    /// </summary>
+    private static void CompareMemory(Programs programs, CaseResult level9, int rounds, string work)
+    {
+        var dir = Path.Combine(work, "memory");
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, level9.Case.Script(1));
+        var recording = Path.Combine(dir, "level9-short.rec");
+        RunGame(programs, level9.Case, script, dir, "record", ["--record", recording]);
+        var bare = new List<double>();
+        for (int round = 0; round < rounds && File.Exists(recording); round++)
+        {
+            if (RunBare(programs, recording, 600).PeakMemory is { } m) bare.Add(m);
+        }
+        if (bare.Count == 0)
+        {
+            Console.WriteLine("peak memory in level 9: not measured (the reference did not run)");
+            return;
+        }
+        Console.WriteLine(string.Create(Inv, $"peak memory in level 9: game {Median(level9.GameMemory):0} MiB, bare {Median(bare):0} MiB: {Ratio(level9.GameMemory, bare)}"));
     }
 
     private static void CompareStartup(Programs programs, int rounds, string work)

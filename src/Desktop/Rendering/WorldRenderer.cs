@@ -274,8 +274,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLight(position, _camera);
         // The level's static geometry first, merged: a few draw calls instead of one a mesh.
         _batches.Update(_static);
-        for (int i = 0; i < _batches.Batches.Count; i++) DrawBatch(_batches.Batches[i]);
-        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(_renderers[i]);
+        DrawOpaque(position);
 
         // Marks lie on the ground under the see-through things; nothing drawn from here on hides what is behind it.
         _effects.DrawMarks();
@@ -319,11 +318,65 @@ public sealed unsafe class WorldRenderer : IDisposable
         rec?.ScissorEnd();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>
+    /// The opaque meshes, nearest first (by the far side of their bounding spheres): what is drawn later
+    /// behind them fails the depth test before it is shaded (the ground, drawn under everything, is shaded
+    /// only where nothing stands on it). While
+    /// recording they go in the scene's order, as a plain program draws them.
+    /// </summary>
+    private void DrawOpaque(Vector3 eye)
+    {
+        int batches = _batches.Batches.Count;
+        int count = batches + _renderers.Count;
+        if (_order.Length < count) _order = new OpaqueDraw[count * 2];
+        // By the far side of each bounding sphere: big things (the ground) after the small ones on them.
+        for (int i = 0; i < batches; i++)
+        {
+            var b = _batches.Batches[i];
+            _order[i] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var world = r.Transform.WorldMatrix;
+            float radius = _meshes.TryGetValue(r.Mesh!, out var gpu) ? gpu.Radius : 0f;
+            _order[batches + i] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + radius);
+        }
+        if (_recorder == null) SortNearToFar(_order, count);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var d = ref _order[i];
+            if (d.Index < batches) DrawBatch(_batches.Batches[d.Index]);
+            else DrawRenderer(_renderers[d.Index - batches], d.World);
+        }
+    }
+
+    /// <summary>Insertion sort: the order changes little from frame to frame.</summary>
+    private static void SortNearToFar(OpaqueDraw[] draws, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = draws[i];
+            int j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+            draws[j + 1] = item;
+        }
+    }
+
+    private readonly record struct OpaqueDraw(int Index, Matrix4x4 World, float Distance);
+
+    private OpaqueDraw[] _order = new OpaqueDraw[128];
+
+    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Transform.WorldMatrix);
+
+    private void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
     {
         var mesh = r.Mesh!;
         var gpu = Upload(mesh);
-        var world = r.Transform.WorldMatrix;
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Draw(mesh, gpu, world, gpu.Radius, Matrix4x4.Transpose(world), r.Tint, r.Grain, r.Emissive);
     }
