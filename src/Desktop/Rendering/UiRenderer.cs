@@ -78,7 +78,9 @@ public sealed class UiRenderer : IDisposable
         var gui = runtime.Ui.GuiCommands;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Text t && t.IsActiveAndEnabled) _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
+            if (list[i] is not Text t || !t.IsActiveAndEnabled) continue;
+            _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
+            _text.Prepare(t);
         }
         for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
         _fonts.Update(runtime.Clock.FrameCount);
@@ -98,6 +100,7 @@ public sealed class UiRenderer : IDisposable
         }
         for (int i = 0; i < gui.Count; i++) DrawGui(gui[i], runtime.Input.PointerPosition, box);
         _textures.EndFrame();
+        _text.EndFrame();
     }
 
     /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
@@ -263,7 +266,7 @@ public sealed class UiRenderer : IDisposable
         if (c.A <= 0.002f) return;
         var shadow = text.Shadow.A > 0f ? ToRaylib(text.Shadow with { A = text.Shadow.A * c.A }) : default;
         // A scaled element (a punch or pop tween) scales its glyphs with its rectangle.
-        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+        _text.Draw(text, text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
     }
 
     /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
