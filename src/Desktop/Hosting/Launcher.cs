@@ -108,6 +108,9 @@ public static class Launcher
                 Seed = runtime.Options.Seed,
                 Extra = options.Extra,
             });
+            // The first screen reads the preferences: the file is opened and checked here, while the
+            // window opens, rather than in the first frame.
+            _ = runtime.Services.Prefs;
             return (runtime, null);
         }
         catch (ArgumentException) when (options.StartScene != null && runtime.Scenes.Definition(options.StartScene) == null)

@@ -120,8 +120,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _lightAt = new Vector3[PointLight.MaxDrawn];
     private readonly float[] _lightRange = new float[PointLight.MaxDrawn];
     private readonly Variant[] _variants = new Variant[4];
-    private readonly Rl.Texture2D _grain;
-    private readonly byte[] _grainPixels;
+    private Rl.Texture2D _grain;
+    private byte[] _grainPixels = [];
     private int _shaderShown = -1;
     private Rl.Material _material;
     private int _pointCount;
@@ -129,8 +129,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Camera? _camera;
     private DirectionalLight? _light;
 
-    public WorldRenderer()
+    /// <summary>Whether the shaders and the grain texture are made (see <see cref="Prepare"/>).</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>
+    /// Compiles the shader builds and makes the grain texture: well over 100 ms under a software renderer,
+    /// so the window does it after its first frame (the first screens draw no world), or at the first
+    /// frame that draws one.
+    /// </summary>
+    public void Prepare()
     {
+        if (Ready) return;
+        Ready = true;
         for (int v = 0; v < _variants.Length; v++)
         {
             _variants[v] = new Variant(Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + Defines(v))));
@@ -249,6 +259,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
         if (_camera.LookAt != null || MathF.Abs(Vector3.Dot(Vector3.Normalize(target - position), Vector3.UnitY)) < 0.999f) up = Vector3.UnitY;
         var cam = new Rl.Camera3D(position, target, up, _camera.FieldOfView, Rl.CameraProjection.Perspective);
+        Prepare();
 
         Rl.Rlgl.SetClipPlanes(_camera.Near, _camera.Far);
         Rl.Raylib.BeginMode3D(cam);
@@ -695,6 +706,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var gpu in _meshes.Values) Rl.Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
         _effects.Dispose();
+        if (!Ready) return;
         _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = default;
         Rl.Raylib.UnloadTexture(_grain);
         _material.Shader = default;

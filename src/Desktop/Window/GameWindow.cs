@@ -27,6 +27,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private Letterbox _box;
     private bool _focusedOnce;
     private bool _drawing;
+    private bool _presented;
 
     /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
     public GameWindow(HostOptions options, Task<FontSources> fonts)
@@ -101,6 +102,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Draw(Runtime runtime)
     {
+        // Once the first frame is on screen, the world's shaders are made while the first screen shows.
+        if (_presented && !_world.Ready) _world.Prepare();
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         _box = Letterbox.Fit(w, h, _canvasWidth, _canvasHeight);
         _audio?.Update(runtime.Audio);
@@ -149,6 +152,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         if (!_drawing) return;
         Rl.Raylib.EndDrawing();
         _drawing = false;
+        _presented = true;
     }
 
     public void Dispose()
