@@ -3,7 +3,6 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Ui;
 using ScrapDerby.Platform.DailyReward;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Screens;
 

@@ -5,7 +5,6 @@ using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Screens;
 

@@ -3,7 +3,6 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Screens;
 

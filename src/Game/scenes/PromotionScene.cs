@@ -2,7 +2,6 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Screens;
 

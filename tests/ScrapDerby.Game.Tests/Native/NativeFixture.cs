@@ -4,8 +4,8 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Screens;
 using ScrapDerby.Game.Tests.Adapters;
+using ScrapDerby.Game.Ui;
 using ScrapDerby.Platform.Ads;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Tests.Native;
 

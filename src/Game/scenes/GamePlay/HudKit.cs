@@ -4,7 +4,7 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Game.Content;
 
 /// <summary>Small builders for the gameplay screens' UI: panels, labels, buttons and bars.</summary>
-internal static class UiKit
+internal static class HudKit
 {
     public static readonly Color Ink = new(0.08f, 0.08f, 0.1f, 0.85f);
     public static readonly Color Accent = new(0.95f, 0.62f, 0.12f);
