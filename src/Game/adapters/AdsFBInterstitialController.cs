@@ -2,7 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Audience Network interstitial adapter: one load chain over three placement ids of the chosen family,

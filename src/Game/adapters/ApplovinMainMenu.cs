@@ -1,7 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The AppLovin adapter: interstitials, rewarded interstitials and the banner. The SDK's events arrive as
@@ -33,7 +34,7 @@ public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver
             AppLovinSdk.SetSdkKey(SDK_KEY);
             AppLovinSdk.InitializeSdk();
             AppLovinSdk.SetTestAdsEnabled(TestAds);
-            AppLovinSdk.SetUnityAdListener(Scenes.ActiveName);
+            AppLovinSdk.SetUnityAdListener(Engine.Scenes.ActiveName);
             AppLovinSdk.SetRewardedVideoUsername(RewardedUserName);
         }
         AppLovinSdk.PreloadInterstitial();
@@ -89,7 +90,7 @@ public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver
     }
 
     /// <summary>Back button: the promotion scene.</summary>
-    public void Back() => Scenes.Load(2);
+    public void Back() => Engine.Scenes.Load(2);
 
     public void onAppLovinEventReceived(string ev)
     {

@@ -1,7 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The calls the mediation controller and the start-up make on network SDKs directly, without an adapter
@@ -62,6 +62,6 @@ public static class DirectNetworkCalls
             PlatformLog.Write("house ad scene is not in the scene list");
             return;
         }
-        Scenes.LoadAsync(HouseAdSceneIndex, LoadSceneMode.Additive);
+        Engine.Scenes.LoadAsync(HouseAdSceneIndex, LoadSceneMode.Additive);
     }
 }

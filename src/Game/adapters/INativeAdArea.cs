@@ -1,7 +1,7 @@
 using System.Collections;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// What the AdMob adapter needs of the native ad area on screen when its big banner fails: the area's

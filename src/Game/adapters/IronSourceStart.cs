@@ -2,7 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>Initialises ironSource and forwards pause and resume; the controller then calls the SDK directly.</summary>
 public sealed class IronSourceStart : Behaviour
@@ -29,5 +29,5 @@ public sealed class IronSourceStart : Behaviour
     }
 
     /// <summary>Back button: the promotion scene.</summary>
-    public void Back() => Scenes.Load(2);
+    public void Back() => Engine.Scenes.Load(2);
 }

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>The kind of a native ad area; it picks the placement ids, the fill switch and the big banner.</summary>
 public enum NativeAdtype

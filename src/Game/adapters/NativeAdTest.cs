@@ -2,9 +2,10 @@ using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// One native ad area of a screen. Each time the area opens it asks the mediation controller which source
@@ -84,7 +85,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     private static AdsMainManagerController? Controller => AdsMainManagerController.instance;
 
-    private static bool IsSplashScene => Scenes.ActiveBuildIndex == SplashBuildIndex;
+    private static bool IsSplashScene => Engine.Scenes.ActiveBuildIndex == SplashBuildIndex;
 
     private bool IsPanelType => nativetype is NativeAdtype.Exit or NativeAdtype.Success or NativeAdtype.Fail or NativeAdtype.Pause;
 
@@ -453,7 +454,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     public void on_smartbanner() => AdsManagerMainMenu.instance?.request_smart_banner();
 
-    public void NextScene() => Scenes.Load("RewardedVideoAdScene");
+    public void NextScene() => Engine.Scenes.Load("RewardedVideoAdScene");
 
     public void on_actionbt_interactable() => SetActionInteractable(true);
 

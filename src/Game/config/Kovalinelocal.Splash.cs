@@ -1,6 +1,7 @@
 using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Config;
 
@@ -181,7 +182,7 @@ public partial class Kovalinelocal
     public void loadnextscene()
     {
         PlatformLog.Write("loadnextscene");
-        Scenes.Load(NextSceneBuildIndex);
+        Engine.Scenes.Load(NextSceneBuildIndex);
     }
 
     public void on_secondsplash() => fbnativesmall?.SetActive(true);

@@ -4,6 +4,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.CrossPromo;
 
@@ -138,7 +139,7 @@ public sealed class FullInster_ImageController : Behaviour
         Kovalinelocal.ShowstartAppFlag = "yes";
         AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
-        Scenes.Unload(SceneBuildIndex);
+        Engine.Scenes.Unload(SceneBuildIndex);
     }
 
     public void on_ClickAdButton()
@@ -151,7 +152,7 @@ public sealed class FullInster_ImageController : Behaviour
         Time.TimeScale = 1f;
         Application.OpenUrl(StoreLinkPrefix + temp_addpackage);
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
-        Scenes.Unload(SceneBuildIndex);
+        Engine.Scenes.Unload(SceneBuildIndex);
     }
 
     // The picture went away without its buttons (a scene load replaced everything): the clock it paused runs again.

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.CrossPromo;
 

@@ -58,26 +58,26 @@ public sealed class GameOver : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Scenes.Load(SceneNames.GamePlay);
+        if (Input.GetKeyDown(Key.Escape)) Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void NextBtnFun()
     {
         loading?.SetActive(true);
         Prefs.SetInt(ProgressKeys.Level, Prefs.GetInt(ProgressKeys.Level) + 1);
-        Scenes.Load(SceneNames.GamePlay);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void RestartBtnFun()
     {
         loading?.SetActive(true);
-        Scenes.LoadAsync(SceneNames.GamePlay, LoadSceneMode.Single);
+        Engine.Scenes.LoadAsync(SceneNames.GamePlay, LoadSceneMode.Single);
     }
 
     public void HomeBtnFun()
     {
         loading?.SetActive(true);
-        Scenes.Load(SceneNames.MainMenu);
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void RateUs(string url) => Application.OpenUrl(url);

@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Gameplay;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;
@@ -73,12 +74,12 @@ public abstract class LevelResultDialog : Behaviour
         Fader.FadeIn(LoadingScreen);
     }
 
-    public void LoadMainMenu() => Scenes.Load(SceneNames.MainMenu);
+    public void LoadMainMenu() => Engine.Scenes.Load(SceneNames.MainMenu);
 
     public void RestartGame()
     {
         if (Complete) CustomGameManager.Instance.ResetCounters();
-        Scenes.Load(Scenes.ActiveName);
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
 
     public abstract void Next();
@@ -96,7 +97,7 @@ public sealed class LevelCompleteDialog : LevelResultDialog
         CustomGameManager.Instance.ResetCounters();
         int next = Prefs.GetInt(ProgressKeys.Level) + 1;
         if (next <= LevelSelection.HighestLevel) LevelSelection.NextChoice = next;
-        Scenes.Load(SceneNames.LevelSelection);
+        Engine.Scenes.Load(SceneNames.LevelSelection);
     }
 }
 

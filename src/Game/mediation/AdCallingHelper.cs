@@ -3,7 +3,7 @@ using System.Globalization;
 using ScrapDerby.Engine;
 using AdIDs = QelAdSdk.AdIDs;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The delay object: waits <c>AdDelayValue</c> seconds of real time, then runs the interstitial dispatch of

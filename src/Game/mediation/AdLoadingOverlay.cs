@@ -4,7 +4,7 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The "AdLoading" template: a dimmed full-screen panel with a label and a progress bar, drawn above

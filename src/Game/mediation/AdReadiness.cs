@@ -1,6 +1,7 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>Which formats a network serves in this ad layer, for the readiness table.</summary>
 public enum AdReadinessFormat

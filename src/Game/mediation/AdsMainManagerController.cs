@@ -1,7 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The mediation controller: the one persistent object through which the game asks for every ad and

@@ -36,7 +36,7 @@ public sealed class MainMenuScript : Behaviour
     {
         loadingpanel?.SetActive(true);
         if (Gamesounds != null) Gamesounds.Volume = 0f;
-        Scenes.Load(MenuScenes.VehicleSelection);
+        Engine.Scenes.Load(MenuScenes.VehicleSelection);
         CallAndroidUtil.RequestInterstitial();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Privacy;
 
@@ -38,7 +39,7 @@ public sealed class AdsConsentFirstController : Behaviour
         if (!firstcount)
         {
             firstcount = true;
-            if (AdConsent.Stored != AdConsent.NotAnswered) Scenes.Load(SplashBuildIndex);
+            if (AdConsent.Stored != AdConsent.NotAnswered) Engine.Scenes.Load(SplashBuildIndex);
         }
         imagePath1 = PicturePath(Picture1File);
         imagePath2 = PicturePath(Picture2File);
@@ -64,7 +65,7 @@ public sealed class AdsConsentFirstController : Behaviour
     public void On_consentokbutton()
     {
         AdConsent.Store(ticked ? AdConsent.Allowed : AdConsent.NotAllowed);
-        Scenes.Load(SplashBuildIndex);
+        Engine.Scenes.Load(SplashBuildIndex);
     }
 
     public void On_consentokMainbutton()

@@ -1,5 +1,6 @@
 using System.Collections;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Privacy;
 
@@ -29,7 +30,7 @@ public sealed class Privacy_PolicyUIText : Behaviour
 
     protected override void Start()
     {
-        if (Scenes.ActiveBuildIndex != ConsentBuildIndex)
+        if (Engine.Scenes.ActiveBuildIndex != ConsentBuildIndex)
         {
             if (check)
             {

@@ -2,9 +2,9 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The first-run consent screen: on the left the unticked and ticked pictures (hidden until loaded) over

@@ -1,9 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The house full-screen picture, loaded additively over whatever screen is up: a scrim that swallows the

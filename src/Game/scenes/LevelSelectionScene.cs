@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The level choice: ten level buttons on two pages of five that slide in, the chosen level's mission

@@ -1,11 +1,13 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The main menu: the title over a showroom car that changes its looks, the main actions on the right,
@@ -71,7 +73,7 @@ public static class MainMenuScene
         right.Add(Item(root.Transform, "PlaySlot", Anchor.Right, -150, new Vector2(SlideIn, 0), slot =>
             play = UiKit.Button(slot, "PlayButton", "PLAY", ButtonStyle.Primary, Anchor.Center, Vector2.Zero, new Vector2(380, 100), menu.Play, TextStyle.Title)));
         right.Add(Item(root.Transform, "ModeSlot", Anchor.Right, -30, new Vector2(SlideIn, 0), slot =>
-            UiKit.Button(slot, "ModeButton", "Choose terrain", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, () => Scenes.Load(MenuScenes.ModeSelection))));
+            UiKit.Button(slot, "ModeButton", "Choose terrain", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, () => Engine.Scenes.Load(MenuScenes.ModeSelection))));
         right.Add(Item(root.Transform, "CoinsSlot", Anchor.Right, 64, new Vector2(SlideIn, 0), slot =>
             UiKit.Button(slot, "FreeCoinsButton", "Free coins", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, menu.shop)));
         right.Add(Item(root.Transform, "ExitSlot", Anchor.Right, 158, new Vector2(SlideIn, 0), slot =>

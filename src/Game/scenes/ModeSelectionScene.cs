@@ -1,9 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>The terrain choice: three cards with a picture, a name and a line on how the ground drives.</summary>
 public static class ModeSelectionScene
@@ -18,7 +18,7 @@ public static class ModeSelectionScene
         UiKit.Backdrop(root.Transform);
         var screen = root.AddComponent<ModeSelection>();
 
-        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), () => Scenes.Load(MenuScenes.MainMenu)));
+        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), () => Engine.Scenes.Load(MenuScenes.MainMenu)));
         UiKit.Label(root.Transform, "ModeTitle", "CHOOSE YOUR TERRAIN", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(800, 60));
         UiKit.Label(root.Transform, "ModeHint", "Every arena plays on the ground you pick.", TextStyle.Body, Anchor.Top, new Vector2(0, 88), new Vector2(800, 40), TextAnchor.MiddleCenter, UiPalette.TextMuted);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The promotion screen: an animated icon of another of the maker's games over a dimmed backdrop, a

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The garage: the vehicle on a turntable, browse arrows at the sides, its data card on the

@@ -3,7 +3,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
 using ScrapDerby.Platform.Android;
@@ -78,7 +78,7 @@ public sealed class ConsentScreenTests : IDisposable
         Open();
         var controller = Controller;
         Runtime.Frame(1f / 60f);
-        Assert.Equal(forwards ? SplashStandIn : ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(forwards ? SplashStandIn : ConsentScene.Name, Engine.Scenes.ActiveName);
         if (forwards) return;
 
         Settle(() => BothLoaded(controller));
@@ -94,13 +94,13 @@ public sealed class ConsentScreenTests : IDisposable
         Boot(consent: 1);
         Open();
         Runtime.Frame(1f / 60f);
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
 
         Open();
         var controller = Controller;
         Settle(() => BothLoaded(controller));
         Runtime.RunFrames(5);
-        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(ConsentScene.Name, Engine.Scenes.ActiveName);
         Assert.False(controller.consentad_untickpanel!.ActiveSelf);
         Assert.False(controller.consenttad_tickpanel!.ActiveSelf);
     }
@@ -152,7 +152,7 @@ public sealed class ConsentScreenTests : IDisposable
         Runtime.Frame(1f / 60f);
 
         Assert.Equal(stored, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
         Assert.Equal(!personalised, AdPrivacy.NonPersonalised);
         var told = personalised ? AdPrivacy.PersonalisedCall : AdPrivacy.NonPersonalisedCall;
         foreach (var network in AdNetworks.All) Assert.Equal(told, AdSdkRecorder.Calls(network)[^1]);
@@ -184,7 +184,7 @@ public sealed class ConsentScreenTests : IDisposable
         Assert.True(controller.consenttad_tickpanel!.ActiveSelf);
         controller.On_consentokbutton();
         Runtime.Frame(1f / 60f);
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
     }
 
     [Fact]

@@ -3,9 +3,10 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Popup;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 

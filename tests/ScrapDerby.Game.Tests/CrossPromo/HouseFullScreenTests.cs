@@ -1,8 +1,10 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
 

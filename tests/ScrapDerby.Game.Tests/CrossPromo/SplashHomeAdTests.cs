@@ -2,7 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Config;
 using ScrapDerby.Game.Tests.Splash;
 

@@ -1,5 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Tests.Gameplay;

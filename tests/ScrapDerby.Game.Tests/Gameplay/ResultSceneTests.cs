@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

@@ -1,5 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
 
@@ -98,7 +99,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Runtime.RunSeconds(1.2f);
         Assert.NotSame(first, GameManager.instance);
-        Assert.Equal("GamePlay", Scenes.ActiveName);
+        Assert.Equal("GamePlay", Engine.Scenes.ActiveName);
     }
 
     [Theory]
@@ -134,7 +135,7 @@ public sealed class ResultTests : GameTest
         UIManager.instance!.pauseFunction();
         UIManager.instance!.MenuFun();
         Runtime.RunSeconds(1.2f);
-        Assert.Equal("MainMenu", Scenes.ActiveName);
+        Assert.Equal("MainMenu", Engine.Scenes.ActiveName);
 
         Runtime.Scenes.LoadScene("GamePlay");
         Runtime.RunFrames(2);
@@ -175,10 +176,10 @@ public sealed class ResultTests : GameTest
                 break;
             case "restart":
                 Assert.NotSame(first, GameManager.instance);
-                Assert.Equal("GamePlay", Scenes.ActiveName);
+                Assert.Equal("GamePlay", Engine.Scenes.ActiveName);
                 break;
             default:
-                Assert.Equal("MainMenu", Scenes.ActiveName);
+                Assert.Equal("MainMenu", Engine.Scenes.ActiveName);
                 break;
         }
     }

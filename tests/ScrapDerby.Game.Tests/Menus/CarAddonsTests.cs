@@ -1,7 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The display car's looks: random changes on a timer, scripted themes in turn or on the A key, and the sparks.</summary>
 public sealed class CarAddonsTests : MenuTest

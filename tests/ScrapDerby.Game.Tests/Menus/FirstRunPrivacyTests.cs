@@ -1,9 +1,10 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Publisher;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 public sealed class FirstRunPrivacyTests : MenuTest
 {

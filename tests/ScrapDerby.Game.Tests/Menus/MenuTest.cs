@@ -4,7 +4,7 @@ using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>A fresh process for menu tests: statics reset, a new runtime with its own data folder, the log captured.</summary>
 public abstract class MenuTest : IDisposable

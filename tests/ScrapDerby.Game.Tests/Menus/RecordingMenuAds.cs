@@ -1,7 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>Writes down every ad call the menus make, in order; raises the house-ad close event on demand.</summary>
 public sealed class RecordingMenuAds : IMenuAds

@@ -1,8 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Scenes;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The garage's rules: browsing, direct picks, the lock display, purchases and the coins dialog.</summary>
 public sealed class VehicleSelectionTests : MenuTest
@@ -173,7 +174,7 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Equal(0f, screen.SoundSource.Volume);
         Assert.Equal(1, Chaping);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         Assert.Empty(Errors());
     }
 

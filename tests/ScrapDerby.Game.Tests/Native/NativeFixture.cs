@@ -1,10 +1,12 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Game.Tests.Adapters;
-using ScrapDerby.Game.Ui;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Native;
@@ -41,7 +43,7 @@ public abstract class NativeFixture : AdapterTest
 
     protected void OpenScene(int index)
     {
-        Scenes.Load(index);
+        Engine.Scenes.Load(index);
         Runtime.Frame(1f / 60f);
         Runtime.Frame(1f / 60f);
     }

@@ -3,8 +3,9 @@ using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Android;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 
@@ -66,10 +67,10 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_assets, ConfigSettings.Current.GameId + Kovalinelocal.DisclaimerFile)));
         GameApp.Configure(_runtime, new GameLaunchOptions());
         _runtime.Frame(Dt);
-        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(ConsentScene.Name, Engine.Scenes.ActiveName);
         Settle(() => _runtime.Ui.ClickByName("ConsentOkButton"));
         _runtime.Frame(Dt);
-        Assert.Equal(SplashScene.Name, Scenes.ActiveName);
+        Assert.Equal(SplashScene.Name, Engine.Scenes.ActiveName);
 
         // The fetches run while no game time passes, so their outcome is known before the deadline.
         Settle(() => _log.Contains("G"));
@@ -85,9 +86,9 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         // The shipped global document asks for the new-game dialog first: it holds the splash until answered.
         Assert.Equal(0f, Time.TimeScale);
         Settle(() => _runtime.Ui.ClickByName("NativeDialogNo"));
-        for (var i = 0; i < 40 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
-        Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
-        Assert.Equal(MenuScenes.MainMenuBuildIndex, Scenes.ActiveBuildIndex);
+        for (var i = 0; i < 40 * 60 && Engine.Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
+        Assert.Equal(MenuScenes.MainMenu, Engine.Scenes.ActiveName);
+        Assert.Equal(MenuScenes.MainMenuBuildIndex, Engine.Scenes.ActiveBuildIndex);
         // The splash's second native area (the loading kind, its fill switch on) moves the deadline 5 s.
         Assert.InRange(Time.GameTime - start, 31f, 31.2f);
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
-using ScrapDerby.Game;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Platform.Ads;

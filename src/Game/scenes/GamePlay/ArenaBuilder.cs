@@ -2,7 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The colours the chosen terrain mode dresses an arena in.</summary>
 public sealed record ArenaDress(string Mode, TerrainMode Terrain, Color Ground, Color GroundDetail, Color Wall, Color Sky, Color Prop)

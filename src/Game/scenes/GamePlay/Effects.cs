@@ -3,7 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>Flames that flicker by scaling their tongues; the large fire also has a smoke column.</summary>
 public sealed class FireEffect : Behaviour

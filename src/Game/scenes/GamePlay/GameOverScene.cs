@@ -1,9 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The separate result scene: the crash or level-complete panel, the typed earning, next, restart and home.</summary>
 public static class GameOverScene

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The parts of the gameplay HUD the scene wires to the level manager and the checkpoint.</summary>
 public sealed record HudParts(GameObject Root, GameObject CompleteDialog, GameObject FailedDialog, Text RemainingCars, Text CheckpointCount, Countdown Timer);
@@ -104,7 +105,7 @@ public static class GamePlayHud
         HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(300, 64), HudKit.Accent, ui.ReStart);
         HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(300, 64), HudKit.Stop, ui.MenuFun);
         dim.SetActive(false);
-        Screens.NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-40, 0), Screens.NativeAreaView.PanelSize,
+        NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-40, 0), NativeAreaView.PanelSize,
             NativeAdtype.Pause, Adplacementtype.Pause, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dim;
     }
@@ -142,7 +143,7 @@ public static class GamePlayHud
         HudKit.Button(p, prefix + "RestartButton", "RESTART", Anchor.Bottom, new Vector2(x, -30), new Vector2(180, 64), HudKit.Accent, dialog.ReStart);
         HudKit.Button(p, prefix + "HomeButton", "HOME", Anchor.Bottom, new Vector2(x + 200f, -30), new Vector2(180, 64), HudKit.Ink, dialog.GoHome);
         if (complete) HudKit.Button(p, prefix + "NextButton", "NEXT", Anchor.Bottom, new Vector2(200, -30), new Vector2(180, 64), HudKit.Go, dialog.Next);
-        Screens.NativeAreaView.Build(dim.Transform, prefix + "Native", Anchor.Right, new Vector2(-15, 0), Screens.NativeAreaView.PanelSize,
+        NativeAreaView.Build(dim.Transform, prefix + "Native", Anchor.Right, new Vector2(-15, 0), NativeAreaView.PanelSize,
             complete ? NativeAdtype.Success : NativeAdtype.Fail, complete ? Adplacementtype.Success : Adplacementtype.Fail, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dialog;
     }

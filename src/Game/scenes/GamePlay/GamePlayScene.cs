@@ -5,7 +5,7 @@ using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// The gameplay scene: all ten arenas (only the chosen one active), the moving checkpoint, the level

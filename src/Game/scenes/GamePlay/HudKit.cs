@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>Small builders for the gameplay screens' UI: panels, labels, buttons and bars.</summary>
 internal static class HudKit

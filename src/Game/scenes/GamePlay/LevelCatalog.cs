@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Game.Gameplay;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 public enum PropKind
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>Low-poly models of the vehicles: chassis, cabin, wheels and the extras of each body style.</summary>
 public static class VehicleModels
