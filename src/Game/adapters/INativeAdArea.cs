@@ -1,5 +1,4 @@
 using System.Collections;
-using ScrapDerby.Engine;
 
 namespace ScrapDerby.Game.Adapters;
 
@@ -17,13 +16,4 @@ public interface INativeAdArea
     void showGif();
 
     IEnumerator ReadyToNative();
-}
-
-/// <summary>The native ad area the AdMob big banner stands in for, if any.</summary>
-[ProcessWide]
-public static class NativeAdArea
-{
-    public static INativeAdArea? Current { get; set; }
-
-    public static void ResetToLaunch() => Current = null;
 }

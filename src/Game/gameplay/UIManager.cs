@@ -166,25 +166,3 @@ public sealed class UIManager : Behaviour
         instance = null;
     }
 }
-
-/// <summary>The scene names the gameplay screens load.</summary>
-public static class SceneNames
-{
-    public const string MainMenu = "MainMenu";
-    public const string LevelSelection = "LevelSelection";
-    public const string GamePlay = "GamePlay";
-    public const string GameOver = "GameOver";
-}
-
-/// <summary>The full-screen fader shown before restarts and menu returns.</summary>
-public static class Fader
-{
-    public static void FadeIn(GameObject? screen)
-    {
-        if (screen == null) return;
-        screen.SetActive(true);
-        var group = screen.GetComponent<CanvasGroup>() ?? screen.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        Tweens.Fade(group, 1f, 1f).SetRealTime();
-    }
-}

@@ -1,15 +1,6 @@
-using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Mediation;
-
-/// <summary>Which formats a network serves in this ad layer, for the readiness table.</summary>
-public enum AdReadinessFormat
-{
-    Interstitial,
-    Video,
-    Banner,
-}
 
 /// <summary>
 /// Each network's readiness per format, read exactly as the dispatches read it (adapter flags, the

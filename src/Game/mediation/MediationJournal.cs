@@ -63,14 +63,3 @@ public static class MediationJournal
         }
     }
 }
-
-public enum MediationEntryKind
-{
-    Log,
-    Event,
-}
-
-public readonly record struct MediationEntry(MediationEntryKind Kind, string Text)
-{
-    public override string ToString() => (Kind == MediationEntryKind.Event ? "EVENT " : "LOG ") + Text;
-}

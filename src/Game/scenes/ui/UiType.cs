@@ -1,16 +1,5 @@
 namespace ScrapDerby.Game.Scenes.Ui;
 
-/// <summary>The type scale, in reference-canvas pixels (1280×720). Nothing on screen is smaller than Caption.</summary>
-public enum TextStyle
-{
-    Display,
-    Title,
-    Heading,
-    Body,
-    Label,
-    Caption,
-}
-
 public static class UiType
 {
     public static float Size(TextStyle style) => style switch
