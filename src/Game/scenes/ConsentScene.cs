@@ -22,9 +22,8 @@ public static class ConsentScene
     private static readonly Vector2 ChoiceSize = new(290, 64);
     private static readonly Vector2 TextPanelSize = new(570, 507);
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         new GameObject("GameId").AddComponent(new GameId { gameid = ConfigSettings.Current.GameId });
 
         var root = UiKit.Root("ConsentCanvas");

@@ -18,11 +18,10 @@ public static class HouseAdScene
     public const string PresenterName = "FullInster_Image";
     public const string CloseName = "FullInster_Close";
 
-    public static void Register(SceneManager scenes) => scenes.Register(BuildIndex, Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(BuildIndex, Name, _ => Build());
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var root = UiKit.Root("FullInsterCanvas", SortOrder);
         var scrim = root.AddComponent<Image>();
         scrim.Color = Color.Black.WithAlpha(0.82f);

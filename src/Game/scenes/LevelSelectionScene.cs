@@ -20,9 +20,8 @@ public static class LevelSelectionScene
     private const float TileSize = 196f;
     private const float TileGap = 28f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var levels = LevelCatalog.All;
         var root = UiKit.Root("LevelSelectionCanvas");

@@ -21,9 +21,8 @@ public static class MainMenuScene
     /// <summary>How far the side items start outside their places before the entry animation.</summary>
     private const float SlideIn = 560f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         // The first-run privacy dialog lives across scenes; it asks the publisher's side once until accepted.
         if (GameObject.Find(nameof(ScrapDerby.Game.Privacy.yszc)) == null)

@@ -10,9 +10,8 @@ public static class ModeSelectionScene
 {
     public const string Name = MenuScenes.ModeSelection;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var root = UiKit.Root("ModeSelectionCanvas");
         UiKit.Backdrop(root.Transform);

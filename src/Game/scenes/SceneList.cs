@@ -11,18 +11,17 @@ public static class SceneList
 {
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
-        _ = options;
-        scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, ConsentScene.Build);
-        scenes.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
-        scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, PromotionScene.Build);
+        scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, _ => ConsentScene.Build());
+        scenes.Register(SplashScene.BuildIndex, SplashScene.Name, _ => SplashScene.Build());
+        scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, _ => PromotionScene.Build());
         HouseAdScene.Register(scenes);
-        scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(ModeSelectionScene.Name, ModeSelectionScene.Build);
-        scenes.Register(VehicleSelectionScene.Name, VehicleSelectionScene.Build);
-        scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, MainMenuScene.Name, _ => MainMenuScene.Build());
+        scenes.Register(ModeSelectionScene.Name, _ => ModeSelectionScene.Build());
+        scenes.Register(VehicleSelectionScene.Name, _ => VehicleSelectionScene.Build());
+        scenes.Register(LevelSelectionScene.Name, _ => LevelSelectionScene.Build());
         GamePlayScene.Register(scenes, options);
         GameOverScene.Register(scenes);
-        scenes.Register(AdsStartScene.Name, AdsStartScene.Build);
+        scenes.Register(AdsStartScene.Name, _ => AdsStartScene.Build());
     }
 
     /// <summary>True for the game's scenes that a launch reaches only after the splash (all but consent and splash).</summary>

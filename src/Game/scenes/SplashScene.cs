@@ -23,9 +23,8 @@ public static class SplashScene
     /// <summary>Fill gained per second per unit of bar speed: at the starting 0.2 the bar fills in 25 s.</summary>
     public const float FillPerSpeedSecond = 0.2f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         // The game id must be stored before the controller builds its paths.
         new GameObject("GameId").AddComponent(new GameId { gameid = ConfigSettings.Current.GameId });
 

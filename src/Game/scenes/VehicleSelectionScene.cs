@@ -16,9 +16,8 @@ public static class VehicleSelectionScene
 {
     public const string Name = MenuScenes.VehicleSelection;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var vehicles = VehicleCatalog.All;
         var platform = MenuStage.Build(new Vector3(-2.3f, 3.3f, 10.4f), new Vector3(-2.3f, 0.8f, 0f), 38f);

@@ -110,7 +110,7 @@ public sealed class AdCheckTests : GameTest
     [InlineData(3, null)]
     public void The_next_scene_button_loads_the_next_build_position(int from, string? expected)
     {
-        Runtime.Scenes.Register(2, "Two", scene => AdsStartScene.Build(scene));
+        Runtime.Scenes.Register(2, "Two", _ => AdsStartScene.Build());
         Runtime.Scenes.Register(3, "Three", _ => { });
         Runtime.Scenes.LoadScene(from == 2 ? "Two" : "Three");
         Runtime.Frame(Dt);

@@ -33,7 +33,7 @@ public sealed class ConsentScreenTests : IDisposable
     private void Boot(RuntimePlatform platform = RuntimePlatform.Android, int? consent = null, bool pictures = true)
     {
         _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
-        Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, ConsentScene.Build);
+        Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, _ => ConsentScene.Build());
         Runtime.Scenes.Register(SplashScene.BuildIndex, SplashStandIn, _ => { });
         if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
         if (pictures)

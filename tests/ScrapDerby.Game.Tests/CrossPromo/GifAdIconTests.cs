@@ -15,7 +15,7 @@ public sealed class GifAdIconTests : GifFixture
 
     private void RegisterScenes()
     {
-        Runtime.Scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, PromotionScene.Build);
+        Runtime.Scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, _ => PromotionScene.Build());
         Runtime.Scenes.Register(GifAdIcon.MainMenuBuildIndex, MainMenu, _ => { });
         Runtime.Scenes.Register(BaseScene, _ => { });
     }

@@ -47,15 +47,14 @@ public abstract class PrivacyPanelFixture : IDisposable
         _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 5, StreamingAssetsPath = Assets });
         Prefs.SetString(GameId.PreferenceKey, Id);
         if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
-        Runtime.Scenes.Register(0, ConsentStandIn, TextScreen);
-        Runtime.Scenes.Register(4, MenuStandIn, TextScreen);
-        Runtime.Scenes.Register(OtherScreen, TextScreen);
+        Runtime.Scenes.Register(0, ConsentStandIn, _ => TextScreen());
+        Runtime.Scenes.Register(4, MenuStandIn, _ => TextScreen());
+        Runtime.Scenes.Register(OtherScreen, _ => TextScreen());
         Runtime.Scenes.Register(Blank, _ => { });
     }
 
-    private void TextScreen(Scene scene)
+    private void TextScreen()
     {
-        _ = scene;
         var go = new GameObject("PrivacyText");
         var first = go.AddComponent<Text>();
         var second = new GameObject("PrivacyText2", go.Transform).AddComponent<Text>();

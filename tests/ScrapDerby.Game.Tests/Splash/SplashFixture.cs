@@ -59,7 +59,7 @@ public abstract class SplashFixture : IDisposable
         _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 7, StreamingAssetsPath = Assets, Reachability = reachability });
         ConfigRandom.Seed(7);
         SplashSettings.InternetCheckUrl = internetCheck ?? Server.BaseAddress.ToString();
-        Runtime.Scenes.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
+        Runtime.Scenes.Register(SplashScene.BuildIndex, SplashScene.Name, _ => SplashScene.Build());
         Runtime.Scenes.Register(Kovalinelocal.NextSceneBuildIndex, NextScene, _ => { });
     }
 

@@ -11,11 +11,10 @@ public static class GameOverScene
     public const string Name = SceneNames.GameOver;
     public const string RateUrl = "market://details?id=com.scrapderby.game";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var cam = new GameObject("ResultCamera").AddComponent<Camera>();
         cam.Background = new Color(0.12f, 0.1f, 0.14f);
         var root = HudKit.Canvas("GameOverUI", 10);

@@ -23,7 +23,7 @@ public static class GamePlayScene
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
         ApplyLaunchOptions(options);
-        scenes.Register(Name, Build);
+        scenes.Register(Name, _ => Build());
     }
 
     /// <summary>
@@ -55,9 +55,8 @@ public static class GamePlayScene
         return index;
     }
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
         Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
