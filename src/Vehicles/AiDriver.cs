@@ -15,13 +15,61 @@ public enum AiState
 
     /// <summary>Reached the end of an open route.</summary>
     Finished,
+
+    /// <summary>Off the route, driving flat out at where its target will be.</summary>
+    Ramming,
+
+    /// <summary>Reversing away after landing a hit, before rejoining the route.</summary>
+    BackingOff,
+}
+
+/// <summary>
+/// How readily an AI driver leaves its route to ram: a target within <see cref="Reach"/> and inside the
+/// cone of <see cref="Cone"/> degrees either side of straight ahead is chased at
+/// <see cref="RamSpeed"/> of the top speed, aiming where it will be; after a hit (or when it gets away,
+/// or after <see cref="ChaseTime"/>) the driver backs off, rejoins the route and waits
+/// <see cref="Cooldown"/> seconds before the next attack.
+/// </summary>
+public sealed record AiAggression
+{
+    /// <summary>Never leaves the route.</summary>
+    public static AiAggression None { get; } = new() { Reach = 0f };
+
+    /// <summary>Metres: a target nearer than this may be rammed (0: never).</summary>
+    public float Reach { get; init; } = 25f;
+
+    /// <summary>Half-angle of the view ahead in which a target is noticed, degrees.</summary>
+    public float Cone { get; init; } = 50f;
+
+    /// <summary>Share of the top speed driven while ramming.</summary>
+    public float RamSpeed { get; init; } = 1f;
+
+    /// <summary>Longest chase, seconds.</summary>
+    public float ChaseTime { get; init; } = 5f;
+
+    /// <summary>Seconds of reversing after a hit.</summary>
+    public float BackOffTime { get; init; } = 0.8f;
+
+    /// <summary>Seconds back on the route before the next attack.</summary>
+    public float Cooldown { get; init; } = 3f;
+
+    /// <summary>
+    /// How much another AI-driven car counts as a target next to the player (0: the player only; 1: as
+    /// much): a car is picked by distance divided by this weight.
+    /// </summary>
+    public float RivalWeight { get; init; } = 0.5f;
+
+    /// <summary>Furthest ahead in time the aim leads a moving target, seconds (0 aims at where it is).</summary>
+    public float MaxLead { get; init; } = 1.5f;
 }
 
 /// <summary>
 /// Drives the <see cref="VehicleController"/> on its object along a <see cref="WaypointRoute"/>: steers at a
 /// point ahead on the route (further ahead the faster it goes), brakes before corners by how sharp they
 /// are, and when it stops making headway against a wall or another car, reverses with opposite steering
-/// for a moment and drives on. Reports every collision through <see cref="Impact"/>.
+/// for a moment and drives on. With an <see cref="Aggression"/> it leaves the route to ram a car within
+/// reach ahead of it (the player's first, other AI-driven cars by their weight), aiming at where that car
+/// will be, backs off after the hit and rejoins the route. Reports every collision through <see cref="Impact"/>.
 /// </summary>
 public sealed class AiDriver : Behaviour
 {
@@ -33,6 +81,13 @@ public sealed class AiDriver : Behaviour
     private Vector2 _recoverFrom;
     private int _passes;
     private float _curvature;
+    private float _cooldown;
+    private float _chase;
+    private float _backOff;
+    private float _backSteer;
+    private float _closest;
+    private float _sinceCloser;
+    private VehicleController? _quarry;
 
     /// <summary>The route to follow; setting it starts from the nearest waypoint.</summary>
     public WaypointRoute? Route
@@ -81,6 +136,27 @@ public sealed class AiDriver : Behaviour
     /// <summary>Longest back-off, seconds.</summary>
     public float RecoverTime { get; set; } = 1.5f;
 
+    /// <summary>Drives the route the other way round (from each waypoint to the one before it).</summary>
+    public bool Reverse { get; set; }
+
+    /// <summary>When and whom it rams; <see cref="AiAggression.None"/> keeps it on the route.</summary>
+    public AiAggression Aggression { get; set; } = AiAggression.None;
+
+    /// <summary>The tag of the car it hunts first (the player's).</summary>
+    public string PreyTag { get; set; } = VehicleSpawner.DefaultPlayerTag;
+
+    /// <summary>The car being rammed, while <see cref="State"/> is <see cref="AiState.Ramming"/>.</summary>
+    public VehicleController? Quarry => State == AiState.Ramming ? _quarry : null;
+
+    /// <summary>Where the ram is aimed: the quarry's place a moment ahead.</summary>
+    public Vector2 AimPoint { get; private set; }
+
+    /// <summary>Rams that ended in a hit on the quarry.</summary>
+    public int RamsLanded { get; private set; }
+
+    /// <summary>Seconds before it may attack again.</summary>
+    public float CooldownLeft => _cooldown;
+
     /// <summary>Every collision this car takes part in, with its own speed as the striking speed.</summary>
     public event Action<VehicleImpact>? Impact;
 
@@ -98,6 +174,15 @@ public sealed class AiDriver : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (State == AiState.Ramming && _quarry != null)
+        {
+            var other = collision.OtherRigidbody?.GameObject ?? collision.GameObject;
+            if (other == _quarry.GameObject)
+            {
+                RamsLanded++;
+                BackOff();
+            }
+        }
         Impact?.Invoke(new VehicleImpact(Vehicle, collision.Other, collision.OwnSpeed, collision.OtherSpeed,
             collision.RelativeSpeed, collision.Normal, collision.Point));
     }
@@ -120,6 +205,33 @@ public sealed class AiDriver : Behaviour
         var forward = body.Forward;
         var right = body.Right;
         float speed = vehicle.ForwardSpeed;
+
+        if (_cooldown > 0f) _cooldown -= dt;
+        if (State == AiState.BackingOff)
+        {
+            BackingOff(vehicle, route, position, forward, dt);
+            return;
+        }
+        if (State == AiState.Ramming)
+        {
+            Ram(vehicle, route, position, forward, right, speed, dt);
+            return;
+        }
+        if (State == AiState.Driving && _cooldown <= 0f && Aggression.Reach > 0f)
+        {
+            var prey = PickTarget(position, forward);
+            if (prey != null)
+            {
+                _quarry = prey;
+                _chase = 0f;
+                _closest = float.MaxValue;
+                _sinceCloser = 0f;
+                _stuckTime = 0f;
+                State = AiState.Ramming;
+                Ram(vehicle, route, position, forward, right, speed, dt);
+                return;
+            }
+        }
 
         AdvanceTarget(route, position);
         if (State == AiState.Finished)
@@ -160,6 +272,149 @@ public sealed class AiDriver : Behaviour
         }
     }
 
+    /// <summary>
+    /// The nearest car within reach inside the cone ahead, the player's counting in full and other
+    /// AI-driven cars by <see cref="AiAggression.RivalWeight"/>; null when there is none.
+    /// </summary>
+    /// <summary>Speed of approach (m/s) below which a chase counts as going nowhere.</summary>
+    private const float MinClosing = 8f;
+
+    private VehicleController? PickTarget(Vector2 position, Vector2 forward)
+    {
+        var aggression = Aggression;
+        var roster = VehicleRoster.Of(Runtime);
+        float cos = MathF.Cos(Math.Clamp(aggression.Cone, 0f, 180f) * MathF.PI / 180f);
+        VehicleController? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < roster.Count; i++)
+        {
+            var other = roster[i];
+            if (other == _vehicle || !other.Body.InWorld) continue;
+            float weight = other.GameObject.Tag == PreyTag ? 1f : IsDriven(other) ? aggression.RivalWeight : 0f;
+            if (weight <= 0f) continue;
+            var to = other.Body.Position - position;
+            float d = to.Length();
+            if (d > aggression.Reach || d < 1e-3f) continue;
+            var dir = to / d;
+            if (Vector2.Dot(dir, forward) < cos) continue;
+            // Only a car it can catch: one coming its way, crossing, or slower than it can go.
+            float closing = Vector2.Dot(dir, forward * MathF.Max(_vehicle!.ForwardSpeed, MinClosing) - other.Velocity);
+            if (closing < MinClosing * 0.5f) continue;
+            float score = d / weight;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = other;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsDriven(VehicleController vehicle)
+    {
+        var ai = vehicle.GetComponent<AiDriver>();
+        return ai != null && ai.IsActiveAndEnabled;
+    }
+
+    /// <summary>Where the quarry will be when this car gets there, looking at most <see cref="AiAggression.MaxLead"/> ahead.</summary>
+    public static Vector2 Intercept(Vector2 from, float ownSpeed, Vector2 targetPosition, Vector2 targetVelocity, float maxLead)
+    {
+        // The closing speed is at least a brisk run-up, so a car starting from rest still leads its aim.
+        float closing = MathF.Max(ownSpeed, 10f);
+        var aim = targetPosition;
+        for (int k = 0; k < 3; k++)
+        {
+            float t = Math.Clamp(Vector2.Distance(from, aim) / closing, 0f, MathF.Max(0f, maxLead));
+            aim = targetPosition + targetVelocity * t;
+        }
+        return aim;
+    }
+
+    private void Ram(VehicleController vehicle, WaypointRoute route, Vector2 position, Vector2 forward, Vector2 right, float speed, float dt)
+    {
+        var quarry = _quarry;
+        var aggression = Aggression;
+        _chase += dt;
+        if (!Component.Alive(quarry) || !quarry!.IsActiveAndEnabled || !quarry.Body.InWorld)
+        {
+            Rejoin(route, position, forward);
+            return;
+        }
+        var target = quarry.Body.Position;
+        var to = target - position;
+        float d = to.Length();
+        // It got away (no closer for a while), or got behind us, or the chase went on too long: back to the route.
+        if (d < _closest - 0.5f)
+        {
+            _closest = d;
+            _sinceCloser = 0f;
+        }
+        else _sinceCloser += dt;
+        bool behind = d > 3f && Vector2.Dot(to / d, forward) < -0.2f;
+        if (d > aggression.Reach * 1.6f || _chase > aggression.ChaseTime || behind || _sinceCloser > 1.2f)
+        {
+            Rejoin(route, position, forward);
+            return;
+        }
+        var aim = Intercept(position, speed, target, quarry.Velocity, aggression.MaxLead);
+        AimPoint = aim;
+        float steer = SteerAt(vehicle, aim - position, forward, right, out _);
+        var surface = vehicle.Surface;
+        float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * Math.Clamp(aggression.RamSpeed, 0.1f, 1f);
+        // No faster than the tyres can hold the arc onto the aim: a car that slides wide misses.
+        float grip = 0.85f * vehicle.Handling.Grip * surface.Grip * 9.81f;
+        float curvature = MathF.Abs(_curvature);
+        if (curvature > 1e-3f) top = MathF.Min(top, MathF.Max(6f, MathF.Sqrt(grip / curvature)));
+        var input = speed < top ? new VehicleInput(1f, steer)
+            : speed > top + 2f ? new VehicleInput(0f, steer, Brake: true)
+            : new VehicleInput(0.3f, steer);
+        vehicle.Input = input;
+        // Pinned against something without headway: give up this run.
+        if (MathF.Abs(speed) < 1f) _stuckTime += dt;
+        else _stuckTime = 0f;
+        if (_stuckTime > StuckTime) BackOff();
+    }
+
+    private void BackOff()
+    {
+        State = AiState.BackingOff;
+        _backOff = Aggression.BackOffTime;
+        _stuckTime = 0f;
+        // Reverse with the wheels turned away from the car just hit.
+        var vehicle = _vehicle;
+        _backSteer = 0f;
+        if (vehicle != null && Component.Alive(_quarry) && _quarry!.Body.InWorld)
+        {
+            float side = Vector2.Dot(_quarry.Body.Position - vehicle.Body.Position, vehicle.Body.Right);
+            _backSteer = side >= 0f ? 1f : -1f;
+        }
+    }
+
+    private void BackingOff(VehicleController vehicle, WaypointRoute route, Vector2 position, Vector2 forward, float dt)
+    {
+        vehicle.Input = new VehicleInput(-1f, _backSteer);
+        _backOff -= dt;
+        if (_backOff <= 0f) Rejoin(route, position, forward);
+    }
+
+    private int NextOf(WaypointRoute route, int index) => Reverse ? route.Previous(index) : route.Next(index);
+
+    private int PreviousOf(WaypointRoute route, int index) => Reverse ? route.Next(index) : route.Previous(index);
+
+    /// <summary>Back on the route from here: the nearest waypoint that is not behind the car.</summary>
+    private void Rejoin(WaypointRoute route, Vector2 position, Vector2 forward)
+    {
+        State = AiState.Driving;
+        _quarry = null;
+        _stuckTime = 0f;
+        _cooldown = Aggression.Cooldown;
+        int nearest = route.Nearest(position);
+        if (nearest < 0) return;
+        int next = NextOf(route, nearest);
+        if (next >= 0 && Vector2.Dot(route[nearest] - position, forward) < 0f) nearest = next;
+        TargetIndex = nearest;
+    }
+
     private void Recover(VehicleController vehicle, Vector2 position, float speed, float dt)
     {
         vehicle.Input = new VehicleInput(-1f, _recoverSteer);
@@ -182,7 +437,7 @@ public sealed class AiDriver : Behaviour
             if (!reached)
             {
                 // Past the waypoint's line across the way in counts too (a wide line through a corner).
-                int before = route.Previous(TargetIndex);
+                int before = PreviousOf(route, TargetIndex);
                 if (before >= 0 && Vector2.Distance(position, target) < ArriveRadius * 3f)
                 {
                     var way = target - route[before];
@@ -192,7 +447,7 @@ public sealed class AiDriver : Behaviour
             if (!reached) return;
             _passes++;
             if (_passes > route.Count) LapsCompleted = (_passes - 1) / route.Count;
-            int next = route.Next(TargetIndex);
+            int next = NextOf(route, TargetIndex);
             if (next < 0)
             {
                 State = AiState.Finished;
@@ -207,11 +462,15 @@ public sealed class AiDriver : Behaviour
     {
         float distance = LookAhead + MathF.Max(0f, speed) * LookAheadTime;
         var aim = PointAhead(route, position, distance);
-        var to = aim - position;
+        return SteerAt(vehicle, aim - position, forward, right, out alpha);
+    }
+
+    /// <summary>Pure pursuit: the arc through the aim point, as a wheel angle over the wheelbase, as a steering share.</summary>
+    private float SteerAt(VehicleController vehicle, Vector2 to, Vector2 forward, Vector2 right, out float alpha)
+    {
         float x = Vector2.Dot(to, right), z = Vector2.Dot(to, forward);
         alpha = MathF.Atan2(x, z);
         float ld = MathF.Max(to.Length(), 1f);
-        // Pure pursuit: the arc through the aim point, as a wheel angle over the wheelbase.
         float curvature = 2f * MathF.Sin(alpha) / ld;
         _curvature = curvature;
         float wheel = MathF.Atan(curvature * vehicle.Handling.Wheelbase) * 180f / MathF.PI;
@@ -232,7 +491,7 @@ public sealed class AiDriver : Behaviour
             if (length >= distance) return from + (to - from) * (distance / MathF.Max(length, 1e-4f));
             distance -= length;
             from = to;
-            int next = route.Next(index);
+            int next = NextOf(route, index);
             if (next < 0) return to;
             index = next;
         }
@@ -255,7 +514,7 @@ public sealed class AiDriver : Behaviour
             float cornerSpeed = turn < 5f ? top : MathF.Max(4f, cornerBase * (1f + (90f - MathF.Min(turn, 150f)) / 60f));
             float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * braking * along);
             target = MathF.Min(target, allowed);
-            int next = route.Next(index);
+            int next = NextOf(route, index);
             if (next < 0) break;
             along += Vector2.Distance(route[index], route[next]);
             if (along > 150f) break;

@@ -7,13 +7,23 @@ namespace ScrapDerby.Vehicles;
 /// Chase camera for the object carrying the <see cref="Camera"/>: behind and above the target, swinging
 /// round after it smoothly, pulling back and looking further ahead as the speed rises, and never closer to
 /// the car's centre than <see cref="MinDistance"/> (so it cannot clip into the body after a spin or a hit).
-/// Runs in LateUpdate on game time; it holds still while the game is paused.
+/// A wall or prop between the car and the camera's place pulls the camera in front of it and lifts it
+/// to look down over the car, so the camera never ends inside one; another car in the line of sight is
+/// faded to <see cref="OccluderAlpha"/> until it is out of the way. <see cref="Shake"/> jolts the view for a
+/// moment. Runs in LateUpdate on game time; it holds still while the game is paused.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    private const int MaxFaded = 8;
+
+    private readonly VehicleController?[] _faded = new VehicleController?[MaxFaded];
+    private readonly float[] _fade = new float[MaxFaded];
     private Vector3 _position;
     private float _yaw;
     private bool _placed;
+    private float _pull = float.MaxValue;
+    private float _trauma;
+    private float _shakeTime;
 
     public VehicleController? Target { get; set; }
 
@@ -46,6 +56,46 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Where the camera looked last frame.</summary>
     public Vector3 LookPoint { get; private set; }
 
+    /// <summary>Room kept between the camera and a wall, metres (also its width when it checks for walls).</summary>
+    public float WallMargin { get; set; } = 0.6f;
+
+    /// <summary>Metres the camera rises for each metre a wall pulls it in.</summary>
+    public float RiseWhenPulledIn { get; set; } = 0.7f;
+
+    /// <summary>Opacity of a car that stands between the camera and the target.</summary>
+    public float OccluderAlpha { get; set; } = 0.3f;
+
+    /// <summary>Height of a car above its origin that can block the view, metres.</summary>
+    public float OccluderHeight { get; set; } = 2.4f;
+
+    /// <summary>Largest jolt of a full shake, metres.</summary>
+    public float MaxShake { get; set; } = 0.45f;
+
+    /// <summary>Ground distance of the camera from the car after walls had their say, metres.</summary>
+    public float CurrentDistance { get; private set; }
+
+    /// <summary>A wall stood between the car and the camera's resting place this frame.</summary>
+    public bool PulledIn { get; private set; }
+
+    /// <summary>How much shake is left, 0 to 1.</summary>
+    public float Trauma => _trauma;
+
+    /// <summary>Jolts the view by <paramref name="strength"/> (0 to 1, adding up to 1); it dies away within a second.</summary>
+    public void Shake(float strength)
+    {
+        if (strength > 0f) _trauma = MathF.Min(1f, _trauma + strength);
+    }
+
+    /// <summary>Opacity the camera gives a car (1 unless it is in the way).</summary>
+    public float AlphaOf(VehicleController vehicle)
+    {
+        for (int i = 0; i < MaxFaded; i++)
+        {
+            if (_faded[i] == vehicle) return _fade[i];
+        }
+        return 1f;
+    }
+
     /// <summary>Jumps to the resting place behind the target (after a spawn or a restart).</summary>
     public void Snap()
     {
@@ -54,7 +104,8 @@ public sealed class FollowCamera : Behaviour
         _yaw = target!.Transform.Heading;
         _position = Desired(target, _yaw);
         _placed = true;
-        Apply(target);
+        _pull = float.MaxValue;
+        Apply(target, 0f);
     }
 
     protected override void LateUpdate()
@@ -73,7 +124,8 @@ public sealed class FollowCamera : Behaviour
         _yaw += DeltaDegrees(heading, _yaw) * swing;
         float follow = 1f - MathF.Exp(-PositionSharpness * dt);
         _position = Vector3.Lerp(_position, Desired(target, _yaw), follow);
-        Apply(target);
+        Apply(target, dt);
+        FadeOccluders(target, dt);
     }
 
     private Vector3 Desired(VehicleController target, float yaw)
@@ -85,19 +137,36 @@ public sealed class FollowCamera : Behaviour
         return car + back * distance + new Vector3(0f, Height, 0f);
     }
 
-    private void Apply(VehicleController target)
+    private void Apply(VehicleController target, float dt)
     {
         var car = target.Transform.Position;
         // Keep out of the car: push out across the ground, and stay above the roof.
         var across = new Vector2(_position.X - car.X, _position.Z - car.Z);
         float d = across.Length();
+        float h = _yaw * MathF.PI / 180f;
+        var dir = d > 1e-3f ? across / d : new Vector2(-MathF.Sin(h), -MathF.Cos(h));
         if (d < MinDistance)
         {
-            float h = _yaw * MathF.PI / 180f;
-            var dir = d > 1e-3f ? across / d : new Vector2(-MathF.Sin(h), -MathF.Cos(h));
-            _position = new Vector3(car.X + dir.X * MinDistance, _position.Y, car.Z + dir.Y * MinDistance);
+            d = MinDistance;
+            _position = new Vector3(car.X + dir.X * d, _position.Y, car.Z + dir.Y * d);
         }
         if (_position.Y < car.Y + MinHeight) _position.Y = car.Y + MinHeight;
+
+        // Walls: in front of the first one towards the camera's place, at once; back out smoothly.
+        float room = Room(new Vector2(car.X, car.Z), dir, d);
+        if (room < _pull || dt <= 0f) _pull = room;
+        else _pull += (room - _pull) * (1f - MathF.Exp(-3f * dt));
+        float distance = MathF.Min(d, _pull);
+        PulledIn = room < d;
+        CurrentDistance = distance;
+        var place = new Vector3(car.X + dir.X * distance, _position.Y, car.Z + dir.Y * distance);
+        if (distance < d)
+        {
+            // Pulled in: rise, and keep the minimum distance from the car by height.
+            place.Y += (d - distance) * RiseWhenPulledIn;
+            float lift = MathF.Sqrt(MathF.Max(0f, MinDistance * MinDistance - distance * distance));
+            if (place.Y < car.Y + lift) place.Y = car.Y + lift;
+        }
 
         var velocity = target.Velocity;
         var ahead = velocity * LookAheadTime;
@@ -105,13 +174,122 @@ public sealed class FollowCamera : Behaviour
         var look = new Vector3(car.X + ahead.X, car.Y + LookHeight, car.Z + ahead.Y);
         LookPoint = look;
 
-        Transform.Position = _position;
-        var to = look - _position;
+        if (_trauma > 0f && dt > 0f)
+        {
+            _shakeTime += dt;
+            float k = _trauma * _trauma * MaxShake;
+            // Smooth wobble from a few unrelated sines: repeatable, and no random numbers drawn.
+            var jolt = new Vector3(
+                MathF.Sin(_shakeTime * 47f) + 0.5f * MathF.Sin(_shakeTime * 89f + 1.3f),
+                MathF.Sin(_shakeTime * 53f + 2.1f) + 0.5f * MathF.Sin(_shakeTime * 97f),
+                MathF.Sin(_shakeTime * 41f + 0.7f)) * (k / 1.5f);
+            place += jolt;
+            look += jolt * 0.5f;
+            _trauma = MathF.Max(0f, _trauma - dt * 1.6f);
+        }
+
+        Transform.Position = place;
+        var to = look - place;
         float yaw = MathF.Atan2(to.X, to.Z);
         float pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z));
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
         var camera = GetComponent<Camera>();
         if (camera != null) camera.LookAt = look;
+    }
+
+    /// <summary>
+    /// How far the camera can stand from the car along <paramref name="dir"/> before a wall, keeping its
+    /// margin: the nearest of three parallel rays (centre and either side, so the view's edges clear too).
+    /// </summary>
+    private float Room(Vector2 from, Vector2 dir, float wanted)
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        float reach = wanted + WallMargin;
+        var side = new Vector2(-dir.Y, dir.X) * (WallMargin * 0.8f);
+        float room = wanted;
+        for (int k = -1; k <= 1; k++)
+        {
+            var start = from + side * k;
+            if (world.RaycastFixed(start, start + dir * reach, out var hit))
+                room = MathF.Min(room, MathF.Max(0f, hit.Fraction * reach - WallMargin));
+        }
+        return room;
+    }
+
+    /// <summary>Cars standing between the camera and its target fade out; cars out of the way come back.</summary>
+    private void FadeOccluders(VehicleController target, float dt)
+    {
+        var eye = Transform.Position;
+        // Towards the bottom of the target: a car that hides its wheels is in the way.
+        var look = target.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        var roster = VehicleRoster.Of(Runtime);
+        float step = dt * 4f;
+        for (int i = 0; i < roster.Count; i++)
+        {
+            var v = roster[i];
+            if (v == target) continue;
+            bool inWay = Occludes(eye, look, v, target);
+            int slot = SlotOf(v, inWay);
+            if (slot < 0) continue;
+            float wanted = inWay ? OccluderAlpha : 1f;
+            _fade[slot] = _fade[slot] < wanted ? MathF.Min(wanted, _fade[slot] + step) : MathF.Max(wanted, _fade[slot] - step);
+            SetAlpha(v.GameObject, _fade[slot]);
+            if (!inWay && _fade[slot] >= 1f) _faded[slot] = null;
+        }
+        // Cars that left (wrecked, removed) give up their slots.
+        for (int i = 0; i < MaxFaded; i++)
+        {
+            var v = _faded[i];
+            if (v != null && (!Component.Alive(v) || !v.IsActiveAndEnabled)) _faded[i] = null;
+        }
+    }
+
+    private int SlotOf(VehicleController v, bool claim)
+    {
+        int free = -1;
+        for (int i = 0; i < MaxFaded; i++)
+        {
+            if (_faded[i] == v) return i;
+            if (free < 0 && _faded[i] == null) free = i;
+        }
+        if (!claim || free < 0) return -1;
+        _faded[free] = v;
+        _fade[free] = 1f;
+        return free;
+    }
+
+    /// <summary>
+    /// The car's footprint circle reaches into the view of the target (a cone from the eye that widens to
+    /// the target's own size) below the car's roof.
+    /// </summary>
+    private bool Occludes(Vector3 eye, Vector3 look, VehicleController v, VehicleController target)
+    {
+        var p = v.Transform.Position;
+        var a = new Vector2(eye.X, eye.Z);
+        var b = new Vector2(look.X, look.Z);
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-6f) return false;
+        float t = Vector2.Dot(new Vector2(p.X, p.Z) - a, ab) / len2;
+        if (t <= 0.02f || t >= 0.98f) return false;
+        var closest = a + ab * t;
+        float radius = 0.5f * MathF.Max(v.Handling.Length, v.Handling.Width) + 0.3f;
+        float seen = 0.5f * MathF.Max(target.Handling.Length, target.Handling.Width) * t;
+        if (Vector2.Distance(closest, new Vector2(p.X, p.Z)) > radius + seen) return false;
+        float sightHeight = eye.Y + (look.Y - eye.Y) * t;
+        return sightHeight < p.Y + OccluderHeight;
+    }
+
+    /// <summary>Sets the opacity of every mesh of a car, keeping its colours.</summary>
+    private static void SetAlpha(GameObject go, float alpha)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer r) r.Tint = r.Tint with { A = alpha };
+        }
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) SetAlpha(kids[i].GameObject, alpha);
     }
 
     private static float PlanarYaw(Quaternion q)

@@ -96,9 +96,14 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
     {
         _world = PhysicsWorld.Of(Runtime);
         _world.AddStepListener(this);
+        VehicleRoster.Of(Runtime).Join(this);
     }
 
-    protected override void OnDisable() => _world?.RemoveStepListener(this);
+    protected override void OnDisable()
+    {
+        _world?.RemoveStepListener(this);
+        VehicleRoster.Of(Runtime).Leave(this);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {

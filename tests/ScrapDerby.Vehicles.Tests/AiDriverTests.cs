@@ -47,6 +47,26 @@ public class AiDriverTests : VehicleTest
     }
 
     [Fact]
+    public void Reversed_it_laps_the_route_the_other_way_round()
+    {
+        var route = Square(60f);
+        // On the first side, facing back towards the start.
+        var car = Car(x: -2f, z: 40f, heading: 180f);
+        var ai = car.GameObject.AddComponent<AiDriver>();
+        ai.Reverse = true;
+        ai.Route = route;
+        var visited = new List<int> { ai.TargetIndex };
+        for (int i = 0; i < 60 * 60 && ai.LapsCompleted < 1; i++)
+        {
+            Runtime.Frame(Dt);
+            if (visited[^1] != ai.TargetIndex) visited.Add(ai.TargetIndex);
+        }
+        Assert.True(ai.LapsCompleted >= 1, $"visited {string.Join(",", visited)}");
+        // 0, then 3, 2, 1, 0: each waypoint's predecessor next.
+        for (int k = 1; k < visited.Count; k++) Assert.Equal((visited[k - 1] + 3) % 4, visited[k]);
+    }
+
+    [Fact]
     public void Brakes_into_a_sharp_corner_after_a_long_straight()
     {
         var go = new GameObject("Route");

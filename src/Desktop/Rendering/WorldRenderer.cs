@@ -14,6 +14,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
+    // One source, built four ways: with or without the ground's grain, with or without point lights. What
+    // is the same over a whole triangle (the faces are flat) is lit once a corner; a pixel only adds the
+    // grain, the nearby lights and the haze.
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -22,14 +25,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float fill;
+        uniform float emissive;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec3 fragLight;
+        flat out vec3 fragNormal;
         void main()
         {
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            // Two-sided: the face seen is lit on the side facing the camera, whatever its winding.
+            if (dot(n, toEye) < 0.0) n = -n;
+            fragNormal = n;
+            if (emissive > 0.5) fragLight = vec3(1.0);
+            else
+            {
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                // Sky light from above, less from below; a little bounced back on the faces away from the
+                // sun (their shape still shows); a little light from the camera itself.
+                float sky = 0.7 + 0.3 * n.y;
+                float bounce = 0.15 * max(dot(n, lightDirection), 0.0);
+                fragLight = vec3(ambient * sky + bounce) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,44 +61,121 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const string FragmentShader = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec3 fragLight;
+        flat in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform float ambient;
+        uniform vec3 hazeColor;
+        uniform float haze;
+        uniform float grain;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            // Two-sided: the face seen is lit on the side facing the camera, whatever its winding.
-            if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = vec3(ambient) + (1.0 - ambient) * diffuse * lightColor;
-            finalColor = vec4(fragColor.rgb * colDiffuse.rgb * light, fragColor.a * colDiffuse.a);
+            vec3 base = fragColor.rgb * colDiffuse.rgb;
+        #ifdef GRAIN
+            // Broad patches everywhere, finer grit up close, from one tiling noise picture.
+            vec2 p = fragPosition.xz;
+            float broad = texture(texture0, p * 0.011).r * 0.55 + texture(texture0, p * 0.057).g * 0.45;
+            float grit = texture(texture0, p * 0.25).b;
+            base *= 1.0 + grain * ((broad - 0.5) * 0.5 + (grit - 0.5) * 0.16);
+        #endif
+            vec3 light = fragLight;
+        #ifdef POINTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - fragPosition;
+                float len = max(length(d), 0.001);
+                float fall = clamp(1.0 - len / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fall * fall * (0.3 + 0.7 * max(dot(fragNormal, d / len), 0.0));
+            }
+        #endif
+            float fog = clamp(length(viewPosition - fragPosition) * haze * 0.008, 0.0, 0.85);
+            finalColor = vec4(mix(base * light, hazeColor, fog), fragColor.a * colDiffuse.a);
         }
         """;
+
+    private const int GrainBit = 1;
+    private const int PointsBit = 2;
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Mesh> _stale = new();
     private readonly List<MeshRenderer> _renderers = new();
-    private Rl.Shader _shader;
+    private readonly List<MeshRenderer> _translucent = new();
+    private readonly List<PointLight> _pointLights = new();
+    private readonly EffectDrawer _effects = new();
+    private readonly PointLight?[] _chosen = new PointLight?[PointLight.MaxDrawn];
+    private readonly float[] _chosenScore = new float[PointLight.MaxDrawn];
+    private readonly Vector3[] _lightAt = new Vector3[PointLight.MaxDrawn];
+    private readonly float[] _lightRange = new float[PointLight.MaxDrawn];
+    private readonly Variant[] _variants = new Variant[4];
+    private readonly Rl.Texture2D _grain;
     private Rl.Material _material;
-    private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewPositionLoc;
+    private int _pointCount;
     private long _frame;
     private Camera? _camera;
     private DirectionalLight? _light;
 
     public WorldRenderer()
     {
-        _shader = Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _lightDirectionLoc = Rl.Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = Rl.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Rl.Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPositionLoc = Rl.Raylib.GetShaderLocation(_shader, "viewPosition");
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            string defines = ((v & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((v & PointsBit) != 0 ? "#define POINTS\n" : "");
+            _variants[v] = new Variant(Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines)));
+        }
         _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _variants[0].Shader;
+        _grain = GrainTexture();
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _grain;
+    }
+
+    /// <summary>
+    /// A tiling noise picture for the ground's grain, made once: smooth value noise at three scales, one in
+    /// each colour channel (reading a picture costs the renderer far less than working noise out per pixel).
+    /// </summary>
+    private static Rl.Texture2D GrainTexture()
+    {
+        const int size = 128;
+        var pixels = new byte[size * size * 4];
+        int[] cells = [8, 16, 32];
+        for (int c = 0; c < 3; c++)
+        {
+            int n = cells[c];
+            var lattice = new float[n * n];
+            var rng = new Random(17 + c);
+            for (int i = 0; i < lattice.Length; i++) lattice[i] = rng.NextSingle();
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    float fx = x * n / (float)size, fy = y * n / (float)size;
+                    int x0 = (int)fx, y0 = (int)fy;
+                    float tx = fx - x0, ty = fy - y0;
+                    tx = tx * tx * (3f - 2f * tx);
+                    ty = ty * ty * (3f - 2f * ty);
+                    float a = lattice[y0 % n * n + x0 % n], b = lattice[y0 % n * n + (x0 + 1) % n];
+                    float d = lattice[(y0 + 1) % n * n + x0 % n], e = lattice[(y0 + 1) % n * n + (x0 + 1) % n];
+                    float v = (a + (b - a) * tx) * (1f - ty) + (d + (e - d) * tx) * ty;
+                    pixels[(y * size + x) * 4 + c] = (byte)(v * 255f);
+                }
+            }
+        }
+        for (int i = 0; i < size * size; i++) pixels[i * 4 + 3] = 255;
+        Rl.Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Rl.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.Raylib.LoadTextureFromImage(image);
+        }
+        Rl.Raylib.GenTextureMipmaps(ref texture);
+        Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
+        Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Repeat);
+        return texture;
     }
 
     public int UploadedMeshes => _meshes.Count;
@@ -115,17 +216,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.Viewport((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Rl.Rlgl.DisableBackfaceCulling();
 
-        SetLight(position);
-        for (int i = 0; i < _renderers.Count; i++)
+        SetLight(position, _camera);
+        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(_renderers[i]);
+
+        // Marks lie on the ground under the see-through things; nothing drawn from here on hides what is behind it.
+        _effects.DrawMarks();
+        if (_translucent.Count > 0)
         {
-            var r = _renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.TriangleCount == 0) continue;
-            var gpu = Upload(mesh);
-            _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(r.Tint);
-            // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-            Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            SortFarToNear(_translucent, position);
+            Rl.Rlgl.DisableDepthMask();
+            for (int i = 0; i < _translucent.Count; i++) DrawRenderer(_translucent[i]);
+            Rl.Rlgl.EnableDepthMask();
         }
+        _effects.DrawParticles(position, target);
 
         Rl.Raylib.EndMode3D();
         Rl.Rlgl.EnableBackfaceCulling();
@@ -133,23 +236,133 @@ public sealed unsafe class WorldRenderer : IDisposable
         Forget();
     }
 
-    private void SetLight(Vector3 viewPosition)
+    private void DrawRenderer(MeshRenderer r)
     {
-        Rl.Raylib.SetShaderValue(_shader, _viewPositionLoc, &viewPosition, Rl.ShaderUniformDataType.Vec3);
+        var mesh = r.Mesh!;
+        var gpu = Upload(mesh);
+        var world = r.Transform.WorldMatrix;
+        int kind = (r.Grain > 0f ? GrainBit : 0) | (!r.Emissive && NearALight(world, gpu.Radius) ? PointsBit : 0);
+        var variant = _variants[kind];
+        variant.Set(variant.EmissiveLoc, ref variant.Emissive, r.Emissive ? 1f : 0f);
+        variant.Set(variant.GrainLoc, ref variant.Grain, r.Grain);
+        _material.Shader = variant.Shader;
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(r.Tint);
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Some chosen light reaches the mesh's bounding sphere (its radius scaled by the transform).</summary>
+    private bool NearALight(in Matrix4x4 world, float radius)
+    {
+        if (_pointCount == 0) return false;
+        var centre = world.Translation;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = radius * scale;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            float reach = _lightRange[i] + r;
+            if (Vector3.DistanceSquared(centre, _lightAt[i]) < reach * reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Far ones first, so nearer see-through faces blend over them (insertion sort: the list is short and nearly sorted).</summary>
+    private static void SortFarToNear(List<MeshRenderer> list, Vector3 eye)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            float d = Vector3.DistanceSquared(item.Transform.Position, eye);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(list[j].Transform.Position, eye) < d)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private void SetLight(Vector3 viewPosition, Camera camera)
+    {
         var dir = _light?.Direction ?? new Vector3(-0.4f, -1f, -0.3f);
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         var color = _light?.Color ?? Engine.Color.White;
         var col = new Vector3(color.R, color.G, color.B);
         float ambient = _light?.Ambient ?? 0.6f;
-        Rl.Raylib.SetShaderValue(_shader, _lightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
-        Rl.Raylib.SetShaderValue(_shader, _lightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
-        Rl.Raylib.SetShaderValue(_shader, _ambientLoc, &ambient, Rl.ShaderUniformDataType.Float);
+        var bg = camera.Background;
+        var haze = new Vector3(bg.R, bg.G, bg.B);
+        float hazeAmount = camera.Haze;
+        float fill = camera.FillLight;
+        ChooseLights(camera.LookAt ?? viewPosition);
+        var positions = stackalloc Vector3[PointLight.MaxDrawn];
+        var colors = stackalloc Vector3[PointLight.MaxDrawn];
+        var ranges = stackalloc float[PointLight.MaxDrawn];
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _chosen[i]!;
+            positions[i] = _lightAt[i] = l.Transform.Position;
+            var c = l.Color;
+            colors[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
+            ranges[i] = _lightRange[i] = l.Range;
+            _chosen[i] = null;
+        }
+        int count = _pointCount;
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            var shader = _variants[v].Shader;
+            var locs = _variants[v];
+            Rl.Raylib.SetShaderValue(shader, locs.ViewPositionLoc, &viewPosition, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.LightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.LightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.AmbientLoc, &ambient, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(shader, locs.HazeColorLoc, &haze, Rl.ShaderUniformDataType.Vec3);
+            Rl.Raylib.SetShaderValue(shader, locs.HazeLoc, &hazeAmount, Rl.ShaderUniformDataType.Float);
+            Rl.Raylib.SetShaderValue(shader, locs.FillLoc, &fill, Rl.ShaderUniformDataType.Float);
+            if ((v & PointsBit) == 0) continue;
+            if (count > 0)
+            {
+                Rl.Raylib.SetShaderValueV(shader, locs.PointPositionLoc, positions, Rl.ShaderUniformDataType.Vec3, count);
+                Rl.Raylib.SetShaderValueV(shader, locs.PointColorLoc, colors, Rl.ShaderUniformDataType.Vec3, count);
+                Rl.Raylib.SetShaderValueV(shader, locs.PointRangeLoc, ranges, Rl.ShaderUniformDataType.Float, count);
+            }
+            Rl.Raylib.SetShaderValue(shader, locs.PointCountLoc, &count, Rl.ShaderUniformDataType.Int);
+        }
     }
 
-    /// <summary>The highest-depth active camera, the first active light and every active mesh renderer.</summary>
+    /// <summary>The lights that matter most round where the camera looks: bright, wide and near.</summary>
+    private void ChooseLights(Vector3 focus)
+    {
+        int count = 0;
+        for (int i = 0; i < _pointLights.Count; i++)
+        {
+            var l = _pointLights[i];
+            if (l.Intensity <= 0f || l.Range <= 0f) continue;
+            float score = l.Intensity * l.Range / (l.Range + Vector3.Distance(l.Transform.Position, focus));
+            // Keep the best few in order, best first.
+            int at;
+            if (count < _chosen.Length) at = count++;
+            else if (score > _chosenScore[count - 1]) at = count - 1;
+            else continue;
+            while (at > 0 && _chosenScore[at - 1] < score)
+            {
+                _chosen[at] = _chosen[at - 1];
+                _chosenScore[at] = _chosenScore[at - 1];
+                at--;
+            }
+            _chosen[at] = l;
+            _chosenScore[at] = score;
+        }
+        _pointCount = count;
+    }
+
+    /// <summary>The highest-depth active camera, the first active light, every point light, mesh renderer and effect.</summary>
     private void Collect(Runtime runtime)
     {
         _renderers.Clear();
+        _translucent.Clear();
+        _pointLights.Clear();
+        _effects.BeginCollect();
         _camera = null;
         _light = null;
         var scenes = runtime.Scenes;
@@ -169,13 +382,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled:
-                    _renderers.Add(r);
+                    if (r.Mesh == null || r.Mesh.TriangleCount == 0 || r.Tint.A <= 0f) break;
+                    (r.Translucent ? _translucent : _renderers).Add(r);
                     break;
                 case Camera c when c.Enabled && (_camera == null || c.Depth > _camera.Depth):
                     _camera = c;
                     break;
                 case DirectionalLight l when l.Enabled && _light == null:
                     _light = l;
+                    break;
+                case PointLight p when p.Enabled:
+                    _pointLights.Add(p);
+                    break;
+                case ParticleSystem ps when ps.Enabled:
+                    _effects.Add(ps);
+                    break;
+                case GroundMarks marks when marks.Enabled:
+                    _effects.Add(marks);
                     break;
             }
         }
@@ -190,13 +413,47 @@ public sealed unsafe class WorldRenderer : IDisposable
             gpu.LastUsed = _frame;
             return gpu;
         }
+        int tris = mesh.TriangleCount;
+        if (gpu != null && gpu.Mesh.TriangleCount == tris)
+        {
+            // Same size (a dent): rewrite the buffers in place.
+            Fill(mesh, ref gpu.Mesh);
+            gpu.Radius = RadiusOf(mesh);
+            Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 0, gpu.Mesh.Vertices, tris * 9 * sizeof(float), 0);
+            Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 2, gpu.Mesh.Normals, tris * 9 * sizeof(float), 0);
+            Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 3, gpu.Mesh.Colors, tris * 12, 0);
+            gpu.Version = mesh.Version;
+            gpu.LastUsed = _frame;
+            return gpu;
+        }
         if (gpu != null) Rl.Raylib.UnloadMesh(gpu.Mesh);
 
-        int tris = mesh.TriangleCount;
         var m = new Rl.Mesh { VertexCount = tris * 3, TriangleCount = tris };
         m.Vertices = (float*)Rl.Raylib.MemAlloc((uint)(tris * 9 * sizeof(float)));
         m.Normals = (float*)Rl.Raylib.MemAlloc((uint)(tris * 9 * sizeof(float)));
         m.Colors = (byte*)Rl.Raylib.MemAlloc((uint)(tris * 12));
+        Fill(mesh, ref m);
+        Rl.Raylib.UploadMesh(ref m, true);
+        gpu ??= new GpuMesh();
+        gpu.Mesh = m;
+        gpu.Radius = RadiusOf(mesh);
+        gpu.Version = mesh.Version;
+        gpu.LastUsed = _frame;
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private static float RadiusOf(Engine.Mesh mesh)
+    {
+        float r = 0f;
+        var positions = mesh.Positions;
+        for (int i = 0; i < positions.Count; i++) r = MathF.Max(r, positions[i].LengthSquared());
+        return MathF.Sqrt(r);
+    }
+
+    private static void Fill(Engine.Mesh mesh, ref Rl.Mesh m)
+    {
+        int tris = mesh.TriangleCount;
         var positions = mesh.Positions;
         var colors = mesh.TriangleColors;
         for (int t = 0; t < tris; t++)
@@ -218,10 +475,6 @@ public sealed unsafe class WorldRenderer : IDisposable
                 m.Colors[k + 3] = col.A;
             }
         }
-        Rl.Raylib.UploadMesh(ref m, false);
-        gpu = new GpuMesh { Mesh = m, Version = mesh.Version, LastUsed = _frame };
-        _meshes[mesh] = gpu;
-        return gpu;
 
         static void Put(float* dst, int at, Vector3 a, Vector3 b, Vector3 c)
         {
@@ -250,8 +503,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var gpu in _meshes.Values) Rl.Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
+        _effects.Dispose();
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = default;
+        Rl.Raylib.UnloadTexture(_grain);
         _material.Shader = default;
-        Rl.Raylib.UnloadShader(_shader);
+        for (int v = 0; v < _variants.Length; v++) Rl.Raylib.UnloadShader(_variants[v].Shader);
     }
 
     private sealed class GpuMesh
@@ -259,5 +515,43 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Rl.Mesh Mesh;
         public int Version;
         public long LastUsed;
+        public float Radius;
+    }
+
+    /// <summary>One build of the world shader and where its settings go.</summary>
+    private sealed class Variant
+    {
+        public Variant(Rl.Shader shader)
+        {
+            Shader = shader;
+            ViewPositionLoc = Rl.Raylib.GetShaderLocation(shader, "viewPosition");
+            LightDirectionLoc = Rl.Raylib.GetShaderLocation(shader, "lightDirection");
+            LightColorLoc = Rl.Raylib.GetShaderLocation(shader, "lightColor");
+            AmbientLoc = Rl.Raylib.GetShaderLocation(shader, "ambient");
+            FillLoc = Rl.Raylib.GetShaderLocation(shader, "fill");
+            HazeColorLoc = Rl.Raylib.GetShaderLocation(shader, "hazeColor");
+            HazeLoc = Rl.Raylib.GetShaderLocation(shader, "haze");
+            EmissiveLoc = Rl.Raylib.GetShaderLocation(shader, "emissive");
+            GrainLoc = Rl.Raylib.GetShaderLocation(shader, "grain");
+            PointCountLoc = Rl.Raylib.GetShaderLocation(shader, "pointCount");
+            PointPositionLoc = Rl.Raylib.GetShaderLocation(shader, "pointPosition");
+            PointColorLoc = Rl.Raylib.GetShaderLocation(shader, "pointColor");
+            PointRangeLoc = Rl.Raylib.GetShaderLocation(shader, "pointRange");
+        }
+
+        public readonly Rl.Shader Shader;
+        public readonly int ViewPositionLoc, LightDirectionLoc, LightColorLoc, AmbientLoc, FillLoc, HazeColorLoc, HazeLoc;
+        public readonly int EmissiveLoc, GrainLoc, PointCountLoc, PointPositionLoc, PointColorLoc, PointRangeLoc;
+
+        // Last values set, so a draw only sends what changed.
+        public float Emissive = -1f;
+        public float Grain = -1f;
+
+        public void Set(int location, ref float current, float value)
+        {
+            if (current == value || location < 0) return;
+            current = value;
+            Rl.Raylib.SetShaderValue(Shader, location, &value, Rl.ShaderUniformDataType.Float);
+        }
     }
 }

@@ -37,6 +37,9 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly Collision _collisionB = new();
     private readonly TriggerOverlaps _overlaps = new();
     private readonly Action<Collider, Collider, bool> _reportTrigger;
+    private readonly RayCastReportFixtureDelegate _rayReport;
+    private RaycastHit _rayHit;
+    private bool _rayFound;
     private double _accumulator;
     private bool _removing;
     private bool _anyFast;
@@ -48,6 +51,7 @@ public sealed class PhysicsWorld : IFixedStepper
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _reportTrigger = ReportTrigger;
+        _rayReport = ReportRay;
         runtime.AddFixedStepper(this);
     }
 
@@ -122,6 +126,29 @@ public sealed class PhysicsWorld : IFixedStepper
         if (_accumulator < 0) _accumulator = 0;
         StepsLastFrame = steps;
         if (Interpolate && steps > 0) WriteBack((float)(_accumulator / StepSeconds));
+    }
+
+    /// <summary>
+    /// The nearest fixed solid shape (a wall, a prop: not a trigger, not part of a moving body) that the
+    /// segment from <paramref name="from"/> to <paramref name="to"/> crosses, (x, z) metres. A segment that
+    /// starts inside a shape does not report that shape.
+    /// </summary>
+    public bool RaycastFixed(Vector2 from, Vector2 to, out RaycastHit hit)
+    {
+        _rayFound = false;
+        _rayHit = default;
+        if (Vector2.DistanceSquared(from, to) > 1e-10f) _world.RayCast(_rayReport, PlanarMath.ToPhysics(from), PlanarMath.ToPhysics(to));
+        hit = _rayHit;
+        return _rayFound;
+    }
+
+    private float ReportRay(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.IsSensor || fixture.Body.BodyType != BodyType.Static || fixture.Tag is not Collider c) return -1f;
+        _rayFound = true;
+        _rayHit = new RaycastHit(c, PlanarMath.ToGround(point), PlanarMath.ToGround(normal), fraction);
+        // Clip the ray here: later reports can only be nearer.
+        return fraction;
     }
 
     // ---- components come and go --------------------------------------------------------------
@@ -637,3 +664,6 @@ public sealed class PhysicsWorld : IFixedStepper
     private readonly record struct ContactEvent(
         ContactKind Kind, Collider A, Collider B, float RelativeSpeed, float SpeedA, float SpeedB, Vector2 Normal, Vector2 Point);
 }
+
+/// <summary>Where a ray met a shape: the point, the shape's outward normal there, and the share of the ray travelled.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector2 Point, Vector2 Normal, float Fraction);

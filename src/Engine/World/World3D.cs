@@ -10,6 +10,7 @@ public sealed class Mesh
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Color> _colors = new();
+    private Vector3[]? _rest;
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -26,13 +27,57 @@ public sealed class Mesh
     /// <summary>Bumped on change so the renderer re-uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Some triangle is see-through: the renderer draws the mesh after the solid ones.</summary>
+    public bool Translucent { get; private set; }
+
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         _positions.Add(a);
         _positions.Add(b);
         _positions.Add(c);
         _colors.Add(color);
+        if (color.A < 1f) Translucent = true;
+        _rest = null;
         Version++;
+    }
+
+    /// <summary>Remembers the shape as built, so dents can be measured from it (done by the first dent otherwise).</summary>
+    public void KeepShape()
+    {
+        if (_rest != null) return;
+        _rest = new Vector3[_positions.Count];
+        _positions.CopyTo(_rest);
+    }
+
+    /// <summary>
+    /// Pushes the corners within <paramref name="radius"/> of <paramref name="center"/> by up to
+    /// <paramref name="push"/> (full at the centre, nothing at the edge): a dent. No corner ever ends further
+    /// than <paramref name="maxDepth"/> from where it was built, however often it is struck. Returns whether
+    /// any corner moved.
+    /// </summary>
+    public bool Dent(Vector3 center, float radius, Vector3 push, float maxDepth)
+    {
+        if (radius <= 0f || maxDepth <= 0f) return false;
+        KeepShape();
+        var rest = _rest!;
+        bool moved = false;
+        float r2 = radius * radius;
+        for (int i = 0; i < _positions.Count; i++)
+        {
+            var p = _positions[i];
+            float d2 = Vector3.DistanceSquared(p, center);
+            if (d2 >= r2) continue;
+            float k = 1f - MathF.Sqrt(d2) / radius;
+            var dented = p + push * (k * k);
+            var offset = dented - rest[i];
+            float len = offset.Length();
+            if (len > maxDepth) dented = rest[i] + offset * (maxDepth / len);
+            if (dented == p) continue;
+            _positions[i] = dented;
+            moved = true;
+        }
+        if (moved) Version++;
+        return moved;
     }
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
@@ -106,8 +151,20 @@ public sealed class MeshRenderer : Behaviour
 {
     public Mesh? Mesh { get; set; }
 
-    /// <summary>Multiplies every triangle colour (flashes, wreck darkening).</summary>
+    /// <summary>Multiplies every triangle colour (flashes, wreck darkening); an alpha below 1 fades the mesh.</summary>
     public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Drawn at full brightness whatever the light: lamps, glowing parts.</summary>
+    public bool Emissive { get; set; }
+
+    /// <summary>
+    /// Strength (0 to 1) of a fine mottled grain the renderer lays over the faces by their world position,
+    /// so a large flat surface such as the ground shows its movement.
+    /// </summary>
+    public float Grain { get; set; }
+
+    /// <summary>Seen through, whether by its tint or by its triangles.</summary>
+    public bool Translucent => Tint.A < 1f || (Mesh?.Translucent ?? false);
 }
 
 /// <summary>The 3D camera. The renderer uses the enabled camera with the highest depth.</summary>
@@ -121,6 +178,45 @@ public sealed class Camera : Behaviour
 
     /// <summary>Point looked at; null looks along the transform's forward.</summary>
     public Vector3? LookAt { get; set; }
+
+    /// <summary>Haze towards the background colour with distance: 0 none, 1 thick.</summary>
+    public float Haze { get; set; }
+
+    /// <summary>Share of light cast from the camera itself, so faces turned to it (a chased car's tail) are never black.</summary>
+    public float FillLight { get; set; }
+
+    /// <summary>The point the camera looks at this frame.</summary>
+    public Vector3 Target => LookAt ?? Transform.Position + Transform.Forward;
+
+    /// <summary>
+    /// Where a world point lands on the picture: x and y from -1 to 1 across the view (x to the right,
+    /// y up), and its distance in front of the camera (negative behind it). The picture is
+    /// <paramref name="aspect"/> wide for 1 high; the field of view is the vertical one. The renderer
+    /// draws by the same rule.
+    /// </summary>
+    public Vector3 Project(Vector3 world, float aspect)
+    {
+        var eye = Transform.Position;
+        var (right, up, forward) = Basis(eye, Target);
+        var d = world - eye;
+        float depth = Vector3.Dot(d, forward);
+        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        // Behind the camera the sign flips: keep the direction so edge markers point the right way.
+        float w = MathF.Abs(depth) < 1e-4f ? 1e-4f : MathF.Abs(depth);
+        return new Vector3(f / aspect * Vector3.Dot(d, right) / w, f * Vector3.Dot(d, up) / w, depth);
+    }
+
+    /// <summary>Right, up and forward of a view from <paramref name="eye"/> to <paramref name="target"/> (world up stays up).</summary>
+    public static (Vector3 Right, Vector3 Up, Vector3 Forward) Basis(Vector3 eye, Vector3 target)
+    {
+        var forward = target - eye;
+        forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        // The world is left-handed (x right, y up, z forward): right is up × forward.
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var up = Vector3.Cross(forward, right);
+        return (right, up, forward);
+    }
 
     public static Camera? Main
     {
@@ -142,4 +238,21 @@ public sealed class DirectionalLight : Behaviour
     public Vector3 Direction { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     public Color Color { get; set; } = Color.White;
     public float Ambient { get; set; } = 0.45f;
+}
+
+/// <summary>
+/// A light at its object's position that fades out to nothing at <see cref="Range"/> (fire, explosions,
+/// showroom lamps). The renderer lights with the <see cref="MaxDrawn"/> brightest near the camera.
+/// </summary>
+public sealed class PointLight : Behaviour
+{
+    public const int MaxDrawn = 8;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Brightness at the light; 0 switches it off.</summary>
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Metres at which the light has faded out.</summary>
+    public float Range { get; set; } = 8f;
 }

@@ -160,7 +160,8 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         PlatformLog.Write("ReadyToNative");
         yield return new WaitForSecondsRealtime(ReadyWait);
         PlatformLog.Write("WaitForSeconds complete");
-        if (!IsPanelShowing) yield break;
+        // The banner adapter runs this wait too, so it outlives an area that closed in the meantime.
+        if (!IsPanelShowing || IsDestroyed || !GameObject.ActiveInHierarchy) yield break;
         if (HomeadIsShowing?.Invoke() ?? CrossPromo.FullInster_ImageController.HomeadIsShowing)
         {
             // The house picture resumes this showing when it closes.

@@ -25,7 +25,19 @@ public static class HouseAdNativeArea
 
     public static void showfbNative()
     {
-        if (ShowNative != null) ShowNative();
-        else NativeAdTest.native_ins?.showfbNative();
+        if (ShowNative != null)
+        {
+            ShowNative();
+            return;
+        }
+        var area = NativeAdTest.native_ins;
+        if (area == null) return;
+        // The area that waited for the picture may have closed behind it (its dialog went away).
+        if (!GameObject.Alive(area.GameObject) || !area.GameObject.ActiveInHierarchy)
+        {
+            PlatformLog.Write("native area " + area.Name + " closed behind the house picture: nothing to show");
+            return;
+        }
+        area.showfbNative();
     }
 }

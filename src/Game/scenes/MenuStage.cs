@@ -25,6 +25,7 @@ public static class MenuStage
         camera.FieldOfView = fieldOfView;
         camera.LookAt = lookAt;
         camera.Background = UiPalette.Background;
+        camera.FillLight = 0.12f;
 
         var sun = new GameObject("MenuLight").AddComponent<DirectionalLight>();
         sun.Direction = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f));
@@ -37,16 +38,31 @@ public static class MenuStage
             .AddCylinderY(new Vector3(0, -0.04f, 0), 3.4f, 0.06f, Plate, 40);
         floor.AddComponent<MeshRenderer>().Mesh = mesh;
 
+        // Showroom lamps: a warm key light over the front, a cool rim light behind, an orange glow off the ring.
+        Lamp("KeyLight", new Vector3(-3f, 5f, 5f), new Color(1f, 0.9f, 0.75f), 0.9f, 14f);
+        Lamp("RimLight", new Vector3(3.5f, 2.8f, -4f), new Color(0.45f, 0.65f, 1f), 1.3f, 10f);
+        Lamp("FloorGlow", new Vector3(0f, 0.35f, 0f), new Color(1f, 0.55f, 0.15f), 0.5f, 6f);
+
         var platform = new GameObject("Turntable");
         platform.AddComponent<Turntable>();
         return platform.Transform;
     }
 
-    /// <summary>A display model of a vehicle on the platform.</summary>
+    private static void Lamp(string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var light = go.AddComponent<PointLight>();
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+    }
+
+    /// <summary>A display model of a vehicle on the platform: the whole car, wheels, bumpers, lit lamps and its shadow.</summary>
     public static GameObject DisplayCar(Transform platform, string name, VehicleSpec model)
     {
         var car = new GameObject(name, platform);
-        car.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(model);
+        VehicleModels.Dress(car, model);
         // The big machines are shown a little smaller so every vehicle fits the same stage.
         float scale = MathF.Min(1f, DisplayLength / model.Length);
         car.Transform.LocalScale = new Vector3(scale, scale, scale);

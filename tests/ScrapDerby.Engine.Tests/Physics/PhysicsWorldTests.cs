@@ -365,3 +365,44 @@ public class PhysicsWorldTests : EngineTest
         }
     }
 }
+
+public class RaycastTests : EngineTest
+{
+    private static void Box(string name, float x, float z, float w, float d, bool trigger = false, bool moving = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0, z);
+        if (moving) go.AddComponent<Rigidbody>();
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector2(w, d);
+        box.IsTrigger = trigger;
+    }
+
+    [Fact]
+    public void The_ray_stops_at_the_nearest_wall_and_passes_triggers_and_moving_bodies()
+    {
+        Box("Far", 0, 20, 10, 2);
+        Box("Near", 0, 10, 10, 2);
+        Box("Gate", 0, 5, 10, 2, trigger: true);
+        Box("Car", 0, 7, 2, 2, moving: true);
+        Runtime.RunFrames(1);
+        var world = PhysicsWorld.Of(Runtime);
+        Assert.True(world.RaycastFixed(Vector2.Zero, new Vector2(0, 30), out var hit));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.Equal(9f, hit.Point.Y, 2);
+        Assert.Equal(0.3f, hit.Fraction, 2);
+        Assert.Equal(-1f, hit.Normal.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 8f)]      // short of the wall
+    [InlineData(20f, 0f, 20f, 30f)]   // beside it
+    [InlineData(0f, 10f, 0f, 30f)]    // from inside it
+    [InlineData(3f, 3f, 3f, 3f)]      // no length at all
+    public void A_ray_that_meets_no_wall_reports_nothing(float x0, float z0, float x1, float z1)
+    {
+        Box("Wall", 0, 10, 10, 2);
+        Runtime.RunFrames(1);
+        Assert.False(PhysicsWorld.Of(Runtime).RaycastFixed(new Vector2(x0, z0), new Vector2(x1, z1), out _));
+    }
+}

@@ -79,3 +79,21 @@ public sealed class ContentTests
         return Vector2.Distance(p, a + ab * t);
     }
 }
+
+/// <summary>Arenas as built, in a running engine.</summary>
+public sealed class ArenaTests : GameTest
+{
+    [Theory]
+    [MemberData(nameof(ContentTests.Levels), MemberType = typeof(ContentTests))]
+    public void The_scrap_scenery_stands_outside_the_walls_even_in_the_corners(int index)
+    {
+        var level = LevelCatalog.All[index];
+        var root = ArenaBuilder.Build(level, index, ArenaDress.SandStorm);
+        var scenery = root.Transform.Find("Scenery")!.GameObject.GetComponent<ScrapDerby.Engine.MeshRenderer>()!.Mesh!;
+        foreach (var p in scenery.Positions)
+        {
+            bool outside = MathF.Abs(p.X) > level.HalfWidth + ArenaBuilder.WallThickness || MathF.Abs(p.Z) > level.HalfLength + ArenaBuilder.WallThickness;
+            Assert.True(outside, $"scenery corner ({p.X:0.0}, {p.Z:0.0}) inside the arena of {level.Name}");
+        }
+    }
+}

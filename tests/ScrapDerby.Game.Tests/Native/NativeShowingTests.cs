@@ -196,6 +196,48 @@ public sealed class NativeShowingTests : NativeFixture
     }
 
     [Fact]
+    public void An_area_closed_while_its_big_banner_failed_is_not_shown_after_the_wait()
+    {
+        Priority(AdNetworks.AdMob);
+        KovalineAds.AdmobBigBanner = KovalineAds.AdmobBigBannerPanel = true;
+        KovalineAds.FBSucessFill = KovalineAds.FBBtnInteractableFill = true;
+        var area = Open(NativeAdtype.Success, Adplacementtype.Success);
+        Seconds(0.5f);
+        Assert.Contains("BigHandleFailedToReceiveAd event received with message: ", string.Join("\n", Log));
+
+        // The banner's failure started the area's wait on the banner adapter; the dialog closes meanwhile
+        // and the next screen's area opens, so a panel is showing again when the wait ends.
+        area.GameObject.SetActive(false);
+        Priority(AdNetworks.AudienceNetwork);
+        KovalineAds.FBLevelFill = true;
+        var next = Open(NativeAdtype.Levelloading, Adplacementtype.LoadingLeft, NativeAreaTag.Loading);
+        Seconds(1.6f);
+
+        Assert.Equal(1, Lines("WaitForSeconds complete"));
+        Assert.Equal(0, Lines("showfbNative"));
+        Assert.DoesNotContain(Log, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.True(next.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_postponed_area_that_closed_behind_the_house_picture_is_not_shown()
+    {
+        KovalineAds.FBBtnInteractableFill = true;
+        NativeAdTest.HomeadIsShowing = () => true;
+        var area = OpenLoading(NativeAdtype.Success, Adplacementtype.Success);
+        Seconds(3f);
+        Assert.True(NativeAdTest.nativeShowing);
+        area.GameObject.SetActive(false);
+
+        // The picture's close resumes the postponed showing.
+        ScrapDerby.Game.CrossPromo.HouseAdNativeArea.showfbNative();
+
+        Assert.Contains("native area " + area.Name + " closed behind the house picture: nothing to show", Log);
+        Assert.DoesNotContain("showfbNative", Log);
+        Assert.Empty(NativeIds());
+    }
+
+    [Fact]
     public void A_house_picture_on_screen_postpones_the_showing()
     {
         NativeAdTest.HomeadIsShowing = () => true;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Stress.Soak;
@@ -140,6 +141,7 @@ public sealed class SoakRun
         _sinceProgress += Delta;
         // A player presses a button now and then, not every frame.
         if (runtime.Clock.FrameCount % 30 != 0) return;
+        if (CloseAd()) return;
         if (Drive(runtime, scene)) _sinceProgress = 0;
         else if (_sinceProgress > StuckSeconds) Recover(runtime);
     }
@@ -188,6 +190,15 @@ public sealed class SoakRun
             default:
                 return false;
         }
+    }
+
+    /// <summary>A full-screen ad on top is closed once its close button shows, as a player does.</summary>
+    private static bool CloseAd()
+    {
+        var top = AdSdkHost.ExistingLayer?.Top;
+        if (top == null) return false;
+        if (top.CloseButtonVisible) top.Close();
+        return true;
     }
 
     private static bool ButtonUp(string name) =>

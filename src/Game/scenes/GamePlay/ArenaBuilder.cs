@@ -5,11 +5,11 @@ using ScrapDerby.Vehicles;
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The colours the chosen terrain mode dresses an arena in.</summary>
-public sealed record ArenaDress(string Mode, TerrainMode Terrain, Color Ground, Color GroundDetail, Color Wall, Color Sky, Color Prop)
+public sealed record ArenaDress(string Mode, TerrainMode Terrain, Color Ground, Color GroundDetail, Color Wall, Color Sky, Color Prop, Color Track)
 {
-    public static readonly ArenaDress SandStorm = new("SandStorm", TerrainMode.Sand, new Color(0.83f, 0.69f, 0.45f), new Color(0.74f, 0.58f, 0.36f), new Color(0.55f, 0.42f, 0.3f), new Color(0.86f, 0.7f, 0.5f), new Color(0.6f, 0.38f, 0.2f));
-    public static readonly ArenaDress Frozen = new("Frozen", TerrainMode.Ice, new Color(0.86f, 0.92f, 0.97f), new Color(0.7f, 0.82f, 0.92f), new Color(0.55f, 0.62f, 0.7f), new Color(0.7f, 0.82f, 0.95f), new Color(0.35f, 0.45f, 0.6f));
-    public static readonly ArenaDress Mud = new("MUD", TerrainMode.Mud, new Color(0.36f, 0.27f, 0.18f), new Color(0.28f, 0.2f, 0.13f), new Color(0.4f, 0.36f, 0.3f), new Color(0.55f, 0.58f, 0.6f), new Color(0.45f, 0.3f, 0.18f));
+    public static readonly ArenaDress SandStorm = new("SandStorm", TerrainMode.Sand, new Color(0.83f, 0.69f, 0.45f), new Color(0.74f, 0.58f, 0.36f), new Color(0.6f, 0.6f, 0.58f), new Color(0.86f, 0.7f, 0.5f), new Color(0.6f, 0.38f, 0.2f), new Color(0.18f, 0.13f, 0.08f, 0.8f));
+    public static readonly ArenaDress Frozen = new("Frozen", TerrainMode.Ice, new Color(0.86f, 0.92f, 0.97f), new Color(0.7f, 0.82f, 0.92f), new Color(0.55f, 0.62f, 0.7f), new Color(0.7f, 0.82f, 0.95f), new Color(0.35f, 0.45f, 0.6f), new Color(0.3f, 0.38f, 0.48f, 0.7f));
+    public static readonly ArenaDress Mud = new("MUD", TerrainMode.Mud, new Color(0.36f, 0.27f, 0.18f), new Color(0.28f, 0.2f, 0.13f), new Color(0.5f, 0.5f, 0.49f), new Color(0.55f, 0.58f, 0.6f), new Color(0.45f, 0.3f, 0.18f), new Color(0.08f, 0.06f, 0.04f, 0.8f));
 
     /// <summary>The dress of a stored "Mode"; an empty or unknown mode plays on sand.</summary>
     public static ArenaDress For(string? mode) => mode switch
@@ -50,6 +50,7 @@ public static class ArenaBuilder
             float s = 1f + (float)rng.NextDouble() * 3f;
             mesh.AddQuad(new Vector3(x - s, 0.01f, z - s * 0.6f), new Vector3(x - s * 0.7f, 0.01f, z + s * 0.6f), new Vector3(x + s, 0.01f, z + s * 0.5f), new Vector3(x + s * 0.8f, 0.01f, z - s * 0.5f), dress.GroundDetail);
         }
+        var paint = Color.Lerp(dress.Ground, Color.White, 0.5f);
         for (int i = 0; i < level.Route.Count; i++)
         {
             var a = level.Route[i];
@@ -61,8 +62,25 @@ public static class ArenaBuilder
                 var o = n * side * 3f;
                 mesh.AddQuad(V(a + o - n, 0.015f), V(a + o + n, 0.015f), V(b + o + n, 0.015f), V(b + o - n, 0.015f), dress.GroundDetail);
             }
+            // Worn paint dashes down the middle of the course: they stream past and show the speed.
+            float length = Vector2.Distance(a, b);
+            var w = n * 0.45f;
+            for (float t = 1.5f; t + 1.6f < length; t += 4f)
+            {
+                var p0 = a + d * t;
+                var p1 = a + d * (t + 1.6f);
+                mesh.AddQuad(V(p0 - w, 0.02f), V(p0 + w, 0.02f), V(p1 + w, 0.02f), V(p1 - w, 0.02f), paint);
+            }
         }
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        // Crossing marks of an old yard: long faded lines across the floor every 8 m.
+        var line = Color.Lerp(dress.Ground, dress.GroundDetail, 0.7f);
+        for (float x = -level.HalfWidth + 4f; x < level.HalfWidth; x += 8f)
+            mesh.AddQuad(new Vector3(x - 0.12f, 0.012f, -level.HalfLength), new Vector3(x - 0.12f, 0.012f, level.HalfLength), new Vector3(x + 0.12f, 0.012f, level.HalfLength), new Vector3(x + 0.12f, 0.012f, -level.HalfLength), line);
+        for (float z = -level.HalfLength + 4f; z < level.HalfLength; z += 8f)
+            mesh.AddQuad(new Vector3(-level.HalfWidth, 0.011f, z - 0.12f), new Vector3(level.HalfWidth, 0.011f, z - 0.12f), new Vector3(level.HalfWidth, 0.011f, z + 0.12f), new Vector3(-level.HalfWidth, 0.011f, z + 0.12f), line);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Grain = 1f;
     }
 
     private static void Walls(Transform parent, LevelLayout level, ArenaDress dress)
@@ -161,7 +179,11 @@ public static class ArenaBuilder
             float a = (float)rng.NextDouble() * MathF.Tau;
             float r = 6f + (float)rng.NextDouble() * 14f;
             float x = MathF.Cos(a), z = MathF.Sin(a);
-            var at = new Vector3(x * (level.HalfWidth + r), 0f, z * (level.HalfLength + r));
+            // Out beyond the walls in that direction: where the ray leaves the arena's rectangle, plus r.
+            // (Scaling an ellipse by the half sizes would put the corner pieces inside the arena.)
+            float edge = MathF.Min(MathF.Abs(x) > 1e-4f ? level.HalfWidth / MathF.Abs(x) : float.MaxValue,
+                MathF.Abs(z) > 1e-4f ? level.HalfLength / MathF.Abs(z) : float.MaxValue);
+            var at = new Vector3(x * (edge + r), 0f, z * (edge + r));
             float s = 1.5f + (float)rng.NextDouble() * 3f;
             var c = Color.Lerp(dress.Prop, new Color(0.35f, 0.32f, 0.3f), (float)rng.NextDouble());
             mesh.AddBox(at + new Vector3(0, s / 2f, 0), new Vector3(s, s, s * 1.3f), c);

@@ -2,46 +2,247 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
-/// <summary>Flames that flicker by scaling their tongues; the large fire also has a smoke column.</summary>
+/// <summary>
+/// The arena's shared effects: pools of particles (sparks, flames, smoke, dust, debris), a few flash lights
+/// and the tyre marks on the ground. Everything that burns, smokes or throws sparks emits into these, so a
+/// frame of effects costs a handful of batched draws and no allocation. Its random draws are its own and
+/// seeded, so a run repeats.
+/// </summary>
+[ProcessWide]
+public sealed class ArenaEffects : Behaviour
+{
+    private const int FlashLights = 6;
+
+    private static ArenaEffects? _current;
+
+    private readonly PointLight[] _flashes = new PointLight[FlashLights];
+    private readonly float[] _flashAge = new float[FlashLights];
+    private readonly float[] _flashLife = new float[FlashLights];
+    private readonly float[] _flashPeak = new float[FlashLights];
+    private int _nextFlash;
+
+    /// <summary>The live effects of the scene, if any.</summary>
+    public static ArenaEffects? Current => _current;
+
+    public static void ResetToLaunch() => _current = null;
+
+    public Random Dice { get; } = new(7);
+
+    public ParticleSystem Sparks { get; private set; } = null!;
+    public ParticleSystem Flames { get; private set; } = null!;
+    public ParticleSystem Smoke { get; private set; } = null!;
+    public ParticleSystem Dust { get; private set; } = null!;
+    public ParticleSystem Debris { get; private set; } = null!;
+    public GroundMarks Skids { get; private set; } = null!;
+
+    /// <summary>Light of the sun on smoke and dust (they are not lit by the renderer).</summary>
+    public float Daylight { get; set; } = 0.85f;
+
+    public static ArenaEffects Create(Transform? parent = null)
+    {
+        var go = new GameObject("ArenaEffects", parent);
+        return go.AddComponent<ArenaEffects>();
+    }
+
+    protected override void Awake()
+    {
+        _current = this;
+        // Drawn in this order: dust and smoke, the bits and sparks over them, then the light of the flames.
+        Dust = Pool("Dust", 600, ParticleBlend.Alpha, gravity: 0.25f, drag: 2.2f);
+        Smoke = Pool("Smoke", 800, ParticleBlend.Alpha, gravity: 0.7f, drag: 0.9f);
+        Debris = Pool("Debris", 240, ParticleBlend.Alpha, gravity: -13f, drag: 0.4f);
+        // Sparks cover rather than add: hot orange must show on pale sand and snow as well as on dark mud.
+        Sparks = Pool("Sparks", 700, ParticleBlend.Alpha, gravity: -14f, drag: 0.6f);
+        Sparks.Stretch = 0.05f;
+        // Flames too cover what is behind: added light would vanish against bright sand and snow.
+        Flames = Pool("Flames", 1000, ParticleBlend.Alpha, gravity: 2.5f, drag: 1.8f);
+        var skids = new GameObject("TyreMarks", Transform);
+        Skids = skids.AddComponent<GroundMarks>();
+        Skids.Capacity = 2400;
+        for (int i = 0; i < FlashLights; i++)
+        {
+            var light = new GameObject("Flash" + i, Transform).AddComponent<PointLight>();
+            light.Intensity = 0f;
+            _flashes[i] = light;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+
+    private ParticleSystem Pool(string name, int capacity, ParticleBlend blend, float gravity, float drag)
+    {
+        var ps = new GameObject(name, Transform).AddComponent<ParticleSystem>();
+        ps.Capacity = capacity;
+        ps.Blend = blend;
+        ps.Gravity = gravity;
+        ps.Drag = drag;
+        return ps;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        for (int i = 0; i < FlashLights; i++)
+        {
+            var light = _flashes[i];
+            if (light.Intensity <= 0f) continue;
+            _flashAge[i] += dt;
+            float k = 1f - _flashAge[i] / _flashLife[i];
+            light.Intensity = k <= 0f ? 0f : _flashPeak[i] * k * k;
+        }
+    }
+
+    private float Range(float a, float b) => a + (b - a) * Dice.NextSingle();
+
+    private Vector3 Scatter(float radius) => new(Range(-radius, radius), Range(-radius, radius), Range(-radius, radius));
+
+    /// <summary>A brief light, strongest at once and gone after <paramref name="seconds"/>.</summary>
+    public void Flash(Vector3 at, Color color, float intensity, float range, float seconds)
+    {
+        // The weakest (or an unused) light takes it.
+        int pick = _nextFlash;
+        for (int i = 0; i < FlashLights; i++)
+        {
+            if (_flashes[i].Intensity <= 0f)
+            {
+                pick = i;
+                break;
+            }
+        }
+        _nextFlash = (pick + 1) % FlashLights;
+        var light = _flashes[pick];
+        light.Transform.Position = at;
+        light.Color = color;
+        light.Range = range;
+        light.Intensity = intensity;
+        _flashAge[pick] = 0f;
+        _flashLife[pick] = MathF.Max(0.05f, seconds);
+        _flashPeak[pick] = intensity;
+    }
+
+    /// <summary>Sparks off a metal strike at <paramref name="at"/>, thrown back along <paramref name="normal"/>; more and faster the harder the hit.</summary>
+    public void HitSparks(Vector3 at, Vector3 normal, float force)
+    {
+        int count = (int)Math.Clamp(force * 2.2f, 10f, 64f);
+        float speed = 4f + force * 0.4f;
+        for (int i = 0; i < count; i++)
+        {
+            var dir = Vector3.Normalize(normal * 0.6f + Scatter(1f) + new Vector3(0f, 0.9f, 0f));
+            Sparks.Emit(at, dir * speed * Range(0.4f, 1.2f), Range(0.3f, 0.7f), 0.09f, 0.04f,
+                new Color(1f, 0.95f, 0.55f), new Color(1f, 0.4f, 0.02f, 0.2f));
+        }
+        if (force > 8f) Flash(at + new Vector3(0f, 0.6f, 0f), new Color(1f, 0.8f, 0.5f), MathF.Min(2.5f, force * 0.08f), 7f, 0.18f);
+        Puff(at, 0.4f + force * 0.02f);
+    }
+
+    /// <summary>Bits of a car thrown about: paint flakes, glass, a lost bumper.</summary>
+    public void Chunks(Vector3 at, Color color, int count, float speed)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var v = Scatter(1f) * speed + new Vector3(0f, speed * Range(0.5f, 1.2f), 0f);
+            var c = Shade(color);
+            Debris.Emit(at + Scatter(0.3f), v, Range(0.8f, 1.6f), Range(0.1f, 0.22f), 0.12f, c, c with { A = 0f });
+        }
+    }
+
+    /// <summary>A tongue of flame rising from <paramref name="at"/>.</summary>
+    public void Flame(Vector3 at, float size, Vector3 drift)
+    {
+        Flames.Emit(at + Scatter(size * 0.35f) * new Vector3(1f, 0.3f, 1f), drift + new Vector3(Range(-0.4f, 0.4f), Range(2f, 3.6f) * size, Range(-0.4f, 0.4f)),
+            Range(0.4f, 0.8f), size * Range(0.8f, 1.2f), size * 0.35f, new Color(1f, 0.82f, 0.25f, 1f), new Color(0.72f, 0.1f, 0.02f, 0f));
+    }
+
+    /// <summary>A puff of smoke that rises and spreads; <paramref name="darkness"/> 0 is grey, 1 black.</summary>
+    public void SmokePuff(Vector3 at, float size, float darkness, Vector3 drift)
+    {
+        float g = 0.42f - 0.3f * Math.Clamp(darkness, 0f, 1f);
+        var start = Shade(new Color(g, g * 0.97f, g * 0.95f, 0.55f));
+        var end = Shade(new Color(g + 0.2f, g + 0.2f, g + 0.2f, 0f));
+        Smoke.Emit(at + Scatter(size * 0.3f), drift + new Vector3(Range(-0.3f, 0.3f), Range(0.8f, 1.6f), Range(-0.3f, 0.3f)),
+            Range(2.2f, 3.6f), size * Range(0.6f, 0.9f), size * Range(2.8f, 3.8f), start, end);
+    }
+
+    /// <summary>Dust kicked up from the ground.</summary>
+    public void DustPuff(Vector3 at, Color ground, float size, Vector3 velocity)
+    {
+        var c = Shade(Color.Lerp(ground, Color.White, 0.15f) with { A = 0.32f });
+        Dust.Emit(at + Scatter(0.2f), velocity + new Vector3(Range(-0.5f, 0.5f), Range(0.3f, 0.9f), Range(-0.5f, 0.5f)),
+            Range(0.8f, 1.3f), size, size * 2.6f, c, c with { A = 0f });
+    }
+
+    private void Puff(Vector3 at, float size) => SmokePuff(at, size, 0.1f, Vector3.Zero);
+
+    /// <summary>A fireball with sparks, debris, a black cloud, a flash and a scorch mark.</summary>
+    public void Explode(Vector3 at, float size)
+    {
+        var centre = at + new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < 70; i++)
+        {
+            var dir = Vector3.Normalize(Scatter(1f) + new Vector3(0f, 0.5f, 0f));
+            Flames.Emit(centre + dir * Range(0f, 0.8f) * size, dir * Range(3f, 9f) * size, Range(0.5f, 1.1f), Range(1.4f, 2.6f) * size, 0.5f * size,
+                new Color(1f, 0.9f, 0.5f, 1f), new Color(0.75f, 0.12f, 0.02f, 0f));
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var dir = Vector3.Normalize(Scatter(1f) + new Vector3(0f, 0.8f, 0f));
+            Sparks.Emit(centre, dir * Range(8f, 20f), Range(0.5f, 1.2f), 0.1f, 0.04f, new Color(1f, 0.9f, 0.45f), new Color(1f, 0.3f, 0.02f, 0f));
+        }
+        for (int i = 0; i < 24; i++) SmokePuff(centre + Scatter(1.2f * size), 1.4f * size, 0.9f, new Vector3(0f, Range(1f, 3f), 0f));
+        Chunks(centre, new Color(0.12f, 0.11f, 0.1f), 20, 7f);
+        Flash(centre + new Vector3(0f, 1.5f, 0f), new Color(1f, 0.6f, 0.25f), 2.6f, 16f * size, 1.1f);
+        float r = 2.6f * size;
+        float a = Range(0f, MathF.PI);
+        var u = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * r;
+        var v = new Vector3(-u.Z, 0f, u.X);
+        Skids.Add(new GroundMark(at - u - v + Ground, at + u - v + Ground, at + u + v + Ground, at - u + v + Ground, new Color(0.06f, 0.05f, 0.04f, 0.55f)));
+    }
+
+    private static readonly Vector3 Ground = new(0f, 0.035f, 0f);
+
+    /// <summary>Smoke and dust are not lit by the renderer: take the daylight into their colour.</summary>
+    private Color Shade(Color c) => new(c.R * Daylight, c.G * Daylight, c.B * Daylight, c.A);
+}
+
+/// <summary>
+/// Fire on a vehicle (or a wreck): flames and, for the large fire, black smoke emitted into the arena's
+/// effects from where the object stands, with a flickering orange light. Flames left behind trail off a
+/// moving car. A fire may burn down over <see cref="BurnOut"/> seconds to smoke alone.
+/// </summary>
 public sealed class FireEffect : Behaviour
 {
-    private readonly List<Transform> _tongues = new();
-    private float _phase;
+    public float Size = 1f;
+    public bool Smoky;
 
-    public static GameObject Create(Transform vehicle, string name, float size, float height, bool smoke)
+    /// <summary>Seconds the flames take to die down to embers (0: they never do).</summary>
+    public float BurnOut;
+
+    private PointLight? _light;
+    private float _flameDebt;
+    private float _smokeDebt;
+    private float _age;
+
+    /// <summary>A fire (inactive until lit) burning at <paramref name="at"/> on the vehicle, in its own frame.</summary>
+    public static GameObject Create(Transform vehicle, string name, float size, Vector3 at, bool smoke)
     {
         var go = new GameObject(name, vehicle);
-        go.Transform.LocalPosition = new Vector3(0f, height, 0.4f);
+        go.Transform.LocalPosition = at;
         var fire = go.AddComponent<FireEffect>();
-        var rng = new Random(name.Length * 31 + (int)(size * 10));
-        int tongues = smoke ? 7 : 4;
-        for (int i = 0; i < tongues; i++)
-        {
-            var t = new GameObject("Flame", go.Transform);
-            float a = i * MathF.Tau / tongues;
-            t.Transform.LocalPosition = new Vector3(MathF.Cos(a) * size * 0.35f, 0f, MathF.Sin(a) * size * 0.35f);
-            var mesh = new Mesh("flame");
-            float w = size * (0.35f + (float)rng.NextDouble() * 0.2f);
-            mesh.AddBox(new Vector3(0, w, 0), new Vector3(w, w * 2f, w), new Color(1f, 0.45f, 0.05f), new Color(1f, 0.85f, 0.2f));
-            mesh.AddBox(new Vector3(0, w * 0.6f, 0), new Vector3(w * 0.5f, w * 1.4f, w * 0.5f), new Color(1f, 0.9f, 0.4f));
-            t.AddComponent<MeshRenderer>().Mesh = mesh;
-            fire._tongues.Add(t.Transform);
-        }
-        if (smoke)
-        {
-            var s = new GameObject("Smoke", go.Transform);
-            var mesh = new Mesh("smoke");
-            for (int i = 0; i < 4; i++)
-            {
-                float k = 0.6f + i * 0.35f;
-                mesh.AddBox(new Vector3(i * 0.15f, 1.2f + i * 0.9f, -i * 0.2f), new Vector3(k, k * 0.8f, k), new Color(0.15f, 0.14f, 0.14f, 0.8f));
-            }
-            s.AddComponent<MeshRenderer>().Mesh = mesh;
-            s.AddComponent<rotate>().axis = new Vector3(0f, 40f, 0f);
-        }
+        fire.Size = size;
+        fire.Smoky = smoke;
+        var lightGo = new GameObject(name + "Light", go.Transform);
+        lightGo.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        fire._light = lightGo.AddComponent<PointLight>();
+        fire._light.Color = new Color(1f, 0.55f, 0.2f);
+        fire._light.Range = 5f + size * 4f;
         var audio = go.AddComponent<AudioSource>();
         audio.Clip = SoundBank.FireLoop;
         audio.Loop = true;
@@ -51,51 +252,56 @@ public sealed class FireEffect : Behaviour
         return go;
     }
 
+    /// <summary>How strongly it burns now: 1 at first, falling to 0.1 over <see cref="BurnOut"/>.</summary>
+    public float Strength => BurnOut <= 0f ? 1f : MathF.Max(0.1f, 1f - _age / BurnOut);
+
     protected override void Update()
     {
-        _phase += Time.DeltaTime * 14f;
-        for (int i = 0; i < _tongues.Count; i++)
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        _age += dt;
+        float strength = Strength;
+        if (_light != null)
         {
-            float k = 0.75f + 0.3f * MathF.Sin(_phase + i * 1.9f) + 0.1f * MathF.Sin(_phase * 2.3f + i);
-            _tongues[i].LocalScale = new Vector3(1f, k, 1f);
+            float flicker = 0.75f + 0.2f * MathF.Sin(_age * 23f) + 0.1f * MathF.Sin(_age * 41f + 1.7f);
+            _light.Intensity = (0.8f + Size * 0.6f) * flicker * strength;
+        }
+        var effects = ArenaEffects.Current;
+        if (effects == null) return;
+        var at = Transform.Position;
+        _flameDebt += dt * (16f + 24f * Size) * strength;
+        while (_flameDebt >= 1f)
+        {
+            _flameDebt -= 1f;
+            effects.Flame(at, 0.5f + 0.4f * Size, Vector3.Zero);
+        }
+        _smokeDebt += dt * (Smoky ? 9f : 5f) * MathF.Max(strength, 0.45f);
+        while (_smokeDebt >= 1f)
+        {
+            _smokeDebt -= 1f;
+            effects.SmokePuff(at + new Vector3(0f, 0.6f, 0f), 0.45f + 0.3f * Size, Smoky ? 0.85f : 0.3f, Vector3.Zero);
         }
     }
 }
 
-/// <summary>A burst of debris and flame where a vehicle was destroyed; gone after a few seconds.</summary>
+/// <summary>The blast where a vehicle was destroyed: a fireball through the arena's effects, a jolt of the camera, the bang.</summary>
 public static class Explosion
 {
     public static void At(Vector3 position)
     {
-        var go = new GameObject("Explosion");
-        go.Transform.Position = position;
-        var mesh = new Mesh("burst");
-        var rng = new Random((int)(position.X * 7f + position.Z * 13f));
-        for (int i = 0; i < 10; i++)
+        ArenaEffects.Current?.Explode(position, 1f);
+        var camera = GameObject.FindObjectOfType<FollowCamera>();
+        if (camera != null)
         {
-            var p = new Vector3((float)rng.NextDouble() * 3f - 1.5f, 0.5f + (float)rng.NextDouble() * 2f, (float)rng.NextDouble() * 3f - 1.5f);
-            float k = 0.3f + (float)rng.NextDouble() * 0.6f;
-            mesh.AddBox(p, new Vector3(k, k, k), i % 3 == 0 ? new Color(0.2f, 0.2f, 0.2f) : new Color(1f, 0.55f + (float)rng.NextDouble() * 0.3f, 0.1f));
+            float d = Vector3.Distance(camera.Transform.Position, position);
+            camera.Shake(Math.Clamp(1.2f - d / 40f, 0f, 0.9f));
         }
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
-        go.AddComponent<Burst>();
-        go.AddComponent<AutoDestroy>();
         if (Prefs.GetInt(ProgressKeys.Sound) == 0)
         {
-            var audio = go.AddComponent<AudioSource>();
-            audio.PlayOneShot(SoundBank.Collision, 1f);
-        }
-    }
-
-    private sealed class Burst : Behaviour
-    {
-        private float _t;
-
-        protected override void Update()
-        {
-            _t += Time.DeltaTime;
-            float k = _t < 0.4f ? 1f + _t * 3f : MathF.Max(0.01f, 2.2f - (_t - 0.4f) * 1.2f);
-            Transform.LocalScale = new Vector3(k, k, k);
+            var go = new GameObject("ExplosionSound");
+            go.Transform.Position = position;
+            go.AddComponent<AudioSource>().PlayOneShot(SoundBank.Collision, 1f);
+            go.AddComponent<AutoDestroy>();
         }
     }
 }

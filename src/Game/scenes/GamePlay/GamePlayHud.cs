@@ -44,10 +44,29 @@ public static class GamePlayHud
         HudKit.Label(bt, "CheckpointOf", "/", Anchor.Right, new Vector2(-70, 12), new Vector2(20, 36), 30);
         ui.TotalCheckPoint = HudKit.Label(bt, "TotalCheckPoint", "0", Anchor.Right, new Vector2(-20, 12), new Vector2(50, 36), 30, TextAnchor.MiddleLeft);
 
-        // Damage meter.
-        var damage = HudKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(340, 64), HudKit.Ink, 14f);
-        HudKit.Label(damage.Transform, "DamageCaption", "DAMAGE", Anchor.TopLeft, new Vector2(14, 6), new Vector2(200, 22), 18, TextAnchor.MiddleLeft, color: HudKit.Accent);
-        ui.PlayerHP = HudKit.Bar(damage.Transform, "PlayerHP", Anchor.BottomLeft, new Vector2(14, -10), new Vector2(312, 22), HudKit.Stop);
+        // Rival health bars and edge markers, under everything else of the HUD.
+        var markers = new GameObject("RivalMarkers", t);
+        markers.AddComponent<RectTransform>().Stretch();
+        markers.Transform.SetAsFirstSibling();
+        markers.AddComponent<RivalMarkers>();
+
+        // Dash: speed on the left, the damage meter on the right.
+        var dash = HudKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(520, 76), HudKit.Ink, 14f);
+        var dt = dash.Transform;
+        var speed = dash.AddComponent<SpeedReadout>();
+        speed.Number = HudKit.Label(dt, "SpeedText", "0", Anchor.Left, new Vector2(14, -4), new Vector2(110, 50), 44, TextAnchor.MiddleRight, bold: true);
+        HudKit.Label(dt, "SpeedUnit", "KM/H", Anchor.Left, new Vector2(130, 4), new Vector2(60, 24), 17, TextAnchor.MiddleLeft, color: HudKit.Accent);
+        var speedBar = HudKit.Panel(dt, "SpeedBar", Anchor.BottomLeft, new Vector2(18, -9), new Vector2(160, 5), new Color(0f, 0f, 0f, 0.5f), 2f);
+        var speedFill = HudKit.Panel(speedBar.Transform, "SpeedBarFill", Anchor.Left, Vector2.Zero, new Vector2(160, 5), HudKit.Accent, 2f).GetComponent<Image>()!;
+        speedFill.Filled = true;
+        speedFill.FillAmount = 0f;
+        speed.Bar = speedFill;
+        HudKit.Panel(dt, "DashDivider", Anchor.Left, new Vector2(198, 0), new Vector2(2, 50), new Color(1f, 1f, 1f, 0.15f), 1f);
+        HudKit.Label(dt, "DamageCaption", "DAMAGE", Anchor.TopLeft, new Vector2(216, 8), new Vector2(200, 22), 18, TextAnchor.MiddleLeft, color: HudKit.Accent);
+        ui.PlayerHP = HudKit.Bar(dt, "PlayerHP", Anchor.BottomLeft, new Vector2(216, -12), new Vector2(290, 24), HudKit.Stop);
+        var flash = dash.AddComponent<DamageBarFlash>();
+        flash.Panel = dash.GetComponent<Image>();
+        flash.Fill = ui.PlayerHP.Fill;
 
         HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30);
 

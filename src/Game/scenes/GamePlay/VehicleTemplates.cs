@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
@@ -53,7 +54,7 @@ public static class VehicleTemplates
         go.Tag = rival ? VehicleTags.Rival : VehicleTags.Player;
 
         var model = new GameObject("Model", go.Transform);
-        model.AddComponent<MeshRenderer>().Mesh = VehicleModels.Build(v, rival ? 0.35f : 0f);
+        var parts = VehicleModels.Dress(model, v, rival ? 0.35f : 0f);
 
         var body = go.AddComponent<Rigidbody>();
         body.Mass = v.Mass;
@@ -62,11 +63,12 @@ public static class VehicleTemplates
         controller.Handling = HandlingOf(v);
         var driver = go.AddComponent<AiDriver>();
         driver.Enabled = rival;
+        VehicleModels.TurnWheels(go, parts, v);
 
         var health = go.AddComponent<HealthPlayer>();
         health.StartingHealth = v.Health;
-        health.smallFire = FireEffect.Create(go.Transform, "SmallFire", 0.8f, v.Height * 0.6f, smoke: false);
-        health.largeFire = FireEffect.Create(go.Transform, "LargeFire", 1.4f, v.Height * 0.6f, smoke: true);
+        health.smallFire = FireEffect.Create(go.Transform, "SmallFire", 0.8f, VehicleModels.EngineBay(v), smoke: false);
+        health.largeFire = FireEffect.Create(go.Transform, "LargeFire", 1.4f, VehicleModels.Roof(v), smoke: true);
         health.destroyedCar = new Prefab("Wreck " + v.Name, p => Wreck(v, p));
         if (rival)
         {
@@ -77,6 +79,20 @@ public static class VehicleTemplates
             health.PlayerHealthBar.MaxValue = v.Health;
         }
         go.AddComponent<VehicleDamage>();
+
+        var look = go.AddComponent<VehicleDamageLook>();
+        look.Parts = parts;
+        // Ready for dents now, not in the middle of a crash.
+        parts.Body.Mesh?.KeepShape();
+        look.Length = v.Length;
+        look.Width = v.Width;
+        look.DentHeight = v.WheelRadius * 0.55f + (v.Height - v.WheelRadius * 0.55f) * 0.3f;
+        look.Paint = v.Body;
+        var marks = go.AddComponent<TyreMarks>();
+        marks.TrackWidth = MathF.Max(0.24f, v.WheelRadius * 0.62f);
+        var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
+        marks.Track = dress.Track;
+        marks.DustColor = dress.Ground;
 
         var audio = go.AddComponent<VehicleAudio>();
         audio.topSpeed = v.TopSpeed;
@@ -89,14 +105,17 @@ public static class VehicleTemplates
         return go;
     }
 
-    /// <summary>What is left of a destroyed vehicle: a charred shell that stays as an obstacle.</summary>
+    /// <summary>What is left of a destroyed vehicle: a charred shell that stays as an obstacle, burning down to a smoking hulk.</summary>
     public static GameObject Wreck(VehicleSpec v, Transform? parent)
     {
         var go = new GameObject("Wreck", parent);
         go.AddComponent<MeshRenderer>().Mesh = VehicleModels.Wreck(v);
+        var shadow = new GameObject("Shadow", go.Transform);
+        shadow.AddComponent<MeshRenderer>().Mesh = VehicleModels.ShadowMesh(v.Width * 1.3f, v.Length * 1.15f);
         go.AddComponent<BoxCollider>().Size = new Vector2(v.Width, v.Length);
-        var smoke = FireEffect.Create(go.Transform, "WreckFire", 1.1f, v.Height * 0.5f, smoke: true);
-        smoke.SetActive(true);
+        var fire = FireEffect.Create(go.Transform, "WreckFire", 1.1f, VehicleModels.EngineBay(v), smoke: true);
+        fire.GetComponent<FireEffect>()!.BurnOut = 14f;
+        fire.SetActive(true);
         go.AddComponent<ExplodeOnStart>();
         return go;
     }

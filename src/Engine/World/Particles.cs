@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace ScrapDerby.Engine;
+
+/// <summary>How the renderer lays particles over what is behind them.</summary>
+public enum ParticleBlend
+{
+    /// <summary>Light adds up: fire, sparks, flashes.</summary>
+    Additive,
+
+    /// <summary>Covers what is behind: smoke, dust.</summary>
+    Alpha,
+}
+
+/// <summary>One particle: where it is, how it moves, and how its size and colour change over its life.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Life;
+    public float StartSize;
+    public float EndSize;
+    public Color StartColor;
+    public Color EndColor;
+
+    /// <summary>0 when born, 1 when it dies.</summary>
+    public readonly float Progress => Life > 0f ? Math.Clamp(Age / Life, 0f, 1f) : 1f;
+
+    /// <summary>Width of its square across, metres.</summary>
+    public readonly float Size => StartSize + (EndSize - StartSize) * Progress;
+
+    public readonly Color Color => Color.Lerp(StartColor, EndColor, Progress);
+}
+
+/// <summary>
+/// A fixed pool of camera-facing particles in world space, moved on game time: each keeps its velocity,
+/// slowed by <see cref="Drag"/> and pulled by <see cref="Gravity"/>, until its life is over. When the pool
+/// is full a new particle takes the place of the oldest-placed slot, so emitting never allocates.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private Particle[] _particles = new Particle[256];
+    private int _count;
+    private int _overwrite;
+
+    public ParticleBlend Blend { get; set; } = ParticleBlend.Additive;
+
+    /// <summary>Vertical acceleration, m/s² (negative falls, positive rises like hot smoke).</summary>
+    public float Gravity { get; set; }
+
+    /// <summary>Share of the velocity lost per second, 0 to 1 and beyond.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Seconds of flight each particle is drawn stretched along (sparks); 0 draws round particles.</summary>
+    public float Stretch { get; set; }
+
+    /// <summary>Most particles alive at once; setting it empties the pool.</summary>
+    public int Capacity
+    {
+        get => _particles.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _particles = new Particle[value];
+            _count = 0;
+            _overwrite = 0;
+        }
+    }
+
+    public int Count => _count;
+
+    /// <summary>The live particles, in no particular order.</summary>
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    public void Emit(in Particle particle)
+    {
+        if (_count < _particles.Length)
+        {
+            _particles[_count++] = particle;
+            return;
+        }
+        _particles[_overwrite] = particle;
+        _overwrite = (_overwrite + 1) % _particles.Length;
+    }
+
+    public void Emit(Vector3 position, Vector3 velocity, float life, float startSize, float endSize, Color startColor, Color endColor) =>
+        Emit(new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            Life = life,
+            StartSize = startSize,
+            EndSize = endSize,
+            StartColor = startColor,
+            EndColor = endColor,
+        });
+
+    public void Clear() => _count = 0;
+
+    protected override void Update() => Advance(Time.DeltaTime);
+
+    /// <summary>Moves every particle on by <paramref name="dt"/> seconds and drops those whose life is over.</summary>
+    public void Advance(float dt)
+    {
+        if (dt <= 0f || _count == 0) return;
+        float keep = MathF.Max(0f, 1f - Drag * dt);
+        var fall = new Vector3(0f, Gravity * dt, 0f);
+        int i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity = p.Velocity * keep + fall;
+            p.Position += p.Velocity * dt;
+            // Nothing sinks into the ground: it settles on it.
+            if (p.Position.Y < 0.02f)
+            {
+                p.Position.Y = 0.02f;
+                if (p.Velocity.Y < 0f) p.Velocity = new Vector3(p.Velocity.X * 0.5f, -p.Velocity.Y * 0.3f, p.Velocity.Z * 0.5f);
+            }
+            i++;
+        }
+        if (_overwrite >= _count) _overwrite = 0;
+    }
+}
+
+/// <summary>One mark on the ground: four corners (in order round the quad) and a colour.</summary>
+public readonly record struct GroundMark(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color);
+
+/// <summary>
+/// Marks laid flat on the ground (tyre tracks, scorch marks) in a fixed ring: when it is full the oldest
+/// mark makes room, and the oldest quarter fades out, so a trail thins away rather than vanishing.
+/// </summary>
+public sealed class GroundMarks : Behaviour
+{
+    private GroundMark[] _marks = new GroundMark[1024];
+    private int _count;
+    private int _next;
+
+    /// <summary>Most marks kept; setting it clears them.</summary>
+    public int Capacity
+    {
+        get => _marks.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _marks = new GroundMark[value];
+            _count = 0;
+            _next = 0;
+        }
+    }
+
+    public int Count => _count;
+
+    /// <summary>Ring slots; the first <see cref="Count"/> are in use.</summary>
+    public ReadOnlySpan<GroundMark> Marks => new(_marks, 0, _count);
+
+    public void Add(in GroundMark mark)
+    {
+        _marks[_next] = mark;
+        _next = (_next + 1) % _marks.Length;
+        if (_count < _marks.Length) _count++;
+    }
+
+    public void Clear()
+    {
+        _count = 0;
+        _next = 0;
+    }
+
+    /// <summary>Opacity share of the mark in slot <paramref name="slot"/>: 1 for recent marks, falling to 0 for the oldest.</summary>
+    public float Fade(int slot)
+    {
+        if (_count < _marks.Length) return 1f;
+        // Age rank 0 is the oldest mark (the next to be replaced).
+        int rank = (slot - _next + _marks.Length) % _marks.Length;
+        float quarter = _marks.Length * 0.25f;
+        return rank >= quarter ? 1f : rank / quarter;
+    }
+}
