@@ -8,9 +8,6 @@ using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
-/// <summary>The parts of the gameplay HUD the scene wires to the level manager and the checkpoint.</summary>
-public sealed record HudParts(GameObject Root, GameObject CompleteDialog, GameObject FailedDialog, Text RemainingCars, Text CheckpointCount, Countdown Timer);
-
 /// <summary>
 /// The gameplay HUD: level, timer, rivals left, checkpoints and the damage bar; the pause button and menu;
 /// the mission panel; the level-complete and level-failed dialogs; the fader; the on-screen driving controls.

@@ -4,15 +4,6 @@ using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
-/// <summary>The pieces of a dressed vehicle that play moves, breaks or lights.</summary>
-public sealed record VehicleParts(
-    MeshRenderer Body,
-    IReadOnlyList<Transform> Wheels,
-    GameObject FrontBumper,
-    GameObject RearBumper,
-    GameObject FrontLights,
-    GameObject RearLights);
-
 /// <summary>
 /// Low-poly models of the vehicles. A dressed vehicle is a body (lower hull, glasshouse with a painted roof,
 /// the extras of its body style) on the object itself, and child parts: four wheels that turn, two bumpers
