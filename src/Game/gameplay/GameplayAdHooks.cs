@@ -1,35 +1,41 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>The gameplay scene's ad hooks: banners off for driving, the smart banner back after a house ad closes.</summary>
 public sealed class GameplayAdHooks : Behaviour
 {
+    private readonly EventHandler _onCross;
     private bool _subscribed;
+
+    public GameplayAdHooks() => _onCross = OnCrossButton;
 
     protected override void Start()
     {
-        GameplayAds.SubscribeCrossButton(OnCrossButton);
+        var ads = GameAds.Current;
+        ads.SubscribeCrossButton(_onCross);
         _subscribed = true;
         Time.TimeScale = 1f;
-        GameplayAds.ClearMainMenuFirstVisit();
-        GameplayAds.SetAudienceInterstitialSelector(2);
+        MainMenuAdHooks.mainmenufirst = false;
+        ads.SetFbIdSelector(2);
         // No banner while driving, on every platform: off Android the menu's banner would stay over the HUD.
-        GameplayAds.HideBigBanner();
-        GameplayAds.HideBanner();
-        GameplayAds.HideBanner();
-        if (Application.IsAndroid) GameplayAds.RequestSmartBanner();
+        ads.HideBigBanner();
+        ads.hide_Banner();
+        ads.hide_Banner();
+        if (Application.IsAndroid) ads.request_smart_banner();
     }
 
-    private void OnCrossButton()
+    private void OnCrossButton(object? sender, EventArgs e)
     {
-        if (!GameplayAds.NativePanelShowing) GameplayAds.RequestSmartBanner();
+        if (!GameAds.Current.is_nativebanercheck) GameAds.Current.request_smart_banner();
     }
 
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
+        GameAds.Current.UnsubscribeCrossButton(_onCross);
         _subscribed = false;
     }
 }

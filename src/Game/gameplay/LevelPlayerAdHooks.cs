@@ -1,29 +1,34 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>The level screen's ad hooks: a banner comes back after a house ad closes.</summary>
 public sealed class LevelPlayerAdHooks : Behaviour
 {
+    private readonly EventHandler _onCross;
     private bool _subscribed;
+
+    public LevelPlayerAdHooks() => _onCross = OnCrossButton;
 
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        GameplayAds.ClearMainMenuFirstVisit();
-        GameplayAds.SubscribeCrossButton(OnCrossButton);
+        MainMenuAdHooks.mainmenufirst = false;
+        GameAds.Current.SubscribeCrossButton(_onCross);
         _subscribed = true;
     }
 
-    private void OnCrossButton()
+    private void OnCrossButton(object? sender, EventArgs e)
     {
-        if (!GameplayAds.NativePanelShowing) GameplayAds.LoadBannerAd();
+        if (!GameAds.Current.is_nativebanercheck) GameAds.Current.Load_Banner_Ad();
     }
 
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        GameplayAds.UnsubscribeCrossButton(OnCrossButton);
+        GameAds.Current.UnsubscribeCrossButton(_onCross);
         _subscribed = false;
     }
 }

@@ -43,14 +43,14 @@ public abstract class LevelResultDialog : Behaviour
         var player = GameObject.FindWithTag(VehicleTags.Player);
         if (player != null) VehicleRig.StopControl(player);
         counters.ResetCounters();
-        GameplayAds.CallAdWarning(GameplayAds.GP);
+        GameAds.Current.CallAdWarning(AdsMainManagerController.AdType.GP);
         Time.TimeScale = 0f;
     }
 
     public virtual void ReStart()
     {
         Time.TimeScale = 1f;
-        if (Complete) GameplayAds.HideBigBanner();
+        if (Complete) GameAds.Current.HideBigBanner();
         CustomGameManager.Instance.ResetCounters();
         FadeOut();
         Invoke(RestartGame, 1.1f);

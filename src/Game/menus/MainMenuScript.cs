@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Menus;
@@ -47,12 +48,12 @@ public sealed class MainMenuScript : Behaviour
         CallAndroidUtil.RequestInterstitial();
     }
 
-    public void exitbtn() => MenuAds.Current.CallAdWarning(MenuAdType.EXIT);
+    public void exitbtn() => GameAds.Current.CallAdWarning(AdsMainManagerController.AdType.EXIT);
 
     public void exitno()
     {
-        MenuAds.Current.HideBigBanner();
-        MenuAds.Current.Load_Banner_Ad();
+        GameAds.Current.HideBigBanner();
+        GameAds.Current.Load_Banner_Ad();
     }
 
     public void YesExit() => Application.Quit();

@@ -265,7 +265,7 @@ public static class MainMenuScene
         Body(card, "WatchVideoBody", "Watch a short video and the coins are yours.", new Vector2(0, -24));
         var watch = UiKit.Button(card, "WatchVideoButton", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(130, -36), UiKit.MediumButton with { X = 280 });
         UiKit.WithReward(watch, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
-        MenuAds.Current.AttachRewardedVideo(watch);
+        GameAds.Current.AttachRewardedVideo(watch);
         var no = UiKit.Button(card, "WatchVideoNo", "No thanks", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-160, -36), UiKit.MediumButton with { X = 220 }, menu.No);
         KeyShortcut.Back(no);
         dialog.AddComponent<FocusOnEnable>().Target = watch;

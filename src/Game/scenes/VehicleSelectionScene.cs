@@ -139,7 +139,7 @@ public static class VehicleSelectionScene
             TextStyle.Body, Anchor.Center, new Vector2(0, -14), new Vector2(560, 80), TextAnchor.MiddleCenter, UiPalette.Text);
         var video = UiKit.Button(card, "InsufficientVideo", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(-120, -32), new Vector2(280, 68), screen.Wait);
         UiKit.WithReward(video, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
-        MenuAds.Current.AttachRewardedVideo(video);
+        GameAds.Current.AttachRewardedVideo(video);
         var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(170, -32), new Vector2(180, 68), screen.Wait);
         KeyShortcut.Back(ok);
         dialog.AddComponent<FocusOnEnable>().Target = video;

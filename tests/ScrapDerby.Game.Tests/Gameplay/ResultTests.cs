@@ -1,7 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
-using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -30,7 +29,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal(rwText, dialog.rewardText!.Content);
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(GameplayAds.GP, AdLoadWarning.Current!.LoadType);
+        Assert.Equal(1, AdLoadWarning.Current!.LoadType);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Scenes;
@@ -10,7 +11,7 @@ public sealed class FirstRunPrivacyTests : MenuTest
 {
     public FirstRunPrivacyTests()
     {
-        MenuAds.Current = new RecordingMenuAds();
+        GameAds.Current = new RecordingGameAds();
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
 
@@ -9,7 +10,7 @@ public sealed class KeyboardNavigationTests : MenuTest
 {
     public KeyboardNavigationTests()
     {
-        MenuAds.Current = new RecordingMenuAds();
+        GameAds.Current = new RecordingGameAds();
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 

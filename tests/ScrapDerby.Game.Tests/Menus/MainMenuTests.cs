@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Scenes.Ui;
@@ -10,11 +11,11 @@ namespace ScrapDerby.Game.Tests.Menus;
 /// <summary>The main menu: its prompts, its settings panel, its ad moments and its music.</summary>
 public sealed class MainMenuTests : MenuTest
 {
-    private readonly RecordingMenuAds _ads = new();
+    private readonly RecordingGameAds _ads = new();
 
     public MainMenuTests()
     {
-        MenuAds.Current = _ads;
+        GameAds.Current = _ads;
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
 
@@ -181,8 +182,8 @@ public sealed class VehicleSelectionTests : MenuTest
     [Fact]
     public void Not_enough_coins_offers_the_coin_video_beside_ok()
     {
-        var ads = new RecordingMenuAds();
-        MenuAds.Current = ads;
+        var ads = new RecordingGameAds();
+        GameAds.Current = ads;
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
         Enter(MenuScenes.VehicleSelection);
         Click("Pick4");

@@ -3,7 +3,6 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
-using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Native;
@@ -306,7 +305,7 @@ public sealed class NativeShowingTests : NativeFixture
     public void The_main_menu_allows_native_areas()
     {
         NativeAdTest.native_Start = false;
-        new MediationMenuAds().AllowNativeAndFullScaleHouseAd();
+        new MediationGameAds().AllowNativeAndFullScaleHouseAd();
         Assert.True(NativeAdTest.native_Start);
     }
 }

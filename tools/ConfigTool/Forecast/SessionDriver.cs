@@ -154,7 +154,7 @@ internal sealed class SessionDriver : IEventSink
         AdFill.Apply(_fill);
         // The documents were applied once for the worker; their one preference write goes into this launch's store.
         QelAdSdk.KovalineAds.InitializeAllAdNetworks();
-        MenuAds.Current = new ObservedMenuAds(new MediationMenuAds(), this);
+        GameAds.Current = new ObservedGameAds(new MediationGameAds(), this);
         PlatformLog.LineWritten += _onLogLine;
         DirectNetworkCalls.HouseImageSource = HouseImageCached;
     }
@@ -219,11 +219,11 @@ internal sealed class SessionDriver : IEventSink
         for (int i = 0; i < exits; i++)
         {
             // The main menu's exit button, then the exit dialog: declined, or the last one quits.
-            MenuAds.Current.CallAdWarning(MenuAdType.EXIT);
+            GameAds.Current.CallAdWarning(AdsMainManagerController.AdType.EXIT);
             Spend(_profile.ResultSeconds.Sample(_plan));
             if (i == exits - 1) break;
-            MenuAds.Current.HideBigBanner();
-            MenuAds.Current.Load_Banner_Ad();
+            GameAds.Current.HideBigBanner();
+            GameAds.Current.Load_Banner_Ad();
             Observe();
             Spend(_profile.MenuSeconds.Sample(_plan));
         }
@@ -289,19 +289,10 @@ internal sealed class SessionDriver : IEventSink
 
         bool won = _plan.NextDouble() < _profile.Win;
         double result = _profile.ResultSeconds.Sample(_plan);
-        Request(Placement.GameplayResult);
-        _awaitingDispatch.Enqueue(Placement.GameplayResult);
-        _inRequest = true;
-        try
-        {
-            // The dialog pays, asks for the gameplay interstitial and stops the game, as it does in play.
-            var go = new GameObject(won ? "LevelComplete" : "LevelFailed");
-            _dialog = won ? go.AddComponent<LevelCompleteDialog>() : go.AddComponent<LevelFailedDialog>();
-        }
-        finally
-        {
-            _inRequest = false;
-        }
+        // The dialog pays, asks for the gameplay interstitial through the ad layer (counted there, as the
+        // menus' requests are) and stops the game, as it does in play.
+        var go = new GameObject(won ? "LevelComplete" : "LevelFailed");
+        _dialog = won ? go.AddComponent<LevelCompleteDialog>() : go.AddComponent<LevelFailedDialog>();
         Spend(result);
     }
 
@@ -336,10 +327,15 @@ internal sealed class SessionDriver : IEventSink
 
     // ---- requests and what they showed --------------------------------------------------------
 
-    /// <summary>An interstitial request the menus made through the ad layer (the selection or exit placement).</summary>
-    internal void MenuRequest(int type, Action call)
+    /// <summary>An interstitial request a screen made through the ad layer (selection, gameplay result or exit).</summary>
+    internal void ScreenRequest(AdsMainManagerController.AdType type, Action call)
     {
-        var placement = type == MenuAdType.EXIT ? Placement.Exit : type == MenuAdType.SELECTION ? Placement.MenuReturn : Placement.GameplayResult;
+        var placement = type switch
+        {
+            AdsMainManagerController.AdType.EXIT => Placement.Exit,
+            AdsMainManagerController.AdType.SELECTION => Placement.MenuReturn,
+            _ => Placement.GameplayResult,
+        };
         Request(placement);
         _awaitingDispatch.Enqueue(placement);
         _inRequest = true;

@@ -1,18 +1,18 @@
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.ConfigTool.Forecast;
 
 /// <summary>
-/// The menus' ad layer as the forecast sees it: every call goes to the real one; interstitial requests are
+/// The screens' ad layer as the forecast sees it: every call goes to the real one; interstitial requests are
 /// told to the session first, so it knows which placement the delayed dispatch belongs to.
 /// </summary>
-internal sealed class ObservedMenuAds : IMenuAds
+internal sealed class ObservedGameAds : IGameAds
 {
-    private readonly IMenuAds _inner;
+    private readonly IGameAds _inner;
     private readonly SessionDriver _session;
 
-    public ObservedMenuAds(IMenuAds inner, SessionDriver session)
+    public ObservedGameAds(IGameAds inner, SessionDriver session)
     {
         _inner = inner;
         _session = session;
@@ -20,13 +20,15 @@ internal sealed class ObservedMenuAds : IMenuAds
 
     public bool is_nativebanercheck => _inner.is_nativebanercheck;
 
-    public void CallAdWarning(int type) => _session.MenuRequest(type, () => _inner.CallAdWarning(type));
+    public void CallAdWarning(AdsMainManagerController.AdType type) => _session.ScreenRequest(type, () => _inner.CallAdWarning(type));
 
     public void HideBigBanner() => _inner.HideBigBanner();
 
     public void hide_Banner() => _inner.hide_Banner();
 
     public void Load_Banner_Ad() => _inner.Load_Banner_Ad();
+
+    public void request_smart_banner() => _inner.request_smart_banner();
 
     public void SubscribeCrossButton(EventHandler handler) => _inner.SubscribeCrossButton(handler);
 

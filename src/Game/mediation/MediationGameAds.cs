@@ -1,15 +1,15 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
-using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.CrossPromo;
 
-namespace ScrapDerby.Game.Menus;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
-/// The menus' ad calls made on the mediation layer: the controller's banner dispatch and events, the
+/// The screens' ad calls made on the mediation layer: the controller's banner dispatch and events, the
 /// loading overlay's request, the delay object, and the AdMob and Audience Network adapters. A call whose
-/// object does not exist (no ad manager was created in this run) does nothing.
+/// object does not exist (no ad manager was created in this run, e.g. a level started directly) does nothing.
 /// </summary>
-public sealed class MediationMenuAds : IMenuAds
+public sealed class MediationGameAds : IGameAds
 {
     private static AdsMainManagerController? Controller => AdsMainManagerController.instance;
 
@@ -21,7 +21,9 @@ public sealed class MediationMenuAds : IMenuAds
 
     public void Load_Banner_Ad() => Controller?.Load_Banner_Ad();
 
-    public void CallAdWarning(int type) => AdLoadWarning.Instance.CallAdWarning(type);
+    public void request_smart_banner() => AdsManagerMainMenu.instance?.request_smart_banner();
+
+    public void CallAdWarning(AdsMainManagerController.AdType type) => AdLoadWarning.Instance.CallAdWarning((int)type);
 
     public void SubscribeCrossButton(EventHandler handler) => AdsMainManagerController.crossbtn += handler;
 
@@ -43,7 +45,7 @@ public sealed class MediationMenuAds : IMenuAds
     public void AllowNativeAndFullScaleHouseAd()
     {
         NativeAdTest.native_Start = true;
-        CrossPromo.FullInster_ImageController.isLoadingScene = false;
+        FullInster_ImageController.isLoadingScene = false;
     }
 
     public void AttachRewardedVideo(Button button)

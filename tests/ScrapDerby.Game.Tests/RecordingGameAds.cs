@@ -1,10 +1,10 @@
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Mediation;
 
-namespace ScrapDerby.Game.Tests.Menus;
+namespace ScrapDerby.Game.Tests;
 
-/// <summary>Writes down every ad call the menus make, in order; raises the house-ad close event on demand.</summary>
-public sealed class RecordingMenuAds : IMenuAds
+/// <summary>Writes down every ad call the screens make, in order; raises the house-ad close event on demand.</summary>
+public sealed class RecordingGameAds : IGameAds
 {
     private EventHandler? _crossbtn;
 
@@ -22,7 +22,9 @@ public sealed class RecordingMenuAds : IMenuAds
 
     public void Load_Banner_Ad() => Calls.Add("Load_Banner_Ad");
 
-    public void CallAdWarning(int type) => Calls.Add("CallAdWarning " + type);
+    public void request_smart_banner() => Calls.Add("request_smart_banner");
+
+    public void CallAdWarning(AdsMainManagerController.AdType type) => Calls.Add("CallAdWarning " + (int)type);
 
     public void SubscribeCrossButton(EventHandler handler)
     {
