@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Mediation;
 
@@ -13,7 +14,7 @@ namespace ScrapDerby.Game.Mediation;
 public sealed partial class AdsMainManagerController : Behaviour
 {
     /// <summary>The end of every order-list walk.</summary>
-    public const string NoNameFound = "no_namefound";
+    public const string NoNameFound = NativeInsterAdOrder.NoNameFound;
 
     /// <summary>Placement kind of an interstitial request; the names appear in log lines.</summary>
     public enum AdType
@@ -88,16 +89,7 @@ public sealed partial class AdsMainManagerController : Behaviour
     }
 
     /// <summary>The token at position <paramref name="order"/> of list <paramref name="mp_id"/>, or "no_namefound".</summary>
-    public string get_adnetworkname(int mp_id, int order)
-    {
-        var entries = KovalineAds.ni.idnetowrk.adnetwork;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            if (e.mp_id == mp_id && e.netowrk_adorder == order) return e.network_adname;
-        }
-        return NoNameFound;
-    }
+    public string get_adnetworkname(int mp_id, int order) => KovalineAds.ni.get_adnetworkname(mp_id, order);
 
     /// <summary>The first network of the native order for a placement tag ("Loading", "Splash", "Panal").</summary>
     public string Get_Native_Priority(string tag)
@@ -105,9 +97,9 @@ public sealed partial class AdsMainManagerController : Behaviour
         PlatformLog.Write("********************************** tag " + tag);
         int list = tag switch
         {
-            "Splash" => 6,
-            "Panal" => 7,
-            _ => 5,
+            NativeAreaTag.Splash => OrderList.NativeSplash,
+            NativeAreaTag.Panal => OrderList.NativePanel,
+            _ => OrderList.NativeLoading,
         };
         string name = get_adnetworkname(list, 0);
         PlatformLog.Write("**********************************" + name);
