@@ -199,7 +199,7 @@ public sealed class ConsentScreenTests : IDisposable
 
         var names = new List<string>();
         foreach (var e in Runtime.Services.Events.Query(sink: AnalyticsSdk.Sink)) names.Add(e.Name);
-        Assert.Equal([AdsConsentFirstController.UnCheckEvent, AdsConsentFirstController.CheckEvent], names);
+        Assert.Equal(["Main Menu Consent UnCheck", "Main Menu Consent Check"], names);
     }
 
     public void Dispose()

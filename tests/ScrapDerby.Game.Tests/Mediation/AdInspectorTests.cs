@@ -75,7 +75,7 @@ public sealed class AdInspectorTests : MediationTest
         for (int i = 0; i < 60; i++) AdsMainManagerController.LogAdEvent("e" + i);
 
         var kept = MediationJournal.Recent();
-        Assert.Equal(MediationJournal.Capacity, kept.Length);
+        Assert.Equal(50, kept.Length);
         Assert.Equal("EVENT e59", kept[^1].ToString());
         Assert.Equal("EVENT e10", kept[0].ToString());
     }

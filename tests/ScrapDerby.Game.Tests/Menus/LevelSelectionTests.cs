@@ -85,6 +85,9 @@ public sealed class LevelSelectionTests : MenuTest
             Assert.Equal(i == shown, Screen.levelsHolder[i].Transform.Find("LevelMark" + (i + 1))!.GameObject.ActiveSelf);
     }
 
+    /// <summary>Where a level button waits while its page is not shown.</summary>
+    private static readonly System.Numerics.Vector2 OffPage = new(1570, 0);
+
     [Fact]
     public void The_level_buttons_slide_in_and_page()
     {
@@ -94,17 +97,17 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.NotEqual(System.Numerics.Vector2.Zero, rect(0));
         Runtime.RunSeconds(2f, Dt);
         for (int i = 0; i < 5; i++) Assert.Equal(System.Numerics.Vector2.Zero, rect(i));
-        for (int i = 5; i < 10; i++) Assert.Equal(Game.Menus.LevelSelectionHandler.OffPage, rect(i));
+        for (int i = 5; i < 10; i++) Assert.Equal(OffPage, rect(i));
         Click("PageNext");
         Runtime.RunSeconds(1.5f, Dt);
-        for (int i = 0; i < 5; i++) Assert.Equal(Game.Menus.LevelSelectionHandler.OffPage, rect(i));
+        for (int i = 0; i < 5; i++) Assert.Equal(OffPage, rect(i));
         for (int i = 5; i < 10; i++) Assert.Equal(System.Numerics.Vector2.Zero, rect(i));
         Assert.True(GameObject.Find("PagePrev") is { ActiveSelf: true });
         Assert.Null(GameObject.Find("PageNext"));
         Click("PagePrev");
         Runtime.RunSeconds(1.5f, Dt);
         Assert.Equal(System.Numerics.Vector2.Zero, rect(0));
-        Assert.Equal(Game.Menus.LevelSelectionHandler.OffPage, rect(9));
+        Assert.Equal(OffPage, rect(9));
         Click("Level10");
         Assert.Equal(9, Prefs.GetInt(ProgressKeys.Level));
     }

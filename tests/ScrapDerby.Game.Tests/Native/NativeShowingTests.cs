@@ -2,7 +2,9 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Native;
@@ -302,10 +304,23 @@ public sealed class NativeShowingTests : NativeFixture
     }
 
     [Fact]
-    public void The_main_menu_allows_native_areas()
+    public void Native_areas_stay_blank_until_the_main_menu_starts()
     {
         NativeAdTest.native_Start = false;
-        new MediationGameAds().AllowNativeAndFullScaleHouseAd();
-        Assert.True(NativeAdTest.native_Start);
+        FullInster_ImageController.isLoadingScene = true;
+        var early = OpenLoading();
+        Seconds(2.5f);
+        Assert.DoesNotContain("ReadyToNative", Log);
+        Assert.Empty(NativeIds());
+        early.GameObject.SetActive(false);
+
+        new GameObject("MainMenuAdHooks").AddComponent<MainMenuAdHooks>();
+        Runtime.Frame(1f / 60f);
+        OpenLoading();
+        Seconds(2.5f);
+
+        Assert.Contains("ReadyToNative", Log);
+        Assert.Single(NativeIds());
+        Assert.False(FullInster_ImageController.isLoadingScene); // the next house picture is drawn at full scale
     }
 }

@@ -109,7 +109,7 @@ public sealed class SplashScreenTests : SplashFixture
     {
         var path = Path.Combine(Assets, "settings.json");
         File.WriteAllText(path, "{}");
-        Assert.Equal($"http://127.0.0.1:{ConfigSettings.Current.ConfigServerPort}/", SplashSettings.Load(path));
+        Assert.Equal("http://127.0.0.1:8642/", SplashSettings.Load(path)); // the shipped settings name port 8642
         File.WriteAllText(path, "{\"internetCheckUrl\":\"http://example.test/ping\"}");
         Assert.Equal("http://example.test/ping", SplashSettings.Load(path));
     }
