@@ -26,9 +26,14 @@ public sealed class PublisherActivity
     /// <summary>The activity's own preference: set once it has run, so only the first launch of an install is quiet.</summary>
     public const string LaunchedKey = "PublisherLaunched";
 
+    /// <summary>Records kept of calls and of card requests; the oldest go first, the counts go on.</summary>
+    public const int KeptRecords = 10_000;
+
     private static PublisherActivity? _current;
     private readonly List<PublisherCall> _calls = new();
     private readonly List<PublisherCardRequest> _cardRequests = new();
+    private readonly Dictionary<string, int> _callCounts = new(StringComparer.Ordinal);
+    private int _cardsShown;
     private PublisherCardPacing? _pacing;
 
     public static PublisherActivity Current => _current ??= new PublisherActivity();
@@ -39,24 +44,14 @@ public sealed class PublisherActivity
     /// <summary>Whether calls put their cards on screen (the headless harness may turn it off).</summary>
     public bool ShowCards { get; set; } = true;
 
+    /// <summary>The latest calls, oldest first (at most <see cref="KeptRecords"/>).</summary>
     public IReadOnlyList<PublisherCall> Calls => _calls;
 
-    /// <summary>Every interstitial request with what became of it, oldest first.</summary>
+    /// <summary>The latest interstitial requests with what became of them, oldest first (at most <see cref="KeptRecords"/>).</summary>
     public IReadOnlyList<PublisherCardRequest> CardRequests => _cardRequests;
 
     /// <summary>Cards that showed so far.</summary>
-    public int CardsShown
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _cardRequests.Count; i++)
-            {
-                if (_cardRequests[i].Shown) n++;
-            }
-            return n;
-        }
-    }
+    public int CardsShown => _cardsShown;
 
     /// <summary>
     /// The pacing of the interstitial card: from the shipped settings, first launch or not by the
@@ -71,15 +66,8 @@ public sealed class PublisherActivity
     /// <summary>What else is on screen; the game replaces the ad layer's view with one that knows its own cards too.</summary>
     public IFullScreenWatch FullScreens { get; set; } = AdLayerWatch.Instance;
 
-    public int CountOf(string method)
-    {
-        int n = 0;
-        for (int i = 0; i < _calls.Count; i++)
-        {
-            if (_calls[i].Method == method) n++;
-        }
-        return n;
-    }
+    /// <summary>Calls of the method so far.</summary>
+    public int CountOf(string method) => _callCounts.GetValueOrDefault(method);
 
     /// <summary>Calls an activity method by name; a name the activity does not have raises an error.</summary>
     public void Call(string method, string[] args)
@@ -136,7 +124,8 @@ public sealed class PublisherActivity
     {
         double now = Runtime.Current.Clock.RealTime;
         var verdict = Pacing.Decide(now, FullScreens);
-        _cardRequests.Add(new PublisherCardRequest(method, now, verdict));
+        Keep(_cardRequests, new PublisherCardRequest(method, now, verdict));
+        if (verdict == PublisherCardVerdict.Shown) _cardsShown++;
         PlatformLog.Write("publisher card: " + Describe(verdict));
         if (verdict == PublisherCardVerdict.Shown && ShowCards) PublisherCards.ShowInterstitial();
     }
@@ -160,8 +149,16 @@ public sealed class PublisherActivity
 
     private void Record(string method, string[] args)
     {
-        _calls.Add(new PublisherCall(method, args));
+        Keep(_calls, new PublisherCall(method, args));
+        _callCounts[method] = _callCounts.GetValueOrDefault(method) + 1;
         PlatformLog.Write("publisher activity: " + method + (args.Length > 0 ? " " + string.Join(",", args) : string.Empty));
+    }
+
+    // A game left running for days would otherwise grow these lists for ever.
+    private static void Keep<T>(List<T> list, T item)
+    {
+        if (list.Count >= KeptRecords) list.RemoveRange(0, KeptRecords / 10);
+        list.Add(item);
     }
 }
 

@@ -3,7 +3,7 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Engine.Tests.World;
 
-public class MeshDentTests
+public class MeshDentTests : EngineTest
 {
     private static Mesh Box() => new Mesh("box").AddBox(new Vector3(0, 0.5f, 0), new Vector3(2f, 1f, 4f), Color.Gray);
 

@@ -99,6 +99,22 @@ public sealed class PublisherCardPacingTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_keeps_the_latest_records_and_counts_every_call()
+    {
+        Pace(0f);
+        Activity.ShowCards = false;
+        int calls = PublisherActivity.KeptRecords + 1_500;
+        for (int i = 0; i < calls; i++) Activity.Call("chaping", []);
+
+        Assert.InRange(Activity.CardRequests.Count, PublisherActivity.KeptRecords - PublisherActivity.KeptRecords / 10, PublisherActivity.KeptRecords);
+        Assert.InRange(Activity.Calls.Count, PublisherActivity.KeptRecords - PublisherActivity.KeptRecords / 10, PublisherActivity.KeptRecords);
+        Assert.Equal(calls, Activity.CountOf("chaping"));
+        // With no interval every other request shows a card.
+        Assert.Equal((calls + 1) / 2, Activity.CardsShown);
+        Assert.Equal(V.InARow, Activity.CardRequests[^1].Verdict);
+    }
+
+    [Fact]
     public void A_card_is_never_put_over_or_straight_after_a_full_screen_ad_of_the_networks()
     {
         Pace(60f);
