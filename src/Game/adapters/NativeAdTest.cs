@@ -38,8 +38,21 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
     public static bool IsPanelShowing;
     public static bool NativeLoaded;
 
-    /// <summary>Whether the house full-screen picture is on screen; answered by that screen once it exists.</summary>
-    public static Func<bool>? HomeadIsShowing { get; set; }
+    /// <summary>
+    /// The house picture closed: the area whose showing it postponed (<see cref="native_ins"/>) shows now,
+    /// unless it closed behind the picture (its dialog went away).
+    /// </summary>
+    public static void ResumePostponedShowing()
+    {
+        var area = native_ins;
+        if (area == null) return;
+        if (!GameObject.Alive(area.GameObject) || !area.GameObject.ActiveInHierarchy)
+        {
+            PlatformLog.Write("native area " + area.Name + " closed behind the house picture: nothing to show");
+            return;
+        }
+        area.showfbNative();
+    }
 
     public static void ResetToLaunch()
     {
@@ -48,7 +61,6 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         nativeShowing = false;
         IsPanelShowing = false;
         NativeLoaded = false;
-        HomeadIsShowing = null;
     }
 
     // ---- set on the area by its screen ---------------------------------------------------------------
@@ -162,7 +174,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         PlatformLog.Write("WaitForSeconds complete");
         // The banner adapter runs this wait too, so it outlives an area that closed in the meantime.
         if (!IsPanelShowing || IsDestroyed || !GameObject.ActiveInHierarchy) yield break;
-        if (HomeadIsShowing?.Invoke() ?? CrossPromo.FullInster_ImageController.HomeadIsShowing)
+        if (CrossPromo.FullInster_ImageController.HomeadIsShowing)
         {
             // The house picture resumes this showing when it closes.
             nativeShowing = true;

@@ -3,6 +3,7 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 
@@ -128,13 +129,13 @@ public sealed class FullInster_ImageController : Behaviour
         Time.TimeScale = 1f;
         HomeadIsShowing = false;
         SplashFollowUp();
-        var nativeShowing = HouseAdNativeArea.nativeShowing;
+        var nativeShowing = NativeAdTest.nativeShowing;
         PlatformLog.Write("!!!!!!!!!!!!!!!! nativeShowing flag " + TrueFalse(nativeShowing));
         PlatformLog.Write("!!!!!!!!!!!!!!!!!!!! PanelActivate flag " + TrueFalse(AdCallingHelper.PanelActivate));
         if (nativeShowing && AdCallingHelper.PanelActivate)
         {
             PlatformLog.Write("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!");
-            HouseAdNativeArea.showfbNative();
+            NativeAdTest.ResumePostponedShowing();
         }
         Kovalinelocal.ShowstartAppFlag = "yes";
         AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
@@ -148,7 +149,7 @@ public sealed class FullInster_ImageController : Behaviour
         SplashFollowUp();
         Kovalinelocal.ShowstartAppFlag = "yes";
         HomeadIsShowing = false;
-        if (HouseAdNativeArea.nativeShowing && AdCallingHelper.PanelActivate) HouseAdNativeArea.showfbNative();
+        if (NativeAdTest.nativeShowing && AdCallingHelper.PanelActivate) NativeAdTest.ResumePostponedShowing();
         Time.TimeScale = 1f;
         Application.OpenUrl(StoreLinkPrefix + temp_addpackage);
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();

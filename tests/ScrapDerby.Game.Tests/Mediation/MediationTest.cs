@@ -2,6 +2,7 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
@@ -95,6 +96,22 @@ public abstract class MediationTest : IDisposable
         AdFormat.Video => AdReadinessFormat.Video,
         _ => AdReadinessFormat.Banner,
     };
+
+    /// <summary>
+    /// A house full-screen picture on disk, found there by the picture saver's walk as at a launch; without
+    /// <paramref name="listed"/> a later document dropped it from the list again.
+    /// </summary>
+    protected void CacheHousePicture(bool listed = true)
+    {
+        const string package = "com.example.racer";
+        KovalineAds.isBackFilledEnabled = true;
+        KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/" + package + ".png");
+        File.WriteAllBytes(FuLLInster_ImageSaver.PictureFile(package), TestContent.Png(8, 8, 0x336699FF));
+        var saver = FuLLInster_ImageSaver.instance!;
+        saver.load_fullinsterimage();
+        Assert.True(Runtime.RunUntil(() => saver.is_firstAvailable, 60));
+        if (!listed) KovalineAds.arlistfullinster.Clear();
+    }
 
     /// <summary>The network of the full-screen ad on top, or null.</summary>
     protected static string? OnScreen() => AdLayer.Current.Top?.Network;

@@ -156,10 +156,10 @@ internal sealed class SessionDriver : IEventSink
         QelAdSdk.KovalineAds.InitializeAllAdNetworks();
         GameAds.Current = new ObservedGameAds(new MediationGameAds(), this);
         PlatformLog.LineWritten += _onLogLine;
-        DirectNetworkCalls.HouseImageSource = HouseImageCached;
     }
 
-    private bool HouseImageCached() => Now >= _houseReadyAt;
+    /// <summary>Whether this session's player has the house pictures on disk by now.</summary>
+    internal bool HousePicturesCached => Now >= _houseReadyAt;
 
     /// <summary>The loop contains what the game's code throws; the forecast counts it, for figures built on a fault are suspect.</summary>
     private void OnLogLine(string line)
@@ -234,10 +234,14 @@ internal sealed class SessionDriver : IEventSink
         // The start-up ads step, in simulate's order: the ad manager, the interstitial pre-loads, a frame,
         // then on Android the splash request.
         AdManagerTemplate.Create(Vector3.Zero);
-        // Whether the house pictures are cached is the forecast's to say (HouseImageCached); the picture
-        // saver, which would look for each of them on disk, is told before its start that it is done.
+        // Whether the house pictures are cached is the forecast's to say (HousePicturesCached, told to the
+        // saver every frame); the saver, which would look for each of them on disk, is told before its
+        // start that it is done.
         var saver = FuLLInster_ImageSaver.instance;
         if (saver != null) saver.iterateicon = QelAdSdk.KovalineAds.arlistfullinster.Count;
+        var arrival = new GameObject("HousePictureArrival").AddComponent<HousePictureArrival>();
+        arrival.Session = this;
+        GameObject.DontDestroyOnLoad(arrival.GameObject);
         AdManagerTemplate.PreloadInterstitials();
         Frame();
         Request(Placement.Splash);
