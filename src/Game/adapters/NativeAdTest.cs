@@ -11,10 +11,10 @@ namespace ScrapDerby.Game.Adapters;
 /// One native ad area of a screen. Each time the area opens it asks the mediation controller which source
 /// comes first (Audience Network native or AdMob big banner), falls back to the other and then to the
 /// area's house-ad GIF child, applies the click-rate draw, and on panels blocks every other button for a
-/// while. Every wait is on real time and stops when the area is deactivated.
+/// while. Every wait is on real time and stops when the area is deactivated. What all areas share (the
+/// current area, the start and showing flags) is in the partial file beside this one.
 /// </summary>
-[ProcessWide]
-public sealed class NativeAdTest : Behaviour, INativeAdArea
+public sealed partial class NativeAdTest : Behaviour, INativeAdArea
 {
     public const string GifChildName = "GifSplash";
     public const float ReadyWait = 2f;
@@ -29,39 +29,6 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     private static readonly Color ShownBackground = new(50 / 255f, 50 / 255f, 50 / 255f, 150 / 255f);
     private static readonly Color ShownFullScreenBackground = new(50 / 255f, 50 / 255f, 50 / 255f, 250 / 255f);
-
-    // ---- shared by all areas -----------------------------------------------------------------------
-
-    public static NativeAdTest? native_ins;
-    public static bool native_Start;
-    public static bool nativeShowing;
-    public static bool IsPanelShowing;
-    public static bool NativeLoaded;
-
-    /// <summary>
-    /// The house picture closed: the area whose showing it postponed (<see cref="native_ins"/>) shows now,
-    /// unless it closed behind the picture (its dialog went away).
-    /// </summary>
-    public static void ResumePostponedShowing()
-    {
-        var area = native_ins;
-        if (area == null) return;
-        if (!GameObject.Alive(area.GameObject) || !area.GameObject.ActiveInHierarchy)
-        {
-            PlatformLog.Write("native area " + area.Name + " closed behind the house picture: nothing to show");
-            return;
-        }
-        area.showfbNative();
-    }
-
-    public static void ResetToLaunch()
-    {
-        native_ins = null;
-        native_Start = false;
-        nativeShowing = false;
-        IsPanelShowing = false;
-        NativeLoaded = false;
-    }
 
     // ---- set on the area by its screen ---------------------------------------------------------------
 
