@@ -76,9 +76,9 @@ public static class ConfigSettings
         var maxAttributes = ConfigSettingsData.DefaultMaxXmlAttributes;
         var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
         var devTools = false;
-        if (File.Exists(path))
+        if (GameFiles.Exists(path))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(GameFiles.ReadText(path));
             var root = doc.RootElement;
             if (root.TryGetProperty("cipherPassPhrase", out var p) && p.ValueKind == JsonValueKind.String) pass = p.GetString();
             if (root.TryGetProperty("configServerPort", out var s) && s.TryGetInt32(out var sp)) port = sp;

@@ -198,8 +198,8 @@ public partial class Kovalinelocal
     private System.Collections.IEnumerator LoadWords()
     {
         loadtextPath = Application.IsAndroid
-            ? Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + LoadTextFile
-            : "file:///" + Web.StreamingAssetsPath + "/" + LoadTextFile;
+            ? GameId.StreamingFile(LoadTextFile)
+            : "file:///" + GameFiles.StreamingPath(LoadTextFile);
         var download = Web.Get(loadtextPath);
         yield return download;
         if (download.Error != null)
@@ -220,7 +220,7 @@ public partial class Kovalinelocal
 
     private System.Collections.IEnumerator LoadDisclaimer()
     {
-        imagePath = (Application.IsAndroid ? "" : "file:///") + Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + DisclaimerFile;
+        imagePath = GameId.StreamingUrl(DisclaimerFile);
         var download = Web.GetImage(imagePath);
         yield return download;
         if (download.Error != null || download.Image == null)

@@ -76,7 +76,7 @@ public sealed class FullInster_ImageController : Behaviour
             yield break;
         }
 
-        var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
+        var file = HouseAdCache.PictureFile(temp_addpackage);
         ImageData? decoded = null;
         if (FuLLInster_ImageSaver.KeepCached(file, temp_addpackage))
         {
@@ -87,7 +87,7 @@ public sealed class FullInster_ImageController : Behaviour
             {
                 // It looked like a picture but does not decode (cut short): fetched again.
                 PlatformLog.Write("house picture cache of " + temp_addpackage + " does not decode, fetched again: " + cached.Error);
-                File.Delete(file);
+                GameFiles.Delete(file);
             }
         }
         if (decoded == null)
@@ -101,7 +101,7 @@ public sealed class FullInster_ImageController : Behaviour
                 yield break;
             }
             decoded = download.Image;
-            File.WriteAllBytes(file, download.Bytes);
+            GameFiles.WriteBytes(file, download.Bytes);
         }
         HomeadIsShowing = true;
         tempaddsprite = new Sprite(new Texture(decoded.Width, decoded.Height, decoded.Pixels, temp_addpackage + fullinster_key));

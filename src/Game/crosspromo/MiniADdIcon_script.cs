@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;
@@ -199,7 +198,7 @@ public sealed class MiniADdIcon_script : Behaviour
 
     public IEnumerator Temp_atbackend_GetAddPackage()
     {
-        if (IsCacheable(tempaddpackage) && File.Exists(IconFile(tempaddpackage))) yield break;
+        if (HouseAdCache.HasIcon(tempaddpackage)) yield break;
         if (!DocumentNames.MayFetch(url)) yield break;
         var download = Web.Get(url);
         yield return download;
@@ -326,35 +325,10 @@ public sealed class MiniADdIcon_script : Behaviour
         ManageswitchController();
     }
 
-    /// <summary>The icon cache file of a package, shared with the splash's preloading.</summary>
-    public static string IconFile(string package) => Kovalinelocal.IconFile(package);
+    // The icon cache on disk is the house-ad cache's, shared with the splash and the new-game view.
+    private static Texture? ReadCached(string package) => HouseAdCache.ReadIcon(package);
 
-    /// <summary>Package names come from downloaded documents: only plain file names reach the disk.</summary>
-    private static bool IsCacheable(string package) => DocumentNames.IsCacheName(package);
+    private static void WriteCache(string package, byte[] bytes) => HouseAdCache.WriteIcon(package, bytes);
 
-    private static Texture? ReadCached(string package)
-    {
-        if (!IsCacheable(package)) return null;
-        var file = IconFile(package);
-        return File.Exists(file) ? Decode(File.ReadAllBytes(file), package) : null;
-    }
-
-    private static void WriteCache(string package, byte[] bytes)
-    {
-        if (IsCacheable(package)) File.WriteAllBytes(IconFile(package), bytes);
-    }
-
-    private static Texture? Decode(byte[] bytes, string package)
-    {
-        try
-        {
-            var image = Runtime.Current.Services.Images.DecodeImage(bytes);
-            return new Texture(image.Width, image.Height, image.Pixels, package);
-        }
-        catch (ImageDecodeException ex)
-        {
-            PlatformLog.Write("icon " + package + " does not decode: " + ex.Message);
-            return null;
-        }
-    }
+    private static Texture? Decode(byte[] bytes, string package) => HouseAdCache.DecodeIcon(bytes, package);
 }

@@ -80,8 +80,7 @@ public sealed class AdsConsentFirstController : Behaviour
         AdsMainManagerController.LogAdEvent(UnCheckEvent);
     }
 
-    private static string PicturePath(string file) =>
-        (Application.IsAndroid ? "" : "file:///") + Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + file;
+    private static string PicturePath(string file) => GameId.StreamingUrl(file);
 
     private static IEnumerator LoadPicture(string path, GameObject? panel, bool showWhenNotGiven)
     {

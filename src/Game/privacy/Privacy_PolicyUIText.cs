@@ -68,7 +68,7 @@ public sealed class Privacy_PolicyUIText : Behaviour
     {
         filePath = PrivacyFiles.PlainPath(PrivacyFiles.TextFile);
         if (Application.IsAndroid) StartCoroutine(DownloadText());
-        else Store(File.ReadAllText(filePath));
+        else Store(GameFiles.ReadText(filePath));
     }
 
     private IEnumerator DownloadText()

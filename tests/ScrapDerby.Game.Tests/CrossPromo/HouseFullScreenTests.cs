@@ -11,7 +11,7 @@ namespace ScrapDerby.Game.Tests.CrossPromo;
 /// <summary>The full-screen pictures' download walk and cache, and the house scene's showing, close and click.</summary>
 public sealed class HouseFullScreenTests : CrossPromoFixture
 {
-    private static string Cached(string package) => FuLLInster_ImageSaver.PictureFile(package);
+    private static string Cached(string package) => CacheFiles.Picture(package);
 
     [Theory]
     // the poster missing on the server (-1 none); pictures cached; first available; walk done
@@ -58,7 +58,7 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.True(saver.is_firstAvailable);
         Assert.True(saver.is_iterationdone);
         foreach (var p in Packages) Assert.Equal(cached, File.ReadAllBytes(Cached(p)));
-        Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", Cached("com.promo.alpha"));
+        Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", HouseAdCache.PictureFile("com.promo.alpha"));
     }
 
     [Theory]

@@ -106,7 +106,7 @@ public abstract class MediationTest : IDisposable
         const string package = "com.example.racer";
         KovalineAds.isBackFilledEnabled = true;
         KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/" + package + ".png");
-        File.WriteAllBytes(FuLLInster_ImageSaver.PictureFile(package), TestContent.Png(8, 8, 0x336699FF));
+        File.WriteAllBytes(CacheFiles.Picture(package), TestContent.Png(8, 8, 0x336699FF));
         var saver = FuLLInster_ImageSaver.instance!;
         saver.load_fullinsterimage();
         Assert.True(Runtime.RunUntil(() => saver.is_firstAvailable, 60));

@@ -86,7 +86,7 @@ public abstract class NativeFixture : AdapterTest
         const string package = "com.example.poster";
         KovalineAds.isBackFilledEnabled = true;
         KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/" + package + ".png");
-        File.WriteAllBytes(FuLLInster_ImageSaver.PictureFile(package), TestContent.Png(16, 9, 0x336699FF));
+        File.WriteAllBytes(CacheFiles.Picture(package), TestContent.Png(16, 9, 0x336699FF));
         var saver = FuLLInster_ImageSaver.Ensure();
         HouseAdScene.Register(Runtime.Scenes);
         TestContent.Settle(Runtime, () => saver.is_firstAvailable);
