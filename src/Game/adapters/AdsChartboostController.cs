@@ -5,7 +5,10 @@ using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Adapters;
 
-/// <summary>The Chartboost adapter: caches at the default location and pays a completed rewarded video.</summary>
+/// <summary>
+/// The Chartboost adapter: caches at the default location and pays a completed rewarded video.
+/// Shared state: reads the Chartboost ids of <c>AdIDs</c>; publishes <c>instance</c>; pays through the controller's <c>give_Reward</c>.
+/// </summary>
 [ProcessWide]
 public sealed class AdsChartboostController : Behaviour
 {

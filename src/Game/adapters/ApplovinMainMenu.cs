@@ -7,6 +7,7 @@ namespace ScrapDerby.Game.Adapters;
 /// <summary>
 /// The AppLovin adapter: interstitials, rewarded interstitials and the banner. The SDK's events arrive as
 /// text on the scene object named after the scene active at start-up, which is where this adapter sits.
+/// Shared state: reads the banner position of <c>AdsUtils</c>; publishes <c>ApplovinMainMenu_ins</c>; writes the controller's <c>is_ApLovinbaner</c>.
 /// </summary>
 [ProcessWide]
 public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver

@@ -4,7 +4,10 @@ using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Adapters;
 
-/// <summary>Initialises ironSource and forwards pause and resume; the controller then calls the SDK directly.</summary>
+/// <summary>
+/// Initialises ironSource and forwards pause and resume; the controller then calls the SDK directly.
+/// Shared state: reads <c>IronSourceId</c> of <c>AdIDs</c>; writes none.
+/// </summary>
 public sealed class IronSourceStart : Behaviour
 {
     public const string UserId = "uniqueUserId";

@@ -13,6 +13,7 @@ namespace ScrapDerby.Game.Adapters;
 /// area's house-ad GIF child, applies the click-rate draw, and on panels blocks every other button for a
 /// while. Every wait is on real time and stops when the area is deactivated. What all areas share (the
 /// current area, the start and showing flags) is in the partial file beside this one.
+/// Shared state: reads the native switches of <c>KovalineAds</c>, the big-banner ids of <c>AdIDs</c> and the house picture's <c>HomeadIsShowing</c>; writes the shared statics (NativeAdTest.Shared.cs), <c>PanelActivate</c>, the controller's <c>is_nativebanercheck</c>, <c>IsBigBannerShowing</c>, <c>NativeAdArea.Current</c> and the splash's deadline.
 /// </summary>
 public sealed partial class NativeAdTest : Behaviour, INativeAdArea
 {

@@ -13,6 +13,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// The presenter of the house full-screen scene: picks a cached picture, shows it over the current
 /// screen, and on close or click hands the splash its next step, restores what the picture covered and
 /// unloads its own scene.
+/// Shared state: reads the picture saver, the house-ad list and <c>AD_DisableStartApp</c>, the native presenter's <c>nativeShowing</c>, <c>PanelActivate</c> and <c>IsBigBannerShowing</c>; writes <c>HomeadIsShowing</c>, <c>isLoadingScene</c>, the time scale and the splash's <c>StartAppCalled</c>, <c>fbNativeCalled</c> and <c>ShowstartAppFlag</c>.
 /// </summary>
 [ProcessWide]
 public sealed class FullInster_ImageController : Behaviour

@@ -3,7 +3,10 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Game.Gameplay;
 
-/// <summary>Free-flying inspection camera: right mouse to look, W/S/A/D/Q/E to move, shift faster, control slower.</summary>
+/// <summary>
+/// Free-flying inspection camera: right mouse to look, W/S/A/D/Q/E to move, shift faster, control slower.
+/// Shared state: reads the input; writes none.
+/// </summary>
 public sealed class CameraController : Behaviour
 {
     public float speed = 10f;

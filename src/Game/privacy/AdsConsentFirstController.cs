@@ -10,6 +10,7 @@ namespace ScrapDerby.Game.Privacy;
 /// unticked and ticked states, the answer kept under "ConsentAd" as the player gave it (see
 /// <see cref="AdConsent"/>). Once the player has answered, the first creation in the process forwards
 /// straight to the splash.
+/// Shared state: reads and writes the stored answer ("ConsentAd", <see cref="AdConsent"/>); writes <c>firstcount</c>, its forward-once flag.
 /// </summary>
 [ProcessWide]
 public sealed class AdsConsentFirstController : Behaviour
