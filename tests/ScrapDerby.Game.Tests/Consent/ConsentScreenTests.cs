@@ -1,12 +1,10 @@
 using EncryptStringSample;
-using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
-using ScrapDerby.Platform.Android;
 
 namespace ScrapDerby.Game.Tests.Consent;
 
@@ -16,23 +14,18 @@ public sealed class ConsentScreenTests : IDisposable
     private const string SplashStandIn = "SplashStandIn";
     private const string PrivacyText = "Ads pay for the game.\nYour coins stay on this device.";
 
-    private readonly string _assets = Directory.CreateTempSubdirectory("sd-consent-").FullName;
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
+    private readonly TestProcess _process = new();
+    private readonly string _assets;
 
-    public ConsentScreenTests()
-    {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        PlatformLog.LineWritten += _log.Add;
-    }
+    public ConsentScreenTests() => _assets = _process.TempFolder("sd-consent-");
 
-    private Runtime Runtime => _runtime!;
+    private Runtime Runtime => _process.Runtime;
 
     private static string Id => ScrapDerby.Game.Config.ConfigSettings.Current.GameId;
 
     private void Boot(RuntimePlatform platform = RuntimePlatform.Android, int? consent = null, bool pictures = true)
     {
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
+        _process.Boot(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
         Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, _ => ConsentScene.Build());
         Runtime.Scenes.Register(SplashScene.BuildIndex, SplashStandIn, _ => { });
         if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
@@ -175,7 +168,7 @@ public sealed class ConsentScreenTests : IDisposable
     {
         Boot(pictures: false);
         Open();
-        Settle(() => _log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)) == 2);
+        Settle(() => _process.Log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)) == 2);
         var controller = Controller;
         Assert.False(controller.consentad_untickpanel!.ActiveSelf);
         Assert.Null(PanelImage(controller.consentad_untickpanel).Sprite);
@@ -202,11 +195,5 @@ public sealed class ConsentScreenTests : IDisposable
         Assert.Equal(["Main Menu Consent UnCheck", "Main Menu Consent Check"], names);
     }
 
-    public void Dispose()
-    {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(_assets, recursive: true);
-    }
+    public void Dispose() => _process.Dispose();
 }

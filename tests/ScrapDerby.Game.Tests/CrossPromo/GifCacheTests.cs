@@ -85,11 +85,19 @@ public sealed class GifCacheTests : GifFixture
         KovalineAds.arlistgif.AddRange([ServeGif(Racer), ServeGif(Truck)]);
         var handler = StartHandler();
         var loadedAtSecondStart = -1;
-        PlatformLog.LineWritten += line =>
+        void Watch(string line)
         {
             if (line == "get call from outer space" && Count(line) == 2) loadedAtSecondStart = handler.Gifs.allGifs.Count;
-        };
-        Settle(() => handler.Gifs.allGifs.Count == 2);
+        }
+        PlatformLog.LineWritten += Watch;
+        try
+        {
+            Settle(() => handler.Gifs.allGifs.Count == 2);
+        }
+        finally
+        {
+            PlatformLog.LineWritten -= Watch;
+        }
 
         Assert.Equal(1, loadedAtSecondStart);
         Assert.Equal([Racer, Truck], handler.Gifs.allGifs.Select(g => g.Name));

@@ -18,34 +18,34 @@ public abstract class MediationTest : IDisposable
 
     protected MediationTest()
     {
-        ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly);
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        PlatformLog.LineWritten += Log.Add;
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
         KovalineAds.AdmobFill = true;
         SetDefaultOrders();
         AdManagerTemplate.Create(Vector3.Zero);
         // Let the adapters' own start-up loads run out (they fail: nothing is scripted yet).
         Runtime.RunSeconds(1f);
         Controller = AdsMainManagerController.instance!;
-        MediationJournal.EventReported += Events.Add;
+        Events = Process.CaptureAdEvents();
         Log.Clear();
         AdSdkRecorder.Clear();
     }
+
+    protected TestProcess Process { get; }
 
     protected Runtime Runtime { get; }
 
     protected AdsMainManagerController Controller { get; }
 
     /// <summary>Platform log lines since the fixture was ready.</summary>
-    protected List<string> Log { get; } = new();
+    protected List<string> Log => Process.Log;
 
     /// <summary>Ad events reported since the fixture was ready.</summary>
-    protected List<string> Events { get; } = new();
+    protected List<string> Events { get; }
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= Log.Add;
-        Runtime.Shutdown();
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 

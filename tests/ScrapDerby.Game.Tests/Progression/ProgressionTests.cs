@@ -47,21 +47,16 @@ public sealed class ProgressionTests : GameTest
     [Fact]
     public void Progress_survives_a_restart_of_the_app()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sd-progress-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var first = new Runtime(new RuntimeOptions { PersistentDataPath = folder });
-            Game.Menus.Progression.AddCoins(1460);
-            Prefs.SetInt("UnlockedLevel", 4);
-            first.Shutdown();
-            _ = new Runtime(new RuntimeOptions { PersistentDataPath = folder });
-            Assert.Equal(1460, Game.Menus.Progression.TotalEarning);
-            Assert.Equal(4, Prefs.GetInt("UnlockedLevel"));
-            Runtime.Current.Shutdown();
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var folder = Process.TempFolder("sd-progress-");
+        Process.Relaunch();
+        Process.Boot(new RuntimeOptions { PersistentDataPath = folder });
+        Game.Menus.Progression.AddCoins(1460);
+        Prefs.SetInt("UnlockedLevel", 4);
+
+        Process.Relaunch();
+        Process.Boot(new RuntimeOptions { PersistentDataPath = folder });
+
+        Assert.Equal(1460, Game.Menus.Progression.TotalEarning);
+        Assert.Equal(4, Prefs.GetInt("UnlockedLevel"));
     }
 }
