@@ -17,13 +17,10 @@ public static class HouseAdCache
     public const string IconSuffix = ".png";
     public const string PictureSuffix = FuLLInster_ImageSaver.FullInsterKey + ".png";
 
-    /// <summary>Whether a package name from a document may name a cache file.</summary>
-    public static bool MayName(string? package) => DocumentNames.IsCacheName(package);
-
-    /// <summary>The cache file of <paramref name="package"/> + <paramref name="suffix"/>. Callers check <see cref="MayName"/> first.</summary>
+    /// <summary>The cache file of <paramref name="package"/> + <paramref name="suffix"/>. Callers check <see cref="DocumentNames.IsCacheName"/> first.</summary>
     public static string FileOf(string package, string suffix)
     {
-        if (!MayName(package)) throw new ArgumentException($"'{package}' may not name a cache file", nameof(package));
+        if (!DocumentNames.IsCacheName(package)) throw new ArgumentException($"'{package}' may not name a cache file", nameof(package));
         return GameFiles.PersistentPath(package + suffix);
     }
 
@@ -32,12 +29,12 @@ public static class HouseAdCache
     public static string PictureFile(string package) => FileOf(package, PictureSuffix);
 
     /// <summary>Whether a package's icon is on disk; never for a name that cannot be a file.</summary>
-    public static bool HasIcon(string package) => MayName(package) && GameFiles.Exists(IconFile(package));
+    public static bool HasIcon(string package) => DocumentNames.IsCacheName(package) && GameFiles.Exists(IconFile(package));
 
     /// <summary>Keeps a downloaded icon; an icon of a name that cannot be a file is not kept.</summary>
     public static void WriteIcon(string package, byte[] bytes)
     {
-        if (MayName(package)) GameFiles.WriteBytes(IconFile(package), bytes);
+        if (DocumentNames.IsCacheName(package)) GameFiles.WriteBytes(IconFile(package), bytes);
     }
 
     /// <summary>A package's cached icon, decoded; null when there is none or it is no picture.</summary>

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
@@ -24,7 +25,7 @@ public sealed class HouseAdCacheTests : GameTest
     [InlineData("c:name")]
     public void A_name_that_cannot_be_a_file_gets_no_cache_file(string package)
     {
-        Assert.False(HouseAdCache.MayName(package));
+        Assert.False(DocumentNames.IsCacheName(package));
         Assert.Throws<ArgumentException>(() => HouseAdCache.IconFile(package));
         Assert.False(HouseAdCache.HasIcon(package));
         Assert.Null(HouseAdCache.ReadIcon(package));
