@@ -15,6 +15,11 @@ public static class Program
             LevelSoak.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--compare")
+        {
+            Environment.ExitCode = Comparison.BareComparison.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -34,6 +34,17 @@ public class FontFilesTests
         Assert.True(SfntFile.IsCollection(ttc));
 
         var face = SfntFile.ExtractFace(ttc, 1);
+        // Read from the file, only that face's tables are read: the same bytes.
+        string file = Path.Combine(Path.GetTempPath(), "sd-face-" + Guid.NewGuid().ToString("N") + ".ttc");
+        File.WriteAllBytes(file, ttc);
+        try
+        {
+            Assert.Equal(face, SfntFile.LoadFace(file, 1));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
         Assert.False(SfntFile.IsCollection(face));
         Assert.Equal(3, BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(4)));
         Assert.Equal("OTTO"u8.ToArray(), face[..4]);

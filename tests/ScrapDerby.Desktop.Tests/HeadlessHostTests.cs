@@ -165,6 +165,19 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_measure_counts_its_own_frames_and_not_the_work_of_the_command_after_it()
+    {
+        // The click after the second span opens a scene (it allocates); neither span may count it.
+        var result = Play("wait 0.6\nmeasure first 0.5\nmeasure second 0.25\nclick Go\nwaitscene Second\nquit", frames: 1000);
+
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.Equal(["first", "second"], result.Spans.Select(s => s.Name));
+        Assert.Equal([30L, 15L], result.Spans.Select(s => s.Frames));
+        Assert.All(result.Spans, s => Assert.Equal(0, s.AllocatedPerFrame));
+        Assert.Equal(1, _counts.Clicks);
+    }
+
+    [Fact]
     public void A_screenshot_line_without_a_window_is_skipped_with_a_log_line()
     {
         var lines = new List<string>();

@@ -38,6 +38,10 @@ public class HostCommandLineTests
         { ["--headless", "--net-latency", "0.2"], o => o.NetLatency, 0.2 },
         { ["--headless", "--net-latency", "0"], o => o.NetLatency, 0.0 },
         { ["--dev-tools"], o => string.Join(",", o.Extra["dev-tools"]), "true" },
+        { [], o => o.Msaa, null },
+        { ["--msaa", "2"], o => o.Msaa, 2 },
+        { ["--msaa", "0"], o => o.Msaa, 0 },
+        { ["--record", "frames.rec"], o => o.RecordFile, Path.GetFullPath("frames.rec") },
     };
 
     [Theory]
@@ -81,6 +85,9 @@ public class HostCommandLineTests
     [InlineData(new[] { "--headless", "--net-latency", "-0.1" }, "--net-latency")]
     [InlineData(new[] { "--headless", "--net-latency", "11" }, "--net-latency")]
     [InlineData(new[] { "--headless", "--net-latency", "NaN" }, "--net-latency")]
+    [InlineData(new[] { "--msaa", "8" }, "--msaa")]
+    [InlineData(new[] { "--msaa", "-2" }, "--msaa")]
+    [InlineData(new[] { "--headless", "--record", "f.rec" }, "window")]
     public void Bad_options_are_refused_with_a_message(string[] args, string mentioned)
     {
         Assert.False(HostCommandLine.TryParse(args, out var o, out var errors));

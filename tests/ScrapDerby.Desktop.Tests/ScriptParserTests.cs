@@ -23,6 +23,7 @@ public class ScriptParserTests
             tryclick Ad Slot
             down W
             up w
+            measure menu 2.5
             quit
             """);
         Assert.Equal(
@@ -40,7 +41,8 @@ public class ScriptParserTests
                 new ScriptCommand(12, ScriptOp.TryClick, "Ad Slot", Seconds: ScriptPlayer.DefaultClickTimeout),
                 new ScriptCommand(13, ScriptOp.Down, Key: Key.W),
                 new ScriptCommand(14, ScriptOp.Up, Key: Key.W),
-                new ScriptCommand(15, ScriptOp.Quit),
+                new ScriptCommand(15, ScriptOp.Measure, "menu", Seconds: 2.5f),
+                new ScriptCommand(16, ScriptOp.Quit),
             ],
             script);
     }
@@ -63,6 +65,8 @@ public class ScriptParserTests
     [InlineData("down", 1, "down KEY")]
     [InlineData("up W S", 1, "up KEY")]
     [InlineData("down Banana", 1, "unknown key")]
+    [InlineData("measure menu", 1, "measure NAME SECONDS")]
+    [InlineData("measure menu soon", 1, "seconds")]
     public void Bad_lines_name_their_line(string text, int line, string mentioned)
     {
         var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(text));

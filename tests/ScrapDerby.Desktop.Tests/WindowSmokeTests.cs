@@ -10,10 +10,16 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!WindowSmokeTests.HasDisplay && WindowSmokeTests.XvfbRun == null)
-        {
-            Skip = "no display and no xvfb-run: install the xvfb package (CI does) to run the window smoke test";
-        }
+        if (!WindowSmokeTests.CanOpenWindow) Skip = WindowSmokeTests.NoWindow;
+    }
+}
+
+/// <summary>A table of cases that runs only where a window can open.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowSmokeTests.CanOpenWindow) Skip = WindowSmokeTests.NoWindow;
     }
 }
 
@@ -25,6 +31,10 @@ public class WindowSmokeTests : IDisposable
     public WindowSmokeTests() => Directory.CreateDirectory(_dir);
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+
+    public const string NoWindow = "no display and no xvfb-run: install the xvfb package (CI does) to run the window tests";
 
     public static string? XvfbRun
     {
@@ -84,7 +94,7 @@ public class WindowSmokeTests : IDisposable
         // Steady frames of the whole window loop (world, UI, text, GUI pass) allocate nothing. The figure goes
         // to the console, not into the log.
         Assert.DoesNotContain("host: ", logText);
-        var host = output.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal));
+        var host = output.Split('\n').Single(l => l.StartsWith("host: ", StringComparison.Ordinal) && l.Contains("after warm-up"));
         var perFrame = double.Parse(host.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(perFrame < 16, host);
     }
@@ -149,7 +159,10 @@ public class WindowSmokeTests : IDisposable
 
     private (int Code, string Output) RunExecutable(params string[] args) => RunExecutable(new Dictionary<string, string>(), args);
 
-    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args)
+    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args) => Run(_dir, environment, args);
+
+    /// <summary>Runs the built executable in a window (under xvfb-run when there is no display) in <paramref name="dir"/>.</summary>
+    public static (int Code, string Output) Run(string dir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -171,7 +184,7 @@ public class WindowSmokeTests : IDisposable
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
-        psi.WorkingDirectory = _dir;
+        psi.WorkingDirectory = dir;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -24,6 +24,8 @@ public sealed class HostCommandLine
     private readonly Option<bool> _noVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };
     private readonly Option<bool> _android = new("--android") { Description = "Report the Android platform to the game (the default)." };
     private readonly Option<bool> _desktop = new("--desktop") { Description = "Report a desktop platform to the game, taking its non-Android branches." };
+    private readonly Option<int?> _msaa = new("--msaa") { Description = "Multisample anti-aliasing: 0 (off), 2 or 4 samples (default: \"msaa\" of settings.json, else off under a software renderer and 4 on a graphics card).", HelpName = "0|2|4" };
+    private readonly Option<FileInfo?> _record = new("--record") { Description = "Development: write what the window draws in the script's measure steps (every frame after warm-up without a script) to FILE, for the bare reference program in bench/.", HelpName = "FILE" };
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
 
     // Passed on to the game by name.
@@ -38,7 +40,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
+            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -50,6 +52,10 @@ public sealed class HostCommandLine
         _frames.Validators.Add(r =>
         {
             if (Value<long?>(r) is < 0) r.AddError("--frames must be 0 or more");
+        });
+        _msaa.Validators.Add(r =>
+        {
+            if (Value<int?>(r) is { } n && !HostOptions.IsMsaaSamples(n)) r.AddError("--msaa must be 0, 2 or 4");
         });
         _width.Validators.Add(r => Size(r, Value<int>(r), "--width"));
         _height.Validators.Add(r => Size(r, Value<int>(r), "--height"));
@@ -70,6 +76,7 @@ public sealed class HostCommandLine
             if (r.GetValue(_android) && r.GetValue(_desktop)) r.AddError("--android and --desktop exclude each other");
             if (r.GetValue(_headless) && (r.GetValue(_screenshot)?.Length ?? 0) > 0) r.AddError("--screenshot needs a window; drop --headless");
             if (!r.GetValue(_headless) && r.GetValue(_netLatency) != null) r.AddError("--net-latency is for headless runs; a window keeps the network's real time");
+            if (r.GetValue(_headless) && r.GetValue(_record) != null) r.AddError("--record needs a window; drop --headless");
         });
     }
 
@@ -122,6 +129,8 @@ public sealed class HostCommandLine
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
             VSync = !r.GetValue(_noVsync),
+            Msaa = r.GetValue(_msaa),
+            RecordFile = r.GetValue(_record)?.FullName,
             Platform = r.GetValue(_desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
             Extra = ReadExtra(r),
         };

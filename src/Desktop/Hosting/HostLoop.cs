@@ -7,7 +7,17 @@ namespace ScrapDerby.Desktop.Hosting;
 /// How a run ended: the exit code and, for failures, why; after warm-up also the bytes allocated per frame
 /// and the frames per second of wall time (measurements for benchmarks).
 /// </summary>
-public readonly record struct HostResult(int ExitCode, string? Message, long Frames, double? AllocatedPerFrame = null, double FramesPerSecond = 0);
+public readonly record struct HostResult(int ExitCode, string? Message, long Frames, double? AllocatedPerFrame = null, double FramesPerSecond = 0)
+{
+    /// <summary>The spans the script measured, in order.</summary>
+    public IReadOnlyList<HostSpan> Spans { get; init; } = [];
+}
+
+/// <summary>
+/// What one "measure NAME S" of a script saw: its frames, the bytes allocated per frame on the loop's
+/// thread and the frames per second of wall time over them.
+/// </summary>
+public readonly record struct HostSpan(string Name, long Frames, double AllocatedPerFrame, double FramesPerSecond);
 
 /// <summary>
 /// Drives a runtime frame after frame, headless or through a window, until the frame budget is spent, the
@@ -19,8 +29,13 @@ public sealed class HostLoop
     private readonly HostOptions _options;
     private readonly ScriptPlayer? _script;
     private readonly IFrameSurface? _surface;
+    private readonly List<HostSpan> _spans = new();
     private long _allocatedAtWarmup = -1;
     private long _ticksAtWarmup;
+    private ScriptCommand? _span;
+    private long _spanFrames, _spanBytes, _spanTicks;
+    private bool _shown;
+    private bool _sceneReplaced;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -33,7 +48,29 @@ public sealed class HostLoop
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Called once, when the window has shown the first frame of the first scene.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     public HostResult Run()
+    {
+        var untitled = _runtime.Scenes.ActiveScene;
+        _runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        try
+        {
+            return Loop(untitled);
+        }
+        finally
+        {
+            _runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) _sceneReplaced = true;
+    }
+
+    private HostResult Loop(Scene untitled)
     {
         while (true)
         {
@@ -45,12 +82,16 @@ public sealed class HostLoop
                     : Done(ExitCodes.Ok, null);
             }
 
+            // A span that ended with the last frame closes before the script's next command acts.
+            if (_span != null && !ReferenceEquals(_script?.Measuring, _span)) MeasureFrom(null);
             float delta = _surface == null ? _options.HeadlessDelta : _options.FixedDelta ?? _surface.ElapsedSeconds();
             // The window's input first, so keys the script holds win over the idle keyboard.
             _surface?.ReadInput(_runtime);
             _script?.BeforeFrame(_runtime, _surface != null);
             if (_script?.Failure is { } failure) return Done(ExitCodes.ScriptFailed, failure);
             if (_script?.QuitRequested == true) return Done(ExitCodes.Ok, null);
+            if (!ReferenceEquals(_script?.Measuring, _span)) MeasureFrom(_script?.Measuring);
+            if (_surface != null) _surface.Measuring = _span != null || (_script == null && Frames >= WarmupFrames);
 
             _runtime.Frame(delta);
             Frames++;
@@ -60,8 +101,20 @@ public sealed class HostLoop
                 _surface.Draw(_runtime);
                 if (!TakeScreenshots()) return Done(ExitCodes.WindowFailed, "a screenshot could not be written");
                 _surface.Present();
+                if (!_shown && _runtime.Scenes.ActiveScene != untitled)
+                {
+                    _shown = true;
+                    FirstFrameShown?.Invoke();
+                }
             }
             _script?.AfterFrame(delta);
+            if (_sceneReplaced)
+            {
+                // What the last scene and the new one's building left behind goes now, in the frame that is a
+                // hitch anyway, and the memory goes back to the system instead of staying the process's peak.
+                _sceneReplaced = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
 
             if (Frames == WarmupFrames)
             {
@@ -71,6 +124,24 @@ public sealed class HostLoop
             if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
             if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
         }
+    }
+
+    /// <summary>Ends the span being measured, if any, and starts measuring the next one.</summary>
+    private void MeasureFrom(ScriptCommand? next)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_span != null)
+        {
+            long frames = Frames - _spanFrames;
+            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_spanTicks, now).TotalSeconds;
+            _spans.Add(new HostSpan(_span.Text, frames, frames > 0 ? (bytes - _spanBytes) / (double)frames : 0, seconds > 0 ? frames / seconds : 0));
+        }
+        _span = next;
+        _spanFrames = Frames;
+        _spanTicks = now;
+        // The span's own bookkeeping above is not the frames' work.
+        _spanBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private bool TakeScreenshots()
@@ -96,6 +167,7 @@ public sealed class HostLoop
 
     private HostResult Done(int code, string? message)
     {
+        MeasureFrom(null);
         if (code == ExitCodes.Ok && _surface != null)
         {
             // A screenshot asked for beyond the end of the run is a failed request, not a silent no-op.
@@ -116,6 +188,6 @@ public sealed class HostLoop
             var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_ticksAtWarmup).TotalSeconds;
             FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
         }
-        return new(code, message, Frames, AllocatedPerFrame, FramesPerSecond);
+        return new(code, message, Frames, AllocatedPerFrame, FramesPerSecond) { Spans = _spans };
     }
 }

@@ -69,6 +69,14 @@ public sealed class HostOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Development: the frame recording to write (see the renderers' recorder).</summary>
+    public string? RecordFile { get; init; }
+
+    public static bool IsMsaaSamples(int n) => n is 0 or 2 or 4;
+
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
 
     /// <summary>Options the game reads, by name without dashes; switches carry "true".</summary>

@@ -8,6 +8,9 @@ public interface IFrameSurface
     /// <summary>True once the player closed the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Whether the coming frame is measured (a recording window records it).</summary>
+    bool Measuring { get; set; }
+
     /// <summary>Real seconds since the previous frame.</summary>
     float ElapsedSeconds();
 

@@ -19,6 +19,14 @@ public sealed unsafe class AtlasFont : IDisposable
 
     public Rl.Font Font { get; }
 
+    /// <summary>The font file the atlas was rasterised from and the face inside it; null for the built-in font.</summary>
+    public string? File { get; private init; }
+
+    public int FaceIndex { get; private init; }
+
+    /// <summary>The codepoints rasterised, in glyph order.</summary>
+    public int[] Codepoints { get; private init; } = [];
+
     /// <summary>The font size this atlas stands for: glyph metrics scale by drawn size / nominal size.</summary>
     public float NominalSize { get; }
 
@@ -30,7 +38,7 @@ public sealed unsafe class AtlasFont : IDisposable
 
     /// <param name="rasterSize">Size handed to the rasteriser; differs from <paramref name="nominalSize"/> when
     /// this face's em must match another face's.</param>
-    public static AtlasFont? Load(byte[] face, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
+    public static AtlasFont? Load(string file, int faceIndex, byte[] face, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
     {
         if (codepoints.Length == 0) return null;
         Rl.GlyphInfo* glyphs;
@@ -57,7 +65,7 @@ public sealed unsafe class AtlasFont : IDisposable
             return null;
         }
         Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
-        return new AtlasFont(font, owned: true, nominalSize, baselineShift);
+        return new AtlasFont(font, owned: true, nominalSize, baselineShift) { File = file, FaceIndex = faceIndex, Codepoints = codepoints };
     }
 
     private const int Padding = 4;
@@ -119,7 +127,9 @@ public sealed unsafe class AtlasFont : IDisposable
     public static AtlasFont BuiltIn()
     {
         var font = Rl.Raylib.GetFontDefault();
-        return new(font, owned: false, font.BaseSize, 0f) { Spacing = Math.Max(1, font.BaseSize / 10) };
+        var cps = new int[font.GlyphCount];
+        for (int i = 0; i < cps.Length; i++) cps[i] = font.Glyphs[i].Value;
+        return new(font, owned: false, font.BaseSize, 0f) { Spacing = Math.Max(1, font.BaseSize / 10), Codepoints = cps };
     }
 
     public bool TryGlyph(int codepoint, out int glyph) => _glyphs.TryGetValue(codepoint, out glyph);

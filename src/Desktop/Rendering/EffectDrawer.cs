@@ -22,7 +22,15 @@ internal sealed unsafe class EffectDrawer : IDisposable
     private readonly List<ParticleSystem> _additive = new();
     private readonly List<GroundMarks> _marks = new();
     private Rl.Texture2D _soft;
+    private byte[] _softPixels = [];
     private bool _softMade;
+    private FrameRecorder? _rec;
+    private float[] _recorded = new float[9 * 256];
+    private int _recordedCount;
+    private Rl.Color _color;
+
+    /// <summary>Where drawn frames are recorded; null when not recording.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     public void BeginCollect()
     {
@@ -45,6 +53,8 @@ internal sealed unsafe class EffectDrawer : IDisposable
     public void DrawMarks()
     {
         if (_marks.Count == 0) return;
+        BeginRecord();
+        _rec?.Writer.DepthMask(false);
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         Rl.Rlgl.Begin(Quads);
@@ -59,7 +69,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
                 byte a = (byte)(c.A * set.Fade(i));
                 if (a == 0) continue;
                 Rl.Rlgl.CheckRenderBatchLimit(4);
-                Rl.Rlgl.Color4ub(c.R, c.G, c.B, a);
+                Color(new Rl.Color(c.R, c.G, c.B, a));
                 Vertex(m.A, 0f, 0f);
                 Vertex(m.B, 0f, 1f);
                 Vertex(m.C, 1f, 1f);
@@ -70,6 +80,8 @@ internal sealed unsafe class EffectDrawer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.EnableDepthMask();
+        EndRecord(0);
+        _rec?.Writer.DepthMask(true);
     }
 
     public void DrawParticles(Vector3 eye, Vector3 target)
@@ -77,23 +89,27 @@ internal sealed unsafe class EffectDrawer : IDisposable
         if (_alpha.Count == 0 && _additive.Count == 0) return;
         var (right, up, forward) = Camera.Basis(eye, target);
         uint soft = Soft().Id;
+        BeginRecord();
+        _rec?.Writer.DepthMask(false);
         Rl.Rlgl.DisableDepthMask();
-        if (_alpha.Count > 0)
-        {
-            Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
-            Draw(_alpha, soft, eye, right, up, forward);
-            Rl.Raylib.EndBlendMode();
-        }
-        if (_additive.Count > 0)
-        {
-            Rl.Raylib.BeginBlendMode(Rl.BlendMode.Additive);
-            Draw(_additive, soft, eye, right, up, forward);
-            Rl.Raylib.EndBlendMode();
-        }
+        if (_alpha.Count > 0) Draw(_alpha, Rl.BlendMode.Alpha, soft, eye, right, up, forward);
+        if (_additive.Count > 0) Draw(_additive, Rl.BlendMode.Additive, soft, eye, right, up, forward);
         Rl.Rlgl.EnableDepthMask();
+        _rec?.Writer.DepthMask(true);
     }
 
-    private static void Draw(List<ParticleSystem> systems, uint texture, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
+    private void Draw(List<ParticleSystem> systems, Rl.BlendMode blend, uint texture, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        Rl.Raylib.BeginBlendMode(blend);
+        _rec?.Writer.BlendMode((int)blend);
+        BeginRecord();
+        Draw(systems, texture, eye, right, up, forward);
+        EndRecord(_rec != null ? _rec.Texture(texture, SoftSize, SoftSize, _softPixels) : 0);
+        Rl.Raylib.EndBlendMode();
+        _rec?.Writer.BlendMode(-1);
+    }
+
+    private void Draw(List<ParticleSystem> systems, uint texture, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
     {
         // The texture belongs to the batch's current draw: set it after the blend mode has flushed the batch.
         Rl.Rlgl.SetTexture(texture);
@@ -137,7 +153,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
                     across = right * half;
                 }
                 Rl.Rlgl.CheckRenderBatchLimit(4);
-                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Color(c);
                 Vertex(p.Position - across - along, 0f, 1f);
                 Vertex(p.Position + across - along, 1f, 1f);
                 Vertex(p.Position + across + along, 1f, 0f);
@@ -149,10 +165,34 @@ internal sealed unsafe class EffectDrawer : IDisposable
         Rl.Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
+    private void Color(Rl.Color c)
+    {
+        _color = c;
+        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private void Vertex(Vector3 p, float u, float v)
     {
         Rl.Rlgl.TexCoord2f(u, v);
         Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (_rec == null) return;
+        if (_recorded.Length < (_recordedCount + 1) * 9) Array.Resize(ref _recorded, _recorded.Length * 2);
+        var f = _recorded.AsSpan(_recordedCount++ * 9, 9);
+        f[0] = p.X; f[1] = p.Y; f[2] = p.Z; f[3] = u; f[4] = v;
+        f[5] = _color.R; f[6] = _color.G; f[7] = _color.B; f[8] = _color.A;
+    }
+
+    private void BeginRecord()
+    {
+        _rec = Recorder is { Active: true } r ? r : null;
+        _recordedCount = 0;
+    }
+
+    /// <summary>The quads drawn since <see cref="BeginRecord"/>, with their texture (a recorded id; 0 the default white).</summary>
+    private void EndRecord(int texture)
+    {
+        if (_rec != null && _recordedCount > 0) _rec.Writer.Vertices(Quads, texture, _recorded.AsSpan(0, _recordedCount * 9));
+        _recordedCount = 0;
     }
 
     /// <summary>A white disc that fades to clear at its rim, made once.</summary>
@@ -179,6 +219,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
             _soft = Rl.Raylib.LoadTextureFromImage(image);
         }
         Rl.Raylib.SetTextureFilter(_soft, Rl.TextureFilter.Bilinear);
+        _softPixels = pixels;
         _softMade = true;
         return _soft;
     }

@@ -14,8 +14,8 @@ public sealed class FontSet : IDisposable
 
     private const int RebuildInterval = 10;
 
-    private readonly Face? _latin;
-    private readonly Face? _chinese;
+    private readonly FontSources.Face? _latin;
+    private readonly FontSources.Face? _chinese;
     private readonly Tier[] _tiers = [new Tier(Sizes[0]), new Tier(Sizes[1])];
     private AtlasFont? _builtIn;
     private bool _warned;
@@ -23,11 +23,15 @@ public sealed class FontSet : IDisposable
     private int _builds;
 
     public FontSet(FontFace? latin, FontFace? chinese)
+        : this(FontSources.Open(latin, chinese))
     {
-        // fontconfig always answers with its best match, even a face without a single Chinese glyph.
-        if (chinese != null && !chinese.Covers(0x4E00)) chinese = null;
-        _latin = Face.Open(latin);
-        _chinese = Face.Open(chinese);
+    }
+
+    /// <summary>Builds the first atlases (ASCII at both sizes) from faces already read.</summary>
+    public FontSet(FontSources sources)
+    {
+        _latin = sources.Latin;
+        _chinese = sources.Chinese;
         if (_latin == null && _chinese == null) PlatformLog.Warning("fonts: no TTF/OTF font found through fontconfig; text uses the built-in font");
         else if (_chinese == null) PlatformLog.Warning("fonts: no Chinese font installed (for example fonts-noto-cjk); Chinese text is drawn as '?'");
         // One warning says it all: the line above already told that missing glyphs become '?'.
@@ -131,9 +135,11 @@ public sealed class FontSet : IDisposable
             tier.ChineseAtlas = Replace(tier.ChineseAtlas, _chinese, tier.Chinese, tier.Size, reference);
         }
         if (_tiers[0].LatinAtlas == null && _tiers[0].ChineseAtlas == null && _builtIn == null) _builtIn = AtlasFont.BuiltIn();
+        _latin?.Release();
+        _chinese?.Release();
     }
 
-    private static AtlasFont? Replace(AtlasFont? current, Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
+    private static AtlasFont? Replace(AtlasFont? current, FontSources.Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
     {
         if (face == null || codepoints.Count == 0 || current?.Font.GlyphCount == codepoints.Count) return current;
         int raster = size;
@@ -144,7 +150,17 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        var fresh = AtlasFont.Load(face.Bytes, raster, size, shift, codepoints.ToArray());
+        byte[] bytes;
+        try
+        {
+            bytes = face.Bytes;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"fonts: cannot read '{face.Source.File}' again: {ex.Message}");
+            return current;
+        }
+        var fresh = AtlasFont.Load(face.Source.File, face.Source.Index, bytes, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");
@@ -184,27 +200,6 @@ public sealed class FontSet : IDisposable
         {
             if (cp < 0x10000) _seen[cp] = true;
             else _seenAstral.Add(cp);
-        }
-    }
-
-    private sealed class Face(FontFace source, byte[] bytes)
-    {
-        public FontFace Source { get; } = source;
-        public byte[] Bytes { get; } = bytes;
-        public (float Height, float Ascent)? Metrics { get; } = SfntFile.VerticalMetrics(bytes);
-
-        public static Face? Open(FontFace? source)
-        {
-            if (source == null) return null;
-            try
-            {
-                return new Face(source, SfntFile.LoadFace(source.File, source.Index));
-            }
-            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                PlatformLog.Warning($"fonts: cannot read '{source.File}': {ex.Message}");
-                return null;
-            }
         }
     }
 }

@@ -8,10 +8,16 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public static class SfntFile
 {
+    /// <summary>
+    /// The face's bytes. From a collection only that face's tables are read (a CJK collection is tens of
+    /// megabytes, most of it other faces' tables or tables it shares).
+    /// </summary>
     public static byte[] LoadFace(string path, int index)
     {
-        var data = File.ReadAllBytes(path);
-        return IsCollection(data) ? ExtractFace(data, index) : data;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.RandomAccess);
+        var head = new byte[12];
+        if (file.Length < 12 || !IsCollection(ReadAt(file, 0, head))) return File.ReadAllBytes(path);
+        return ExtractFace(file, index);
     }
 
     public static bool IsCollection(ReadOnlySpan<byte> data) => data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f';
@@ -49,41 +55,50 @@ public static class SfntFile
         return default;
     }
 
-    public static byte[] ExtractFace(byte[] data, int index)
-    {
-        var span = data.AsSpan();
-        uint count = BinaryPrimitives.ReadUInt32BigEndian(span[8..]);
-        if (index < 0 || index >= count || 12 + 4 * (index + 1) > data.Length) throw new InvalidDataException($"font collection has no face {index}");
-        int dir = checked((int)BinaryPrimitives.ReadUInt32BigEndian(span[(12 + 4 * index)..]));
-        if (dir + 12 > data.Length) throw new InvalidDataException("font collection face directory out of range");
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(span[(dir + 4)..]);
-        int headerSize = 12 + 16 * tables;
-        if (dir + headerSize > data.Length) throw new InvalidDataException("font collection table directory out of range");
+    public static byte[] ExtractFace(byte[] data, int index) => ExtractFace(new MemoryStream(data, writable: false), index);
 
+    /// <summary>One face of a collection as a file of its own: its table directory, then its tables.</summary>
+    public static byte[] ExtractFace(Stream collection, int index)
+    {
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 8, new byte[4]));
+        if (index < 0 || index >= count || 12 + 4L * (index + 1) > collection.Length) throw new InvalidDataException($"font collection has no face {index}");
+        long dir = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 12 + 4L * index, new byte[4]));
+        var header = ReadAt(collection, dir, new byte[12], "font collection face directory out of range");
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(4));
+        var records = ReadAt(collection, dir + 12, new byte[16 * tables], "font collection table directory out of range");
+        int headerSize = 12 + 16 * tables;
         long total = headerSize;
         for (int t = 0; t < tables; t++)
         {
-            var rec = span.Slice(dir + 12 + 16 * t, 16);
-            uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
-            if (offset + (long)length > data.Length) throw new InvalidDataException("font table out of range");
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(16 * t + 8));
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(16 * t + 12));
+            if (offset + (long)length > collection.Length) throw new InvalidDataException("font table out of range");
             total += (length + 3) & ~3u;
         }
 
         var output = new byte[total];
-        span.Slice(dir, 12).CopyTo(output);
+        header.CopyTo(output, 0);
         int at = headerSize;
         for (int t = 0; t < tables; t++)
         {
-            var rec = span.Slice(dir + 12 + 16 * t, 16);
+            var rec = records.AsSpan(16 * t, 16);
             uint offset = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
             int length = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
             var outRec = output.AsSpan(12 + 16 * t, 16);
             rec.CopyTo(outRec);
             BinaryPrimitives.WriteUInt32BigEndian(outRec[8..], (uint)at);
-            span.Slice((int)offset, length).CopyTo(output.AsSpan(at));
+            collection.Position = offset;
+            collection.ReadExactly(output, at, length);
             at += (length + 3) & ~3;
         }
         return output;
+    }
+
+    private static byte[] ReadAt(Stream source, long position, byte[] buffer, string error = "font collection directory out of range")
+    {
+        if (position < 0 || position + buffer.Length > source.Length) throw new InvalidDataException(error);
+        source.Position = position;
+        source.ReadExactly(buffer);
+        return buffer;
     }
 }

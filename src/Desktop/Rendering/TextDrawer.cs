@@ -15,19 +15,119 @@ public sealed class TextDrawer
     private const float LineGap = 0.18f;
 
     private readonly FontSet _fonts;
-    private readonly List<(int Start, int End)> _lines = new();
-    private int[] _codepoints = new int[256];
-    private float[] _pen = new float[257];
+    /// <summary>Layouts made at start-up; labels that have not been drawn for a while give theirs back.</summary>
+    private const int PooledLayouts = 256;
 
-    public TextDrawer(FontSet fonts) => _fonts = fonts;
+    private const long ForgetAfterFrames = 600;
 
-    public void Draw(string text, UiRect rect, float fontSize, TextAnchor alignment, bool wrap, bool bold, Rl.Color color, Rl.Color shadow, in Letterbox box)
+    private readonly Layout _scratch = new();
+    private readonly Dictionary<object, Layout> _layouts = new(PooledLayouts * 2, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Layout> _spare = new(PooledLayouts * 2);
+    private readonly List<object> _stale = new(PooledLayouts);
+    private long _frame;
+
+    // The layout being drawn: its codepoints, pen positions, glyphs and lines (arrays of a Layout).
+    private List<(int Start, int End)> _lines = null!;
+    private int[] _codepoints = null!;
+    private float[] _pen = null!;
+    private AtlasFont?[] _atlas = null!;
+    private int[] _glyph = null!;
+
+    public TextDrawer(FontSet fonts)
+    {
+        _fonts = fonts;
+        Use(_scratch);
+        // Made now, so a label that comes on screen later (a dialog, an ad card) takes one without allocating.
+        for (int i = 0; i < PooledLayouts; i++) _spare.Push(new Layout());
+    }
+
+    /// <summary>
+    /// A text laid out: decoded, measured, its glyphs found and its lines broken. Kept for each label, so
+    /// a label drawn again as it was (most of them, every frame) is only drawn, not laid out again.
+    /// </summary>
+    private sealed class Layout
+    {
+        public int[] Codepoints = new int[64];
+        public float[] Pen = new float[65];
+        public AtlasFont?[] Atlas = new AtlasFont?[64];
+        public int[] Glyph = new int[64];
+        public long LastUsed;
+        public readonly List<(int Start, int End)> Lines = new();
+        public int Count;
+        public string? Text;
+        public float FontSize, PixelSize, Width;
+        public int Builds = -1;
+    }
+
+    private void Use(Layout layout)
+    {
+        _codepoints = layout.Codepoints;
+        _pen = layout.Pen;
+        _atlas = layout.Atlas;
+        _glyph = layout.Glyph;
+        _lines = layout.Lines;
+    }
+
+    /// <summary>Where drawn frames are recorded (as runs of text, one a font); null when not recording.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    public void Draw(string text, UiRect rect, float fontSize, TextAnchor alignment, bool wrap, bool bold, Rl.Color color, Rl.Color shadow, in Letterbox box) =>
+        Draw(null, text, rect, fontSize, alignment, wrap, bold, color, shadow, box);
+
+    /// <summary>Makes the label's layout now (the frame it appears), not the first frame it shows (a fade, a reveal).</summary>
+    public void Prepare(object label) => LayoutOf(label);
+
+    private Layout LayoutOf(object label)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = _spare.Count > 0 ? _spare.Pop() : new Layout();
+            layout.Text = null;
+            _layouts[label] = layout;
+        }
+        layout.LastUsed = _frame;
+        return layout;
+    }
+
+    /// <summary>Once a frame: labels not drawn for a while give their layouts back.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (label, layout) in _layouts)
+        {
+            if (_frame - layout.LastUsed > ForgetAfterFrames) _stale.Add(label);
+        }
+        foreach (var label in _stale)
+        {
+            _spare.Push(_layouts[label]);
+            _layouts.Remove(label);
+        }
+        _stale.Clear();
+    }
+
+    /// <summary>Draws a text; with a <paramref name="label"/> its layout is kept and reused while the text, size and width stay.</summary>
+    public void Draw(object? label, string text, UiRect rect, float fontSize, TextAnchor alignment, bool wrap, bool bold, Rl.Color color, Rl.Color shadow, in Letterbox box)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A == 0) return;
         float pixelSize = fontSize * box.Scale;
-        int n = Decode(text);
-        Measure(n, fontSize, pixelSize);
-        BreakLines(n, wrap ? rect.Width : float.PositiveInfinity);
+        float wrapWidth = wrap ? rect.Width : float.PositiveInfinity;
+        var layout = label == null ? _scratch : LayoutOf(label);
+        Use(layout);
+        if (label == null || !ReferenceEquals(layout.Text, text) || layout.FontSize != fontSize || layout.PixelSize != pixelSize
+            || layout.Width != wrapWidth || layout.Builds != _fonts.Rebuilds)
+        {
+            layout.Count = Decode(text);
+            Measure(layout.Count, fontSize, pixelSize);
+            BreakLines(layout.Count, wrapWidth);
+            // Decoding may have made room: the layout keeps what it has now.
+            layout.Codepoints = _codepoints;
+            layout.Pen = _pen;
+            layout.Atlas = _atlas;
+            layout.Glyph = _glyph;
+            (layout.Text, layout.FontSize, layout.PixelSize, layout.Width, layout.Builds) = (text, fontSize, pixelSize, wrapWidth, _fonts.Rebuilds);
+        }
 
         float lineHeight = fontSize * (1f + LineGap);
         float total = _lines.Count * lineHeight - fontSize * LineGap;
@@ -63,6 +163,7 @@ public sealed class TextDrawer
     /// <summary>The size a single unwrapped line of text takes, in canvas pixels.</summary>
     public float MeasureWidth(string text, float fontSize, float scale)
     {
+        Use(_scratch);
         int n = Decode(text);
         Measure(n, fontSize, fontSize * scale);
         return _pen[n];
@@ -74,6 +175,8 @@ public sealed class TextDrawer
         {
             _codepoints = new int[text.Length * 2];
             _pen = new float[text.Length * 2 + 1];
+            _atlas = new AtlasFont?[text.Length * 2];
+            _glyph = new int[text.Length * 2];
         }
         int n = 0;
         for (int i = 0; i < text.Length; i++)
@@ -98,8 +201,11 @@ public sealed class TextDrawer
             float advance = 0f;
             int cp = _codepoints[i];
             if (cp == '\t') cp = ' ';
+            _atlas[i] = null;
             if (cp != '\n' && _fonts.Find(cp, pixelSize, out var atlas, out int g))
             {
+                _atlas[i] = atlas;
+                _glyph[i] = g;
                 var info = atlas.Font.Glyphs[g];
                 float a = (info.AdvanceX != 0 ? info.AdvanceX : atlas.Font.Recs[g].Width) + atlas.Spacing;
                 advance = a * fontSize / atlas.NominalSize;
@@ -176,7 +282,9 @@ public sealed class TextDrawer
         {
             int cp = _codepoints[i];
             if (cp is ' ' or '\t' or '\n') continue;
-            if (!_fonts.Find(cp, pixelSize, out var atlas, out int g)) continue;
+            var atlas = _atlas[i];
+            if (atlas == null) continue;
+            int g = _glyph[i];
             var font = atlas.Font;
             var rec = font.Recs[g];
             if (rec.Width <= 0 || rec.Height <= 0) continue;
@@ -187,6 +295,32 @@ public sealed class TextDrawer
             var src = new Rl.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dst = new Rl.Rectangle(px + (info.OffsetX - pad) * k, origin.Y + (info.OffsetY + atlas.BaselineShift - pad) * k, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
             Rl.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        }
+        if (Recorder is { Active: true } recorder) RecordRun(recorder, start, end, origin, baseX, pixelSize, color, box);
+    }
+
+    /// <summary>The run as a bare program would draw it: one DrawTextEx for every stretch of glyphs of one font.</summary>
+    private void RecordRun(FrameRecorder rec, int start, int end, Vector2 origin, float baseX, float pixelSize, Rl.Color color, in Letterbox box)
+    {
+        int from = start;
+        AtlasFont? current = null;
+        for (int i = start; i <= end; i++)
+        {
+            AtlasFont? atlas = null;
+            if (i < end) _fonts.Find(_codepoints[i] is '\t' ? ' ' : _codepoints[i], pixelSize, out atlas, out _);
+            if (i < end && (current == null || atlas == current))
+            {
+                current ??= atlas;
+                continue;
+            }
+            if (current != null && i > from)
+            {
+                float k = pixelSize / current.NominalSize;
+                var at = new Vector2(origin.X + (_pen[from] - baseX) * box.Scale, origin.Y + current.BaselineShift * k);
+                rec.Writer.Text(rec.Font(current), rec.Utf8(_codepoints.AsSpan(from, i - from)), at, current.Font.BaseSize * k, current.Spacing * k, FrameRecorder.Pack(color));
+            }
+            from = i;
+            current = atlas;
         }
     }
 }

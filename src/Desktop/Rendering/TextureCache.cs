@@ -8,15 +8,27 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
+    // Entries are values, and the list of stale ones keeps its room: a texture uploaded again after it was
+    // released (an icon that comes round again) allocates nothing.
     private readonly Dictionary<Engine.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture> _stale = new();
+    private readonly List<Engine.Texture> _stale = new(64);
     private long _frame;
+
+    public TextureCache()
+    {
+        // The first release of a texture costs the runtime a little setting up (allocated): done now, not
+        // in the middle of a scene that has long settled.
+        var tex = new Engine.Texture(1, 1, [255, 255, 255, 255]);
+        Get(tex);
+        Release(tex);
+    }
 
     public int Count => _entries.Count;
 
     public Rl.Texture2D Get(Engine.Texture texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e))
         {
             if (e.Version != texture.Version)
             {
@@ -54,11 +66,13 @@ public sealed unsafe class TextureCache : IDisposable
         {
             if (_frame - e.LastUsed > ForgetAfterFrames) _stale.Add(tex);
         }
-        foreach (var tex in _stale)
-        {
-            Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
-            _entries.Remove(tex);
-        }
+        foreach (var tex in _stale) Release(tex);
+    }
+
+    private void Release(Engine.Texture tex)
+    {
+        Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
+        _entries.Remove(tex);
     }
 
     public void Dispose()
@@ -67,7 +81,7 @@ public sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public Rl.Texture2D Gpu;
         public int Version;

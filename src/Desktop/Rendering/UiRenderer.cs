@@ -5,7 +5,11 @@ using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Rendering;
 
-/// <summary>Draws the retained UI (images and texts, back to front) and then the commands of the GUI pass.</summary>
+/// <summary>
+/// Draws the retained UI (images and texts, back to front) and then the commands of the GUI pass. What
+/// lies wholly under an opaque graphic above it (the menu under a dialog's panel, everything under a
+/// full-screen picture) is not drawn; see <see cref="Plan"/>.
+/// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private const int Triangles = 0x0004;
@@ -22,19 +26,68 @@ public sealed class UiRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>Where drawn frames are recorded; null when not recording.</summary>
+    public FrameRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            _text.Recorder = value;
+        }
+    }
+
+    private FrameRecorder? _recorder;
+    private float[] _fan = [];
+    private readonly UiOcclusion _occlusion = new();
+    private bool[] _hidden = new bool[256];
+    private long _plannedFrame = -1;
+    private int _plannedCount;
+
+    /// <summary>Graphics the last <see cref="Plan"/> found hidden (tests and diagnostics).</summary>
+    public int HiddenCount { get; private set; }
+
+    private FrameRecorder? Recording => _recorder is { Active: true } r ? r : null;
+
+    /// <summary>
+    /// Before the frame is drawn: finds the graphics wholly covered by opaque ones drawn after them, and
+    /// tells whether one covers the whole canvas (then the world under the UI need not be drawn either).
+    /// While recording, nothing is left out: the recording is what a plain program draws.
+    /// </summary>
+    public bool Plan(Runtime runtime, in Letterbox box)
+    {
+        var list = runtime.Ui.DrawList;
+        if (_hidden.Length < list.Count) _hidden = new bool[list.Count * 2];
+        _plannedFrame = runtime.Clock.FrameCount;
+        _plannedCount = list.Count;
+        if (_recorder != null)
+        {
+            Array.Clear(_hidden, 0, list.Count);
+            HiddenCount = 0;
+            return false;
+        }
+        bool covered = _occlusion.Plan(list, new UiRect(0, 0, box.CanvasWidth, box.CanvasHeight), _hidden);
+        HiddenCount = _occlusion.HiddenCount;
+        return covered;
+    }
+
     public void Draw(Runtime runtime, in Letterbox box)
     {
         var list = runtime.Ui.DrawList;
+        if (_plannedFrame != runtime.Clock.FrameCount || _plannedCount != list.Count) Plan(runtime, box);
         var gui = runtime.Ui.GuiCommands;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Text t && t.IsActiveAndEnabled) _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
+            if (list[i] is not Text t || !t.IsActiveAndEnabled) continue;
+            _fonts.Require(t.Content, t.FontSize * box.Scale * TextScale(t));
+            _text.Prepare(t);
         }
         for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
         _fonts.Update(runtime.Clock.FrameCount);
 
         for (int i = 0; i < list.Count; i++)
         {
+            if (_hidden[i]) continue;
             switch (list[i])
             {
                 case Image image:
@@ -47,10 +100,11 @@ public sealed class UiRenderer : IDisposable
         }
         for (int i = 0; i < gui.Count; i++) DrawGui(gui[i], runtime.Input.PointerPosition, box);
         _textures.EndFrame();
+        _text.EndFrame();
     }
 
     /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
-    private static Engine.Color Tinted(Graphic g)
+    internal static Engine.Color Tinted(Graphic g)
     {
         var c = g.Color;
         float a = c.A * GroupAlpha(g);
@@ -87,8 +141,12 @@ public sealed class UiRenderer : IDisposable
             var o = image.Outline with { A = image.Outline.A * GroupAlpha(image) };
             var dst = ToRaylib(box.ToWindow(rect));
             float thick = MathF.Max(1f, 2f * box.Scale);
-            if (image.CornerRadius > 0f) Rl.Raylib.DrawRectangleRoundedLinesEx(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, thick, ToRaylib(o));
-            else Rl.Raylib.DrawRectangleLinesEx(dst, thick, ToRaylib(o));
+            if (image.CornerRadius > 0f) RoundedLines(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, thick, ToRaylib(o));
+            else
+            {
+                Rl.Raylib.DrawRectangleLinesEx(dst, thick, ToRaylib(o));
+                Recording?.Writer.RectLines(FrameRecorder.Pack(dst), thick, FrameRecorder.Pack(ToRaylib(o)));
+            }
         }
     }
 
@@ -129,16 +187,15 @@ public sealed class UiRenderer : IDisposable
             var dst = ToRaylib(box.ToWindow(rect));
             if (sprite != null)
             {
-                var tex = _textures.Get(sprite.Texture);
-                Rl.Raylib.DrawTexturePro(tex, new Rl.Rectangle(src.X, src.Y, src.Width, src.Height), dst, Vector2.Zero, 0f, color);
+                TexturePro(sprite.Texture, new Rl.Rectangle(src.X, src.Y, src.Width, src.Height), dst, color);
             }
             else if (image.CornerRadius > 0f)
             {
-                Rl.Raylib.DrawRectangleRounded(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, color);
+                Rounded(dst, Roundness(image.CornerRadius * box.Scale, dst), 8, color);
             }
             else
             {
-                Rl.Raylib.DrawRectangleRec(dst, color);
+                Rect(dst, color);
             }
         }
     }
@@ -165,6 +222,10 @@ public sealed class UiRenderer : IDisposable
         int segments = Math.Max(2, (int)MathF.Ceiling(72 * fill));
         float sweep = MathF.Tau * fill;
 
+        var rec = Recording;
+        if (rec != null && _fan.Length < segments * 27) _fan = new float[segments * 27];
+        int at = 0;
+        var window = box;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.SetTexture(texId);
@@ -174,21 +235,28 @@ public sealed class UiRenderer : IDisposable
         {
             // Clockwise from twelve o'clock, like a countdown ring.
             float a0 = -MathF.PI / 2f + sweep * i / segments, a1 = -MathF.PI / 2f + sweep * (i + 1) / segments;
-            Vertex(c, box, rect, u0, v0, u1, v1);
-            Vertex(c + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry), box, rect, u0, v0, u1, v1);
-            Vertex(c + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry), box, rect, u0, v0, u1, v1);
+            Vertex(c);
+            Vertex(c + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry));
+            Vertex(c + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry));
         }
         Rl.Rlgl.End();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.EnableBackfaceCulling();
+        rec?.Writer.Vertices(Triangles, sprite != null ? rec.Texture(sprite.Texture) : 0, _fan.AsSpan(0, at));
 
-        static void Vertex(Vector2 p, in Letterbox box, UiRect rect, float u0, float v0, float u1, float v1)
+        void Vertex(Vector2 p)
         {
             float tu = (p.X - rect.X) / rect.Width, tv = (p.Y - rect.Y) / rect.Height;
-            Rl.Rlgl.TexCoord2f(u0 + (u1 - u0) * tu, v0 + (v1 - v0) * tv);
-            var w = box.ToWindow(p);
+            float u = u0 + (u1 - u0) * tu, v = v0 + (v1 - v0) * tv;
+            Rl.Rlgl.TexCoord2f(u, v);
+            var w = window.ToWindow(p);
             Rl.Rlgl.Vertex2f(w.X, w.Y);
+            if (rec == null) return;
+            var f = _fan.AsSpan(at, 9);
+            f[0] = w.X; f[1] = w.Y; f[2] = 0f; f[3] = u; f[4] = v;
+            f[5] = color.R; f[6] = color.G; f[7] = color.B; f[8] = color.A;
+            at += 9;
         }
     }
 
@@ -198,11 +266,11 @@ public sealed class UiRenderer : IDisposable
         if (c.A <= 0.002f) return;
         var shadow = text.Shadow.A > 0f ? ToRaylib(text.Shadow with { A = text.Shadow.A * c.A }) : default;
         // A scaled element (a punch or pop tween) scales its glyphs with its rectangle.
-        _text.Draw(text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
+        _text.Draw(text, text.Content, text.Rect.WorldRect, text.FontSize * TextScale(text), text.Alignment, text.Wrap, text.Bold, ToRaylib(c), shadow, box);
     }
 
     /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
-    private static float TextScale(Text text)
+    internal static float TextScale(Text text)
     {
         float layout = text.Rect.LayoutRect.Height;
         return layout > 0f ? text.Rect.WorldRect.Height / layout : 1f;
@@ -214,7 +282,7 @@ public sealed class UiRenderer : IDisposable
         switch (cmd.Kind)
         {
             case GuiCommandKind.Box:
-                Rl.Raylib.DrawRectangleRec(dst, ToRaylib(cmd.Color));
+                Rect(dst, ToRaylib(cmd.Color));
                 break;
             case GuiCommandKind.Label:
                 if (cmd.Text != null) _text.Draw(cmd.Text, cmd.Rect, cmd.FontSize, TextAnchor.UpperLeft, true, false, ToRaylib(cmd.Color), default, box);
@@ -223,18 +291,40 @@ public sealed class UiRenderer : IDisposable
                 bool hot = cmd.Rect.Contains(pointer);
                 var face = hot ? new Rl.Color(236, 240, 244, 255) : new Rl.Color(214, 220, 228, 255);
                 float roundness = Roundness(6f * box.Scale, dst);
-                Rl.Raylib.DrawRectangleRounded(dst, roundness, 6, face);
-                Rl.Raylib.DrawRectangleRoundedLinesEx(dst, roundness, 6, MathF.Max(1f, box.Scale), new Rl.Color(90, 100, 115, 255));
+                Rounded(dst, roundness, 6, face);
+                RoundedLines(dst, roundness, 6, MathF.Max(1f, box.Scale), new Rl.Color(90, 100, 115, 255));
                 if (cmd.Text != null) _text.Draw(cmd.Text, cmd.Rect, cmd.FontSize, TextAnchor.MiddleCenter, true, false, new Rl.Color(25, 30, 38, 255), default, box);
                 break;
             case GuiCommandKind.Texture:
-                if (cmd.Texture != null)
-                {
-                    var tex = _textures.Get(cmd.Texture);
-                    Rl.Raylib.DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0f, ToRaylib(cmd.Color));
-                }
+                if (cmd.Texture != null) TexturePro(cmd.Texture, new Rl.Rectangle(0, 0, cmd.Texture.Width, cmd.Texture.Height), dst, ToRaylib(cmd.Color));
                 break;
         }
+    }
+
+    // The drawing calls, each also recorded when the frame is.
+
+    private void Rect(Rl.Rectangle dst, Rl.Color color)
+    {
+        Rl.Raylib.DrawRectangleRec(dst, color);
+        Recording?.Writer.Rect(FrameRecorder.Pack(dst), FrameRecorder.Pack(color));
+    }
+
+    private void Rounded(Rl.Rectangle dst, float roundness, int segments, Rl.Color color)
+    {
+        Rl.Raylib.DrawRectangleRounded(dst, roundness, segments, color);
+        Recording?.Writer.RoundedRect(FrameRecorder.Pack(dst), roundness, segments, FrameRecorder.Pack(color));
+    }
+
+    private void RoundedLines(Rl.Rectangle dst, float roundness, int segments, float thickness, Rl.Color color)
+    {
+        Rl.Raylib.DrawRectangleRoundedLinesEx(dst, roundness, segments, thickness, color);
+        Recording?.Writer.RoundedLines(FrameRecorder.Pack(dst), roundness, segments, thickness, FrameRecorder.Pack(color));
+    }
+
+    private void TexturePro(Texture texture, Rl.Rectangle src, Rl.Rectangle dst, Rl.Color color)
+    {
+        Rl.Raylib.DrawTexturePro(_textures.Get(texture), src, dst, Vector2.Zero, 0f, color);
+        if (Recording is { } rec) rec.Writer.TextureQuad(rec.Texture(texture), FrameRecorder.Pack(src), FrameRecorder.Pack(dst), FrameRecorder.Pack(color));
     }
 
     private static float Roundness(float radiusPixels, Rl.Rectangle r) => Math.Clamp(2f * radiusPixels / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);

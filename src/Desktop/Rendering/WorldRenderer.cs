@@ -8,7 +8,8 @@ namespace ScrapDerby.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D world through the main camera into the letterboxed canvas area: every active mesh
 /// renderer's triangles, flat-shaded by the directional light (one normal and one colour per triangle).
-/// Meshes are uploaded once per version and released when no renderer has drawn them for a while.
+/// Meshes are uploaded once per version and released when no renderer has drawn them for a while. The
+/// clear is the sky; a level's static geometry is drawn merged (<see cref="StaticBatches"/>).
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     // One source, built four ways: with or without the ground's grain, with or without point lights. What
     // is the same over a whole triangle (the faces are flat) is lit once a corner; a pixel only adds the
     // grain, the nearby lights and the haze.
-    private const string VertexShader = """
+    public const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -58,7 +59,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    public const string FragmentShader = """
         #version 330
         in vec4 fragColor;
         in vec3 fragPosition;
@@ -104,8 +105,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int PointsBit = 2;
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Mesh> _stale = new();
+    // Released entries are kept for the next upload, and the stale list keeps its room: a mesh uploaded
+    // again after it was released (a showroom part that comes back) allocates nothing.
+    private readonly List<Engine.Mesh> _stale = new(64);
+    private readonly Stack<GpuMesh> _spare = new(64);
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _static = new();
+    private readonly StaticBatches _batches = new();
     private readonly List<MeshRenderer> _translucent = new();
     private readonly List<PointLight> _pointLights = new();
     private readonly EffectDrawer _effects = new();
@@ -115,6 +121,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly float[] _lightRange = new float[PointLight.MaxDrawn];
     private readonly Variant[] _variants = new Variant[4];
     private readonly Rl.Texture2D _grain;
+    private readonly byte[] _grainPixels;
+    private int _shaderShown = -1;
     private Rl.Material _material;
     private int _pointCount;
     private long _frame;
@@ -125,20 +133,53 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         for (int v = 0; v < _variants.Length; v++)
         {
-            string defines = ((v & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((v & PointsBit) != 0 ? "#define POINTS\n" : "");
-            _variants[v] = new Variant(Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines)));
+            _variants[v] = new Variant(Rl.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader.Replace("#version 330\n", "#version 330\n" + Defines(v))));
         }
         _material = Rl.Raylib.LoadMaterialDefault();
         _material.Shader = _variants[0].Shader;
-        _grain = GrainTexture();
+        (_grain, _grainPixels) = GrainTexture();
         _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _grain;
+        // The first release of a mesh costs the runtime a little setting up (allocated): done now, not in
+        // the middle of a level that has long settled.
+        var probe = new Engine.Mesh("probe");
+        probe.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Engine.Color.White);
+        Upload(probe);
+        Release(probe);
     }
+
+    /// <summary>The fragment shader of each build of the world shader, in the order of their numbers.</summary>
+    public static string[] FragmentShaders()
+    {
+        var all = new string[4];
+        for (int v = 0; v < all.Length; v++) all[v] = FragmentShader.Replace("#version 330\n", "#version 330\n" + Defines(v));
+        return all;
+    }
+
+    private static string Defines(int variant) => ((variant & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((variant & PointsBit) != 0 ? "#define POINTS\n" : "");
+
+    /// <summary>Where drawn frames are recorded; null when not recording.</summary>
+    public FrameRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            _effects.Recorder = value;
+        }
+    }
+
+    private FrameRecorder? _recorder;
+
+    private FrameRecorder? Recording => _recorder is { Active: true } r ? r : null;
+
+    /// <summary>The merged static meshes (level geometry).</summary>
+    public StaticBatches Batches => _batches;
 
     /// <summary>
     /// A tiling noise picture for the ground's grain, made once: smooth value noise at three scales, one in
     /// each colour channel (reading a picture costs the renderer far less than working noise out per pixel).
     /// </summary>
-    private static Rl.Texture2D GrainTexture()
+    private static (Rl.Texture2D Texture, byte[] Pixels) GrainTexture()
     {
         const int size = 128;
         var pixels = new byte[size * size * 4];
@@ -175,7 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.GenTextureMipmaps(ref texture);
         Rl.Raylib.SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
         Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Repeat);
-        return texture;
+        return (texture, pixels);
     }
 
     public int UploadedMeshes => _meshes.Count;
@@ -183,19 +224,24 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The background colour of the canvas when no camera draws the world.</summary>
     public static readonly Rl.Color NoCameraBackground = new(18, 22, 28, 255);
 
-    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight)
+    /// <summary>
+    /// Clears the window and draws the world into the canvas area. The clear is the sky (or the no-camera
+    /// background): nothing is drawn over the whole area just to colour it. With <paramref name="hidden"/>
+    /// (the UI covers the whole canvas) only the clear is done.
+    /// </summary>
+    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false)
     {
         _frame++;
         Collect(runtime);
         var viewport = box.Viewport;
-        var vp = new Rl.Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        if (_camera == null)
+        var rec = Recording;
+        if (hidden || _camera == null)
         {
-            Rl.Raylib.DrawRectangleRec(vp, NoCameraBackground);
+            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight);
             Forget();
             return;
         }
-        Rl.Raylib.DrawRectangleRec(vp, UiRenderer.ToRaylib(_camera.Background with { A = 1f }));
+        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight);
 
         var t = _camera.Transform;
         var position = t.Position;
@@ -208,16 +254,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.BeginMode3D(cam);
         // The projection follows the canvas (16:9), not the window, and draws only into the letterboxed area.
         // The game's world is left-handed (x right, y up, z forward), so the view is mirrored in x.
+        var projection = Rl.Raymath.MatrixPerspective(_camera.FieldOfView * MathF.PI / 180f, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
+        var mirror = Rl.Raymath.MatrixScale(-1f, 1f, 1f);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(_camera.FieldOfView * MathF.PI / 180f, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far));
-        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixScale(-1f, 1f, 1f));
+        Rl.Rlgl.MultMatrixf(projection);
+        Rl.Rlgl.MultMatrixf(mirror);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-        Rl.Rlgl.Viewport((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        var glViewport = new Vector4((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Rl.Rlgl.Viewport((int)glViewport.X, (int)glViewport.Y, (int)glViewport.Z, (int)glViewport.W);
         Rl.Rlgl.DisableBackfaceCulling();
+        if (rec != null)
+        {
+            rec.Writer.WorldBegin(position, target, up, _camera.FieldOfView, _camera.Near, _camera.Far, glViewport, projection, mirror);
+            rec.Writer.MaterialTexture(rec.Texture(_grain.Id, 128, 128, _grainPixels));
+            _shaderShown = -1;
+        }
 
         SetLight(position, _camera);
-        for (int i = 0; i < _renderers.Count; i++) DrawRenderer(_renderers[i]);
+        // The level's static geometry first, merged: a few draw calls instead of one a mesh.
+        _batches.Update(_static);
+        DrawOpaque(position);
 
         // Marks lie on the ground under the see-through things; nothing drawn from here on hides what is behind it.
         _effects.DrawMarks();
@@ -233,22 +290,124 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rl.Raylib.EndMode3D();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        rec?.Writer.WorldEnd(renderWidth, renderHeight);
         Forget();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private static readonly Rl.Color Black = new(0, 0, 0, 255);
+
+    /// <summary>The canvas area in one colour, the letterbox bars (if any) black: clears, not drawn rectangles.</summary>
+    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight)
+    {
+        var rec = Recording?.Writer;
+        bool whole = viewport.X <= 0 && viewport.Y <= 0 && viewport.XMax >= renderWidth && viewport.YMax >= renderHeight;
+        if (whole || (color.R == 0 && color.G == 0 && color.B == 0))
+        {
+            Rl.Raylib.ClearBackground(color);
+            rec?.Clear(FrameRecorder.Pack(color));
+            return;
+        }
+        Rl.Raylib.ClearBackground(Black);
+        rec?.Clear(FrameRecorder.Pack(Black));
+        // A clear keeps to the scissor rectangle.
+        Rl.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        Rl.Raylib.ClearBackground(color);
+        Rl.Raylib.EndScissorMode();
+        rec?.ScissorBegin(new Vector4((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height));
+        rec?.Clear(FrameRecorder.Pack(color));
+        rec?.ScissorEnd();
+    }
+
+    /// <summary>
+    /// The opaque meshes, nearest first (by the far side of their bounding spheres): what is drawn later
+    /// behind them fails the depth test before it is shaded (the ground, drawn under everything, is shaded
+    /// only where nothing stands on it). While
+    /// recording they go in the scene's order, as a plain program draws them.
+    /// </summary>
+    private void DrawOpaque(Vector3 eye)
+    {
+        int batches = _batches.Batches.Count;
+        int count = batches + _renderers.Count;
+        if (_order.Length < count) _order = new OpaqueDraw[count * 2];
+        // By the far side of each bounding sphere: big things (the ground) after the small ones on them.
+        for (int i = 0; i < batches; i++)
+        {
+            var b = _batches.Batches[i];
+            _order[i] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var world = r.Transform.WorldMatrix;
+            float radius = _meshes.TryGetValue(r.Mesh!, out var gpu) ? gpu.Radius : 0f;
+            _order[batches + i] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + radius);
+        }
+        if (_recorder == null) SortNearToFar(_order, count);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var d = ref _order[i];
+            if (d.Index < batches) DrawBatch(_batches.Batches[d.Index]);
+            else DrawRenderer(_renderers[d.Index - batches], d.World);
+        }
+    }
+
+    /// <summary>Insertion sort: the order changes little from frame to frame.</summary>
+    private static void SortNearToFar(OpaqueDraw[] draws, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = draws[i];
+            int j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+            draws[j + 1] = item;
+        }
+    }
+
+    private readonly record struct OpaqueDraw(int Index, Matrix4x4 World, float Distance);
+
+    private OpaqueDraw[] _order = new OpaqueDraw[128];
+
+    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Transform.WorldMatrix);
+
+    private void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
     {
         var mesh = r.Mesh!;
         var gpu = Upload(mesh);
-        var world = r.Transform.WorldMatrix;
-        int kind = (r.Grain > 0f ? GrainBit : 0) | (!r.Emissive && NearALight(world, gpu.Radius) ? PointsBit : 0);
-        var variant = _variants[kind];
-        variant.Set(variant.EmissiveLoc, ref variant.Emissive, r.Emissive ? 1f : 0f);
-        variant.Set(variant.GrainLoc, ref variant.Grain, r.Grain);
-        _material.Shader = variant.Shader;
-        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = UiRenderer.ToRaylib(r.Tint);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rl.Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world));
+        Draw(mesh, gpu, world, gpu.Radius, Matrix4x4.Transpose(world), r.Tint, r.Grain, r.Emissive);
+    }
+
+    private void DrawBatch(in StaticBatches.Batch batch)
+    {
+        if (batch.Mesh.TriangleCount == 0) return;
+        var gpu = Upload(batch.Mesh);
+        // The merged mesh is in world space; its bounding sphere is about its own centre.
+        Draw(batch.Mesh, gpu, Matrix4x4.CreateTranslation(batch.Centre), batch.Radius, Matrix4x4.Identity, batch.Tint, batch.Grain, batch.Emissive);
+    }
+
+    /// <param name="placed">Where the mesh's bounding sphere of <paramref name="radius"/> is (for the nearby lights).</param>
+    /// <param name="matrix">The model matrix as Raylib takes it.</param>
+    private void Draw(Engine.Mesh mesh, GpuMesh gpu, in Matrix4x4 placed, float radius, in Matrix4x4 matrix, Engine.Color tint, float grain, bool emissive)
+    {
+        int kind = (grain > 0f ? GrainBit : 0) | (!emissive && NearALight(placed, radius) ? PointsBit : 0);
+        var variant = _variants[kind];
+        var rec = Recording;
+        if (rec != null && _shaderShown != kind)
+        {
+            _shaderShown = kind;
+            rec.Writer.UseShader(kind);
+        }
+        if (variant.Set(variant.EmissiveLoc, ref variant.Emissive, emissive ? 1f : 0f)) rec?.Writer.Uniform("emissive", (int)Rl.ShaderUniformDataType.Float, 1, [variant.Emissive]);
+        if (variant.Set(variant.GrainLoc, ref variant.Grain, grain)) rec?.Writer.Uniform("grain", (int)Rl.ShaderUniformDataType.Float, 1, [variant.Grain]);
+        _material.Shader = variant.Shader;
+        var color = UiRenderer.ToRaylib(tint);
+        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = color;
+        Rl.Raylib.DrawMesh(gpu.Mesh, _material, matrix);
+        rec?.Writer.DrawMesh(rec.Mesh(mesh, gpu.Mesh), FrameRecorder.Pack(color), matrix);
     }
 
     /// <summary>Some chosen light reaches the mesh's bounding sphere (its radius scaled by the transform).</summary>
@@ -328,6 +487,31 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             Rl.Raylib.SetShaderValue(shader, locs.PointCountLoc, &count, Rl.ShaderUniformDataType.Int);
         }
+        if (Recording is not { } rec) return;
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            var w = rec.Writer;
+            w.UseShader(v);
+            w.Uniform("viewPosition", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&viewPosition, 3));
+            w.Uniform("lightDirection", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&dir, 3));
+            w.Uniform("lightColor", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&col, 3));
+            w.Uniform("ambient", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&ambient, 1));
+            w.Uniform("hazeColor", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&haze, 3));
+            w.Uniform("haze", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&hazeAmount, 1));
+            w.Uniform("fill", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&fill, 1));
+            w.Uniform("emissive", (int)Rl.ShaderUniformDataType.Float, 1, [_variants[v].Emissive]);
+            w.Uniform("grain", (int)Rl.ShaderUniformDataType.Float, 1, [_variants[v].Grain]);
+            if ((v & PointsBit) == 0) continue;
+            if (count > 0)
+            {
+                w.Uniform("pointPosition", (int)Rl.ShaderUniformDataType.Vec3, count, new ReadOnlySpan<float>(positions, 3 * count));
+                w.Uniform("pointColor", (int)Rl.ShaderUniformDataType.Vec3, count, new ReadOnlySpan<float>(colors, 3 * count));
+                w.Uniform("pointRange", (int)Rl.ShaderUniformDataType.Float, count, new ReadOnlySpan<float>(ranges, count));
+            }
+            float countValue = count;
+            w.Uniform("pointCount", (int)Rl.ShaderUniformDataType.Int, 1, new ReadOnlySpan<float>(&countValue, 1));
+        }
+        _shaderShown = _variants.Length - 1;
     }
 
     /// <summary>The lights that matter most round where the camera looks: bright, wide and near.</summary>
@@ -360,6 +544,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void Collect(Runtime runtime)
     {
         _renderers.Clear();
+        _static.Clear();
         _translucent.Clear();
         _pointLights.Clear();
         _effects.BeginCollect();
@@ -369,13 +554,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int slot = 0; slot < scenes.SceneSlots; slot++)
         {
             var roots = scenes.SceneAt(slot).Roots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], false);
         }
     }
 
-    private void Walk(GameObject go)
+    private void Walk(GameObject go, bool isStatic)
     {
         if (!go.ActiveInHierarchy) return;
+        // While recording every mesh is drawn on its own, as a plain program would.
+        isStatic |= go.IsStatic && _recorder == null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -383,7 +570,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 case MeshRenderer r when r.Enabled:
                     if (r.Mesh == null || r.Mesh.TriangleCount == 0 || r.Tint.A <= 0f) break;
-                    (r.Translucent ? _translucent : _renderers).Add(r);
+                    (r.Translucent ? _translucent : isStatic ? _static : _renderers).Add(r);
                     break;
                 case Camera c when c.Enabled && (_camera == null || c.Depth > _camera.Depth):
                     _camera = c;
@@ -403,7 +590,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i].GameObject);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].GameObject, isStatic);
     }
 
     private GpuMesh Upload(Engine.Mesh mesh)
@@ -434,7 +621,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         m.Colors = (byte*)Rl.Raylib.MemAlloc((uint)(tris * 12));
         Fill(mesh, ref m);
         Rl.Raylib.UploadMesh(ref m, true);
-        gpu ??= new GpuMesh();
+        gpu ??= _spare.Count > 0 ? _spare.Pop() : new GpuMesh();
         gpu.Mesh = m;
         gpu.Radius = RadiusOf(mesh);
         gpu.Version = mesh.Version;
@@ -492,11 +679,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (_frame - gpu.LastUsed > ForgetAfterFrames) _stale.Add(mesh);
         }
-        foreach (var mesh in _stale)
-        {
-            Rl.Raylib.UnloadMesh(_meshes[mesh].Mesh);
-            _meshes.Remove(mesh);
-        }
+        foreach (var mesh in _stale) Release(mesh);
+    }
+
+    private void Release(Engine.Mesh mesh)
+    {
+        var gpu = _meshes[mesh];
+        Rl.Raylib.UnloadMesh(gpu.Mesh);
+        _meshes.Remove(mesh);
+        _spare.Push(gpu);
     }
 
     public void Dispose()
@@ -547,11 +738,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         public float Emissive = -1f;
         public float Grain = -1f;
 
-        public void Set(int location, ref float current, float value)
+        /// <summary>Sends a value that changed; true when it did.</summary>
+        public bool Set(int location, ref float current, float value)
         {
-            if (current == value || location < 0) return;
+            if (current == value || location < 0) return false;
             current = value;
             Rl.Raylib.SetShaderValue(Shader, location, &value, Rl.ShaderUniformDataType.Float);
+            return true;
         }
     }
 }

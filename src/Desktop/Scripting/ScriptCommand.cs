@@ -13,6 +13,7 @@ public enum ScriptOp
     Wait,
     WaitScene,
     Screenshot,
+    Measure,
     Quit,
 }
 

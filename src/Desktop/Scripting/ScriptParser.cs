@@ -12,7 +12,7 @@ public sealed class ScriptSyntaxException(int line, string message) : Exception(
 /// <summary>
 /// Reads a script: one command a line, '#' starts a comment, blank lines are skipped.
 /// click NAME | tryclick NAME [SECONDS] | key KEY | hold KEY SECONDS | down KEY | up KEY | wait SECONDS |
-/// waitscene NAME [SECONDS] | screenshot FILE | quit
+/// waitscene NAME [SECONDS] | screenshot FILE | measure NAME SECONDS | quit
 /// </summary>
 public static class ScriptParser
 {
@@ -70,6 +70,9 @@ public static class ScriptParser
                 if (rest.Length == 0) throw new ScriptSyntaxException(n, "screenshot needs a file name");
                 if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptSyntaxException(n, "screenshot files are .png");
                 return new ScriptCommand(n, ScriptOp.Screenshot, rest);
+            case "measure":
+                Expect(n, words, 2, "measure NAME SECONDS");
+                return new ScriptCommand(n, ScriptOp.Measure, words[0], Seconds: SecondsOf(n, words[1]));
             case "quit":
                 Expect(n, words, 0, "quit");
                 return new ScriptCommand(n, ScriptOp.Quit);

@@ -41,6 +41,9 @@ public sealed class ScriptPlayer
     /// <summary>A screenshot the script asked for, to take once the coming frame is drawn.</summary>
     public string? PendingScreenshot { get; private set; }
 
+    /// <summary>The measure command the coming frame belongs to; null when no frame is being measured.</summary>
+    public ScriptCommand? Measuring { get; private set; }
+
     /// <summary>Commands done so far.</summary>
     public int Completed => _index;
 
@@ -52,6 +55,7 @@ public sealed class ScriptPlayer
         // Asserted every frame, like a hold: a window writes its keyboard state before each frame.
         for (int i = 0; i < _down.Count; i++) runtime.Input.SetKey(_down[i], true);
         _frameOwner = -1;
+        Measuring = null;
         Step(runtime, canScreenshot);
         if (_frameOwner < 0) _frameOwner = _index;
     }
@@ -120,6 +124,14 @@ public sealed class ScriptPlayer
                     float limit = c.Seconds > 0 ? c.Seconds : DefaultSceneTimeout;
                     if (_elapsed >= limit) Fail(c, $"scene '{c.Text}' did not become active within {limit:0.#} s (active: '{runtime.Scenes.ActiveScene.Name}')");
                     return;
+                case ScriptOp.Measure:
+                    if (_elapsed + 1e-5f < c.Seconds)
+                    {
+                        Measuring = c;
+                        return;
+                    }
+                    Next();
+                    break;
                 case ScriptOp.Screenshot:
                     if (canScreenshot) PendingScreenshot = c.Text;
                     else PlatformLog.Write($"script line {c.Line}: screenshot '{c.Text}' skipped (no window)");
@@ -137,6 +149,8 @@ public sealed class ScriptPlayer
     {
         PendingScreenshot = null;
         if (_frameOwner == _index) _elapsed += delta;
+        // A measure ends with its last frame, before the next command does anything.
+        if (Measuring != null && _elapsed + 1e-5f >= Measuring.Seconds) Measuring = null;
     }
 
     private void Next()

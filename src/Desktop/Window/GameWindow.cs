@@ -19,21 +19,25 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
-    private readonly AudioOutput _audio;
-    private readonly float _canvasWidth;
-    private readonly float _canvasHeight;
+    private readonly Antialiasing _antialiasing;
+    private readonly FrameRecorder? _recorder;
+    private AudioOutput? _audio;
+    private float _canvasWidth = 1280f;
+    private float _canvasHeight = 720f;
     private Letterbox _box;
     private bool _focusedOnce;
     private bool _drawing;
 
-    public GameWindow(HostOptions options, Runtime runtime)
+    /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
+    public GameWindow(HostOptions options, Task<FontSources> fonts)
     {
         // Raylib crashes rather than fail when there is no display to open a window on.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             throw new WindowException("no display to open the window on (DISPLAY is not set): run under xvfb-run, or use --headless");
         }
-        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
+        // Never the window's own multisampling: the renderer is asked first (see Antialiasing).
+        var flags = Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
@@ -42,18 +46,44 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 180);
         if (!options.VSync) Rl.Raylib.SetTargetFPS(0);
+        var setting = Game.Config.ConfigSettings.Current.Msaa;
+        _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
+        PlatformLog.Write(_antialiasing.Describe());
 
-        _canvasWidth = runtime.Options.CanvasWidth;
-        _canvasHeight = runtime.Options.CanvasHeight;
-        _fonts = new FontSet(FontLocator.Match(FontLocator.LatinPattern), FontLocator.Match(FontLocator.ChinesePattern));
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
+        if (options.RecordFile != null)
+        {
+            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShaders()));
+            _world.Recorder = _recorder;
+            _ui.Recorder = _recorder;
+        }
+    }
+
+    /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _canvasWidth = runtime.Options.CanvasWidth;
+        _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
         runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
     }
 
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();
+
+    public bool Measuring
+    {
+        get => _recorder?.Active ?? false;
+        set
+        {
+            if (_recorder != null) _recorder.Active = value;
+        }
+    }
+
+    /// <summary>Frames written to the recording (--record).</summary>
+    public int RecordedFrames => _recorder?.FramesWritten ?? 0;
 
     public FontSet Fonts => _fonts;
 
@@ -73,16 +103,24 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     {
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
         _box = Letterbox.Fit(w, h, _canvasWidth, _canvasHeight);
-        _audio.Update(runtime.Audio);
+        _audio?.Update(runtime.Audio);
         Rl.Raylib.BeginDrawing();
+        _antialiasing.Begin(w, h);
         _drawing = true;
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
-        _world.Draw(runtime, _box, w, h);
+        var rec = _recorder is { Active: true } r ? r.Writer : null;
+        rec?.FrameBegin();
+        // A UI that covers the whole canvas leaves nothing of the world to see.
+        bool covered = _ui.Plan(runtime, _box);
+        _world.Draw(runtime, _box, w, h, hidden: covered);
         var vp = _box.Viewport;
         Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
         _ui.Draw(runtime, _box);
         Rl.Raylib.EndScissorMode();
+        rec?.ScissorEnd();
         Rl.Rlgl.DrawRenderBatchActive();
+        _antialiasing.Resolve();
+        rec?.FrameEnd();
     }
 
     public bool Screenshot(string file)
@@ -115,7 +153,9 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Dispose()
     {
-        _audio.Dispose();
+        _recorder?.Dispose();
+        _antialiasing.Dispose();
+        _audio?.Dispose();
         _world.Dispose();
         _ui.Dispose();
         _fonts.Dispose();

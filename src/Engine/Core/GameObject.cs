@@ -32,6 +32,13 @@ public sealed class GameObject
 
     public string Tag { get; set; } = Untagged;
 
+    /// <summary>
+    /// Neither this object nor anything under it moves or changes shape once built (a level's ground, walls
+    /// and props): the renderer may merge their meshes. Switching one off or on, or a mesh changing, is
+    /// still noticed.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public Transform Transform { get; }
 
     public Scene? Scene { get; private set; }

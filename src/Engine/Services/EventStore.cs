@@ -10,10 +10,22 @@ public sealed record EventRecord(long Id, string Sink, string Name, double? Valu
 /// The events the simulated analytics and social SDKs report, in a SQLite file ("events.db") beside the
 /// preferences, so a maker can query what the ad layer reported. Rows come back in the order recorded.
 /// Times are stored as ISO-8601 UTC text, readable from any SQLite shell.
+/// Written behind: <see cref="Record"/> only queues the event (no file work, nothing allocated on the
+/// caller's side), and a writer thread of the store's own commits what has queued up, one transaction a
+/// batch. <see cref="Flush"/>, the queries and <see cref="Dispose"/> wait for the queue to be written, so
+/// nothing is lost at a clean exit; a killed process loses at most the batch being gathered or written.
 /// </summary>
 public sealed class EventStore : IEventSink, IDisposable
 {
     public const string FileName = "events.db";
+
+    /// <summary>Most events one transaction writes.</summary>
+    public const int MaxBatch = 512;
+
+    /// <summary>How long the writer lets a burst of reports gather before it writes them together.</summary>
+    public static readonly TimeSpan Gather = TimeSpan.FromMilliseconds(25);
+
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
 
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS events (
@@ -27,57 +39,80 @@ public sealed class EventStore : IEventSink, IDisposable
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
     private const string SelectColumns = "SELECT id, sink, name, value, utc FROM events";
 
+    // _gate guards the queue and the counters; _db the connection (the writer's and the queries').
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _insert;
-    private readonly SqliteParameter _sink;
-    private readonly SqliteParameter _name;
-    private readonly SqliteParameter _value;
-    private readonly SqliteParameter _utc;
+    private readonly object _db = new();
+    private readonly Thread _writer;
+    private List<Pending> _queue = new(64);
+    private List<Pending> _batch = new(64);
+    private SqliteConnection? _connection;
+    private SqliteCommand? _insert;
+    private SqliteParameter? _sink, _name, _value, _utc;
+    private long _queued;
+    private long _written;
+    private bool _opened;
+    private bool _closing;
+    private bool _hurry;
     private bool _disposed;
 
-    private EventStore(string path, SqliteConnection connection)
+    private EventStore(string path)
     {
         FilePath = path;
-        _connection = connection;
-        _insert = connection.CreateCommand();
-        _insert.CommandText = "INSERT INTO events (sink, name, value, utc) VALUES ($sink, $name, $value, $utc) RETURNING id;";
-        _sink = _insert.Parameters.Add("$sink", SqliteType.Text);
-        _name = _insert.Parameters.Add("$name", SqliteType.Text);
-        _value = _insert.Parameters.Add("$value", SqliteType.Real);
-        _utc = _insert.Parameters.Add("$utc", SqliteType.Text);
+        _writer = new Thread(Write) { IsBackground = true, Name = "event store writer" };
+        _writer.Start();
     }
 
     public string FilePath { get; }
 
+    /// <summary>Events written to the file so far by this store (queued ones not yet).</summary>
+    public long Written
+    {
+        get
+        {
+            lock (_gate) return _written;
+        }
+    }
+
     /// <summary>
-    /// Opens (or creates) "events.db" in the folder; a corrupt file is moved aside and a fresh one starts,
-    /// with a warning that the earlier events are gone.
+    /// The store for "events.db" in the folder; the writer opens (or creates) it in the background, and a
+    /// corrupt file is moved aside and a fresh one starts, with a warning that the earlier events are gone.
     /// Events are reporting, not progress: synchronous=NORMAL (safe against a crash of the game, not
-    /// against power loss) keeps an fsync off every reported event.
+    /// against power loss) keeps an fsync off every batch.
     /// </summary>
     public static EventStore Open(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, FileName);
-        // Events are reports, not progress: no copy is kept, and a lost file says so.
-        return new EventStore(path, SqliteFile.Open(path, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored"));
+        return new EventStore(Path.Combine(folder, FileName));
     }
 
-    /// <summary>Records one event and returns its id. A local time is converted to UTC; an unspecified one is taken as UTC.</summary>
-    public long Record(string sink, string name, double? value, DateTime utc)
+    /// <summary>Queues one event. A local time is converted to UTC; an unspecified one is taken as UTC.</summary>
+    public void Record(string sink, string name, double? value, DateTime utc)
     {
         ArgumentNullException.ThrowIfNull(sink);
         ArgumentNullException.ThrowIfNull(name);
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _sink.Value = sink;
-            _name.Value = name;
-            _value.Value = value.HasValue ? value.Value : DBNull.Value;
-            _utc.Value = ToUtc(utc).ToString(TimeFormat, CultureInfo.InvariantCulture);
-            return (long)_insert.ExecuteScalar()!;
+            ObjectDisposedException.ThrowIf(_closing, this);
+            _queue.Add(new Pending(sink, name, value, ToUtc(utc)));
+            _queued++;
+            if (_queue.Count == 1) Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Waits until every event queued before the call is written.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            long target = _queued;
+            if (_written < target)
+            {
+                // Only a flush that waits for something cuts the gathering short.
+                _hurry = true;
+                Monitor.PulseAll(_gate);
+            }
+            while ((_written < target || !_opened) && _writer.IsAlive) Monitor.Wait(_gate);
         }
     }
 
@@ -85,17 +120,20 @@ public sealed class EventStore : IEventSink, IDisposable
 
     public IReadOnlyList<EventRecord> All() => Query();
 
-    /// <summary>Events in recorded order, optionally only those of one sink and/or one name.</summary>
+    /// <summary>Events in recorded order, optionally only those of one sink and/or one name (queued ones written first).</summary>
     public IReadOnlyList<EventRecord> Query(string? sink = null, string? name = null)
     {
-        lock (_gate)
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Flush();
+        lock (_db)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            var rows = new List<EventRecord>();
+            if (_connection == null) return rows;
             using var command = _connection.CreateCommand();
             command.CommandText = SelectColumns + " WHERE ($sink IS NULL OR sink = $sink) AND ($name IS NULL OR name = $name) ORDER BY id;";
             command.Parameters.Add("$sink", SqliteType.Text).Value = (object?)sink ?? DBNull.Value;
             command.Parameters.Add("$name", SqliteType.Text).Value = (object?)name ?? DBNull.Value;
-            var rows = new List<EventRecord>();
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
@@ -110,14 +148,123 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
+    /// <summary>Writes what is queued, then closes the file.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
-            if (_disposed) return;
+            if (_closing) return;
+            _closing = true;
+            Monitor.PulseAll(_gate);
+        }
+        _writer.Join();
+        lock (_db)
+        {
             _disposed = true;
-            _insert.Dispose();
-            _connection.Dispose();
+            _insert?.Dispose();
+            _connection?.Dispose();
+        }
+    }
+
+    private void Write()
+    {
+        OpenFile();
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (_queue.Count == 0 && !_closing) Monitor.Wait(_gate);
+                if (_queue.Count == 0) return;
+                // A burst of reports (one ad request makes several) gathers into one transaction.
+                if (!_closing && !_hurry) Monitor.Wait(_gate, Gather);
+                _hurry = false;
+                (_batch, _queue) = (_queue, _batch);
+                if (_batch.Count > MaxBatch)
+                {
+                    _queue.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batch)[MaxBatch..]);
+                    _batch.RemoveRange(MaxBatch, _batch.Count - MaxBatch);
+                }
+            }
+            bool ok = Commit(_batch);
+            lock (_gate)
+            {
+                if (ok || _closing)
+                {
+                    if (!ok) PlatformLog.Warning($"event store: {_batch.Count} events could not be written to {FilePath}");
+                    _written += _batch.Count;
+                    _batch.Clear();
+                }
+                else
+                {
+                    // Put back in front of what came meanwhile, and try again a little later.
+                    _batch.AddRange(_queue);
+                    (_batch, _queue) = (_queue, _batch);
+                    _batch.Clear();
+                    Monitor.Wait(_gate, RetryAfter);
+                }
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void OpenFile()
+    {
+        try
+        {
+            // Events are reports, not progress: no copy is kept, and a lost file says so.
+            var connection = SqliteFile.Open(FilePath, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored");
+            var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO events (sink, name, value, utc) VALUES ($sink, $name, $value, $utc);";
+            lock (_db)
+            {
+                _connection = connection;
+                _insert = insert;
+                _sink = insert.Parameters.Add("$sink", SqliteType.Text);
+                _name = insert.Parameters.Add("$name", SqliteType.Text);
+                _value = insert.Parameters.Add("$value", SqliteType.Real);
+                _utc = insert.Parameters.Add("$utc", SqliteType.Text);
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"event store: {FilePath} cannot be opened ({ex.Message}); events are not kept");
+        }
+        lock (_gate)
+        {
+            _opened = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private bool Commit(List<Pending> batch)
+    {
+        lock (_db)
+        {
+            if (_connection == null || _insert == null) return true;
+            try
+            {
+                using var transaction = _connection.BeginTransaction();
+                _insert.Transaction = transaction;
+                foreach (var e in batch)
+                {
+                    _sink!.Value = e.Sink;
+                    _name!.Value = e.Name;
+                    _value!.Value = e.Value.HasValue ? e.Value.Value : DBNull.Value;
+                    _utc!.Value = e.Utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
+                    _insert.ExecuteNonQuery();
+                }
+                transaction.Commit();
+                return true;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
+            {
+                PlatformLog.Warning($"event store: writing {batch.Count} events failed ({ex.Message}); trying again");
+                return false;
+            }
+            finally
+            {
+                _insert.Transaction = null;
+            }
         }
     }
 
@@ -127,4 +274,6 @@ public sealed class EventStore : IEventSink, IDisposable
         DateTimeKind.Local => time.ToUniversalTime(),
         _ => DateTime.SpecifyKind(time, DateTimeKind.Utc),
     };
+
+    private readonly record struct Pending(string Sink, string Name, double? Value, DateTime Utc);
 }

@@ -28,7 +28,7 @@ public sealed class HttpDownloads : IDisposable
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly string _packageRoot;
-    private volatile IReadOnlyDictionary<string, Uri> _routes = new Dictionary<string, Uri>(StringComparer.Ordinal);
+    private volatile IReadOnlyDictionary<string, Lazy<Task<Uri?>>> _routes = new Dictionary<string, Lazy<Task<Uri?>>>(StringComparer.Ordinal);
 
     /// <param name="queue">Where completions are posted; the loop drains it once per frame.</param>
     /// <param name="packageRoot">The folder relative paths are read from (the streaming-assets folder).</param>
@@ -84,19 +84,34 @@ public sealed class HttpDownloads : IDisposable
     /// </summary>
     public void RouteOrigin(Uri origin, Uri target)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(target));
+        var known = Task.FromResult<Uri?>(target);
+        RouteOrigin(origin, () => known);
+    }
+
+    /// <summary>
+    /// Like <see cref="RouteOrigin(Uri, Uri)"/> with a target made on demand (a server started when it is
+    /// first needed): the first request for the origin asks for it, and requests wait for it in the
+    /// background; a target that comes as null, or not as an http origin, leaves them going where they
+    /// were addressed.
+    /// </summary>
+    public void RouteOrigin(Uri origin, Func<Task<Uri?>> target)
+    {
         ArgumentNullException.ThrowIfNull(origin);
         ArgumentNullException.ThrowIfNull(target);
         if (!origin.IsAbsoluteUri || !IsHttp(origin.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(origin));
-        if (!target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) throw new ArgumentException("an http or https origin is needed", nameof(target));
         // Replaced whole: download threads read the table without a lock.
-        var routes = new Dictionary<string, Uri>(_routes, StringComparer.Ordinal) { [OriginOf(origin)] = target };
+        var routes = new Dictionary<string, Lazy<Task<Uri?>>>(_routes, StringComparer.Ordinal) { [OriginOf(origin)] = new(target) };
         _routes = routes;
     }
 
-    /// <summary>Where a request for <paramref name="uri"/> really goes.</summary>
-    public Uri Routed(Uri uri)
+    /// <summary>Where a request for <paramref name="uri"/> really goes, once its route is known.</summary>
+    private async Task<Uri> RoutedAsync(Uri uri, CancellationToken token)
     {
-        if (!uri.IsAbsoluteUri || !_routes.TryGetValue(OriginOf(uri), out var target)) return uri;
+        if (!uri.IsAbsoluteUri || !_routes.TryGetValue(OriginOf(uri), out var route)) return uri;
+        var target = await route.Value.WaitAsync(token).ConfigureAwait(false);
+        if (target == null || !target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) return uri;
         return new UriBuilder(uri) { Scheme = target.Scheme, Host = target.Host, Port = target.Port }.Uri;
     }
 
@@ -177,7 +192,7 @@ public sealed class HttpDownloads : IDisposable
         HttpResponseMessage response;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, Routed(uri));
+            using var request = new HttpRequestMessage(HttpMethod.Get, await RoutedAsync(uri, token).ConfigureAwait(false));
             response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
         catch (HttpRequestException ex)

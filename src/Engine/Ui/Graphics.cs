@@ -22,6 +22,28 @@ public sealed class Texture
     public string Name { get; }
     public int Version { get; private set; }
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Every pixel is fully opaque (worked out once a version): what it covers cannot show through.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            _opaque = true;
+            var px = Pixels;
+            for (int i = 3; i < px.Length; i += 4)
+            {
+                if (px[i] == 255) continue;
+                _opaque = false;
+                break;
+            }
+            _opaqueVersion = Version;
+            return _opaque;
+        }
+    }
+
     public void Replace(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));

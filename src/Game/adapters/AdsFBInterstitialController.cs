@@ -84,37 +84,45 @@ public sealed class AdsFBInterstitialController : Behaviour
         var ad = new AudienceInterstitialAd(interID);
         interstitialAd = ad;
         ad.Register(GameObject);
-        ad.InterstitialAdDidLoad = () =>
-        {
-            PlatformLog.Write("Interstitial ad loaded.");
-            isLoaded = true;
-            check1 = false;
-            check2 = false;
-        };
-        ad.InterstitialAdDidFailWithError = error =>
-        {
-            isLoaded = false;
-            PlatformLog.Write("Interstitial ad failed to load with error:-" + interID + "-:" + error);
-            // Three attempts in all, at once, no timer.
-            if (!check1)
-            {
-                check1 = true;
-                loadinterstitial();
-            }
-            else if (!check2)
-            {
-                check2 = true;
-                loadinterstitial();
-            }
-        };
-        ad.InterstitialAdWillLogImpression = () => PlatformLog.Write("Interstitial ad logged impression.");
-        ad.InterstitialAdDidClick = () => PlatformLog.Write("Interstitial ad clicked.");
-        ad.InterstitialAdActivityDestroyed = () =>
+        // The handlers are made once: a chain of loads (the walk asks again and again) allocates no closures.
+        ad.InterstitialAdDidLoad = _didLoad ??= DidLoad;
+        ad.InterstitialAdDidFailWithError = _didFail ??= DidFail;
+        ad.InterstitialAdWillLogImpression = _impression ??= static () => PlatformLog.Write("Interstitial ad logged impression.");
+        ad.InterstitialAdDidClick = _clicked ??= static () => PlatformLog.Write("Interstitial ad clicked.");
+        ad.InterstitialAdActivityDestroyed = _destroyed ??= static () =>
         {
             PlatformLog.Write("Interstitial activity destroyed without being closed first.");
             PlatformLog.Write("Game should resume.");
         };
         ad.LoadAd();
+    }
+
+    private Action? _didLoad, _impression, _clicked, _destroyed;
+    private Action<string>? _didFail;
+
+    private void DidLoad()
+    {
+        PlatformLog.Write("Interstitial ad loaded.");
+        isLoaded = true;
+        check1 = false;
+        check2 = false;
+    }
+
+    private void DidFail(string error)
+    {
+        isLoaded = false;
+        PlatformLog.Write("Interstitial ad failed to load with error:-" + interID + "-:" + error);
+        // Three attempts in all, at once, no timer.
+        if (!check1)
+        {
+            check1 = true;
+            loadinterstitial();
+        }
+        else if (!check2)
+        {
+            check2 = true;
+            loadinterstitial();
+        }
     }
 
     public void ShowInterstitial()

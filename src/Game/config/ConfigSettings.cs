@@ -44,6 +44,9 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>The maker's tools are on without the command-line option ("devTools").</summary>
     public bool DevTools { get; init; }
+
+    /// <summary>Samples of the window's anti-aliasing, 0, 2 or 4 ("msaa"); null: what the renderer handles at full rate.</summary>
+    public int? Msaa { get; init; }
 }
 
 [ProcessWide]
@@ -76,6 +79,7 @@ public static class ConfigSettings
         var maxAttributes = ConfigSettingsData.DefaultMaxXmlAttributes;
         var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
         var devTools = false;
+        int? msaa = null;
         if (GameFiles.Exists(path))
         {
             using var doc = JsonDocument.Parse(GameFiles.ReadText(path));
@@ -88,6 +92,11 @@ public static class ConfigSettings
             if (root.TryGetProperty("gameId", out var g) && g.ValueKind == JsonValueKind.String) gameId = g.GetString() ?? gameId;
             if (root.TryGetProperty("headlessNetLatency", out var l) && l.TryGetDouble(out var lv) && double.IsFinite(lv) && lv >= 0) latency = lv;
             if (root.TryGetProperty("devTools", out var t) && t.ValueKind is JsonValueKind.True or JsonValueKind.False) devTools = t.GetBoolean();
+            if (root.TryGetProperty("msaa", out var aa) && aa.ValueKind != JsonValueKind.Null)
+            {
+                if (aa.ValueKind == JsonValueKind.Number && aa.TryGetInt32(out var samples) && samples is 0 or 2 or 4) msaa = samples;
+                else PlatformLog.Warning($"{path}: \"msaa\" must be 0, 2 or 4 (or null for the renderer's default); ignored");
+            }
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -102,6 +111,7 @@ public static class ConfigSettings
             MaxXmlAttributes = maxAttributes,
             HeadlessNetLatency = latency,
             DevTools = devTools,
+            Msaa = msaa,
         };
     }
 }

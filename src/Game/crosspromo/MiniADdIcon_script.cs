@@ -10,7 +10,9 @@ namespace ScrapDerby.Game.CrossPromo;
 /// A small store icon of another of the maker's games. It picks a promoted game at random, shows its icon
 /// (cached on disk after the first download) and, when it rotates, slides sideways every few seconds to
 /// the icon of another game, held by its first child. A tap opens the shown game's store page; the close
-/// button hides it for 11 seconds. Slides run on real time.
+/// button hides it for 11 seconds. Slides run on real time. Once every game of the rotation has been
+/// shown, it goes on without allocating: decoded icons, package names and links are kept (<see cref="IconSprites"/>), and the timed
+/// steps are real-time deadlines checked in the GUI pass rather than a routine started for each.
 /// </summary>
 public sealed class MiniADdIcon_script : Behaviour
 {
@@ -40,6 +42,10 @@ public sealed class MiniADdIcon_script : Behaviour
     public bool checktransition;
     public bool lerpiconcheck = true;
     public int recursivecalls;
+
+    // Deadlines (real time) of the pending timed steps; two of each can wait at once.
+    private readonly float[] _manageAt = [float.NaN, float.NaN];
+    private readonly float[] _switchAt = [float.NaN, float.NaN];
 
     private Image? UiImage => GameObject.GetComponent<Image>();
 
@@ -97,6 +103,13 @@ public sealed class MiniADdIcon_script : Behaviour
         tempurl = "";
     }
 
+    /// <summary>Like routines of a deactivated object, the waiting steps end with it.</summary>
+    protected override void OnDisable()
+    {
+        Array.Fill(_manageAt, float.NaN);
+        Array.Fill(_switchAt, float.NaN);
+    }
+
     protected override void OnGUI()
     {
         if (!checkurl && tempurl.Length == 0)
@@ -116,17 +129,17 @@ public sealed class MiniADdIcon_script : Behaviour
                 tempurl = picked;
                 if (switchadicon && HouseAdsOn)
                 {
-                    StartCoroutine(CallManageRoutine(2f));
-                    StartCoroutine(CallswitchRoutine(4f));
+                    CallManageRoutine(2f);
+                    CallswitchRoutine(4f);
                 }
             }
         }
         else if (!checkurl)
         {
             url = tempurl;
-            tempaddpackage = GetProductName(url);
+            tempaddpackage = IconSprites.Package(url);
             checkurl = true;
-            miniicon_url = StoreLink + tempaddpackage;
+            miniicon_url = IconSprites.StoreLink(tempaddpackage);
             if (checkshowadd && HouseAdsOn)
             {
                 StartCoroutine(GetAddPackage());
@@ -142,7 +155,37 @@ public sealed class MiniADdIcon_script : Behaviour
                 GameObject.SetActive(false);
             }
         }
+        while (TakeDue(_manageAt)) ManageswitchController();
+        while (TakeDue(_switchAt)) switchicontransitionmanager();
         if (checktransition) SlideStep();
+    }
+
+    /// <summary>Clears one deadline that has passed; false when none has.</summary>
+    private bool TakeDue(float[] deadlines)
+    {
+        float now = Time.RealTime;
+        for (int i = 0; i < deadlines.Length; i++)
+        {
+            if (!(deadlines[i] <= now)) continue;
+            deadlines[i] = float.NaN;
+            return true;
+        }
+        return false;
+    }
+
+    private static void Arm(float[] deadlines, float at)
+    {
+        int slot = 0;
+        for (int i = 0; i < deadlines.Length; i++)
+        {
+            if (float.IsNaN(deadlines[i]))
+            {
+                slot = i;
+                break;
+            }
+            if (deadlines[i] < deadlines[slot]) slot = i;
+        }
+        deadlines[slot] = at;
     }
 
     /// <summary>Icon tap.</summary>
@@ -172,6 +215,11 @@ public sealed class MiniADdIcon_script : Behaviour
 
     public IEnumerator GetAddPackage()
     {
+        if (IconSprites.TryGet(tempaddpackage, out var known))
+        {
+            ShowIcon(known);
+            yield break;
+        }
         var texture = ReadCached(tempaddpackage);
         if (texture == null)
         {
@@ -187,14 +235,19 @@ public sealed class MiniADdIcon_script : Behaviour
             }
             WriteCache(tempaddpackage, download.Bytes);
         }
-        var image = UiImage;
-        if (image != null)
-        {
-            image.Enabled = true;
-            tempaddsprite = new Sprite(texture);
-            image.Sprite = tempaddsprite;
-        }
+        ShowIcon(IconSprites.Keep(tempaddpackage, texture));
     }
+
+    private void ShowIcon(Sprite sprite)
+    {
+        var image = UiImage;
+        if (image == null) return;
+        image.Enabled = true;
+        tempaddsprite = sprite;
+        image.Sprite = tempaddsprite;
+    }
+
+
 
     public IEnumerator Temp_atbackend_GetAddPackage()
     {
@@ -212,6 +265,11 @@ public sealed class MiniADdIcon_script : Behaviour
 
     public IEnumerator temporaryload_icon()
     {
+        if (IconSprites.TryGet(switchtempaddpackage, out var known))
+        {
+            NextIconLoaded(known);
+            yield break;
+        }
         var texture = ReadCached(switchtempaddpackage);
         if (texture == null)
         {
@@ -227,27 +285,26 @@ public sealed class MiniADdIcon_script : Behaviour
             }
             WriteCache(switchtempaddpackage, download.Bytes);
         }
+        NextIconLoaded(IconSprites.Keep(switchtempaddpackage, texture));
+    }
+
+    private void NextIconLoaded(Sprite sprite)
+    {
         var next = ChildImage;
         if (UiImage != null && next != null)
         {
-            switchtempaddsprite = new Sprite(texture);
+            switchtempaddsprite = sprite;
             next.Sprite = switchtempaddsprite;
         }
         isNicon = true;
         if (isTransicon) switchicontransitionmanager();
     }
 
-    public IEnumerator CallManageRoutine(float sec)
-    {
-        yield return new WaitForSecondsRealtime(sec);
-        ManageswitchController();
-    }
+    /// <summary>After <paramref name="sec"/> seconds of real time, chooses the next game.</summary>
+    public void CallManageRoutine(float sec) => Arm(_manageAt, Time.RealTime + sec);
 
-    public IEnumerator CallswitchRoutine(float sec)
-    {
-        yield return new WaitForSecondsRealtime(sec);
-        switchicontransitionmanager();
-    }
+    /// <summary>After <paramref name="sec"/> seconds of real time, runs the slide request.</summary>
+    public void CallswitchRoutine(float sec) => Arm(_switchAt, Time.RealTime + sec);
 
     public void ManageswitchController()
     {
@@ -260,12 +317,14 @@ public sealed class MiniADdIcon_script : Behaviour
             if (picked == null) return;
             switchurl = picked;
             recursivecalls++;
-            var package = GetProductName(picked);
+            var package = IconSprites.Package(picked);
             if (package != tempaddpackage || recursivecalls > MaxPicks)
             {
                 recursivecalls = 0;
                 switchtempaddpackage = package;
-                StartCoroutine(temporaryload_icon());
+                // An icon already decoded goes on at once, without a routine.
+                if (IconSprites.TryGet(package, out var known)) NextIconLoaded(known);
+                else StartCoroutine(temporaryload_icon());
                 return;
             }
         }
@@ -307,7 +366,7 @@ public sealed class MiniADdIcon_script : Behaviour
     private void Rearrange()
     {
         tempaddpackage = switchtempaddpackage;
-        miniicon_url = StoreLink + tempaddpackage;
+        miniicon_url = IconSprites.StoreLink(tempaddpackage);
         isNicon = false;
         if (HouseAdsOn)
         {
@@ -320,7 +379,7 @@ public sealed class MiniADdIcon_script : Behaviour
             {
                 foreach (var entry in KovalineAds.arrpackages) if (entry != null && entry.Contains(switchtempaddpackage, StringComparison.Ordinal)) entries++;
             }
-            StartCoroutine(CallswitchRoutine(2f * entries));
+            CallswitchRoutine(2f * entries);
         }
         ManageswitchController();
     }

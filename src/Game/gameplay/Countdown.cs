@@ -33,6 +33,7 @@ public sealed class Countdown : Behaviour
     {
         stop = false;
         timeLeft = from;
+        MissionRules.PrepareClockTexts();
         TimerStep();
         if (GameObject.ActiveInHierarchy) StartCoroutine(UpdateLabel());
     }

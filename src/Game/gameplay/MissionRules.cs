@@ -44,6 +44,15 @@ public static class MissionRules
     // Every label the timer can show in a match, made once: the HUD then allocates nothing as it ticks.
     private static readonly string?[] ClockTexts = new string?[60 * 60];
 
+    /// <summary>
+    /// Makes every clock text up to an hour now (a level's start), so a running clock never makes one: a
+    /// new text each second would be the only thing a level's frames allocate.
+    /// </summary>
+    public static void PrepareClockTexts()
+    {
+        for (int i = 0; i < ClockTexts.Length; i++) ClockTexts[i] ??= Format(i / 60, i % 60);
+    }
+
     /// <summary>"m:ss", both rounded half away from zero.</summary>
     public static string ClockText(float minutes, float seconds)
     {

@@ -16,12 +16,16 @@ public sealed partial class AdsManagerMainMenu
         string? unitId = !check1 ? AdIDs.AdmobInter_CustomID : !check2 ? AdIDs.AdmobInter_HighID : AdIDs.AdmobInterID;
         var ad = new AdMobInterstitial(unitId ?? string.Empty);
         InterstitialView = ad;
-        ad.OnAdClosed += Interstitial_HandleAdClosed;
-        ad.OnAdFailedToLoad += Interstitial_HandleAdFailedToLoad;
-        ad.OnAdLoaded += Interstitial_HandleAdLoaded;
-        ad.OnAdOpening += Interstitial_HandleAdOpened;
+        // The handlers are made once: the walk asks for loads again and again.
+        ad.OnAdClosed += _interstitialClosed ??= Interstitial_HandleAdClosed;
+        ad.OnAdFailedToLoad += _interstitialFailed ??= Interstitial_HandleAdFailedToLoad;
+        ad.OnAdLoaded += _interstitialLoaded ??= Interstitial_HandleAdLoaded;
+        ad.OnAdOpening += _interstitialOpened ??= Interstitial_HandleAdOpened;
         ad.LoadAd(AdMobRequest.Default());
     }
+
+    private EventHandler<EventArgs>? _interstitialClosed, _interstitialLoaded, _interstitialOpened;
+    private EventHandler<AdMobFailedEventArgs>? _interstitialFailed;
 
     public void request_interestitial()
     {

@@ -24,17 +24,29 @@ public sealed class AdSdkHost : Behaviour
     private static AdSdkHost? _instance;
     private static Runtime? _instanceRuntime;
 
+    private static readonly Comparison<Pending> ByDue = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
+
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
+    private readonly Stack<Pending> _spare = new(32);
     private long _sequence;
 
+    /// <summary>
+    /// One delivery: a handler of the app's (<see cref="Deliver"/>), or the outcome of an ad object's load
+    /// (<see cref="Owner"/>), so that a load needs no closure. Reused once delivered.
+    /// </summary>
     private sealed class Pending
     {
         public double Due;
         public long Sequence;
         public Func<bool>? Wanted;
-        public Action Deliver = static () => { };
+        public Action? Deliver;
         public string Where = string.Empty;
+        public SimulatedAdObject? Owner;
+        public AdFormat Format;
+        public int Generation;
+        public bool Filled;
+        public string Message = string.Empty;
     }
 
     /// <summary>The host of the running loop, created when first needed.</summary>
@@ -89,56 +101,48 @@ public sealed class AdSdkHost : Behaviour
     /// unless <paramref name="wanted"/> says no by then (the ad object was destroyed).</summary>
     public static void After(double seconds, Func<bool>? wanted, Action deliver, string where)
     {
-        var host = Instance;
-        var clock = host.Runtime.Clock;
-        host._pending.Add(new Pending
-        {
-            Due = clock.RealTime + Math.Max(0, seconds),
-            Sequence = host._sequence++,
-            Wanted = wanted,
-            Deliver = deliver,
-            Where = where,
-        });
+        var p = Instance.Schedule(seconds);
+        p.Wanted = wanted;
+        p.Deliver = deliver;
+        p.Where = where;
+    }
+
+    private Pending Schedule(double seconds)
+    {
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Due = Runtime.Clock.RealTime + Math.Max(0, seconds);
+        p.Sequence = _sequence++;
+        _pending.Add(p);
+        return p;
     }
 
     /// <summary>
-    /// Starts one simulated load: asks the fill source, records the load, and after the latency delivers
-    /// either <paramref name="loaded"/> or <paramref name="failed"/> with an error text (the SDK records the event it raises). A fault inside the
-    /// network counts as a failed load. Nothing is delivered once <paramref name="alive"/> is false.
+    /// Starts one simulated load of <paramref name="owner"/>: asks the fill source, and after the latency
+    /// hands the outcome to the object (<see cref="SimulatedAdObject.Delivered"/>), which delivers it unless
+    /// a later load or a destroy came first. A fault inside the network counts as a failed load.
     /// </summary>
-    public static void Load(string network, AdFormat format, string subject, Func<bool> alive, Action loaded, Action<string> failed)
+    internal static void Load(SimulatedAdObject owner, AdFormat format, int generation)
     {
+        var network = owner.Network;
         AdSdkRecorder.Note(network, format, AdActivityKind.LoadRequested);
-        Action<string> failedNoted = message =>
-        {
-            AdSdkRecorder.Note(network, format, AdActivityKind.Failed);
-            failed(message);
-        };
         FillDecision decision;
         try
         {
             decision = AdFill.Decide(network, format);
             if (decision.Outcome == ScriptedOutcome.Throw)
-                throw new SimulatedNetworkException($"{network} {subject}: internal fault while loading");
+                throw new SimulatedNetworkException($"{network} {owner.Subject}: internal fault while loading");
         }
         catch (Exception ex)
         {
-            AdSdkRecorder.Record(network, $"{subject} fault {ex.Message}");
-            After(AdFill.ScriptedLatency, alive, () => failedNoted("Internal error"), $"{network} {subject} failure");
-            return;
+            AdSdkRecorder.Record(network, $"{owner.Subject} fault {ex.Message}");
+            decision = new FillDecision(false, AdFill.ScriptedLatency, ScriptedOutcome.Throw, "fault");
         }
-        if (decision.Fills)
-        {
-            After(decision.Latency, alive, () =>
-            {
-                AdSdkRecorder.Note(network, format, AdActivityKind.Loaded);
-                loaded();
-            }, $"{network} {subject} load");
-        }
-        else
-        {
-            After(decision.Latency, alive, () => failedNoted("No fill"), $"{network} {subject} failure");
-        }
+        var p = Instance.Schedule(decision.Latency);
+        p.Owner = owner;
+        p.Format = format;
+        p.Generation = generation;
+        p.Filled = decision.Fills;
+        p.Message = decision.Outcome == ScriptedOutcome.Throw ? "Internal error" : "No fill";
     }
 
     /// <summary>Invokes an app handler with fault containment: a broken handler must not break the SDK.</summary>
@@ -162,22 +166,51 @@ public sealed class AdSdkHost : Behaviour
             }
         }
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        _due.Sort(ByDue);
         for (int i = 0; i < _due.Count; i++)
         {
             var p = _due[i];
-            bool wanted;
-            try
-            {
-                wanted = p.Wanted?.Invoke() ?? true;
-            }
-            catch (Exception ex)
-            {
-                PlatformLog.Exception(p.Where, ex);
-                wanted = false;
-            }
-            if (wanted) Runtime.Guard(p.Where, p.Deliver);
+            if (p.Owner != null) DeliverLoad(p);
+            else DeliverCall(p);
+        }
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var p = _due[i];
+            p.Wanted = null;
+            p.Deliver = null;
+            p.Owner = null;
+            _spare.Push(p);
         }
         _due.Clear();
+    }
+
+    private static void DeliverCall(Pending p)
+    {
+        bool wanted;
+        try
+        {
+            wanted = p.Wanted?.Invoke() ?? true;
+        }
+        catch (Exception ex)
+        {
+            PlatformLog.Exception(p.Where, ex);
+            wanted = false;
+        }
+        if (wanted && p.Deliver != null) Runtime.Guard(p.Where, p.Deliver);
+    }
+
+    private static void DeliverLoad(Pending p)
+    {
+        var owner = p.Owner!;
+        if (!owner.IsCurrentLoad(p.Generation)) return;
+        AdSdkRecorder.Note(owner.Network, p.Format, p.Filled ? AdActivityKind.Loaded : AdActivityKind.Failed);
+        try
+        {
+            owner.Delivered(p.Generation, p.Filled, p.Message);
+        }
+        catch (Exception ex)
+        {
+            PlatformLog.Exception($"{owner.Network} {owner.Subject} {(p.Filled ? "load" : "failure")}", ex);
+        }
     }
 }

@@ -7,10 +7,24 @@ namespace ScrapDerby.Platform.Ads;
 public sealed class AdSlot : SimulatedAdObject
 {
     private readonly AdFormat _format;
+    private readonly Action _onLoaded;
+    private readonly Action<string> _onFailed;
+    private readonly Func<bool> _alive;
+    private readonly Action _retry;
+    private readonly string _retryWhere;
     private bool _retryPending;
 
     public AdSlot(string network, string subject, AdFormat format)
-        : base(network, subject) => _format = format;
+        : base(network, subject)
+    {
+        _format = format;
+        // Made once: a slot that keeps failing and retrying allocates nothing for it.
+        _onLoaded = OnLoaded;
+        _onFailed = OnFailed;
+        _alive = () => !IsDestroyed;
+        _retry = Retry;
+        _retryWhere = $"{network} {subject} retry";
+    }
 
     /// <summary>Real seconds before a failed automatic load is tried again; 0 or less turns retries off.</summary>
     public double RetrySeconds { get; set; }
@@ -25,19 +39,25 @@ public sealed class AdSlot : SimulatedAdObject
     {
         if (IsDestroyed || IsLoading || Loaded) return;
         Record("load");
-        BeginLoad(_format, () => Raise("loaded", LoadedNow), message =>
+        BeginLoad(_format, _onLoaded, _onFailed);
+    }
+
+    private void OnLoaded() => Raise("loaded", LoadedNow);
+
+    private void OnFailed(string message)
+    {
+        Raise(AdSdkLabels.Join("failed", message), FailedNow, message);
+        if (RetrySeconds > 0 && !_retryPending)
         {
-            Raise($"failed {message}", () => FailedNow?.Invoke(message));
-            if (RetrySeconds > 0 && !_retryPending)
-            {
-                _retryPending = true;
-                AdSdkHost.After(RetrySeconds, () => !IsDestroyed, () =>
-                {
-                    _retryPending = false;
-                    Fill();
-                }, $"{Network} {Subject} retry");
-            }
-        });
+            _retryPending = true;
+            AdSdkHost.After(RetrySeconds, _alive, _retry, _retryWhere);
+        }
+    }
+
+    private void Retry()
+    {
+        _retryPending = false;
+        Fill();
     }
 
     /// <summary>Takes the filled ad out of the slot for a show; false when there is none.</summary>

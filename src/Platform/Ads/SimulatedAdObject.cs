@@ -7,6 +7,8 @@ namespace ScrapDerby.Platform.Ads;
 public abstract class SimulatedAdObject
 {
     private int _generation;
+    private Action? _loaded;
+    private Action<string>? _failed;
 
     protected SimulatedAdObject(string network, string subject)
     {
@@ -26,27 +28,33 @@ public abstract class SimulatedAdObject
     /// <summary>Loaded and not yet shown.</summary>
     public bool Loaded { get; protected set; }
 
-    protected void Record(string call) => AdSdkRecorder.Record(Network, $"{Subject} {call}");
+    protected void Record(string call) => AdSdkRecorder.Record(Network, AdSdkLabels.Join(Subject, call));
 
-    /// <summary>Starts a load; a later load or a destroy makes this one deliver nothing.</summary>
+    /// <summary>
+    /// Starts a load; a later load or a destroy makes this one deliver nothing, so only the handlers of the
+    /// latest load are kept.
+    /// </summary>
     protected void BeginLoad(AdFormat format, Action loaded, Action<string> failed)
     {
         int generation = ++_generation;
         IsLoading = true;
         Loaded = false;
-        AdSdkHost.Load(Network, format, Subject, () => !IsDestroyed && generation == _generation,
-            () =>
-            {
-                IsLoading = false;
-                Loaded = true;
-                loaded();
-            },
-            message =>
-            {
-                IsLoading = false;
-                Loaded = false;
-                failed(message);
-            });
+        _loaded = loaded;
+        _failed = failed;
+        AdSdkHost.Load(this, format, generation);
+    }
+
+    /// <summary>Whether a load of this generation is still the one that counts.</summary>
+    internal bool IsCurrentLoad(int generation) => !IsDestroyed && generation == _generation;
+
+    /// <summary>The outcome of the current load, from the host.</summary>
+    internal void Delivered(int generation, bool filled, string message)
+    {
+        if (!IsCurrentLoad(generation)) return;
+        IsLoading = false;
+        Loaded = filled;
+        if (filled) _loaded?.Invoke();
+        else _failed?.Invoke(message);
     }
 
     protected void MarkDestroyed()
@@ -55,6 +63,8 @@ public abstract class SimulatedAdObject
         IsLoading = false;
         Loaded = false;
         _generation++;
+        _loaded = null;
+        _failed = null;
     }
 
     /// <summary>Records an event and delivers it to the app, unless the object was destroyed.</summary>
@@ -62,6 +72,30 @@ public abstract class SimulatedAdObject
     {
         if (IsDestroyed) return;
         Record(eventName);
-        AdSdkHost.Raise(deliver, $"{Network} {Subject} {eventName}");
+        if (deliver == null) return;
+        try
+        {
+            deliver();
+        }
+        catch (Exception ex)
+        {
+            Engine.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
+        }
+    }
+
+    /// <summary>As <see cref="Raise(string, Action?)"/>, for a handler that takes the event's text.</summary>
+    protected void Raise(string eventName, Action<string>? deliver, string text)
+    {
+        if (IsDestroyed) return;
+        Record(eventName);
+        if (deliver == null) return;
+        try
+        {
+            deliver(text);
+        }
+        catch (Exception ex)
+        {
+            Engine.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Engine.Tests.Services;
@@ -79,5 +81,89 @@ public sealed class EventStoreTests : IDisposable
         Assert.Equal(Path.GetDirectoryName(prefs.FilePath), Path.GetDirectoryName(events.FilePath));
         Assert.NotEqual(prefs.FilePath, events.FilePath);
         Assert.Equal(1, prefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void Recording_only_queues_the_event_while_the_file_cannot_be_written_and_the_writer_writes_it_later()
+    {
+        using var store = EventStore.Open(_folder.Path);
+        store.Flush();
+        // Another connection holds the file: the reports must still return at once, and wait in the queue.
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = store.FilePath, Pooling = false }.ToString()))
+        {
+            holder.Open();
+            using (var exclusive = holder.CreateCommand())
+            {
+                exclusive.CommandText = "BEGIN EXCLUSIVE;";
+                exclusive.ExecuteNonQuery();
+            }
+            for (int i = 0; i < 4; i++) store.Record("analytics", "burst" + i, null, T0);
+            Assert.Equal(0, store.Written);
+        }
+
+        store.Flush();
+        Assert.Equal(4, store.Written);
+        Assert.Equal(["burst0", "burst1", "burst2", "burst3"], store.All().Select(e => e.Name));
+    }
+
+    [Fact]
+    public void A_clean_close_writes_every_queued_event_in_order_over_several_batches()
+    {
+        int count = EventStore.MaxBatch * 3 + 7;
+        using (var store = EventStore.Open(_folder.Path))
+        {
+            for (int i = 0; i < count; i++) store.Record("social", "e" + i.ToString(CultureInfo.InvariantCulture), i, T0);
+        }
+
+        using var reopened = EventStore.Open(_folder.Path);
+        var all = reopened.All();
+        Assert.Equal(count, all.Count);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => "e" + i.ToString(CultureInfo.InvariantCulture)), all.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void A_process_killed_while_reporting_keeps_every_event_written_and_loses_at_most_the_last_batch()
+    {
+        var lines = new List<string>();
+        var reported = new ManualResetEventSlim();
+        using (var writer = StartWriter(_folder.Path))
+        {
+            writer.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (lines) lines.Add(e.Data);
+                if (e.Data.StartsWith("W ", StringComparison.Ordinal) && long.Parse(e.Data[2..], CultureInfo.InvariantCulture) >= 200) reported.Set();
+            };
+            writer.BeginOutputReadLine();
+            // A guard against a writer that never writes, not a timing check.
+            Assert.True(reported.Wait(TimeSpan.FromSeconds(60)), "the writer wrote nothing");
+            writer.Kill();
+            writer.WaitForExit();
+        }
+
+        long queued, written;
+        lock (lines)
+        {
+            queued = lines.Where(l => l.StartsWith("Q ", StringComparison.Ordinal)).Max(l => long.Parse(l[2..], CultureInfo.InvariantCulture)) + 1;
+            written = lines.Where(l => l.StartsWith("W ", StringComparison.Ordinal)).Max(l => long.Parse(l[2..], CultureInfo.InvariantCulture));
+        }
+        using var store = EventStore.Open(_folder.Path);
+        var names = store.All().Select(e => e.Name).ToList();
+        // What was written is all there, in order, with nothing in between missing; what was lost is the end.
+        Assert.True(names.Count >= written, $"{names.Count} events in the file, {written} were reported written");
+        Assert.Equal(Enumerable.Range(0, names.Count).Select(i => "e" + i.ToString(CultureInfo.InvariantCulture)), names);
+        Assert.InRange(queued - names.Count, 0, EventStore.MaxBatch);
+    }
+
+    private static Process StartWriter(string folder)
+    {
+        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "ScrapDerby.EventWriter", "bin",
+            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "ScrapDerby.EventWriter.dll"));
+        Assert.True(File.Exists(dll), dll + " is not built");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(folder);
+        return Process.Start(psi)!;
     }
 }

@@ -141,6 +141,36 @@ public sealed class HttpDownloadsTests : IDisposable
         Assert.Equal("not routed", elsewhere.Text);
     }
 
+    [Theory]
+    [InlineData(true, "héllo wörld")]
+    [InlineData(false, "the origin itself")]
+    public void A_route_made_on_demand_is_asked_for_by_the_first_download_which_waits_for_it(bool serverCame, string answer)
+    {
+        // A server started when first needed: asked before it is up, the download waits for it; a server
+        // that never came leaves the download going where it was addressed.
+        using var origin = new LoopbackHttpServer();
+        origin.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("the origin itself"), "text/plain");
+        var target = new TaskCompletionSource<Uri?>();
+        int asked = 0;
+        _downloads.RouteOrigin(new Uri(origin.Url("/")), () =>
+        {
+            Interlocked.Increment(ref asked);
+            return target.Task;
+        });
+        Assert.Equal(0, asked);
+
+        var download = _downloads.Get(origin.Url("/hello"));
+        var second = _downloads.Get(origin.Url("/hello"));
+        Thread.Sleep(100);
+        _queue.Drain(ex => throw ex);
+        Assert.False(download.IsDone);
+
+        target.SetResult(serverCame ? new Uri(_server.Url("/")) : null);
+        Assert.Equal(answer, QueuePump.Finish(_queue, download).Text);
+        Assert.Equal(answer, QueuePump.Finish(_queue, second).Text);
+        Assert.Equal(1, asked);
+    }
+
     [Fact]
     public void A_route_to_a_server_that_is_gone_fails_naming_the_address_asked_for()
     {

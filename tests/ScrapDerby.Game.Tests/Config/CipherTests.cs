@@ -156,6 +156,26 @@ public sealed class CipherTests : ConfigTestBase
         }
     }
 
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("0", 0)]
+    [InlineData("null", null)]
+    [InlineData("3", null)]
+    [InlineData("\"4x\"", null)]
+    public void The_window_antialiasing_setting_takes_0_2_or_4_samples_and_anything_else_leaves_the_default(string value, int? expected)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "sd-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{ \"cipherPassPhrase\": \"fromthefile12345\", \"msaa\": " + value + " }");
+        try
+        {
+            Assert.Equal(expected, ConfigSettings.Load(path, _ => null).Msaa);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void Settings_without_any_pass_phrase_are_refused() =>
         Assert.Throws<InvalidOperationException>(() => ConfigSettings.Load("/nonexistent/settings.json", _ => null));

@@ -11,7 +11,8 @@ public static class ArenaBuilder
 
     public static GameObject Build(LevelLayout level, int index, ArenaDress dress, Transform? parent = null)
     {
-        var root = new GameObject("Level" + index + " " + level.Name, parent);
+        // Ground, walls, props and scenery never move: the renderer draws them merged.
+        var root = new GameObject("Level" + index + " " + level.Name, parent) { IsStatic = true };
         Ground(root.Transform, level, dress, index);
         Walls(root.Transform, level, dress);
         for (int i = 0; i < level.Props.Count; i++) AddProp(root.Transform, level.Props[i], dress, i);

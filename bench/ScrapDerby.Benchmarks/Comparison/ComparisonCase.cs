@@ -1,0 +1,30 @@
+namespace ScrapDerby.Benchmarks.Comparison;
+
+/// <summary>
+/// One screen the game and the bare reference program are compared on: the game's options and the script
+/// that brings the screen up and then measures it ("measure NAME S" as the script's last step).
+/// </summary>
+public sealed record ComparisonCase(string Name, string[] Options, string Steps)
+{
+    /// <summary>The closing privacy card of a first menu visit; then the menu itself.</summary>
+    private const string Accept = "click PublisherPrivacyAccept\nwait 1.5\n";
+
+    public static IReadOnlyList<ComparisonCase> All { get; } =
+    [
+        new("consent", ["--start-scene", "Consent"], "wait 2\n"),
+        new("splash", ["--start-scene", "Splash"], "wait 2\n"),
+        new("menu-privacy", ["--start-scene", "MainMenu"], "wait 2\n"),
+        new("menu", ["--start-scene", "MainMenu"], Accept),
+        new("menu-settings", ["--start-scene", "MainMenu"], Accept + "click SettingsButton\nwait 1.5\n"),
+        new("menu-exit", ["--start-scene", "MainMenu"], Accept + "click ExitButton\nwait 1.5\n"),
+        new("modes", ["--start-scene", "ModeSelection"], "wait 2\n"),
+        new("garage", ["--start-scene", "vehicleSelection"], "wait 2\n"),
+        new("levels", ["--start-scene", "LevelSelection"], "wait 2\n"),
+        new("level9", ["--start-scene", "GamePlay", "--level", "9", "--autopilot"], "wait 3\n"),
+        new("level9-paused", ["--start-scene", "GamePlay", "--level", "9", "--autopilot"], "wait 3\nclick PauseButton\nwait 1.5\n"),
+    ];
+
+    /// <summary>The script: the steps, a measured span of the given seconds, quit.</summary>
+    public string Script(double seconds) =>
+        Steps + string.Create(System.Globalization.CultureInfo.InvariantCulture, $"measure {Name} {seconds}\nquit\n");
+}

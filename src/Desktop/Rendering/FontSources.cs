@@ -1,0 +1,77 @@
+namespace ScrapDerby.Desktop.Rendering;
+
+/// <summary>
+/// The installed faces text is drawn with, found through fontconfig and read into memory: no GL is
+/// needed, so the window's start-up looks them up in the background while the window opens.
+/// </summary>
+public sealed class FontSources
+{
+    private FontSources(Face? latin, Face? chinese)
+    {
+        Latin = latin;
+        Chinese = chinese;
+    }
+
+    public Face? Latin { get; }
+
+    public Face? Chinese { get; }
+
+    /// <summary>The Latin and the Chinese face fontconfig picks.</summary>
+    public static FontSources Find() => Open(FontLocator.Match(FontLocator.LatinPattern), FontLocator.Match(FontLocator.ChinesePattern));
+
+    public static FontSources Open(FontFace? latin, FontFace? chinese)
+    {
+        // fontconfig always answers with its best match, even a face without a single Chinese glyph.
+        if (chinese != null && !chinese.Covers(0x4E00)) chinese = null;
+        return new FontSources(Face.Open(latin), Face.Open(chinese));
+    }
+
+    /// <summary>
+    /// A face and its bytes (a face of a collection copied out on its own). A large face (a CJK one is
+    /// megabytes) lets go of its bytes between atlas builds and reads them again for the next one.
+    /// </summary>
+    public sealed class Face
+    {
+        /// <summary>Faces up to this size keep their bytes.</summary>
+        public const int KeptBytes = 4 * 1024 * 1024;
+
+        private byte[]? _bytes;
+
+        private Face(FontFace source, byte[] bytes)
+        {
+            Source = source;
+            _bytes = bytes;
+            Metrics = SfntFile.VerticalMetrics(bytes);
+        }
+
+        public FontFace Source { get; }
+
+        public (float Height, float Ascent)? Metrics { get; }
+
+        /// <summary>The face's bytes, read again if they were let go of.</summary>
+        public byte[] Bytes => _bytes ??= SfntFile.LoadFace(Source.File, Source.Index);
+
+        /// <summary>Whether the bytes are in memory now.</summary>
+        public bool Holding => _bytes != null;
+
+        /// <summary>After an atlas build: a large face lets go of its bytes.</summary>
+        public void Release()
+        {
+            if (_bytes is { Length: > KeptBytes }) _bytes = null;
+        }
+
+        public static Face? Open(FontFace? source)
+        {
+            if (source == null) return null;
+            try
+            {
+                return new Face(source, SfntFile.LoadFace(source.File, source.Index));
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Engine.PlatformLog.Warning($"fonts: cannot read '{source.File}': {ex.Message}");
+                return null;
+            }
+        }
+    }
+}
