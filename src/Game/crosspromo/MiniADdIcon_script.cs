@@ -8,7 +8,7 @@ namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
 /// A small store icon of another of the maker's games. It picks a promoted game at random, shows its icon
-/// (cached on disk after the first download) and, when it rotates, slides sideways every few seconds to
+/// (kept on disk after the first download, in the house-ad cache: <see cref="HouseAdCache"/>) and, when it rotates, slides sideways every few seconds to
 /// the icon of another game, held by its first child. A tap opens the shown game's store page; the close
 /// button hides it for 11 seconds. Slides run on real time. Once every game of the rotation has been
 /// shown, it goes on without allocating: decoded icons, package names and links are kept (<see cref="IconSprites"/>), and the timed
@@ -220,20 +220,20 @@ public sealed class MiniADdIcon_script : Behaviour
             ShowIcon(known);
             yield break;
         }
-        var texture = ReadCached(tempaddpackage);
+        var texture = HouseAdCache.ReadIcon(tempaddpackage);
         if (texture == null)
         {
             // An address no document may download from fails like a download that failed.
             var download = DocumentNames.MayFetch(url) ? Web.Get(url) : null;
             if (download != null) yield return download;
-            if (download is { Error: null }) texture = Decode(download.Bytes, tempaddpackage);
+            if (download is { Error: null }) texture = HouseAdCache.DecodeIcon(download.Bytes, tempaddpackage);
             if (download == null || texture == null)
             {
                 PlatformLog.Write("this run");
                 GameObject.SetActive(false);
                 yield break;
             }
-            WriteCache(tempaddpackage, download.Bytes);
+            HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
         }
         ShowIcon(IconSprites.Keep(tempaddpackage, texture));
     }
@@ -260,7 +260,7 @@ public sealed class MiniADdIcon_script : Behaviour
             PlatformLog.Write("Internet not connected-- couldnot find icon");
             yield break;
         }
-        WriteCache(tempaddpackage, download.Bytes);
+        HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
     }
 
     public IEnumerator temporaryload_icon()
@@ -270,12 +270,12 @@ public sealed class MiniADdIcon_script : Behaviour
             NextIconLoaded(known);
             yield break;
         }
-        var texture = ReadCached(switchtempaddpackage);
+        var texture = HouseAdCache.ReadIcon(switchtempaddpackage);
         if (texture == null)
         {
             var download = DocumentNames.MayFetch(switchurl) ? Web.Get(switchurl) : null;
             if (download != null) yield return download;
-            if (download is { Error: null }) texture = Decode(download.Bytes, switchtempaddpackage);
+            if (download is { Error: null }) texture = HouseAdCache.DecodeIcon(download.Bytes, switchtempaddpackage);
             if (download == null || texture == null)
             {
                 // A failed next icon: try another game, a frame later so a broken cache cannot spin.
@@ -283,7 +283,7 @@ public sealed class MiniADdIcon_script : Behaviour
                 ManageswitchController();
                 yield break;
             }
-            WriteCache(switchtempaddpackage, download.Bytes);
+            HouseAdCache.WriteIcon(switchtempaddpackage, download.Bytes);
         }
         NextIconLoaded(IconSprites.Keep(switchtempaddpackage, texture));
     }
@@ -383,11 +383,4 @@ public sealed class MiniADdIcon_script : Behaviour
         }
         ManageswitchController();
     }
-
-    // The icon cache on disk is the house-ad cache's, shared with the splash and the new-game view.
-    private static Texture? ReadCached(string package) => HouseAdCache.ReadIcon(package);
-
-    private static void WriteCache(string package, byte[] bytes) => HouseAdCache.WriteIcon(package, bytes);
-
-    private static Texture? Decode(byte[] bytes, string package) => HouseAdCache.DecodeIcon(bytes, package);
 }
