@@ -53,15 +53,15 @@ public sealed class Privacy_PolicyUIText : Behaviour
     public void OnPrivacyClick()
     {
         PlatformLog.Write("cliked");
-        AdsMainManagerController.instance?.hide_Banner();
-        AdsMainManagerController.instance?.hide_Banner();
+        GameAds.Current.hide_Banner();
+        GameAds.Current.hide_Banner();
     }
 
     /// <summary>The privacy text screen was closed: the banner may come back.</summary>
     public void PrivacyEnd()
     {
         PlatformLog.Write("PrivacyEnd");
-        AdsMainManagerController.instance?.Load_Banner_Ad();
+        GameAds.Current.Load_Banner_Ad();
     }
 
     private void LoadText()
