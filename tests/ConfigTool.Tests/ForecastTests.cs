@@ -222,7 +222,7 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
         }
         finally
         {
-            ScrapDerby.Engine.ProcessState.ResetAll(typeof(ScrapDerby.Game.AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
+            ScrapDerby.Engine.ProcessState.ResetAll(typeof(ScrapDerby.Game.Mediation.AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
         }
     }
 

@@ -3,6 +3,7 @@ using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
 using ScrapDerby.Game;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;

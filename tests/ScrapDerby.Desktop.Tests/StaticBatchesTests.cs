@@ -2,7 +2,7 @@ using System.Numerics;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Desktop.Tests;
 

@@ -8,24 +8,23 @@ public abstract class GameTest : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
-    private readonly List<string> _log = new();
-
     protected GameTest()
     {
-        ProcessState.ResetAll(typeof(GameApp).Assembly, typeof(ScrapDerby.Platform.Publisher.PublisherActivity).Assembly);
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
         GameManager.Dice = new Random(1);
         GameOver.Dice = new Random(1);
     }
 
+    protected TestProcess Process { get; }
+
     protected Runtime Runtime { get; }
 
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     public void Dispose()
     {
-        Runtime.Shutdown();
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

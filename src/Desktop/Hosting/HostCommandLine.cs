@@ -29,8 +29,8 @@ public sealed class HostCommandLine
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
 
     // Passed on to the game by name.
-    private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Content.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
-    private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Content.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
+    private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Scenes.GamePlay.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
+    private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Scenes.GamePlay.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 

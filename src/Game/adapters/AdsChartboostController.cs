@@ -1,10 +1,14 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
-/// <summary>The Chartboost adapter: caches at the default location and pays a completed rewarded video.</summary>
+/// <summary>
+/// The Chartboost adapter: caches at the default location and pays a completed rewarded video.
+/// Shared state: reads the Chartboost ids of <c>AdIDs</c>; publishes <c>instance</c>; pays through the controller's <c>give_Reward</c>.
+/// </summary>
 [ProcessWide]
 public sealed class AdsChartboostController : Behaviour
 {

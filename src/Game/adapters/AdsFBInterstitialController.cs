@@ -2,11 +2,12 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Audience Network interstitial adapter: one load chain over three placement ids of the chosen family,
 /// a loaded flag the mediation controller reads, and a fresh chain after every show.
+/// Shared state: reads the Audience Network interstitial ids of <c>AdIDs</c>; publishes <c>instance</c>, whose <c>isLoaded</c>, <c>check1</c>/<c>check2</c> and <c>fb_idSelector</c> the controller and the screens read and set.
 /// </summary>
 [ProcessWide]
 public sealed class AdsFBInterstitialController : Behaviour

@@ -1,12 +1,14 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Audience Network banner adapter. Its loaded state is the controller's <c>is_facebookbaner</c>; it
 /// shows only when the banner dispatch asks, and is destroyed and reloaded by every hide.
+/// Shared state: reads <c>FBBannerID</c> of <c>AdIDs</c> and the banner position of <c>AdsUtils</c>; reads and writes the controller's <c>is_facebookbaner</c>; hides the AdMob smart banner.
 /// </summary>
 [ProcessWide]
 public sealed class AdsFB_BannerController : Behaviour

@@ -1,12 +1,14 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Audience Network rewarded video adapter: a three-id load chain, a loaded flag, and the reward handed
 /// to the mediation controller when a video completes (never on an early close).
+/// Shared state: reads the Audience Network video ids of <c>AdIDs</c>; publishes <c>instance</c>; pays through the controller's <c>give_Reward</c>.
 /// </summary>
 [ProcessWide]
 public sealed class AdsFB_RewardVideoController : Behaviour

@@ -1,13 +1,15 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The StartApp adapter: full-page ads on request, rewarded videos shown as soon as they arrive, and the
 /// reward paid when the SDK reports a completed video. Nothing is requested or shown while StartApp is
 /// switched off by the configuration.
+/// Shared state: reads <c>AD_DisableStartApp</c> of <c>KovalineAds</c>; publishes <c>instance</c>; pays through the controller's <c>give_Reward</c>.
 /// </summary>
 [ProcessWide]
 public sealed class AdsStartappAdController : Behaviour

@@ -1,13 +1,15 @@
 using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Unity Ads video adapter. The SDK preloads its placements by itself, so the adapter keeps no load
 /// state: the controller asks whether a placement is ready, then asks for the show.
+/// Shared state: reads <c>UnityAdID</c> of <c>AdIDs</c>; publishes <c>instance</c>; pays through the controller's <c>give_Reward</c>.
 /// </summary>
 [ProcessWide]
 public sealed class AdsUnityAdsController : Behaviour

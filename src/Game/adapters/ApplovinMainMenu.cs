@@ -1,11 +1,13 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The AppLovin adapter: interstitials, rewarded interstitials and the banner. The SDK's events arrive as
 /// text on the scene object named after the scene active at start-up, which is where this adapter sits.
+/// Shared state: reads the banner position of <c>AdsUtils</c>; publishes <c>ApplovinMainMenu_ins</c>; writes the controller's <c>is_ApLovinbaner</c>.
 /// </summary>
 [ProcessWide]
 public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver
@@ -33,7 +35,7 @@ public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver
             AppLovinSdk.SetSdkKey(SDK_KEY);
             AppLovinSdk.InitializeSdk();
             AppLovinSdk.SetTestAdsEnabled(TestAds);
-            AppLovinSdk.SetUnityAdListener(Scenes.ActiveName);
+            AppLovinSdk.SetUnityAdListener(Engine.Scenes.ActiveName);
             AppLovinSdk.SetRewardedVideoUsername(RewardedUserName);
         }
         AppLovinSdk.PreloadInterstitial();
@@ -89,7 +91,7 @@ public sealed class ApplovinMainMenu : Behaviour, IAppLovinEventReceiver
     }
 
     /// <summary>Back button: the promotion scene.</summary>
-    public void Back() => Scenes.Load(2);
+    public void Back() => Engine.Scenes.Load(2);
 
     public void onAppLovinEventReceived(string ev)
     {

@@ -1,7 +1,6 @@
 using System.Collections;
-using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// What the AdMob adapter needs of the native ad area on screen when its big banner fails: the area's
@@ -17,13 +16,4 @@ public interface INativeAdArea
     void showGif();
 
     IEnumerator ReadyToNative();
-}
-
-/// <summary>The native ad area the AdMob big banner stands in for, if any.</summary>
-[ProcessWide]
-public static class NativeAdArea
-{
-    public static INativeAdArea? Current { get; set; }
-
-    public static void ResetToLaunch() => Current = null;
 }

@@ -2,9 +2,12 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
-/// <summary>Initialises ironSource and forwards pause and resume; the controller then calls the SDK directly.</summary>
+/// <summary>
+/// Initialises ironSource and forwards pause and resume; the controller then calls the SDK directly.
+/// Shared state: reads <c>IronSourceId</c> of <c>AdIDs</c>; writes none.
+/// </summary>
 public sealed class IronSourceStart : Behaviour
 {
     public const string UserId = "uniqueUserId";
@@ -29,5 +32,5 @@ public sealed class IronSourceStart : Behaviour
     }
 
     /// <summary>Back button: the promotion scene.</summary>
-    public void Back() => Scenes.Load(2);
+    public void Back() => Engine.Scenes.Load(2);
 }

@@ -2,18 +2,20 @@ using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// One native ad area of a screen. Each time the area opens it asks the mediation controller which source
 /// comes first (Audience Network native or AdMob big banner), falls back to the other and then to the
 /// area's house-ad GIF child, applies the click-rate draw, and on panels blocks every other button for a
-/// while. Every wait is on real time and stops when the area is deactivated.
+/// while. Every wait is on real time and stops when the area is deactivated. What all areas share (the
+/// current area, the start and showing flags) is in the partial file beside this one.
+/// Shared state: reads the native switches of <c>KovalineAds</c>, the big-banner ids of <c>AdIDs</c> and the house picture's <c>HomeadIsShowing</c>; writes the shared statics (NativeAdTest.Shared.cs), <c>PanelActivate</c>, the controller's <c>is_nativebanercheck</c>, <c>IsBigBannerShowing</c>, <c>NativeAdArea.Current</c> and the splash's deadline.
 /// </summary>
-[ProcessWide]
-public sealed class NativeAdTest : Behaviour, INativeAdArea
+public sealed partial class NativeAdTest : Behaviour, INativeAdArea
 {
     public const string GifChildName = "GifSplash";
     public const float ReadyWait = 2f;
@@ -28,27 +30,6 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     private static readonly Color ShownBackground = new(50 / 255f, 50 / 255f, 50 / 255f, 150 / 255f);
     private static readonly Color ShownFullScreenBackground = new(50 / 255f, 50 / 255f, 50 / 255f, 250 / 255f);
-
-    // ---- shared by all areas -----------------------------------------------------------------------
-
-    public static NativeAdTest? native_ins;
-    public static bool native_Start;
-    public static bool nativeShowing;
-    public static bool IsPanelShowing;
-    public static bool NativeLoaded;
-
-    /// <summary>Whether the house full-screen picture is on screen; answered by that screen once it exists.</summary>
-    public static Func<bool>? HomeadIsShowing { get; set; }
-
-    public static void ResetToLaunch()
-    {
-        native_ins = null;
-        native_Start = false;
-        nativeShowing = false;
-        IsPanelShowing = false;
-        NativeLoaded = false;
-        HomeadIsShowing = null;
-    }
 
     // ---- set on the area by its screen ---------------------------------------------------------------
 
@@ -84,7 +65,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     private static AdsMainManagerController? Controller => AdsMainManagerController.instance;
 
-    private static bool IsSplashScene => Scenes.ActiveBuildIndex == SplashBuildIndex;
+    private static bool IsSplashScene => Engine.Scenes.ActiveBuildIndex == SplashBuildIndex;
 
     private bool IsPanelType => nativetype is NativeAdtype.Exit or NativeAdtype.Success or NativeAdtype.Fail or NativeAdtype.Pause;
 
@@ -161,7 +142,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
         PlatformLog.Write("WaitForSeconds complete");
         // The banner adapter runs this wait too, so it outlives an area that closed in the meantime.
         if (!IsPanelShowing || IsDestroyed || !GameObject.ActiveInHierarchy) yield break;
-        if (HomeadIsShowing?.Invoke() ?? CrossPromo.FullInster_ImageController.HomeadIsShowing)
+        if (CrossPromo.FullInster_ImageController.HomeadIsShowing)
         {
             // The house picture resumes this showing when it closes.
             nativeShowing = true;
@@ -454,7 +435,7 @@ public sealed class NativeAdTest : Behaviour, INativeAdArea
 
     public void on_smartbanner() => AdsManagerMainMenu.instance?.request_smart_banner();
 
-    public void NextScene() => Scenes.Load("RewardedVideoAdScene");
+    public void NextScene() => Engine.Scenes.Load("RewardedVideoAdScene");
 
     public void on_actionbt_interactable() => SetActionInteractable(true);
 

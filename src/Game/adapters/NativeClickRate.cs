@@ -2,7 +2,7 @@ using System.Globalization;
 using QelAdSdk;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The click-rate draw of a native showing: a percentage from the configuration decides how often the

@@ -1,6 +1,6 @@
 using QelAdSdk;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Audience Network placement id of a native request: the custom id first, then (with repeats on) the

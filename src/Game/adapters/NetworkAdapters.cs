@@ -1,7 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// Puts every network adapter on the ad manager, each on its own child object named after it. The AppLovin
@@ -21,7 +22,7 @@ public static class NetworkAdapters
         Add<AdsChartboostController>(root, nameof(AdsChartboostController));
         Add<AdsStartappAdController>(root, nameof(AdsStartappAdController));
         Add<IronSourceStart>(root, nameof(IronSourceStart));
-        Add<ApplovinMainMenu>(root, Scenes.ActiveName, a => a.SDK_KEY = AdIDs.AppLovinId ?? string.Empty);
+        Add<ApplovinMainMenu>(root, Engine.Scenes.ActiveName, a => a.SDK_KEY = AdIDs.AppLovinId ?? string.Empty);
     }
 
     private static T Add<T>(GameObject root, string name, Action<T>? beforeAwake = null)

@@ -1,13 +1,15 @@
 using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Adapters;
 
 /// <summary>
 /// The Unity Ads banner adapter. Its loaded-or-shown state is the controller's <c>is_unitybanner</c>: set
 /// when a load completes or the banner shows, cleared by a load error.
+/// Shared state: reads <c>UnityAdID</c> of <c>AdIDs</c>; publishes <c>BannerAds_ins</c>; writes the controller's <c>is_unitybanner</c>.
 /// </summary>
 [ProcessWide]
 public sealed class UnityBanner : Behaviour

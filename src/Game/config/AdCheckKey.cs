@@ -1,5 +1,5 @@
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 
 namespace ScrapDerby.Game.Config;
 
@@ -21,6 +21,6 @@ public sealed class AdCheckKey : Behaviour
 
     protected override void Update()
     {
-        if (DevToolsOn && Input.GetKeyDown(OpenKey) && Scenes.ActiveName != AdsStartScene.Name) Scenes.Load(AdsStartScene.Name);
+        if (DevToolsOn && Input.GetKeyDown(OpenKey) && Engine.Scenes.ActiveName != AdsStartScene.Name) Engine.Scenes.Load(AdsStartScene.Name);
     }
 }

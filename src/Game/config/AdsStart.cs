@@ -1,6 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;
@@ -63,7 +64,7 @@ public sealed class AdsStart : Behaviour
     /// </summary>
     public void levelload()
     {
-        var current = Scenes.ActiveBuildIndex;
+        var current = Engine.Scenes.ActiveBuildIndex;
         var next = current < 0 ? 0 : current + 1;
         if (next <= SplashScene.BuildIndex && !Kovalinelocal.onetimecall)
         {
@@ -75,7 +76,7 @@ public sealed class AdsStart : Behaviour
             PlatformLog.Write("levelload: no scene at build position " + next);
             return;
         }
-        Scenes.Load(next);
+        Engine.Scenes.Load(next);
     }
 
     public void showbanner()

@@ -2,6 +2,7 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Config;
 

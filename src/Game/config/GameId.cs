@@ -12,6 +12,18 @@ public sealed class GameId : Behaviour
 
     public string gameid = "";
 
+    /// <summary>A local file's name: the stored game id directly followed by the fixed name.</summary>
+    public static string LocalFileName(string name) => Prefs.GetString(PreferenceKey) + name;
+
+    /// <summary>A local file in the streaming assets, named with the game id in front.</summary>
+    public static string StreamingFile(string name) => GameFiles.StreamingPath(LocalFileName(name));
+
+    /// <summary>
+    /// The same file as the download facility takes it: the plain location on Android (inside the package),
+    /// a file URL elsewhere.
+    /// </summary>
+    public static string StreamingUrl(string name) => (Application.IsAndroid ? "" : "file:///") + StreamingFile(name);
+
     protected override void Awake()
     {
         PlatformLog.Write(gameid);

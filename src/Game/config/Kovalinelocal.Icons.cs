@@ -1,6 +1,7 @@
 using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.CrossPromo;
 
 namespace ScrapDerby.Game.Config;
 
@@ -28,8 +29,7 @@ public partial class Kovalinelocal
                 iterateicon++;
                 continue;
             }
-            var file = IconFile(tempaddpackage);
-            if (File.Exists(file))
+            if (HouseAdCache.HasIcon(tempaddpackage))
             {
                 yield return null;
             }
@@ -43,14 +43,11 @@ public partial class Kovalinelocal
                     PlatformLog.Write("Internet not connected-- couldnot find icon");
                     yield break;
                 }
-                File.WriteAllBytes(file, download.Bytes);
+                HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
             }
             iterateicon++;
         }
     }
-
-    /// <summary>The cache file of a promoted game's icon.</summary>
-    public static string IconFile(string package) => Web.PersistentDataPath + "/" + package + ".png";
 
     private string? NextIconUrl()
     {

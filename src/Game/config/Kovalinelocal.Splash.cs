@@ -1,6 +1,7 @@
 using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Config;
 
@@ -181,7 +182,7 @@ public partial class Kovalinelocal
     public void loadnextscene()
     {
         PlatformLog.Write("loadnextscene");
-        Scenes.Load(NextSceneBuildIndex);
+        Engine.Scenes.Load(NextSceneBuildIndex);
     }
 
     public void on_secondsplash() => fbnativesmall?.SetActive(true);
@@ -197,8 +198,8 @@ public partial class Kovalinelocal
     private System.Collections.IEnumerator LoadWords()
     {
         loadtextPath = Application.IsAndroid
-            ? Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + LoadTextFile
-            : "file:///" + Web.StreamingAssetsPath + "/" + LoadTextFile;
+            ? GameId.StreamingFile(LoadTextFile)
+            : "file:///" + GameFiles.StreamingPath(LoadTextFile);
         var download = Web.Get(loadtextPath);
         yield return download;
         if (download.Error != null)
@@ -219,7 +220,7 @@ public partial class Kovalinelocal
 
     private System.Collections.IEnumerator LoadDisclaimer()
     {
-        imagePath = (Application.IsAndroid ? "" : "file:///") + Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + DisclaimerFile;
+        imagePath = GameId.StreamingUrl(DisclaimerFile);
         var download = Web.GetImage(imagePath);
         yield return download;
         if (download.Error != null || download.Image == null)

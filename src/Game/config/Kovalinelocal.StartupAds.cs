@@ -1,7 +1,9 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;

@@ -10,10 +10,10 @@ public static class LocalDocument
     public const string FileName = "UserDetails.xml";
 
     /// <summary>The path of the local document for the stored game id.</summary>
-    public static string FilePath() => Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + FileName;
+    public static string FilePath() => GameId.StreamingFile(FileName);
 
     /// <summary>Off Android: reads the file at once; a missing file raises to the caller.</summary>
-    public static void ReadNow(string filePath) => Apply(File.ReadAllText(filePath));
+    public static void ReadNow(string filePath) => Apply(GameFiles.ReadText(filePath));
 
     /// <summary>On Android the file lies in the package: fetch it in a waiting routine; a missing file logs "filenotfound".</summary>
     public static IEnumerator Read(string filePath)

@@ -26,9 +26,9 @@ public static class SplashSettings
     /// <summary>The check address of a settings file, or the config server's root on its configured port.</summary>
     public static string Load(string path)
     {
-        if (File.Exists(path))
+        if (GameFiles.Exists(path))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(GameFiles.ReadText(path));
             if (doc.RootElement.TryGetProperty(InternetCheckKey, out var u) && u.ValueKind == JsonValueKind.String
                 && !string.IsNullOrEmpty(u.GetString()))
             {

@@ -37,25 +37,22 @@ public sealed class FuLLInster_ImageSaver : Behaviour
         return new GameObject(ObjectName).AddComponent<FuLLInster_ImageSaver>();
     }
 
-    /// <summary>The cache file of a promoted game's full-screen picture.</summary>
-    public static string PictureFile(string package) => Web.PersistentDataPath + "/" + package + FullInsterKey + ".png";
-
     /// <summary>
     /// Whether a cached file holds a picture, judged from its header; a file that does not (an error page
     /// cached once) is deleted, so it is fetched again instead of standing in for the picture for ever.
     /// </summary>
     internal static bool KeepCached(string file, string package)
     {
-        if (!File.Exists(file)) return false;
+        if (!GameFiles.Exists(file)) return false;
         try
         {
-            Runtime.Current.Services.Images.ReadSize(File.ReadAllBytes(file));
+            Runtime.Current.Services.Images.ReadSize(GameFiles.ReadBytes(file));
             return true;
         }
         catch (Exception ex) when (ex is ImageDecodeException or IOException)
         {
             PlatformLog.Write("house picture cache of " + package + " is no picture, fetched again: " + ex.Message);
-            File.Delete(file);
+            GameFiles.Delete(file);
             return false;
         }
     }
@@ -100,7 +97,7 @@ public sealed class FuLLInster_ImageSaver : Behaviour
             load_fullinsterimage();
             yield break;
         }
-        var file = PictureFile(tempaddpackage);
+        var file = HouseAdCache.PictureFile(tempaddpackage);
         if (!KeepCached(file, tempaddpackage))
         {
             var download = Web.GetImage(url);
@@ -112,7 +109,7 @@ public sealed class FuLLInster_ImageSaver : Behaviour
                 PlatformLog.Write("house picture of " + tempaddpackage + " not cached: " + download.Error);
                 yield break;
             }
-            File.WriteAllBytes(file, download.Bytes);
+            GameFiles.WriteBytes(file, download.Bytes);
         }
         if (iterateicon == 0) is_firstAvailable = true;
         iterateicon++;

@@ -3,7 +3,9 @@ using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.CrossPromo;
 
@@ -11,6 +13,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// The presenter of the house full-screen scene: picks a cached picture, shows it over the current
 /// screen, and on close or click hands the splash its next step, restores what the picture covered and
 /// unloads its own scene.
+/// Shared state: reads the picture saver, the house-ad list and <c>AD_DisableStartApp</c>, the native presenter's <c>nativeShowing</c>, <c>PanelActivate</c> and <c>IsBigBannerShowing</c>; writes <c>HomeadIsShowing</c>, <c>isLoadingScene</c>, the time scale and the splash's <c>StartAppCalled</c>, <c>fbNativeCalled</c> and <c>ShowstartAppFlag</c>.
 /// </summary>
 [ProcessWide]
 public sealed class FullInster_ImageController : Behaviour
@@ -74,7 +77,7 @@ public sealed class FullInster_ImageController : Behaviour
             yield break;
         }
 
-        var file = FuLLInster_ImageSaver.PictureFile(temp_addpackage);
+        var file = HouseAdCache.PictureFile(temp_addpackage);
         ImageData? decoded = null;
         if (FuLLInster_ImageSaver.KeepCached(file, temp_addpackage))
         {
@@ -85,7 +88,7 @@ public sealed class FullInster_ImageController : Behaviour
             {
                 // It looked like a picture but does not decode (cut short): fetched again.
                 PlatformLog.Write("house picture cache of " + temp_addpackage + " does not decode, fetched again: " + cached.Error);
-                File.Delete(file);
+                GameFiles.Delete(file);
             }
         }
         if (decoded == null)
@@ -99,7 +102,7 @@ public sealed class FullInster_ImageController : Behaviour
                 yield break;
             }
             decoded = download.Image;
-            File.WriteAllBytes(file, download.Bytes);
+            GameFiles.WriteBytes(file, download.Bytes);
         }
         HomeadIsShowing = true;
         tempaddsprite = new Sprite(new Texture(decoded.Width, decoded.Height, decoded.Pixels, temp_addpackage + fullinster_key));
@@ -127,18 +130,18 @@ public sealed class FullInster_ImageController : Behaviour
         Time.TimeScale = 1f;
         HomeadIsShowing = false;
         SplashFollowUp();
-        var nativeShowing = HouseAdNativeArea.nativeShowing;
+        var nativeShowing = NativeAdTest.nativeShowing;
         PlatformLog.Write("!!!!!!!!!!!!!!!! nativeShowing flag " + TrueFalse(nativeShowing));
         PlatformLog.Write("!!!!!!!!!!!!!!!!!!!! PanelActivate flag " + TrueFalse(AdCallingHelper.PanelActivate));
         if (nativeShowing && AdCallingHelper.PanelActivate)
         {
             PlatformLog.Write("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!");
-            HouseAdNativeArea.showfbNative();
+            NativeAdTest.ResumePostponedShowing();
         }
         Kovalinelocal.ShowstartAppFlag = "yes";
         AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
-        Scenes.Unload(SceneBuildIndex);
+        Engine.Scenes.Unload(SceneBuildIndex);
     }
 
     public void on_ClickAdButton()
@@ -147,11 +150,11 @@ public sealed class FullInster_ImageController : Behaviour
         SplashFollowUp();
         Kovalinelocal.ShowstartAppFlag = "yes";
         HomeadIsShowing = false;
-        if (HouseAdNativeArea.nativeShowing && AdCallingHelper.PanelActivate) HouseAdNativeArea.showfbNative();
+        if (NativeAdTest.nativeShowing && AdCallingHelper.PanelActivate) NativeAdTest.ResumePostponedShowing();
         Time.TimeScale = 1f;
         Application.OpenUrl(StoreLinkPrefix + temp_addpackage);
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
-        Scenes.Unload(SceneBuildIndex);
+        Engine.Scenes.Unload(SceneBuildIndex);
     }
 
     // The picture went away without its buttons (a scene load replaced everything): the clock it paused runs again.

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.CrossPromo;
 
@@ -42,9 +43,9 @@ public sealed class GifAdIcon : Behaviour
     public void OnExit()
     {
         AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
-        if (HasSceneBeneath()) Scenes.Unload(PromotionSceneIndex);
+        if (HasSceneBeneath()) Engine.Scenes.Unload(PromotionSceneIndex);
         // Reached by a replacing load (an ad's back button): unloading would leave an empty screen.
-        else Scenes.Load(MainMenuBuildIndex);
+        else Engine.Scenes.Load(MainMenuBuildIndex);
     }
 
     private static bool HasSceneBeneath()

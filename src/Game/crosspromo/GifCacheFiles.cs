@@ -4,8 +4,8 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
-/// Where an animated icon lives on disk: persistent data folder, "/", package name, "_gif_", then the frame
-/// number and ".png" for each frame, or ".txt" for the descriptor.
+/// Where an animated icon lives in the house-ad cache (<see cref="HouseAdCache"/>): the package name,
+/// "_gif_", then the frame number and ".png" for each frame, or ".txt" for the descriptor.
 /// </summary>
 public static class GifCacheFiles
 {
@@ -13,16 +13,13 @@ public static class GifCacheFiles
     public const string TextureExtention = ".png";
     public const string DescriptorExtention = ".txt";
 
-    /// <summary>The common prefix P of one package's files.</summary>
-    public static string Prefix(string packageName) => Web.PersistentDataPath + "/" + packageName + Key;
-
     public static string Frame(string packageName, int number) =>
-        Prefix(packageName) + number.ToString(CultureInfo.InvariantCulture) + TextureExtention;
+        HouseAdCache.FileOf(packageName, Key + number.ToString(CultureInfo.InvariantCulture) + TextureExtention);
 
-    public static string Descriptor(string packageName) => Prefix(packageName) + DescriptorExtention;
+    public static string Descriptor(string packageName) => HouseAdCache.FileOf(packageName, Key + DescriptorExtention);
 
     /// <summary>A GIF counts as cached once its first frame is on disk.</summary>
-    public static bool IsCached(string packageName) => File.Exists(Frame(packageName, 0));
+    public static bool IsCached(string packageName) => GameFiles.Exists(Frame(packageName, 0));
 
     /// <summary>Logs why one package's entry cannot be used and deletes it, so it is fetched afresh.</summary>
     public static void Discard(string packageName, string problem)
@@ -34,15 +31,12 @@ public static class GifCacheFiles
     /// <summary>Deletes every file of one package's entry: the descriptor and each numbered frame.</summary>
     public static void Delete(string packageName)
     {
-        var folder = Web.PersistentDataPath;
-        if (!Directory.Exists(folder)) return;
         var prefix = packageName + Key;
-        foreach (var path in Directory.EnumerateFiles(folder))
+        foreach (var file in GameFiles.PersistentFileNames().ToList())
         {
-            var file = Path.GetFileName(path);
             if (!file.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var rest = file[prefix.Length..];
-            if (rest == DescriptorExtention || IsFrameSuffix(rest)) File.Delete(path);
+            if (rest == DescriptorExtention || IsFrameSuffix(rest)) GameFiles.Delete(GameFiles.PersistentPath(file));
         }
     }
 

@@ -49,17 +49,17 @@ public sealed class GifDescriptor
         string text;
         try
         {
-            if (!File.Exists(file))
+            if (!GameFiles.Exists(file))
             {
                 problem = "no descriptor";
                 return null;
             }
-            if (new FileInfo(file).Length > MaxDescriptorBytes)
+            if (GameFiles.Length(file) > MaxDescriptorBytes)
             {
                 problem = "descriptor too large";
                 return null;
             }
-            text = File.ReadAllText(file);
+            text = GameFiles.ReadText(file);
         }
         catch (IOException ex)
         {
@@ -105,11 +105,11 @@ public sealed class GifDescriptor
     {
         problem = null;
         var file = GifCacheFiles.Frame(packageName, k);
-        if (!File.Exists(file)) return null;
+        if (!GameFiles.Exists(file)) return null;
         ImageData image;
         try
         {
-            image = Runtime.Current.Services.Images.DecodeImage(File.ReadAllBytes(file));
+            image = Runtime.Current.Services.Images.DecodeImage(GameFiles.ReadBytes(file));
         }
         catch (Exception ex) when (ex is ImageDecodeException or IOException)
         {

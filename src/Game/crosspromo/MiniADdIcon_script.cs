@@ -2,14 +2,13 @@ using System.Collections;
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
 /// A small store icon of another of the maker's games. It picks a promoted game at random, shows its icon
-/// (cached on disk after the first download) and, when it rotates, slides sideways every few seconds to
+/// (kept on disk after the first download, in the house-ad cache: <see cref="HouseAdCache"/>) and, when it rotates, slides sideways every few seconds to
 /// the icon of another game, held by its first child. A tap opens the shown game's store page; the close
 /// button hides it for 11 seconds. Slides run on real time. Once every game of the rotation has been
 /// shown, it goes on without allocating: decoded icons, package names and links are kept (<see cref="IconSprites"/>), and the timed
@@ -221,20 +220,20 @@ public sealed class MiniADdIcon_script : Behaviour
             ShowIcon(known);
             yield break;
         }
-        var texture = ReadCached(tempaddpackage);
+        var texture = HouseAdCache.ReadIcon(tempaddpackage);
         if (texture == null)
         {
             // An address no document may download from fails like a download that failed.
             var download = DocumentNames.MayFetch(url) ? Web.Get(url) : null;
             if (download != null) yield return download;
-            if (download is { Error: null }) texture = Decode(download.Bytes, tempaddpackage);
+            if (download is { Error: null }) texture = HouseAdCache.DecodeIcon(download.Bytes, tempaddpackage);
             if (download == null || texture == null)
             {
                 PlatformLog.Write("this run");
                 GameObject.SetActive(false);
                 yield break;
             }
-            WriteCache(tempaddpackage, download.Bytes);
+            HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
         }
         ShowIcon(IconSprites.Keep(tempaddpackage, texture));
     }
@@ -252,7 +251,7 @@ public sealed class MiniADdIcon_script : Behaviour
 
     public IEnumerator Temp_atbackend_GetAddPackage()
     {
-        if (IsCacheable(tempaddpackage) && File.Exists(IconFile(tempaddpackage))) yield break;
+        if (HouseAdCache.HasIcon(tempaddpackage)) yield break;
         if (!DocumentNames.MayFetch(url)) yield break;
         var download = Web.Get(url);
         yield return download;
@@ -261,7 +260,7 @@ public sealed class MiniADdIcon_script : Behaviour
             PlatformLog.Write("Internet not connected-- couldnot find icon");
             yield break;
         }
-        WriteCache(tempaddpackage, download.Bytes);
+        HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
     }
 
     public IEnumerator temporaryload_icon()
@@ -271,12 +270,12 @@ public sealed class MiniADdIcon_script : Behaviour
             NextIconLoaded(known);
             yield break;
         }
-        var texture = ReadCached(switchtempaddpackage);
+        var texture = HouseAdCache.ReadIcon(switchtempaddpackage);
         if (texture == null)
         {
             var download = DocumentNames.MayFetch(switchurl) ? Web.Get(switchurl) : null;
             if (download != null) yield return download;
-            if (download is { Error: null }) texture = Decode(download.Bytes, switchtempaddpackage);
+            if (download is { Error: null }) texture = HouseAdCache.DecodeIcon(download.Bytes, switchtempaddpackage);
             if (download == null || texture == null)
             {
                 // A failed next icon: try another game, a frame later so a broken cache cannot spin.
@@ -284,7 +283,7 @@ public sealed class MiniADdIcon_script : Behaviour
                 ManageswitchController();
                 yield break;
             }
-            WriteCache(switchtempaddpackage, download.Bytes);
+            HouseAdCache.WriteIcon(switchtempaddpackage, download.Bytes);
         }
         NextIconLoaded(IconSprites.Keep(switchtempaddpackage, texture));
     }
@@ -383,37 +382,5 @@ public sealed class MiniADdIcon_script : Behaviour
             CallswitchRoutine(2f * entries);
         }
         ManageswitchController();
-    }
-
-    /// <summary>The icon cache file of a package, shared with the splash's preloading.</summary>
-    public static string IconFile(string package) => Kovalinelocal.IconFile(package);
-
-    /// <summary>Package names come from downloaded documents: only plain file names reach the disk.</summary>
-    private static bool IsCacheable(string package) => DocumentNames.IsCacheName(package);
-
-    private static Texture? ReadCached(string package)
-    {
-        if (!IsCacheable(package)) return null;
-        var file = IconFile(package);
-        return File.Exists(file) ? Decode(File.ReadAllBytes(file), package) : null;
-    }
-
-    private static void WriteCache(string package, byte[] bytes)
-    {
-        if (IsCacheable(package)) File.WriteAllBytes(IconFile(package), bytes);
-    }
-
-    private static Texture? Decode(byte[] bytes, string package)
-    {
-        try
-        {
-            var image = Runtime.Current.Services.Images.DecodeImage(bytes);
-            return new Texture(image.Width, image.Height, image.Pixels, package);
-        }
-        catch (ImageDecodeException ex)
-        {
-            PlatformLog.Write("icon " + package + " does not decode: " + ex.Message);
-            return null;
-        }
     }
 }

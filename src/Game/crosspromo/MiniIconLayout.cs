@@ -1,6 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 
 namespace ScrapDerby.Game.CrossPromo;
 

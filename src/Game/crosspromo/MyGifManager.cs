@@ -44,15 +44,15 @@ public sealed class MyGifManager
         foreach (var frame in MyGif)
         {
             var file = GifCacheFiles.Frame(Name, n);
-            if (!File.Exists(file))
+            if (!GameFiles.Exists(file))
             {
                 var texture = frame.m_texture2d;
-                File.WriteAllBytes(file, images.EncodePng(new ImageData(texture.Width, texture.Height, texture.Pixels)));
+                GameFiles.WriteBytes(file, images.EncodePng(new ImageData(texture.Width, texture.Height, texture.Pixels)));
                 n++;
             }
             descriptor.Append('\n').Append(frame.m_delay.ToString(CultureInfo.InvariantCulture));
         }
         var descriptorFile = GifCacheFiles.Descriptor(Name);
-        if (!File.Exists(descriptorFile)) File.WriteAllText(descriptorFile, descriptor.ToString());
+        if (!GameFiles.Exists(descriptorFile)) GameFiles.WriteText(descriptorFile, descriptor.ToString());
     }
 }

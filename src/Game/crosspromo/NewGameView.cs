@@ -35,11 +35,11 @@ public sealed class NewGameView : Behaviour
     private void ShowIcon(string? package)
     {
         if (gameIcon == null || !DocumentNames.IsCacheName(package)) return;
-        var file = Kovalinelocal.IconFile(package!);
-        if (!File.Exists(file)) return;
+        var file = HouseAdCache.IconFile(package!);
+        if (!GameFiles.Exists(file)) return;
         try
         {
-            var image = Runtime.Current.Services.Images.DecodeImage(File.ReadAllBytes(file));
+            var image = Runtime.Current.Services.Images.DecodeImage(GameFiles.ReadBytes(file));
             gameIcon.Sprite = new Sprite(new Texture(image.Width, image.Height, image.Pixels, package!));
             gameIcon.Color = Color.White;
         }

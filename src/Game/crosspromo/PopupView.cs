@@ -1,6 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.CrossPromo;
 

@@ -1,21 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;
-
-/// <summary>A place and heading on the ground (a spawn point or a checkpoint pose).</summary>
-public readonly record struct Pose(Vector3 Position, float Heading)
-{
-    public static Pose At(float x, float z, float heading = 0f) => new(new Vector3(x, 0f, z), heading);
-}
-
-/// <summary>The course of one level's checkpoint, in course order.</summary>
-public sealed class Checkpoints
-{
-    public Pose[] spawnpoint = Array.Empty<Pose>();
-}
 
 /// <summary>
 /// The single moving checkpoint: a trigger that credits the player (time, health, count) and moves on to

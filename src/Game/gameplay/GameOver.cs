@@ -58,80 +58,29 @@ public sealed class GameOver : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Scenes.Load(SceneNames.GamePlay);
+        if (Input.GetKeyDown(Key.Escape)) Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void NextBtnFun()
     {
         loading?.SetActive(true);
         Prefs.SetInt(ProgressKeys.Level, Prefs.GetInt(ProgressKeys.Level) + 1);
-        Scenes.Load(SceneNames.GamePlay);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void RestartBtnFun()
     {
         loading?.SetActive(true);
-        Scenes.LoadAsync(SceneNames.GamePlay, LoadSceneMode.Single);
+        Engine.Scenes.LoadAsync(SceneNames.GamePlay, LoadSceneMode.Single);
     }
 
     public void HomeBtnFun()
     {
         loading?.SetActive(true);
-        Scenes.Load(SceneNames.MainMenu);
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void RateUs(string url) => Application.OpenUrl(url);
 
     public static void ResetToLaunch() => Dice = new Random();
-}
-
-/// <summary>Types its message one character per step after a start delay, with a click each step.</summary>
-public sealed class TypingText : Behaviour
-{
-    public float startDelay = 0.3f;
-    public float stepTime = 0.05f;
-    public AudioSource? clickSource;
-    public AudioClip? click;
-
-    private string _message = string.Empty;
-    private int _shown;
-    private float _clock;
-    private Text? _label;
-
-    public string Message => _message;
-
-    public void Type(string message)
-    {
-        _message = message;
-        _shown = 0;
-        _clock = -startDelay;
-        Label.Content = string.Empty;
-    }
-
-    private Text Label => _label ??= GetComponent<Text>() ?? GameObject.AddComponent<Text>();
-
-    protected override void Update()
-    {
-        if (_shown >= _message.Length) return;
-        _clock += Time.UnscaledDeltaTime;
-        while (_clock >= stepTime && _shown < _message.Length)
-        {
-            _clock -= stepTime;
-            _shown++;
-            Label.Content = _message.Substring(0, _shown);
-            if (clickSource != null && click != null) clickSource.PlayOneShot(click);
-        }
-    }
-}
-
-/// <summary>The result buttons' pulse: 0.98 times, then back up by 1.0204, 0.2 s each, ease-in-out sine, for ever.</summary>
-public static class Pulse
-{
-    public static void Set(GameObject button, bool on)
-    {
-        Tweens.Kill(button);
-        if (!on) return;
-        var size = button.Transform.LocalScale;
-        Tweens.Scale(button.Transform, size * 0.98f, 0.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true).SetRealTime();
-    }
 }

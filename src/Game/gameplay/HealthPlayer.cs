@@ -3,14 +3,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Game.Gameplay;
 
-/// <summary>What a hit does to the fire effects.</summary>
-public enum FireChange
-{
-    None,
-    LightSmall,
-    SmallToLarge,
-}
-
 /// <summary>
 /// Health of one vehicle, player or rival: hits by speed, fire as it drops, a wreck at zero, and the
 /// mission bookkeeping of a destruction.
@@ -138,11 +130,4 @@ public sealed class HealthPlayer : Behaviour
     public static void ResetToLaunch() => Instance = null;
 
     private readonly record struct Vector3Pose(System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation);
-}
-
-/// <summary>The tags the damage and checkpoint rules test.</summary>
-public static class VehicleTags
-{
-    public const string Player = "Player";
-    public const string Rival = "Rival";
 }

@@ -88,12 +88,12 @@ public sealed class UIManager : Behaviour
         CallAndroidUtil.RequestInterstitial();
     }
 
-    public void RestartGame() => Scenes.Load(Scenes.ActiveName);
+    public void RestartGame() => Engine.Scenes.Load(Engine.Scenes.ActiveName);
 
     public void RestartFun()
     {
         Time.TimeScale = 1f;
-        Scenes.Load(Scenes.ActiveBuildIndex);
+        Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
     }
 
     public void MenuFun()
@@ -105,11 +105,11 @@ public sealed class UIManager : Behaviour
 
     public void LoadMainMenu()
     {
-        Scenes.Load(SceneNames.MainMenu);
+        Engine.Scenes.Load(SceneNames.MainMenu);
         CallAndroidUtil.RequestInterstitial();
     }
 
-    public void Yes() => Scenes.Load(SceneNames.MainMenu);
+    public void Yes() => Engine.Scenes.Load(SceneNames.MainMenu);
 
     public void No()
     {
@@ -120,7 +120,7 @@ public sealed class UIManager : Behaviour
     public void BackButton()
     {
         loading?.SetActive(true);
-        Scenes.Load(SceneNames.MainMenu);
+        Engine.Scenes.Load(SceneNames.MainMenu);
         CallAndroidUtil.RequestInterstitial();
     }
 
@@ -137,12 +137,12 @@ public sealed class UIManager : Behaviour
         {
             Prefs.SetInt(ProgressKeys.Earning, 0);
             Prefs.SetString(ProgressKeys.GameOver, ProgressKeys.OutcomeCrash);
-            Scenes.Load(SceneNames.GameOver);
+            Engine.Scenes.Load(SceneNames.GameOver);
         }
         else if (endPosition)
         {
             Prefs.SetString(ProgressKeys.GameOver, ProgressKeys.OutcomeLevelComplete);
-            Scenes.Load(SceneNames.GameOver);
+            Engine.Scenes.Load(SceneNames.GameOver);
         }
     }
 
@@ -164,27 +164,5 @@ public sealed class UIManager : Behaviour
     public static void ResetToLaunch()
     {
         instance = null;
-    }
-}
-
-/// <summary>The scene names the gameplay screens load.</summary>
-public static class SceneNames
-{
-    public const string MainMenu = "MainMenu";
-    public const string LevelSelection = "LevelSelection";
-    public const string GamePlay = "GamePlay";
-    public const string GameOver = "GameOver";
-}
-
-/// <summary>The full-screen fader shown before restarts and menu returns.</summary>
-public static class Fader
-{
-    public static void FadeIn(GameObject? screen)
-    {
-        if (screen == null) return;
-        screen.SetActive(true);
-        var group = screen.GetComponent<CanvasGroup>() ?? screen.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        Tweens.Fade(group, 1f, 1f).SetRealTime();
     }
 }

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>The entry of a delayed interstitial request.</summary>
 public static class AdCalling

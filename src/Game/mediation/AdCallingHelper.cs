@@ -3,11 +3,12 @@ using System.Globalization;
 using ScrapDerby.Engine;
 using AdIDs = QelAdSdk.AdIDs;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The delay object: waits <c>AdDelayValue</c> seconds of real time, then runs the interstitial dispatch of
 /// the placement. Real time matters: the result dialogs set the time scale to 0 right after they ask.
+/// Shared state: reads <c>AdDelayValue</c> of <c>AdIDs</c>; publishes <c>AdCallingHelper_ins</c>; <c>PanelActivate</c> is written by the native presenter and read by the house picture.
 /// </summary>
 [ProcessWide]
 public sealed class AdCallingHelper : Behaviour

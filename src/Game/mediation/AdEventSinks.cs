@@ -1,6 +1,6 @@
 using ScrapDerby.Platform.Analytics;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>The two sinks of an ad-event report: the social SDK's app events and the analytics SDK.</summary>
 public static class AdEventSinks

@@ -1,7 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation.Inspector;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The ad manager template the splash start-up creates once: the mediation controller with the delay

@@ -1,7 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// Banner dispatch: one banner on screen at a time, from the configured order (list 3, one pass) or a
@@ -9,8 +11,6 @@ namespace ScrapDerby.Game;
 /// </summary>
 public sealed partial class AdsMainManagerController
 {
-    private const int BannerList = 3;
-
     /// <summary>True when an AppLovin, AdMob or Audience Network banner is meant to be on screen.</summary>
     public static bool BannerShowing()
     {
@@ -32,7 +32,7 @@ public sealed partial class AdsMainManagerController
         {
             for (int position = 0; ; position++)
             {
-                string token = get_adnetworkname(BannerList, position);
+                string token = get_adnetworkname(OrderList.Banner, position);
                 if (token == NoNameFound)
                 {
                     Load_Buitin_Banner();
@@ -49,7 +49,7 @@ public sealed partial class AdsMainManagerController
         if (ban_attempt == 0)
         {
             var admob = AdsManagerMainMenu.instance;
-            if (is_admobbaner)
+            if (AdReadiness.Banner(this, AdNetworks.AdMob) == true)
             {
                 ban_attempt = 0;
                 LogAdEvent("ADShow Banner Admob");
@@ -62,7 +62,7 @@ public sealed partial class AdsMainManagerController
         if (ban_attempt == 1)
         {
             var fb = AdsFB_BannerController.instance;
-            if (is_facebookbaner)
+            if (AdReadiness.Banner(this, AdNetworks.AudienceNetwork) == true)
             {
                 LogAdEvent("ADShow Banner Facebook");
                 fb?.showBanner();
@@ -75,10 +75,10 @@ public sealed partial class AdsMainManagerController
         {
             ban_attempt = 0;
             var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-            if (is_ApLovinbaner && applovin != null)
+            if (AdReadiness.Banner(this, AdNetworks.AppLovin) == true)
             {
                 LogAdEvent("ADShow Banner applovin");
-                applovin.ShowBanner();
+                applovin!.ShowBanner();
                 return;
             }
             // Not 0: the next request starts at the Audience Network slot.
@@ -104,7 +104,7 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("admob banner called");
         var admob = AdsManagerMainMenu.instance;
-        if (is_admobbaner)
+        if (AdReadiness.Banner(this, AdNetworks.AdMob) == true)
         {
             LogAdEvent("ADShow Banner Admob");
             admob?.show_normal_banner();
@@ -118,7 +118,7 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("fb banner called");
         var fb = AdsFB_BannerController.instance;
-        if (is_facebookbaner)
+        if (AdReadiness.Banner(this, AdNetworks.AudienceNetwork) == true)
         {
             LogAdEvent("ADShow Banner Facebook");
             fb?.showBanner();
@@ -131,9 +131,9 @@ public sealed partial class AdsMainManagerController
     public bool show_netowrk_banner_ApLovin()
     {
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (!is_ApLovinbaner || applovin == null) return false;
+        if (AdReadiness.Banner(this, AdNetworks.AppLovin) != true) return false;
         LogAdEvent("ADShow Banner Aplovin");
-        applovin.ShowBanner();
+        applovin!.ShowBanner();
         return true;
     }
 
@@ -142,7 +142,7 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("unity banner");
         var unity = UnityBanner.BannerAds_ins;
-        if (is_unitybanner)
+        if (AdReadiness.Banner(this, AdNetworks.UnityAds) == true)
         {
             LogAdEvent("ADShow Banner unity");
             unity?.ShowUnityBanner();

@@ -1,7 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// Interstitial and splash dispatch: the priority walk over the placement's order list, or the
@@ -10,17 +12,13 @@ namespace ScrapDerby.Game;
 /// </summary>
 public sealed partial class AdsMainManagerController
 {
-    private const int SelectionList = 0;
-    private const int GameplayList = 1;
-    private const int ExitList = 2;
-    private const int SplashList = 8;
     private const int WalkPasses = 3;
 
-    public void Load_Instertitial_Selection_Ad() => InterstitialRequest(AdType.SELECTION, SelectionList);
+    public void Load_Instertitial_Selection_Ad() => InterstitialRequest(AdType.SELECTION, OrderList.Selection);
 
-    public void Load_Instertitial_GP_Ad() => InterstitialRequest(AdType.GP, GameplayList);
+    public void Load_Instertitial_GP_Ad() => InterstitialRequest(AdType.GP, OrderList.Gameplay);
 
-    public void Load_Instertitial() => InterstitialRequest(AdType.EXIT, ExitList);
+    public void Load_Instertitial() => InterstitialRequest(AdType.EXIT, OrderList.Exit);
 
     /// <summary>The splash request: three passes over list 8, no fallback.</summary>
     public void Load_Splash_Ad()
@@ -29,7 +27,7 @@ public sealed partial class AdsMainManagerController
         {
             for (int position = 0; ; position++)
             {
-                string token = get_adnetworkname(SplashList, position);
+                string token = get_adnetworkname(OrderList.SplashInterstitial, position);
                 if (token == NoNameFound) break;
                 if (show_SplashADnetworks(token)) return;
             }
@@ -118,10 +116,10 @@ public sealed partial class AdsMainManagerController
     private bool RoundRobinFacebook()
     {
         var fb = AdsFBInterstitialController.instance;
-        if (fb != null && fb.isLoaded)
+        if (AdReadiness.Interstitial(AdNetworks.AudienceNetwork) == true)
         {
             LogAdEvent("ADShow Facebook");
-            fb.ShowInterstitial();
+            fb!.ShowInterstitial();
             max_attempt = 0;
             return true;
         }
@@ -137,21 +135,21 @@ public sealed partial class AdsMainManagerController
     private bool RoundRobinUnity()
     {
         var unity = AdsUnityAdsController.instance;
-        if (unity == null || !unity.is_unityadready) return false;
+        if (AdReadiness.Interstitial(AdNetworks.UnityAds) != true) return false;
         // A Unity Ads show leaves max_attempt as it is.
         LogAdEvent("ADShow UnityAD");
-        unity.show_interestAd();
+        unity!.show_interestAd();
         return true;
     }
 
     private bool RoundRobinAdmob()
     {
         var admob = AdsManagerMainMenu.instance;
-        if (admob != null && admob.check_interestitialAdmob)
+        if (AdReadiness.Interstitial(AdNetworks.AdMob) == true)
         {
             max_attempt = 0;
             LogAdEvent("ADShow Admob");
-            admob.show_interestitial();
+            admob!.show_interestitial();
             return true;
         }
         if (admob != null)
@@ -166,10 +164,10 @@ public sealed partial class AdsMainManagerController
     private bool RoundRobinChartboost()
     {
         var cb = AdsChartboostController.instance;
-        if (cb != null && cb.is_Chartboost_interestAvailable())
+        if (AdReadiness.Interstitial(AdNetworks.Chartboost) == true)
         {
             LogAdEvent("Chartboost Ad show");
-            cb.showinstertitial();
+            cb!.showinstertitial();
             max_attempt = 0;
             return true;
         }
@@ -179,7 +177,7 @@ public sealed partial class AdsMainManagerController
 
     private bool RoundRobinIronSource()
     {
-        if (DirectNetworkCalls.IronSourceInterstitialReady())
+        if (AdReadiness.Interstitial(AdNetworks.IronSource) == true)
         {
             LogAdEvent("ironSource Ad show");
             DirectNetworkCalls.IronSourceShowInterstitial();
@@ -192,12 +190,11 @@ public sealed partial class AdsMainManagerController
 
     private bool RoundRobinAppLovin()
     {
-        // The SDK answers readiness, but the show goes through the adapter: without it, not ready.
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (applovin != null && DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
+        if (AdReadiness.Interstitial(AdNetworks.AppLovin) == true)
         {
             LogAdEvent("aplovin Ad show");
-            applovin.ShowInterstitial();
+            applovin!.ShowInterstitial();
             max_attempt = 0;
             return true;
         }
@@ -208,10 +205,10 @@ public sealed partial class AdsMainManagerController
     private bool RoundRobinStartApp()
     {
         var sa = AdsStartappAdController.instance;
-        if (sa != null && sa.is_interstAvailable)
+        if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
         {
             LogAdEvent("startapp Ad show");
-            sa.show_interestitialad();
+            sa!.show_interestitialad();
             max_attempt = 0;
             return true;
         }
@@ -274,10 +271,10 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("Admob Func Called . . . . .");
         var admob = AdsManagerMainMenu.instance;
-        if (admob != null && admob.check_interestitialAdmob)
+        if (AdReadiness.Interstitial(AdNetworks.AdMob) == true)
         {
             LogAdEvent("ADShow Admob");
-            admob.show_interestitial();
+            admob!.show_interestitial();
             return true;
         }
         if (admob != null)
@@ -293,10 +290,10 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("facebook Func Called . . . . .");
         var fb = AdsFBInterstitialController.instance;
-        if (fb != null && fb.isLoaded)
+        if (AdReadiness.Interstitial(AdNetworks.AudienceNetwork) == true)
         {
             LogAdEvent("ADShow Facebook");
-            fb.ShowInterstitial();
+            fb!.ShowInterstitial();
             return true;
         }
         if (fb != null)
@@ -312,9 +309,9 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("unity Func Called . . . . .");
         var unity = AdsUnityAdsController.instance;
-        if (unity == null || !unity.is_unityadready) return false;
+        if (AdReadiness.Interstitial(AdNetworks.UnityAds) != true) return false;
         LogAdEvent("ADShow UnityAD");
-        unity.show_interestAd();
+        unity!.show_interestAd();
         return true;
     }
 
@@ -322,11 +319,11 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("In Showing chartboost Fun");
         var cb = AdsChartboostController.instance;
-        if (cb != null && cb.is_Chartboost_interestAvailable())
+        if (AdReadiness.Interstitial(AdNetworks.Chartboost) == true)
         {
             PlatformLog.Write(" Available chartboost");
             LogAdEvent("ADShow Chartboost");
-            cb.showinstertitial();
+            cb!.showinstertitial();
             return true;
         }
         PlatformLog.Write(" cache chartboost");
@@ -337,7 +334,7 @@ public sealed partial class AdsMainManagerController
     public bool show_netowrkIronSource()
     {
         PlatformLog.Write("show_netowrkIronSource");
-        if (DirectNetworkCalls.IronSourceInterstitialReady())
+        if (AdReadiness.Interstitial(AdNetworks.IronSource) == true)
         {
             PlatformLog.Write("IronSource sInterstitialReady");
             LogAdEvent("ADShow ironsource");
@@ -353,10 +350,10 @@ public sealed partial class AdsMainManagerController
     {
         PlatformLog.Write("applovin Func Called . . . . .");
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (applovin != null && DirectNetworkCalls.AppLovinHasPreloadedInterstitial())
+        if (AdReadiness.Interstitial(AdNetworks.AppLovin) == true)
         {
             LogAdEvent("ADShow Aplovin");
-            applovin.ShowInterstitial();
+            applovin!.ShowInterstitial();
             return true;
         }
         DirectNetworkCalls.AppLovinPreloadInterstitial();
@@ -368,10 +365,10 @@ public sealed partial class AdsMainManagerController
         if (KovalineAds.AD_DisableStartApp) return false;
         PlatformLog.Write("show_startapp Func Called . . . . .");
         var sa = AdsStartappAdController.instance;
-        if (sa != null && sa.is_interstAvailable)
+        if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
         {
             LogAdEvent("ADShow StartApp");
-            sa.show_interestitialad();
+            sa!.show_interestitialad();
             return true;
         }
         sa?.request_interstad();
@@ -405,10 +402,10 @@ public sealed partial class AdsMainManagerController
                 countlastattempt++;
                 if (KovalineAds.AD_DisableStartApp) return;
                 var sa = AdsStartappAdController.instance;
-                if (sa != null && sa.is_interstAvailable)
+                if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
                 {
                     LogAdEvent("ADShow StartApp");
-                    sa.show_interestitialad();
+                    sa!.show_interestitialad();
                     countlastattempt = 0;
                     return;
                 }

@@ -1,7 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Platform.Ads;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// Rewarded video dispatch: the configured order (list 4, one pass) or a fixed chain. The reward comes
@@ -9,8 +11,6 @@ namespace ScrapDerby.Game;
 /// </summary>
 public sealed partial class AdsMainManagerController
 {
-    private const int RewardVideoList = 4;
-
     /// <summary>The rewarded-video request of the rewarded-video button.</summary>
     public void loadReward_VideoAd()
     {
@@ -19,7 +19,7 @@ public sealed partial class AdsMainManagerController
         {
             for (int position = 0; ; position++)
             {
-                string token = get_adnetworkname(RewardVideoList, position);
+                string token = get_adnetworkname(OrderList.RewardVideo, position);
                 if (token == NoNameFound)
                 {
                     Load_BuiltinVideo();
@@ -70,10 +70,10 @@ public sealed partial class AdsMainManagerController
     public bool show_netowrk_video_Chartboost()
     {
         var cb = AdsChartboostController.instance;
-        if (cb != null && cb.is_Chartboost_VideoAvailable())
+        if (AdReadiness.Video(AdNetworks.Chartboost) == true)
         {
             LogAdEvent("ADShow Chartboost");
-            cb.showrewardedvideo();
+            cb!.showrewardedvideo();
             return true;
         }
         cb?.cacherewardedvideo();
@@ -83,7 +83,7 @@ public sealed partial class AdsMainManagerController
     public bool show_netowrk_video_IronSource()
     {
         PlatformLog.Write("show_netowrk_video_IronSource");
-        if (DirectNetworkCalls.IronSourceRewardedVideoAvailable())
+        if (AdReadiness.Video(AdNetworks.IronSource) == true)
         {
             PlatformLog.Write("isRewardedVideoAvailable");
             LogAdEvent("RewardVideo ironsource");
@@ -118,14 +118,12 @@ public sealed partial class AdsMainManagerController
     public void Request_RewardedVideoAd()
     {
         var fb = AdsFB_RewardVideoController.instance;
-        var unity = AdsUnityAdsController.instance;
-        var sa = AdsStartappAdController.instance;
         var admob = AdsManagerMainMenu.instance;
-        bool fbLoaded = fb != null && fb.isLoaded;
-        bool unityReady = unity != null && unity.is_unityrewardvideo_Available;
-        bool startAppReady = sa != null && sa.is_videoAvailble;
-        bool admobReady = admob != null && admob.check_VideoAdmob;
-        bool ironSourceReady = DirectNetworkCalls.IronSourceRewardedVideoAvailable();
+        bool fbLoaded = AdReadiness.Video(AdNetworks.AudienceNetwork) == true;
+        bool unityReady = AdReadiness.Video(AdNetworks.UnityAds) == true;
+        bool startAppReady = AdReadiness.Video(AdNetworks.StartApp) == true;
+        bool admobReady = AdReadiness.Video(AdNetworks.AdMob) == true;
+        bool ironSourceReady = AdReadiness.Video(AdNetworks.IronSource) == true;
         PlatformLog.Write("fb-" + Flag(fbLoaded) + "Un-" + Flag(unityReady) + "St-" + Flag(startAppReady)
             + "Ad-" + Flag(admobReady) + "Mp-irs" + Flag(ironSourceReady));
 
@@ -140,7 +138,7 @@ public sealed partial class AdsMainManagerController
         if (admobReady) return;
         admob?.request_rewardvideo();
         if (ironSourceReady) return;
-        if (DirectNetworkCalls.AppLovinRewardedInterstitialReady()) return;
+        if (AdReadiness.Video(AdNetworks.AppLovin) == true) return;
         ApplovinMainMenu.ApplovinMainMenu_ins?.LoadRewardedInterstitial();
     }
 
@@ -149,10 +147,10 @@ public sealed partial class AdsMainManagerController
     private static bool ChainFacebook()
     {
         var fb = AdsFB_RewardVideoController.instance;
-        if (fb != null && fb.isLoaded)
+        if (AdReadiness.Video(AdNetworks.AudienceNetwork) == true)
         {
             LogAdEvent("RewardVideo Facebook");
-            fb.ShowRewardedVideo();
+            fb!.ShowRewardedVideo();
             return true;
         }
         if (fb != null)
@@ -167,19 +165,19 @@ public sealed partial class AdsMainManagerController
     private bool ChainUnity()
     {
         var unity = AdsUnityAdsController.instance;
-        if (unity == null || !unity.is_unityrewardvideo_Available) return false;
+        if (AdReadiness.Video(AdNetworks.UnityAds) != true) return false;
         LogAdEvent("RewardVideo Unity");
-        unity.StartCoroutine(unity.WaitForAd());
+        unity!.StartCoroutine(unity.WaitForAd());
         return true;
     }
 
     private static bool ChainAdmob()
     {
         var admob = AdsManagerMainMenu.instance;
-        if (admob != null && admob.check_VideoAdmob)
+        if (AdReadiness.Video(AdNetworks.AdMob) == true)
         {
             LogAdEvent("RewardVideo Admob");
-            admob.showrewardvideo();
+            admob!.showrewardvideo();
             return true;
         }
         admob?.request_rewardvideo();
@@ -190,10 +188,10 @@ public sealed partial class AdsMainManagerController
     private static bool ChainChartboost()
     {
         var cb = AdsChartboostController.instance;
-        if (cb != null && cb.is_Chartboost_VideoAvailable())
+        if (AdReadiness.Video(AdNetworks.Chartboost) == true)
         {
             LogAdEvent("RewardVideo Chartboost");
-            cb.showrewardedvideo();
+            cb!.showrewardedvideo();
             return true;
         }
         cb?.cacherewardedvideo();
@@ -203,10 +201,10 @@ public sealed partial class AdsMainManagerController
     private static bool ChainStartApp()
     {
         var sa = AdsStartappAdController.instance;
-        if (sa != null && sa.is_videoAvailble)
+        if (AdReadiness.Video(AdNetworks.StartApp) == true)
         {
             LogAdEvent("RewardVideo StartApp");
-            sa.show_rewardad();
+            sa!.show_rewardad();
             return true;
         }
         sa?.request_rewardvideoad();
@@ -215,7 +213,7 @@ public sealed partial class AdsMainManagerController
 
     private static bool ChainIronSource()
     {
-        if (!DirectNetworkCalls.IronSourceRewardedVideoAvailable()) return false;
+        if (AdReadiness.Video(AdNetworks.IronSource) != true) return false;
         LogAdEvent("RewardVideo ironsource");
         DirectNetworkCalls.IronSourceShowRewardedVideo();
         return true;
@@ -224,10 +222,10 @@ public sealed partial class AdsMainManagerController
     private static bool ChainAppLovin()
     {
         var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (applovin != null && DirectNetworkCalls.AppLovinRewardedInterstitialReady())
+        if (AdReadiness.Video(AdNetworks.AppLovin) == true)
         {
             LogAdEvent("RewardVideo Applovin");
-            applovin.ShowRewardedInterstitial();
+            applovin!.ShowRewardedInterstitial();
             return true;
         }
         applovin?.LoadRewardedInterstitial();

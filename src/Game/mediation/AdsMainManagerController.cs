@@ -1,19 +1,21 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The mediation controller: the one persistent object through which the game asks for every ad and
 /// through which the network adapters report back. It holds no ad objects; it owns the rotation
 /// counters, the banner-loaded flags the adapters write, and the two process-wide events.
 /// The dispatches live in the partial files beside this one.
+/// Shared state: reads the order store and the round-robin and StartApp switches of <c>KovalineAds</c>, the house-ad list, and the adapters' readiness (<see cref="AdReadiness"/>); writes its counters and statics; its banner flags are written by the adapters and the native presenter.
 /// </summary>
 [ProcessWide]
 public sealed partial class AdsMainManagerController : Behaviour
 {
     /// <summary>The end of every order-list walk.</summary>
-    public const string NoNameFound = "no_namefound";
+    public const string NoNameFound = NativeInsterAdOrder.NoNameFound;
 
     /// <summary>Placement kind of an interstitial request; the names appear in log lines.</summary>
     public enum AdType
@@ -88,16 +90,7 @@ public sealed partial class AdsMainManagerController : Behaviour
     }
 
     /// <summary>The token at position <paramref name="order"/> of list <paramref name="mp_id"/>, or "no_namefound".</summary>
-    public string get_adnetworkname(int mp_id, int order)
-    {
-        var entries = KovalineAds.ni.idnetowrk.adnetwork;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            if (e.mp_id == mp_id && e.netowrk_adorder == order) return e.network_adname;
-        }
-        return NoNameFound;
-    }
+    public string get_adnetworkname(int mp_id, int order) => KovalineAds.ni.get_adnetworkname(mp_id, order);
 
     /// <summary>The first network of the native order for a placement tag ("Loading", "Splash", "Panal").</summary>
     public string Get_Native_Priority(string tag)
@@ -105,9 +98,9 @@ public sealed partial class AdsMainManagerController : Behaviour
         PlatformLog.Write("********************************** tag " + tag);
         int list = tag switch
         {
-            "Splash" => 6,
-            "Panal" => 7,
-            _ => 5,
+            NativeAreaTag.Splash => OrderList.NativeSplash,
+            NativeAreaTag.Panal => OrderList.NativePanel,
+            _ => OrderList.NativeLoading,
         };
         string name = get_adnetworkname(list, 0);
         PlatformLog.Write("**********************************" + name);

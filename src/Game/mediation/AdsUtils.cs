@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>The ad utilities object: where the game wants its banners. The adapters read the positions.</summary>
 [ProcessWide]

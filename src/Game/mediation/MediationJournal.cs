@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The last lines of the ad layer for the maker: platform log lines written while the ad manager lives,
@@ -62,15 +62,4 @@ public static class MediationJournal
             Ring.Enqueue(entry);
         }
     }
-}
-
-public enum MediationEntryKind
-{
-    Log,
-    Event,
-}
-
-public readonly record struct MediationEntry(MediationEntryKind Kind, string Text)
-{
-    public override string ToString() => (Kind == MediationEntryKind.Event ? "EVENT " : "LOG ") + Text;
 }

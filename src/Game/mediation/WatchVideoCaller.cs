@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
 /// The rewarded-video button: it takes over the reward event, asks for a video, and pays 100 coins

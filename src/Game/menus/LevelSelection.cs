@@ -112,14 +112,14 @@ public sealed class LevelSelection : Behaviour
     public void PlayOnDelay()
     {
         if (soundsource != null) soundsource.Volume = 0f;
-        Scenes.Load(MenuScenes.GamePlay);
+        Engine.Scenes.Load(MenuScenes.GamePlay);
         CallAndroidUtil.RequestInterstitial();
         PlatformLog.Write(PlayLogLine);
     }
 
     public void Bact_To_VS()
     {
-        Scenes.Load(MenuScenes.VehicleSelection);
+        Engine.Scenes.Load(MenuScenes.VehicleSelection);
         CallAndroidUtil.RequestInterstitial();
     }
 

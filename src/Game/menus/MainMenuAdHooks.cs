@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Menus;
 
@@ -23,7 +24,7 @@ public sealed class MainMenuAdHooks : Behaviour
 
     protected override void Start()
     {
-        var ads = MenuAds.Current;
+        var ads = GameAds.Current;
         ads.AllowNativeAndFullScaleHouseAd();
         ads.HideBigBanner();
         ads.hide_Banner();
@@ -34,18 +35,18 @@ public sealed class MainMenuAdHooks : Behaviour
         {
             ads.SetFbIdSelector(0);
             ads.HideSmartBannerAndClearBigBanner();
-            ads.CallAdWarning(MenuAdType.SELECTION);
+            ads.CallAdWarning(AdsMainManagerController.AdType.SELECTION);
         }
         ads.Load_Banner_Ad();
         mainmenufirst = false;
     }
 
-    protected override void OnDisable() => MenuAds.Current.UnsubscribeCrossButton(_onCross);
+    protected override void OnDisable() => GameAds.Current.UnsubscribeCrossButton(_onCross);
 
     /// <summary>A house ad was closed: bring the banner back unless a native-ad panel holds the space.</summary>
     public void adaggain(object? sender, EventArgs e)
     {
         deleteit = true;
-        if (!MenuAds.Current.is_nativebanercheck) MenuAds.Current.Load_Banner_Ad();
+        if (!GameAds.Current.is_nativebanercheck) GameAds.Current.Load_Banner_Ad();
     }
 }

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Menus;
@@ -36,7 +37,7 @@ public sealed class MainMenuScript : Behaviour
     {
         loadingpanel?.SetActive(true);
         if (Gamesounds != null) Gamesounds.Volume = 0f;
-        Scenes.Load(MenuScenes.VehicleSelection);
+        Engine.Scenes.Load(MenuScenes.VehicleSelection);
         CallAndroidUtil.RequestInterstitial();
     }
 
@@ -47,12 +48,12 @@ public sealed class MainMenuScript : Behaviour
         CallAndroidUtil.RequestInterstitial();
     }
 
-    public void exitbtn() => MenuAds.Current.CallAdWarning(MenuAdType.EXIT);
+    public void exitbtn() => GameAds.Current.CallAdWarning(AdsMainManagerController.AdType.EXIT);
 
     public void exitno()
     {
-        MenuAds.Current.HideBigBanner();
-        MenuAds.Current.Load_Banner_Ad();
+        GameAds.Current.HideBigBanner();
+        GameAds.Current.Load_Banner_Ad();
     }
 
     public void YesExit() => Application.Quit();

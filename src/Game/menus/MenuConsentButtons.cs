@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Menus;

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Scenes.Ui;
 
 namespace ScrapDerby.Game.Menus;
 
@@ -51,7 +52,7 @@ public sealed class MenuMusic : Behaviour
         {
             var child = new GameObject(SourceName, Transform);
             _source = child.AddComponent<AudioSource>();
-            _source.Clip = Ui.UiClips.MenuLoop();
+            _source.Clip = UiClips.MenuLoop();
             _source.Loop = true;
             _source.Volume = MenuVolume;
         }

@@ -24,6 +24,6 @@ public sealed class ModeSelection : Behaviour
     {
         loading?.SetActive(true);
         Prefs.SetString(ProgressKeys.Mode, mode);
-        Scenes.LoadAsync(MenuScenes.VehicleSelection, LoadSceneMode.Single);
+        Engine.Scenes.LoadAsync(MenuScenes.VehicleSelection, LoadSceneMode.Single);
     }
 }

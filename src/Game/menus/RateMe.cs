@@ -1,6 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Menus;
 

@@ -93,7 +93,7 @@ public sealed partial class VehicleSelection
         {
             LoadingPanel?.SetActive(true);
             if (SoundSource != null) SoundSource.Volume = 0f;
-            Scenes.Load(MenuScenes.LevelSelection);
+            Engine.Scenes.Load(MenuScenes.LevelSelection);
         }
         CallAndroidUtil.RequestInterstitial();
     }
@@ -130,7 +130,7 @@ public sealed partial class VehicleSelection
     public void Bact_To_MainMenu()
     {
         LoadingPanel?.SetActive(true);
-        Scenes.Load(MenuScenes.MainMenu);
+        Engine.Scenes.Load(MenuScenes.MainMenu);
     }
 
     public void MakeLevelInteractable()

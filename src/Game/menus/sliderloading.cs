@@ -39,7 +39,7 @@ public sealed class sliderloading : Behaviour
         if (loadingslider.Value >= 1f && loadcheck)
         {
             loadcheck = false;
-            Scenes.Load(MenuScenes.GamePlay);
+            Engine.Scenes.Load(MenuScenes.GamePlay);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Privacy;
 
@@ -9,6 +10,7 @@ namespace ScrapDerby.Game.Privacy;
 /// unticked and ticked states, the answer kept under "ConsentAd" as the player gave it (see
 /// <see cref="AdConsent"/>). Once the player has answered, the first creation in the process forwards
 /// straight to the splash.
+/// Shared state: reads and writes the stored answer ("ConsentAd", <see cref="AdConsent"/>); writes <c>firstcount</c>, its forward-once flag.
 /// </summary>
 [ProcessWide]
 public sealed class AdsConsentFirstController : Behaviour
@@ -38,7 +40,7 @@ public sealed class AdsConsentFirstController : Behaviour
         if (!firstcount)
         {
             firstcount = true;
-            if (AdConsent.Stored != AdConsent.NotAnswered) Scenes.Load(SplashBuildIndex);
+            if (AdConsent.Stored != AdConsent.NotAnswered) Engine.Scenes.Load(SplashBuildIndex);
         }
         imagePath1 = PicturePath(Picture1File);
         imagePath2 = PicturePath(Picture2File);
@@ -64,7 +66,7 @@ public sealed class AdsConsentFirstController : Behaviour
     public void On_consentokbutton()
     {
         AdConsent.Store(ticked ? AdConsent.Allowed : AdConsent.NotAllowed);
-        Scenes.Load(SplashBuildIndex);
+        Engine.Scenes.Load(SplashBuildIndex);
     }
 
     public void On_consentokMainbutton()
@@ -79,8 +81,7 @@ public sealed class AdsConsentFirstController : Behaviour
         AdsMainManagerController.LogAdEvent(UnCheckEvent);
     }
 
-    private static string PicturePath(string file) =>
-        (Application.IsAndroid ? "" : "file:///") + Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + file;
+    private static string PicturePath(string file) => GameId.StreamingUrl(file);
 
     private static IEnumerator LoadPicture(string path, GameObject? panel, bool showWhenNotGiven)
     {

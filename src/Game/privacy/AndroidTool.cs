@@ -4,12 +4,6 @@ using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Privacy;
 
-public enum AndroidToolEnum
-{
-    None = 0,
-    DeLock1 = 1,
-}
-
 public delegate void AdCallBack();
 
 /// <summary>
@@ -38,7 +32,6 @@ public sealed class AndroidTool : Behaviour, IAndroidMessageReceiver
             return _single;
         }
     }
-
 
     protected override void Awake()
     {

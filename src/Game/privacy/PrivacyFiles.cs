@@ -1,5 +1,4 @@
 using EncryptStringSample;
-using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.Privacy;
@@ -16,11 +15,11 @@ public static class PrivacyFiles
     public const string WithdrawPanelFile = "WithDrawpanel.jpg";
     public const string FileNotFound = "filenotfound";
 
-    /// <summary>The plain location: streaming assets, "/", game id, file name.</summary>
-    public static string PlainPath(string file) => Web.StreamingAssetsPath + "/" + Prefs.GetString(GameId.PreferenceKey) + file;
+    /// <summary>The plain location: the streaming assets' file named with the game id in front.</summary>
+    public static string PlainPath(string file) => GameId.StreamingFile(file);
 
     /// <summary>A picture's location: the plain one on Android, a file URL elsewhere.</summary>
-    public static string PicturePath(string file) => (Application.IsAndroid ? "" : "file:///") + PlainPath(file);
+    public static string PicturePath(string file) => GameId.StreamingUrl(file);
 
     public static string Decrypt(string cipherText) => StringCipher.Decrypt(cipherText, AGameUtils.Cipher_Passwords);
 }

@@ -29,7 +29,7 @@ public sealed class PrivacyTextGetter : Behaviour
         }
         else
         {
-            privacy_Content = PrivacyFiles.Decrypt(File.ReadAllText(filePath));
+            privacy_Content = PrivacyFiles.Decrypt(GameFiles.ReadText(filePath));
             imagePath = "file:///" + imagePath;
         }
         StartCoroutine(PanelPicture.Load(imagePath, G_loadingsplash));

@@ -1,5 +1,6 @@
 using System.Collections;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Privacy;
 
@@ -29,7 +30,7 @@ public sealed class Privacy_PolicyUIText : Behaviour
 
     protected override void Start()
     {
-        if (Scenes.ActiveBuildIndex != ConsentBuildIndex)
+        if (Engine.Scenes.ActiveBuildIndex != ConsentBuildIndex)
         {
             if (check)
             {
@@ -52,22 +53,22 @@ public sealed class Privacy_PolicyUIText : Behaviour
     public void OnPrivacyClick()
     {
         PlatformLog.Write("cliked");
-        AdsMainManagerController.instance?.hide_Banner();
-        AdsMainManagerController.instance?.hide_Banner();
+        GameAds.Current.hide_Banner();
+        GameAds.Current.hide_Banner();
     }
 
     /// <summary>The privacy text screen was closed: the banner may come back.</summary>
     public void PrivacyEnd()
     {
         PlatformLog.Write("PrivacyEnd");
-        AdsMainManagerController.instance?.Load_Banner_Ad();
+        GameAds.Current.Load_Banner_Ad();
     }
 
     private void LoadText()
     {
         filePath = PrivacyFiles.PlainPath(PrivacyFiles.TextFile);
         if (Application.IsAndroid) StartCoroutine(DownloadText());
-        else Store(File.ReadAllText(filePath));
+        else Store(GameFiles.ReadText(filePath));
     }
 
     private IEnumerator DownloadText()

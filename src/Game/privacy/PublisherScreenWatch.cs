@@ -1,5 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Privacy;
@@ -22,7 +24,7 @@ public sealed class PublisherScreenWatch : IFullScreenWatch
     /// in the very frame it opened, and a picture that failed to load leaves its scene behind, hidden).
     /// </summary>
     private static bool HousePictureShowing =>
-        FullInster_ImageController.HomeadIsShowing && Scenes.IsLoaded(Screens.HouseAdScene.Name);
+        FullInster_ImageController.HomeadIsShowing && Engine.Scenes.IsLoaded(HouseAdScene.Name);
 
     public double? LastOtherCardAt => AdLayerWatch.Instance.LastOtherCardAt;
 

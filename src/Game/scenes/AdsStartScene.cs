@@ -1,10 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The manual ad-check screen (development: F4 once the ad layer is up, or --start-scene AdsStart): one label for the
@@ -18,9 +17,8 @@ public static class AdsStartScene
     private static readonly Vector2 Cell = new(260, 64);
     private const float Gap = 20f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var root = UiKit.Root("AdsStartCanvas");
         UiKit.Backdrop(root.Transform);
         UiKit.Label(root.Transform, "AdsStartTitle", "Ad check", TextStyle.Title, Anchor.Top, new Vector2(0, 40), new Vector2(900, 70));

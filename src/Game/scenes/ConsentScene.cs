@@ -2,10 +2,9 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The first-run consent screen: on the left the unticked and ticked pictures (hidden until loaded) over
@@ -23,9 +22,8 @@ public static class ConsentScene
     private static readonly Vector2 ChoiceSize = new(290, 64);
     private static readonly Vector2 TextPanelSize = new(570, 507);
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         new GameObject("GameId").AddComponent(new GameId { gameid = ConfigSettings.Current.GameId });
 
         var root = UiKit.Root("ConsentCanvas");

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Platform.DailyReward;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>The daily-reward calendar as the main menu shows it: a week of day tiles, a claim button and a close button.</summary>
 public static class DailyRewardView

@@ -1,10 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The house full-screen picture, loaded additively over whatever screen is up: a scrim that swallows the
@@ -19,11 +18,10 @@ public static class HouseAdScene
     public const string PresenterName = "FullInster_Image";
     public const string CloseName = "FullInster_Close";
 
-    public static void Register(SceneManager scenes) => scenes.Register(BuildIndex, Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(BuildIndex, Name, _ => Build());
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var root = UiKit.Root("FullInsterCanvas", SortOrder);
         var scrim = root.AddComponent<Image>();
         scrim.Color = Color.Black.WithAlpha(0.82f);

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The level choice: ten level buttons on two pages of five that slide in, the chosen level's mission
@@ -20,9 +20,8 @@ public static class LevelSelectionScene
     private const float TileSize = 196f;
     private const float TileGap = 28f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var levels = LevelCatalog.All;
         var root = UiKit.Root("LevelSelectionCanvas");

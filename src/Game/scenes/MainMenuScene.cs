@@ -1,12 +1,13 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The main menu: the title over a showroom car that changes its looks, the main actions on the right,
@@ -20,9 +21,8 @@ public static class MainMenuScene
     /// <summary>How far the side items start outside their places before the entry animation.</summary>
     private const float SlideIn = 560f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         // The first-run privacy dialog lives across scenes; it asks the publisher's side once until accepted.
         if (GameObject.Find(nameof(ScrapDerby.Game.Privacy.yszc)) == null)
@@ -72,7 +72,7 @@ public static class MainMenuScene
         right.Add(Item(root.Transform, "PlaySlot", Anchor.Right, -150, new Vector2(SlideIn, 0), slot =>
             play = UiKit.Button(slot, "PlayButton", "PLAY", ButtonStyle.Primary, Anchor.Center, Vector2.Zero, new Vector2(380, 100), menu.Play, TextStyle.Title)));
         right.Add(Item(root.Transform, "ModeSlot", Anchor.Right, -30, new Vector2(SlideIn, 0), slot =>
-            UiKit.Button(slot, "ModeButton", "Choose terrain", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, () => Scenes.Load(MenuScenes.ModeSelection))));
+            UiKit.Button(slot, "ModeButton", "Choose terrain", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, () => Engine.Scenes.Load(MenuScenes.ModeSelection))));
         right.Add(Item(root.Transform, "CoinsSlot", Anchor.Right, 64, new Vector2(SlideIn, 0), slot =>
             UiKit.Button(slot, "FreeCoinsButton", "Free coins", ButtonStyle.Secondary, Anchor.Center, Vector2.Zero, UiKit.LargeButton with { Y = 76 }, menu.shop)));
         right.Add(Item(root.Transform, "ExitSlot", Anchor.Right, 158, new Vector2(SlideIn, 0), slot =>
@@ -265,7 +265,7 @@ public static class MainMenuScene
         Body(card, "WatchVideoBody", "Watch a short video and the coins are yours.", new Vector2(0, -24));
         var watch = UiKit.Button(card, "WatchVideoButton", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(130, -36), UiKit.MediumButton with { X = 280 });
         UiKit.WithReward(watch, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
-        MenuAds.Current.AttachRewardedVideo(watch);
+        GameAds.Current.AttachRewardedVideo(watch);
         var no = UiKit.Button(card, "WatchVideoNo", "No thanks", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-160, -36), UiKit.MediumButton with { X = 220 }, menu.No);
         KeyShortcut.Back(no);
         dialog.AddComponent<FocusOnEnable>().Target = watch;

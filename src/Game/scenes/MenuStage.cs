@@ -1,11 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>The 3D showroom behind the menus: a camera, sunlight, a floor and a turning platform.</summary>
 public static class MenuStage

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>The mode pictures, painted at start-up: a sky, two ranges of hills and the ground of each terrain.</summary>
 public static class ModeArt

@@ -1,25 +1,23 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>The terrain choice: three cards with a picture, a name and a line on how the ground drives.</summary>
 public static class ModeSelectionScene
 {
     public const string Name = MenuScenes.ModeSelection;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var root = UiKit.Root("ModeSelectionCanvas");
         UiKit.Backdrop(root.Transform);
         var screen = root.AddComponent<ModeSelection>();
 
-        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), () => Scenes.Load(MenuScenes.MainMenu)));
+        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), () => Engine.Scenes.Load(MenuScenes.MainMenu)));
         UiKit.Label(root.Transform, "ModeTitle", "CHOOSE YOUR TERRAIN", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(800, 60));
         UiKit.Label(root.Transform, "ModeHint", "Every arena plays on the ground you pick.", TextStyle.Body, Anchor.Top, new Vector2(0, 88), new Vector2(800, 40), TextAnchor.MiddleCenter, UiPalette.TextMuted);
 

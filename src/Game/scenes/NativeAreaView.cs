@@ -1,10 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Ui;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Platform.Ads;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The layout of one native ad area: icon, advertiser and social line at the top, the media view, the

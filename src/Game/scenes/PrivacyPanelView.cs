@@ -2,10 +2,9 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The main menu's privacy dialog: the shipped privacy picture over a short summary (the summary stays when

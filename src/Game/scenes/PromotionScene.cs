@@ -1,10 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The promotion screen: an animated icon of another of the maker's games over a dimmed backdrop, a
@@ -18,9 +17,8 @@ public static class PromotionScene
     public static readonly Vector2 GifSize = new(300, 300);
     public static readonly Vector2 MiniIconSize = new(220, 220);
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var root = UiKit.Root("PromotionCanvas", SortOrder);
         UiKit.Panel(root.Transform, "Shade", Anchor.Center, Vector2.Zero, new Vector2(1280, 720), UiPalette.Background, blocksPointer: true);
         UiKit.Label(root.Transform, "Title", "MORE GAMES", TextStyle.Display, Anchor.Top, new Vector2(0, 60), new Vector2(900, 100),

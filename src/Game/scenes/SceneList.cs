@@ -1,6 +1,7 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Scenes.GamePlay;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The scene list: by build index 0 consent, 1 splash, 2 promotion, 3 house full-screen, 4 main menu,
@@ -10,18 +11,17 @@ public static class SceneList
 {
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
-        _ = options;
-        scenes.Register(Screens.ConsentScene.BuildIndex, Screens.ConsentScene.Name, Screens.ConsentScene.Build);
-        scenes.Register(Screens.SplashScene.BuildIndex, Screens.SplashScene.Name, Screens.SplashScene.Build);
-        scenes.Register(Screens.PromotionScene.BuildIndex, Screens.PromotionScene.Name, Screens.PromotionScene.Build);
-        Screens.HouseAdScene.Register(scenes);
-        scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, Screens.MainMenuScene.Name, Screens.MainMenuScene.Build);
-        scenes.Register(Screens.ModeSelectionScene.Name, Screens.ModeSelectionScene.Build);
-        scenes.Register(Screens.VehicleSelectionScene.Name, Screens.VehicleSelectionScene.Build);
-        scenes.Register(Screens.LevelSelectionScene.Name, Screens.LevelSelectionScene.Build);
-        Content.GamePlayScene.Register(scenes, options);
-        Content.GameOverScene.Register(scenes);
-        scenes.Register(Screens.AdsStartScene.Name, Screens.AdsStartScene.Build);
+        scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, _ => ConsentScene.Build());
+        scenes.Register(SplashScene.BuildIndex, SplashScene.Name, _ => SplashScene.Build());
+        scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, _ => PromotionScene.Build());
+        HouseAdScene.Register(scenes);
+        scenes.Register(Menus.MenuScenes.MainMenuBuildIndex, MainMenuScene.Name, _ => MainMenuScene.Build());
+        scenes.Register(ModeSelectionScene.Name, _ => ModeSelectionScene.Build());
+        scenes.Register(VehicleSelectionScene.Name, _ => VehicleSelectionScene.Build());
+        scenes.Register(LevelSelectionScene.Name, _ => LevelSelectionScene.Build());
+        GamePlayScene.Register(scenes, options);
+        GameOverScene.Register(scenes);
+        scenes.Register(AdsStartScene.Name, _ => AdsStartScene.Build());
     }
 
     /// <summary>True for the game's scenes that a launch reaches only after the splash (all but consent and splash).</summary>
@@ -29,9 +29,9 @@ public static class SceneList
 
     private static readonly string[] AfterSplash =
     [
-        Screens.PromotionScene.Name, Screens.HouseAdScene.Name, Screens.MainMenuScene.Name, Screens.ModeSelectionScene.Name,
-        Screens.VehicleSelectionScene.Name, Screens.LevelSelectionScene.Name, Content.GamePlayScene.Name, Content.GameOverScene.Name,
-        Screens.AdsStartScene.Name,
+        PromotionScene.Name, HouseAdScene.Name, MainMenuScene.Name, ModeSelectionScene.Name,
+        VehicleSelectionScene.Name, LevelSelectionScene.Name, GamePlayScene.Name, GameOverScene.Name,
+        AdsStartScene.Name,
     ];
 
     /// <summary>The lowest build index registered, where a normal launch starts.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The splash: the title over the house backdrop, a loading bar whose animation runs at the controller's
@@ -22,9 +23,8 @@ public static class SplashScene
     /// <summary>Fill gained per second per unit of bar speed: at the starting 0.2 the bar fills in 25 s.</summary>
     public const float FillPerSpeedSecond = 0.2f;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         // The game id must be stored before the controller builds its paths.
         new GameObject("GameId").AddComponent(new GameId { gameid = ConfigSettings.Current.GameId });
 

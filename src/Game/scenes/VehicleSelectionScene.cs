@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Ui;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.Ui;
 
-namespace ScrapDerby.Game.Screens;
+namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The garage: the vehicle on a turntable, browse arrows at the sides, its data card on the
@@ -16,9 +16,8 @@ public static class VehicleSelectionScene
 {
     public const string Name = MenuScenes.VehicleSelection;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         UiSounds.Install();
         var vehicles = VehicleCatalog.All;
         var platform = MenuStage.Build(new Vector3(-2.3f, 3.3f, 10.4f), new Vector3(-2.3f, 0.8f, 0f), 38f);
@@ -140,7 +139,7 @@ public static class VehicleSelectionScene
             TextStyle.Body, Anchor.Center, new Vector2(0, -14), new Vector2(560, 80), TextAnchor.MiddleCenter, UiPalette.Text);
         var video = UiKit.Button(card, "InsufficientVideo", "Watch video", ButtonStyle.Primary, Anchor.Bottom, new Vector2(-120, -32), new Vector2(280, 68), screen.Wait);
         UiKit.WithReward(video, "+" + CoinCounter.Format(WatchVideoCaller.RewardCoins));
-        MenuAds.Current.AttachRewardedVideo(video);
+        GameAds.Current.AttachRewardedVideo(video);
         var ok = UiKit.Button(card, "InsufficientOk", "OK", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(170, -32), new Vector2(180, 68), screen.Wait);
         KeyShortcut.Back(ok);
         dialog.AddComponent<FocusOnEnable>().Target = video;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Adapters;
@@ -9,29 +10,30 @@ namespace ScrapDerby.Game.Tests.Adapters;
 /// A fresh process with the mediation controller and the ad utilities on an ad manager object; every ad
 /// unit id is its own field name, so a test reads which id a load used. Networks fill only as scripted.
 /// </summary>
-public abstract class AdapterTest
+public abstract class AdapterTest : IDisposable
 {
     protected AdapterTest()
     {
-        ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly);
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
         foreach (var f in typeof(AdIDs).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (f.FieldType == typeof(string) && !f.IsLiteral && !f.IsInitOnly) f.SetValue(null, f.Name);
         }
         KovalineAds.AdmobFill = true;
-        PlatformLog.LineWritten += Log.Add;
         Manager = new GameObject("AdsManager");
         Utils = Manager.AddComponent<AdsUtils>();
         Controller = Manager.AddComponent<AdsMainManagerController>();
-        AdsMainManagerController.videocomplete += (_, _) => Rewards++;
+        AdsMainManagerController.videocomplete += CountReward;
     }
+
+    protected TestProcess Process { get; }
 
     protected Runtime Runtime { get; }
     protected GameObject Manager { get; }
     protected AdsUtils Utils { get; }
     protected AdsMainManagerController Controller { get; }
-    protected List<string> Log { get; } = new();
+    protected List<string> Log => Process.Log;
 
     /// <summary>Times the controller raised its reward event.</summary>
     protected int Rewards { get; private set; }
@@ -56,4 +58,13 @@ public abstract class AdapterTest
     protected static AdFullScreen OnScreen() => Assert.Single(AdLayer.Current.OpenFullScreens);
 
     protected int Lines(string line) => Log.Count(l => l == line);
+
+    private void CountReward(object? sender, EventArgs e) => Rewards++;
+
+    public void Dispose()
+    {
+        AdsMainManagerController.videocomplete -= CountReward;
+        Process.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

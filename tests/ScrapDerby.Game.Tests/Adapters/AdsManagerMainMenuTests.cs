@@ -1,5 +1,7 @@
 using System.Collections;
 using QelAdSdk;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Adapters;

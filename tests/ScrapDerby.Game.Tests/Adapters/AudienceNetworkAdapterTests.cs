@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Adapters;

@@ -1,5 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Adapters;
@@ -167,7 +169,7 @@ public sealed class AppLovinIronSourceAdapterTests : AdapterTest
 {
     private ApplovinMainMenu AddAppLovin()
     {
-        var go = new GameObject(Scenes.ActiveName, Manager.Transform);
+        var go = new GameObject(Engine.Scenes.ActiveName, Manager.Transform);
         return go.AddComponent(new ApplovinMainMenu { SDK_KEY = "key" });
     }
 
@@ -177,7 +179,7 @@ public sealed class AppLovinIronSourceAdapterTests : AdapterTest
         AddAppLovin();
         StartUp();
         var calls = AdSdkRecorder.Calls("applovin");
-        Assert.Equal(["set sdk key", "initialize", "test ads false", $"listener {Scenes.ActiveName}", "rewarded user demo_user",
+        Assert.Equal(["set sdk key", "initialize", "test ads false", $"listener {Engine.Scenes.ActiveName}", "rewarded user demo_user",
             "preload interstitial", "interstitial load", "load rewarded interstitial", "rewarded load"], calls.Take(9));
         Assert.Contains("event LOADINTERFAILED", calls);
         Assert.Contains("LOADINTERFAILED", Log);
@@ -323,7 +325,7 @@ public sealed class AppLovinIronSourceAdapterTests : AdapterTest
         Assert.NotNull(UnityBanner.BannerAds_ins);
         Assert.NotNull(AdsChartboostController.instance);
         Assert.NotNull(AdsStartappAdController.instance);
-        Assert.Equal(Scenes.ActiveName, ApplovinMainMenu.ApplovinMainMenu_ins!.GameObject.Name);
+        Assert.Equal(Engine.Scenes.ActiveName, ApplovinMainMenu.ApplovinMainMenu_ins!.GameObject.Name);
         Assert.Equal("AppLovinId", ApplovinMainMenu.ApplovinMainMenu_ins.SDK_KEY);
         Assert.True(IronSourceSdk.IsInitialized);
     }

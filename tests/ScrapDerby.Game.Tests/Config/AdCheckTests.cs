@@ -1,7 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Tests.Config;
@@ -109,7 +110,7 @@ public sealed class AdCheckTests : GameTest
     [InlineData(3, null)]
     public void The_next_scene_button_loads_the_next_build_position(int from, string? expected)
     {
-        Runtime.Scenes.Register(2, "Two", scene => AdsStartScene.Build(scene));
+        Runtime.Scenes.Register(2, "Two", _ => AdsStartScene.Build());
         Runtime.Scenes.Register(3, "Three", _ => { });
         Runtime.Scenes.LoadScene(from == 2 ? "Two" : "Three");
         Runtime.Frame(Dt);
@@ -117,7 +118,7 @@ public sealed class AdCheckTests : GameTest
         else Click(nameof(AdsStart.levelload));
         Runtime.Frame(Dt);
 
-        Assert.Equal(expected ?? "Three", Scenes.ActiveName);
+        Assert.Equal(expected ?? "Three", Engine.Scenes.ActiveName);
         if (expected == null) Assert.Contains("levelload: no scene at build position 4", Log);
     }
 
@@ -133,7 +134,7 @@ public sealed class AdCheckTests : GameTest
         Click(nameof(AdsStart.levelload));
         Runtime.Frame(Dt);
 
-        Assert.Equal(expected, Scenes.ActiveName);
+        Assert.Equal(expected, Engine.Scenes.ActiveName);
         Assert.Equal(!launchRunning, Log.Contains("levelload: the launch is over; build position 4 instead of 0"));
     }
 
@@ -154,7 +155,7 @@ public sealed class AdCheckTests : GameTest
         Assert.Equal("Scrap Derby", Shown);
         Assert.Empty(Runtime.App.OpenedUrls);
         Assert.Equal(events, Runtime.Services.Events.All().Count);
-        Assert.Equal(AdsStartScene.Name, Scenes.ActiveName);
+        Assert.Equal(AdsStartScene.Name, Engine.Scenes.ActiveName);
     }
 
     [Theory]
@@ -170,7 +171,7 @@ public sealed class AdCheckTests : GameTest
         Runtime.Frame(Dt);
         Runtime.Input.PressKey(Key.F4);
         Runtime.Frame(Dt);
-        Assert.Equal("Blank", Scenes.ActiveName);
+        Assert.Equal("Blank", Engine.Scenes.ActiveName);
 
         AdManagerTemplate.Create(System.Numerics.Vector3.Zero);
         Runtime.Frame(Dt);
@@ -178,7 +179,7 @@ public sealed class AdCheckTests : GameTest
         Runtime.Frame(Dt);
         Runtime.Frame(Dt);
 
-        Assert.Equal(devTools ? AdsStartScene.Name : "Blank", Scenes.ActiveName);
+        Assert.Equal(devTools ? AdsStartScene.Name : "Blank", Engine.Scenes.ActiveName);
         if (devTools) Assert.Equal("Configured Derby", Shown);
     }
 }

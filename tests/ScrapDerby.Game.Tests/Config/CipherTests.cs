@@ -145,8 +145,8 @@ public sealed class CipherTests : ConfigTestBase
             var overridden = ConfigSettings.Load(path, n => n == ConfigSettings.PassPhraseVariable ? "fromtheenvironm!" : null);
             Assert.Equal("fromtheenvironm!", overridden.CipherPassPhrase);
             Assert.Equal(9000, overridden.ConfigServerPort);
-            Assert.Equal(ConfigSettingsData.DefaultMaxXmlBytes, overridden.MaxXmlBytes);
-            Assert.Equal(ConfigSettingsData.DefaultMaxXmlDepth, overridden.MaxXmlDepth);
+            Assert.Equal(1024 * 1024, overridden.MaxXmlBytes); // the built-in caps: 1 MiB, 16 levels
+            Assert.Equal(16, overridden.MaxXmlDepth);
             File.WriteAllText(path, "{ \"cipherPassPhrase\": \"fromthefile12345\", \"maxXmlDepth\": 5 }");
             Assert.Equal(5, ConfigSettings.Load(path, _ => null).MaxXmlDepth);
         }

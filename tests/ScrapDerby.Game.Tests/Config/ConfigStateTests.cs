@@ -108,14 +108,6 @@ public sealed class ConfigStateTests : ConfigTestBase
     }
 
     [Fact]
-    public void InitializeAllAdNetworks_stores_the_StartApp_id()
-    {
-        AdIDs.StartAppID = "2001234";
-        KovalineAds.InitializeAllAdNetworks();
-        Assert.Equal("2001234", Prefs.GetString("StartAppID"));
-    }
-
-    [Fact]
     public void Store_links_open_the_package_and_publisher_pages()
     {
         AGameUtils.PACKAGE_NAME = "com.scrapderby.game";

@@ -8,20 +8,19 @@ namespace ScrapDerby.Game.Tests.Config;
 /// <summary>A fresh "process" per test: every holder at launch values and a new headless runtime.</summary>
 public abstract class ConfigTestBase : IDisposable
 {
-    private readonly List<string> _log = new();
-
     protected ConfigTestBase(RuntimePlatform platform = RuntimePlatform.Android)
     {
-        ResetProcess();
-        Runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 7 });
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Platform = platform, Seed = 7 });
         ConfigRandom.Seed(7);
-        PlatformLog.LineWritten += _log.Add;
     }
+
+    protected TestProcess Process { get; }
 
     protected Runtime Runtime { get; }
 
     /// <summary>Platform log lines written since the test began.</summary>
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static string Pass => AGameUtils.Cipher_Passwords;
 
@@ -43,8 +42,7 @@ public abstract class ConfigTestBase : IDisposable
     public void Dispose()
     {
         OnDispose();
-        PlatformLog.LineWritten -= _log.Add;
-        ResetProcess();
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,7 +1,10 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Mediation.Inspector;
+using ScrapDerby.Game.Scenes;
+using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Tests.Config;
@@ -19,7 +22,7 @@ public sealed class DevelopmentStartTests : GameTest
     [Theory]
     [InlineData(MainMenuScene.Name, true)]
     [InlineData(LevelSelectionScene.Name, true)]
-    [InlineData(Content.GamePlayScene.Name, true)]
+    [InlineData(GamePlayScene.Name, true)]
     [InlineData(AdsStartScene.Name, true)]
     [InlineData(ConsentScene.Name, false)]
     [InlineData(SplashScene.Name, false)]
@@ -34,7 +37,7 @@ public sealed class DevelopmentStartTests : GameTest
         Runtime.RunFrames(3, Dt);
         if (!broughtUp) return;
 
-        Assert.Equal(scene, Scenes.ActiveName);
+        Assert.Equal(scene, Engine.Scenes.ActiveName);
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
         Assert.True(MyGifHandlerAlive());
         // F1 opens the ad inspector there as in play.
@@ -47,7 +50,7 @@ public sealed class DevelopmentStartTests : GameTest
     [Fact]
     public void A_level_started_directly_asks_for_its_gameplay_interstitial_as_in_play()
     {
-        Start(Content.GamePlayScene.Name, ("level", "0"), ("vehicle", "0"), ("autopilot", "true"));
+        Start(GamePlayScene.Name, ("level", "0"), ("vehicle", "0"), ("autopilot", "true"));
 
         var asked = Runtime.RunUntil(() => Log.Contains("*************Load_Instertitial from Helper  GP  **************"), 60_000, Dt);
 
@@ -62,13 +65,13 @@ public sealed class DevelopmentStartTests : GameTest
         Runtime.RunFrames(2, Dt);
         var applied = Log.Count(l => l.Contains("LLLOOOCCCAALLLL", StringComparison.Ordinal));
 
-        Scenes.Load(SplashScene.BuildIndex);
+        Engine.Scenes.Load(SplashScene.BuildIndex);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal(SplashScene.Name, Scenes.ActiveName);
+        Assert.Equal(SplashScene.Name, Engine.Scenes.ActiveName);
         // A splash that would read the local document again starts over from its first kind.
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
         Assert.False(Kovalinelocal.fourthcheck);
-        var handedOver = Runtime.RunUntil(() => Scenes.ActiveName == MainMenuScene.Name, 60 * 40, Dt);
+        var handedOver = Runtime.RunUntil(() => Engine.Scenes.ActiveName == MainMenuScene.Name, 60 * 40, Dt);
 
         Assert.True(handedOver, "the splash never handed over");
         Assert.Equal(applied, Log.Count(l => l.Contains("LLLOOOCCCAALLLL", StringComparison.Ordinal)));

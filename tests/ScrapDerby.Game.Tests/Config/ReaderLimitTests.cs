@@ -67,7 +67,7 @@ public sealed class ReaderLimitTests : ConfigTestBase
         var gameplay = KovalineAds.ni.Tokens(OrderList.Gameplay);
         Assert.Equal(max, gameplay.Count);
         Assert.All(gameplay, token => Assert.Equal("", token));
-        Assert.Equal(OrderList.Defaults[OrderList.Banner].Split(','), KovalineAds.ni.Tokens(OrderList.Banner));
+        Assert.Equal(["admob", "fb", "applovin", "unity"], KovalineAds.ni.Tokens(OrderList.Banner));
         Assert.Equal(max + 46 - 8, KovalineAds.ni.idnetowrk.adnetwork.Count);
     }
 

@@ -115,15 +115,27 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Equal("ca-app-pub-1111111111111111/2222222222", AdIDs.AdmobInter_HighID);
     }
 
-    [Fact]
-    public void Without_order_keys_all_nine_lists_take_their_defaults()
+    /// <summary>The order each list takes when a document does not name it, written out here, not read from the game.</summary>
+    public static readonly TheoryData<int, string> DefaultOrders = new()
     {
-        KovalineAds.setdata_orderstring(3, "stale");
+        { 0, "fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead" },
+        { 1, "fb,admob,unityad,chartboost,ironsource,applovin,startapp,homead" },
+        { 2, "fb,unityad,chartboost,ironsource,applovin,startapp,homead" },
+        { 3, "admob,fb,applovin,unity" },
+        { 4, "admob,fb,unityad,chartboost,ironsource,applovin" },
+        { 5, "fb,admob" },
+        { 6, "fb,admob" },
+        { 7, "fb,admob" },
+        { 8, "startapp,fb,admob,unityad,chartboost,ironsource,applovin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultOrders))]
+    public void Without_order_keys_every_list_takes_its_default(int list, string order)
+    {
+        KovalineAds.setdata_orderstring(list, "stale");
         ApplyLocal();
-        for (var list = 0; list < OrderList.Count; list++)
-        {
-            Assert.Equal(OrderList.Defaults[list].Split(','), KovalineAds.ni.Tokens(list));
-        }
+        Assert.Equal(order.Split(','), KovalineAds.ni.Tokens(list));
         Assert.Equal(46, KovalineAds.ni.idnetowrk.adnetwork.Count);
     }
 
@@ -223,7 +235,7 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Equal(0, KovalineAds.isadIDS_loadcounter);
         Assert.Equal(banner, AdIDs.AdmobBannerID);
         Assert.Equal("http://h/global.xml", KovalineAds.UR);
-        Assert.Equal(OrderList.Defaults[3].Split(','), KovalineAds.ni.Tokens(3));
+        Assert.Equal(["admob", "fb", "applovin", "unity"], KovalineAds.ni.Tokens(3));
         Assert.True(KovalineAds.isBackFilledEnabled);
         Assert.Equal("http://h/acc/com.acc.j.png", KovalineAds.PackageJ);
         Assert.Equal(10, KovalineAds.arlist.Count);
@@ -342,6 +354,17 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Equal(XML.Global, Kovalinelocal.xmltype);
         Assert.Equal("ca-app-pub-1111111111111111/1111111111", AdIDs.AdmobBannerID);
         Assert.Equal("http://h/acc/com.acc.a.png", KovalineAds.PackageA);
+    }
+
+    [Fact]
+    public void The_StartApp_id_stored_is_the_one_of_the_last_document_read()
+    {
+        ApplyLocal(Doc.Minimal().With("StartApp", "local-id"));
+        Assert.Equal("local-id", Prefs.GetString("StartAppID"));
+        ApplyAccount(Doc.Account().With("StartApp", "ignored"));
+        Assert.Equal("local-id", Prefs.GetString("StartAppID"));
+        ApplyGlobal(Doc.Minimal().With("StartApp", "global-id"));
+        Assert.Equal("global-id", Prefs.GetString("StartAppID"));
     }
 
     [Fact]

@@ -11,13 +11,14 @@ namespace ScrapDerby.Game.Tests.Config;
 /// <summary>Fetches against a real loopback server serving a temporary folder.</summary>
 public sealed class TransportTests : ConfigTestBase
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sd-config-").FullName;
+    private readonly string _folder;
     private readonly Server _server;
     private readonly Kovalinelocal _splash;
 
     public TransportTests()
     {
-        _server = Server.Start(_folder, 0);
+        _folder = Process.TempFolder("sd-config-");
+        _server = Process.Serve(_folder);
         var camera = new GameObject("Main Camera");
         _splash = camera.AddComponent<Kovalinelocal>();
         // Only the fetch delegate here: the splash's own start-up sequence stays off.
@@ -217,11 +218,5 @@ public sealed class TransportTests : ConfigTestBase
         {
             File.Delete(path);
         }
-    }
-
-    protected override void OnDispose()
-    {
-        _server.Dispose();
-        Directory.Delete(_folder, recursive: true);
     }
 }

@@ -1,12 +1,10 @@
 using EncryptStringSample;
-using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
-using ScrapDerby.Platform.Android;
 
 namespace ScrapDerby.Game.Tests.Consent;
 
@@ -16,24 +14,19 @@ public sealed class ConsentScreenTests : IDisposable
     private const string SplashStandIn = "SplashStandIn";
     private const string PrivacyText = "Ads pay for the game.\nYour coins stay on this device.";
 
-    private readonly string _assets = Directory.CreateTempSubdirectory("sd-consent-").FullName;
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
+    private readonly TestProcess _process = new();
+    private readonly string _assets;
 
-    public ConsentScreenTests()
-    {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        PlatformLog.LineWritten += _log.Add;
-    }
+    public ConsentScreenTests() => _assets = _process.TempFolder("sd-consent-");
 
-    private Runtime Runtime => _runtime!;
+    private Runtime Runtime => _process.Runtime;
 
     private static string Id => ScrapDerby.Game.Config.ConfigSettings.Current.GameId;
 
     private void Boot(RuntimePlatform platform = RuntimePlatform.Android, int? consent = null, bool pictures = true)
     {
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
-        Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, ConsentScene.Build);
+        _process.Boot(new RuntimeOptions { Platform = platform, Seed = 3, StreamingAssetsPath = _assets });
+        Runtime.Scenes.Register(ConsentScene.BuildIndex, ConsentScene.Name, _ => ConsentScene.Build());
         Runtime.Scenes.Register(SplashScene.BuildIndex, SplashStandIn, _ => { });
         if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
         if (pictures)
@@ -78,7 +71,7 @@ public sealed class ConsentScreenTests : IDisposable
         Open();
         var controller = Controller;
         Runtime.Frame(1f / 60f);
-        Assert.Equal(forwards ? SplashStandIn : ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(forwards ? SplashStandIn : ConsentScene.Name, Engine.Scenes.ActiveName);
         if (forwards) return;
 
         Settle(() => BothLoaded(controller));
@@ -94,13 +87,13 @@ public sealed class ConsentScreenTests : IDisposable
         Boot(consent: 1);
         Open();
         Runtime.Frame(1f / 60f);
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
 
         Open();
         var controller = Controller;
         Settle(() => BothLoaded(controller));
         Runtime.RunFrames(5);
-        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(ConsentScene.Name, Engine.Scenes.ActiveName);
         Assert.False(controller.consentad_untickpanel!.ActiveSelf);
         Assert.False(controller.consenttad_tickpanel!.ActiveSelf);
     }
@@ -152,7 +145,7 @@ public sealed class ConsentScreenTests : IDisposable
         Runtime.Frame(1f / 60f);
 
         Assert.Equal(stored, Prefs.GetInt(AdsConsentFirstController.ConsentKey));
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
         Assert.Equal(!personalised, AdPrivacy.NonPersonalised);
         var told = personalised ? AdPrivacy.PersonalisedCall : AdPrivacy.NonPersonalisedCall;
         foreach (var network in AdNetworks.All) Assert.Equal(told, AdSdkRecorder.Calls(network)[^1]);
@@ -175,7 +168,7 @@ public sealed class ConsentScreenTests : IDisposable
     {
         Boot(pictures: false);
         Open();
-        Settle(() => _log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)) == 2);
+        Settle(() => _process.Log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)) == 2);
         var controller = Controller;
         Assert.False(controller.consentad_untickpanel!.ActiveSelf);
         Assert.Null(PanelImage(controller.consentad_untickpanel).Sprite);
@@ -184,7 +177,7 @@ public sealed class ConsentScreenTests : IDisposable
         Assert.True(controller.consenttad_tickpanel!.ActiveSelf);
         controller.On_consentokbutton();
         Runtime.Frame(1f / 60f);
-        Assert.Equal(SplashStandIn, Scenes.ActiveName);
+        Assert.Equal(SplashStandIn, Engine.Scenes.ActiveName);
     }
 
     [Fact]
@@ -199,14 +192,8 @@ public sealed class ConsentScreenTests : IDisposable
 
         var names = new List<string>();
         foreach (var e in Runtime.Services.Events.Query(sink: AnalyticsSdk.Sink)) names.Add(e.Name);
-        Assert.Equal([AdsConsentFirstController.UnCheckEvent, AdsConsentFirstController.CheckEvent], names);
+        Assert.Equal(["Main Menu Consent UnCheck", "Main Menu Consent Check"], names);
     }
 
-    public void Dispose()
-    {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(_assets, recursive: true);
-    }
+    public void Dispose() => _process.Dispose();
 }

@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Popup;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 
@@ -22,24 +21,22 @@ public abstract class CrossPromoFixture : IDisposable
     protected const string WalkFailed = "Internet not connected-- couldnot find icon";
     protected static readonly string[] Packages = ["com.promo.alpha", "com.promo.bravo", "com.promo.charlie"];
 
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
-
     protected CrossPromoFixture()
     {
-        ResetProcess();
-        Served = Directory.CreateTempSubdirectory("sd-posters-").FullName;
-        Server = Server.Start(Served, 0);
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Served = Process.TempFolder("sd-posters-");
+        Server = Process.Serve(Served);
     }
+
+    protected TestProcess Process { get; }
 
     protected string Served { get; }
 
     protected Server Server { get; }
 
-    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("call Boot first");
+    protected Runtime Runtime => Process.Runtime;
 
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static FullInster_ImageController? Presenter
     {
@@ -52,11 +49,9 @@ public abstract class CrossPromoFixture : IDisposable
 
     protected bool HouseSceneLoaded => Runtime.Scenes.IsLoaded(HouseAdScene.Name);
 
-    private static void ResetProcess() => ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PopupManager).Assembly);
-
     protected void Boot(RuntimePlatform platform = RuntimePlatform.Android)
     {
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3 });
+        Process.Boot(new RuntimeOptions { Platform = platform, Seed = 3 });
         ConfigRandom.Seed(3);
         PopupManager.ShowCards = true;
         HouseAdScene.Register(Runtime.Scenes);
@@ -91,9 +86,9 @@ public abstract class CrossPromoFixture : IDisposable
     protected FuLLInster_ImageSaver WalkPosters()
     {
         var saver = FuLLInster_ImageSaver.Ensure();
-        var before = _log.Count(l => l == WalkFailed);
+        var before = Count(WalkFailed);
         Runtime.Frame(0f);
-        Settle(() => saver.is_iterationdone || _log.Count(l => l == WalkFailed) > before || !Application.IsAndroid || !KovalineAds.isBackFilledEnabled
+        Settle(() => saver.is_iterationdone || Count(WalkFailed) > before || !Application.IsAndroid || !KovalineAds.isBackFilledEnabled
             || KovalineAds.arlistfullinster.Count == 0);
         return saver;
     }
@@ -121,7 +116,7 @@ public abstract class CrossPromoFixture : IDisposable
         Settle(() => !HouseSceneLoaded);
     }
 
-    protected int Count(string line) => _log.Count(l => l == line);
+    protected int Count(string line) => Process.Log.Count(l => l == line);
 
     protected static byte[] Png(int width, int height, uint rgba) => TestContent.Png(width, height, rgba);
 
@@ -132,11 +127,7 @@ public abstract class CrossPromoFixture : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        Server.Dispose();
-        ResetProcess();
-        Directory.Delete(Served, recursive: true);
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

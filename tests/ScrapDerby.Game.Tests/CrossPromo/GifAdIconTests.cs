@@ -1,7 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
 
@@ -14,7 +15,7 @@ public sealed class GifAdIconTests : GifFixture
 
     private void RegisterScenes()
     {
-        Runtime.Scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, PromotionScene.Build);
+        Runtime.Scenes.Register(PromotionScene.BuildIndex, PromotionScene.Name, _ => PromotionScene.Build());
         Runtime.Scenes.Register(GifAdIcon.MainMenuBuildIndex, MainMenu, _ => { });
         Runtime.Scenes.Register(BaseScene, _ => { });
     }
@@ -25,11 +26,11 @@ public sealed class GifAdIconTests : GifFixture
         {
             Runtime.Scenes.LoadScene(below);
             Runtime.Frame(0f);
-            Scenes.LoadAsync(PromotionScene.BuildIndex, LoadSceneMode.Additive);
+            Engine.Scenes.LoadAsync(PromotionScene.BuildIndex, LoadSceneMode.Additive);
         }
         else
         {
-            Scenes.Load(PromotionScene.BuildIndex);
+            Engine.Scenes.Load(PromotionScene.BuildIndex);
         }
         Runtime.Frame(0f);
     }
@@ -134,14 +135,14 @@ public sealed class GifAdIconTests : GifFixture
         var crossed = 0;
         AdsMainManagerController.crossbtn += (_, _) => crossed++;
         OpenPromotionOver(below);
-        Assert.True(Scenes.IsLoaded(PromotionScene.Name));
+        Assert.True(Engine.Scenes.IsLoaded(PromotionScene.Name));
 
         Assert.True(Runtime.Ui.ClickByName("ExitButton"));
         Runtime.Frame(0f);
         Runtime.Frame(0f);
 
         Assert.Equal(1, crossed);
-        Assert.False(Scenes.IsLoaded(PromotionScene.Name));
-        Assert.Equal(after, Scenes.ActiveName);
+        Assert.False(Engine.Scenes.IsLoaded(PromotionScene.Name));
+        Assert.Equal(after, Engine.Scenes.ActiveName);
     }
 }

@@ -11,7 +11,7 @@ public sealed class GifCacheTests : GifFixture
     private const string Racer = "com.example.racer";
     private const string Truck = "com.example.truck";
 
-    private static string[] Descriptor(string package) => File.ReadAllText(GifCacheFiles.Descriptor(package)).Split('\n');
+    private static string[] Descriptor(string package) => File.ReadAllText(CacheFiles.GifDescriptor(package)).Split('\n');
 
     [Fact]
     public void A_downloaded_gif_is_decoded_and_written_frame_by_frame_with_its_descriptor()
@@ -38,7 +38,7 @@ public sealed class GifCacheTests : GifFixture
         Assert.All(lines[5..], l => Assert.Equal(0.08f, float.Parse(l, CultureInfo.InvariantCulture), 3));
 
         // The cached frames are the decoded pictures.
-        var frame3 = Runtime.Services.Images.DecodeImage(File.ReadAllBytes(GifCacheFiles.Frame(Racer, 3)));
+        var frame3 = Runtime.Services.Images.DecodeImage(File.ReadAllBytes(CacheFiles.GifFrame(Racer, 3)));
         Assert.Equal(gif.MyGif[3].m_texture2d.Pixels, frame3.Pixels);
     }
 
@@ -54,7 +54,7 @@ public sealed class GifCacheTests : GifFixture
         // Give each frame a delay of its own, and take the file off the server.
         var lines = Descriptor(Racer);
         for (var k = 0; k < 12; k++) lines[5 + k] = ((k + 1) / 100f).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllText(GifCacheFiles.Descriptor(Racer), string.Join('\n', lines));
+        File.WriteAllText(CacheFiles.GifDescriptor(Racer), string.Join('\n', lines));
         File.Delete(Path.Combine(Served, "gif", Racer + ".gif"));
         Log.Clear();
 
@@ -85,11 +85,19 @@ public sealed class GifCacheTests : GifFixture
         KovalineAds.arlistgif.AddRange([ServeGif(Racer), ServeGif(Truck)]);
         var handler = StartHandler();
         var loadedAtSecondStart = -1;
-        PlatformLog.LineWritten += line =>
+        void Watch(string line)
         {
             if (line == "get call from outer space" && Count(line) == 2) loadedAtSecondStart = handler.Gifs.allGifs.Count;
-        };
-        Settle(() => handler.Gifs.allGifs.Count == 2);
+        }
+        PlatformLog.LineWritten += Watch;
+        try
+        {
+            Settle(() => handler.Gifs.allGifs.Count == 2);
+        }
+        finally
+        {
+            PlatformLog.LineWritten -= Watch;
+        }
 
         Assert.Equal(1, loadedAtSecondStart);
         Assert.Equal([Racer, Truck], handler.Gifs.allGifs.Select(g => g.Name));
@@ -145,8 +153,8 @@ public sealed class GifCacheTests : GifFixture
         KovalineAds.arlistgif.Add(ServeGif(Truck));
         var first = StartHandler();
         Settle(() => !first.IsEmpty());
-        File.Delete(GifCacheFiles.Frame(Truck, 4));
-        File.Delete(GifCacheFiles.Frame(Truck, 5));
+        File.Delete(CacheFiles.GifFrame(Truck, 4));
+        File.Delete(CacheFiles.GifFrame(Truck, 5));
         Log.Clear();
 
         Launch();
@@ -158,7 +166,7 @@ public sealed class GifCacheTests : GifFixture
         Assert.Equal(12, truck.LoopCount);
         Assert.Equal(10, truck.MyGif.Count);
         // Frames were re-read, not rewritten: the gap on disk stays.
-        Assert.False(File.Exists(GifCacheFiles.Frame(Truck, 4)));
+        Assert.False(File.Exists(CacheFiles.GifFrame(Truck, 4)));
         Assert.Equal(0, Count("get call from outer space"));
     }
 
@@ -225,7 +233,7 @@ public sealed class GifCacheTests : GifFixture
         switch (damage)
         {
             case "no descriptor":
-                File.Delete(GifCacheFiles.Descriptor(package));
+                File.Delete(CacheFiles.GifDescriptor(package));
                 return;
             case "descriptor number is no number":
                 lines[2] = "twelve";
@@ -243,13 +251,13 @@ public sealed class GifCacheTests : GifFixture
                 lines[0] = "com.example.other";
                 break;
             case "frame does not decode":
-                File.WriteAllBytes(GifCacheFiles.Frame(package, 3), "not a png"u8.ToArray());
+                File.WriteAllBytes(CacheFiles.GifFrame(package, 3), "not a png"u8.ToArray());
                 return;
             case "frame of another size":
-                File.WriteAllBytes(GifCacheFiles.Frame(package, 3), Png(16, 16, 0xFFFFFFFF));
+                File.WriteAllBytes(CacheFiles.GifFrame(package, 3), Png(16, 16, 0xFFFFFFFF));
                 return;
         }
-        File.WriteAllText(GifCacheFiles.Descriptor(package), string.Join('\n', lines));
+        File.WriteAllText(CacheFiles.GifDescriptor(package), string.Join('\n', lines));
     }
 
     [Fact]

@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Platform.Android;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
@@ -20,17 +17,17 @@ public abstract class GifFixture : IDisposable
     /// <summary>An animated icon the pack step drew for the shipped documents (12 frames, 192 × 192).</summary>
     protected static readonly string ShippedGif = Path.Combine(AppContext.BaseDirectory, "ConfigServer", "houseads", "gif", "com.scrapderby.monstertrucks.gif");
 
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
+    private bool _launched;
 
     protected GifFixture()
     {
-        ResetProcess();
-        Data = Directory.CreateTempSubdirectory("sd-data-").FullName;
-        Served = Directory.CreateTempSubdirectory("sd-served-").FullName;
-        Server = Server.Start(Served, 0);
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Data = Process.TempFolder("sd-data-");
+        Served = Process.TempFolder("sd-served-");
+        Server = Process.Serve(Served);
     }
+
+    protected TestProcess Process { get; }
 
     protected string Data { get; }
 
@@ -38,23 +35,16 @@ public abstract class GifFixture : IDisposable
 
     protected Server Server { get; }
 
-    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("call Launch first");
+    protected Runtime Runtime => Process.Runtime;
 
-    protected List<string> Log => _log;
-
-    private static void ResetProcess() => ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
+    protected List<string> Log => Process.Log;
 
     /// <summary>Starts a process over the shared data folder, with house ads on.</summary>
     protected void Launch(RuntimePlatform platform = RuntimePlatform.Android)
     {
-        if (_runtime != null)
-        {
-            _runtime.Shutdown();
-            ResetProcess();
-            // The reset drops the log's listeners with the rest of the process.
-            PlatformLog.LineWritten += _log.Add;
-        }
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 3, PersistentDataPath = Data });
+        if (_launched) Process.Relaunch();
+        _launched = true;
+        Process.Boot(new RuntimeOptions { Platform = platform, Seed = 3, PersistentDataPath = Data });
         ConfigRandom.Seed(3);
         KovalineAds.isBackFilledEnabled = true;
     }
@@ -93,16 +83,11 @@ public abstract class GifFixture : IDisposable
     /// <summary>Runs zero-length frames, so whatever the walk would start next has had its chance.</summary>
     protected void Drain(int frames = 30) => Runtime.RunFrames(frames, 0f);
 
-    protected int Count(string line) => _log.Count(l => l == line);
+    protected int Count(string line) => Log.Count(l => l == line);
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        Server.Dispose();
-        ResetProcess();
-        Directory.Delete(Data, recursive: true);
-        Directory.Delete(Served, recursive: true);
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,6 +1,5 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Tests.Config;
 using ScrapDerby.Game.Tests.Splash;
@@ -31,7 +30,7 @@ public sealed class GifStartupTests : SplashFixture
         Assert.Same(MyGifHandler.instance!.GameObject, Splash.GifHandlerObj);
         Assert.Single(KovalineAds.arlistgif);
         Settle(() => !MyGifHandler.instance.IsEmpty());
-        Assert.True(File.Exists(GifCacheFiles.Descriptor("com.example.racer")));
+        Assert.True(File.Exists(CacheFiles.GifDescriptor("com.example.racer")));
 
         StepUntil(() => Runtime.Scenes.ActiveScene.Name == NextScene, 30f);
         Assert.True(GameObject.Alive(MyGifHandler.instance.GameObject));

@@ -1,15 +1,17 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
 
 /// <summary>The full-screen pictures' download walk and cache, and the house scene's showing, close and click.</summary>
 public sealed class HouseFullScreenTests : CrossPromoFixture
 {
-    private static string Cached(string package) => FuLLInster_ImageSaver.PictureFile(package);
+    private static string Cached(string package) => CacheFiles.Picture(package);
 
     [Theory]
     // the poster missing on the server (-1 none); pictures cached; first available; walk done
@@ -56,7 +58,7 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.True(saver.is_firstAvailable);
         Assert.True(saver.is_iterationdone);
         foreach (var p in Packages) Assert.Equal(cached, File.ReadAllBytes(Cached(p)));
-        Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", Cached("com.promo.alpha"));
+        Assert.Equal(Web.PersistentDataPath + "/com.promo.alpha%fullinster.png", HouseAdCache.PictureFile("com.promo.alpha"));
     }
 
     [Theory]
@@ -337,46 +339,5 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
 
         Assert.Equal(startAppAfter, Kovalinelocal.StartAppCalled);
         Assert.Equal(nativeAfter, Kovalinelocal.fbNativeCalled);
-    }
-
-    [Theory]
-    [InlineData(false, true, true, true)]
-    [InlineData(false, true, false, false)]
-    [InlineData(false, false, true, false)]
-    [InlineData(true, true, true, true)]
-    [InlineData(true, false, true, false)]
-    public void The_native_area_postponed_behind_the_picture_is_shown_after_it(bool click, bool nativeShowing, bool panel, bool shown)
-    {
-        Boot();
-        ServePoster(Packages[0]);
-        ListPosters(Packages[0]);
-        WalkPosters();
-        var shows = 0;
-        HouseAdNativeArea.NativeShowing = () => nativeShowing;
-        HouseAdNativeArea.ShowNative = () => shows++;
-        AdCallingHelper.PanelActivate = panel;
-        OpenHouseScene();
-
-        CloseHouseScene(click);
-
-        Assert.Equal(shown ? 1 : 0, shows);
-        Assert.Equal(shown && !click ? 1 : 0, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
-    }
-
-    [Fact]
-    public void Without_a_stand_in_the_native_presenter_answers_whether_its_area_is_up()
-    {
-        Boot();
-        ServePoster(Packages[0]);
-        ListPosters(Packages[0]);
-        WalkPosters();
-        NativeAdTest.nativeShowing = true;
-        AdCallingHelper.PanelActivate = true;
-        OpenHouseScene();
-
-        CloseHouseScene(click: false);
-
-        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! nativeShowing flag True"));
-        Assert.Equal(1, Count("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
     }
 }

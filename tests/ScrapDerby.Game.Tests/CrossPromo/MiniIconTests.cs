@@ -1,7 +1,6 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
@@ -16,7 +15,7 @@ public sealed class MiniIconTests : GifFixture
     private static string IconUrl(string package) => "http://127.0.0.1:1/icons/" + package + ".png";
 
     /// <summary>An icon already in the persistent data folder, as the splash leaves it; no network needed.</summary>
-    private static void Cache(string package, uint colour) => File.WriteAllBytes(Kovalinelocal.IconFile(package), Png(8, 8, colour));
+    private static void Cache(string package, uint colour) => File.WriteAllBytes(CacheFiles.Icon(package), Png(8, 8, colour));
 
     private static MiniADdIcon_script Build(bool rotate = true, bool withChild = true, bool withImage = true)
     {
@@ -76,7 +75,7 @@ public sealed class MiniIconTests : GifFixture
         Assert.True(icon.GameObject.GetComponent<Image>()!.Enabled);
 
         Assert.Equal(cached ? 0x112233FFu : 0xAA5500FFu, ShownColour(icon));
-        if (served != null) Assert.Equal(served, File.ReadAllBytes(Kovalinelocal.IconFile(Alpha)));
+        if (served != null) Assert.Equal(served, File.ReadAllBytes(CacheFiles.Icon(Alpha)));
         Assert.Contains("Count-1", Log);
         Assert.Equal((url, Alpha, "market://details?id=" + Alpha), (icon.url, icon.tempaddpackage, icon.miniicon_url));
 
@@ -103,7 +102,7 @@ public sealed class MiniIconTests : GifFixture
         var icon = Build(rotate: false);
         Settle(() => !icon.GameObject.ActiveSelf);
         Assert.Contains("this run", Log);
-        Assert.False(File.Exists(Kovalinelocal.IconFile("missing")));
+        Assert.False(File.Exists(CacheFiles.Icon("missing")));
     }
 
     [Theory]
@@ -116,9 +115,9 @@ public sealed class MiniIconTests : GifFixture
         KovalineAds.arlist.Add(reachable ? ServeBytes("icons/" + Bravo + ".png", bytes) : Url("icons/" + Bravo + ".png"));
         Build(rotate: false, withChild: false, withImage: false);
         var line = reachable ? "this run2" : "Internet not connected-- couldnot find icon";
-        Settle(() => Log.Contains(line) && (!reachable || File.Exists(Kovalinelocal.IconFile(Bravo))));
-        Assert.Equal(reachable, File.Exists(Kovalinelocal.IconFile(Bravo)));
-        if (reachable) Assert.Equal(bytes, File.ReadAllBytes(Kovalinelocal.IconFile(Bravo)));
+        Settle(() => Log.Contains(line) && (!reachable || File.Exists(CacheFiles.Icon(Bravo))));
+        Assert.Equal(reachable, File.Exists(CacheFiles.Icon(Bravo)));
+        if (reachable) Assert.Equal(bytes, File.ReadAllBytes(CacheFiles.Icon(Bravo)));
     }
 
     [Theory]

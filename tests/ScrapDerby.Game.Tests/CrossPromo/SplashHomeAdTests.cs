@@ -2,8 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
-using ScrapDerby.Game.Screens;
-using ScrapDerby.Game.Tests.Config;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Splash;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
@@ -29,7 +28,7 @@ public sealed class SplashHomeAdTests : SplashFixture
         WriteLocal(LocalNamingServer().With("AUR", DeadUrl("account.xml")).With("AD_FullScreenHome", homeFlag ? "true" : "false"));
         var url = Url("full/" + Package + ".png");
         KovalineAds.arlistfullinster.Add(url);
-        if (cached) File.WriteAllBytes(FuLLInster_ImageSaver.PictureFile(Package), Png(16, 9, 0xAA3311FF));
+        if (cached) File.WriteAllBytes(CacheFiles.Picture(Package), Png(16, 9, 0xAA3311FF));
         OpenSplash();
         Settle(() => Log.Contains("L"));
         KovalineAds.isBackFilledEnabled = true;

@@ -1,5 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -33,5 +34,35 @@ public sealed class AdHooksTests : GameTest
         GameObject.Destroy(go);
         Runtime.Frame(Dt);
         Assert.Equal(before, AdsMainManagerController.CrossButtonSubscriberCount);
+    }
+
+    [Fact]
+    public void Driving_starts_with_every_banner_off_and_the_smart_banner_asked_for_through_the_ad_layer()
+    {
+        var ads = new RecordingGameAds();
+        GameAds.Current = ads;
+        new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
+        Runtime.Frame(Dt);
+        Assert.Equal(["subscribe crossbtn", "fb_idSelector 2", "HideBigBanner", "hide_Banner", "hide_Banner", "request_smart_banner"], ads.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, false, "request_smart_banner")]
+    [InlineData(false, true, null)]
+    [InlineData(true, false, "Load_Banner_Ad")]
+    [InlineData(true, true, null)]
+    public void A_closed_house_ad_brings_the_screens_banner_back_unless_a_native_panel_holds_the_space(bool levelScreen, bool nativePanel, string? expected)
+    {
+        var ads = new RecordingGameAds { is_nativebanercheck = nativePanel };
+        GameAds.Current = ads;
+        var go = new GameObject("Hooks");
+        if (levelScreen) go.AddComponent<LevelPlayerAdHooks>();
+        else go.AddComponent<GameplayAdHooks>();
+        Runtime.Frame(Dt);
+        int before = ads.Calls.Count;
+        ads.RaiseCrossButton();
+        Assert.Equal(expected == null ? [] : [expected], ads.Calls.Skip(before));
+        go.SetActive(false);
+        Assert.Equal(0, ads.CrossButtonSubscribers);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ScrapDerby.Game.Content;
+using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
 

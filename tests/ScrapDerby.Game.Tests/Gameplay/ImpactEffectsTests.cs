@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Tests.Gameplay;

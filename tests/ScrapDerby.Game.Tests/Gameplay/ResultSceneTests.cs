@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Content;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 
@@ -67,7 +67,7 @@ public sealed class ResultSceneTests : GameTest
     {
         Prefs.SetString("GameOver", outcome);
         Prefs.SetInt("Level", level);
-        Runtime.Scenes.Register(30, "GameOver", GameOverScene.Build);
+        Runtime.Scenes.Register(30, "GameOver", _ => GameOverScene.Build());
         Runtime.Scenes.LoadScene("GameOver");
         Runtime.RunFrames(3);
         var button = GameObject.FindObjectOfType<GameOver>()!.nextButton!;

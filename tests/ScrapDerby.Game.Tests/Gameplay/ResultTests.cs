@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
-using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -29,7 +29,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal(rwText, dialog.rewardText!.Content);
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(GameplayAds.GP, AdLoadWarning.Current!.LoadType);
+        Assert.Equal(1, AdLoadWarning.Current!.LoadType);
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public sealed class ResultTests : GameTest
         Assert.Equal((0, 0), (counters.checkPoints, counters.destroyedCars));
         Runtime.RunSeconds(1.2f);
         Assert.NotSame(first, GameManager.instance);
-        Assert.Equal("GamePlay", Scenes.ActiveName);
+        Assert.Equal("GamePlay", Engine.Scenes.ActiveName);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class ResultTests : GameTest
         UIManager.instance!.pauseFunction();
         UIManager.instance!.MenuFun();
         Runtime.RunSeconds(1.2f);
-        Assert.Equal("MainMenu", Scenes.ActiveName);
+        Assert.Equal("MainMenu", Engine.Scenes.ActiveName);
 
         Runtime.Scenes.LoadScene("GamePlay");
         Runtime.RunFrames(2);
@@ -175,10 +175,10 @@ public sealed class ResultTests : GameTest
                 break;
             case "restart":
                 Assert.NotSame(first, GameManager.instance);
-                Assert.Equal("GamePlay", Scenes.ActiveName);
+                Assert.Equal("GamePlay", Engine.Scenes.ActiveName);
                 break;
             default:
-                Assert.Equal("MainMenu", Scenes.ActiveName);
+                Assert.Equal("MainMenu", Engine.Scenes.ActiveName);
                 break;
         }
     }

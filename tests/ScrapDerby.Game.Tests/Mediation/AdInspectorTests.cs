@@ -1,5 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Mediation.Inspector;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Mediation;
@@ -72,9 +75,40 @@ public sealed class AdInspectorTests : MediationTest
         for (int i = 0; i < 60; i++) AdsMainManagerController.LogAdEvent("e" + i);
 
         var kept = MediationJournal.Recent();
-        Assert.Equal(MediationJournal.Capacity, kept.Length);
+        Assert.Equal(50, kept.Length);
         Assert.Equal("EVENT e59", kept[^1].ToString());
         Assert.Equal("EVENT e10", kept[0].ToString());
+    }
+
+    [Theory]
+    [InlineData("admob")]
+    [InlineData("fb")]
+    [InlineData("unityad")]
+    [InlineData("chartboost")]
+    [InlineData("ironsource")]
+    [InlineData("applovin")]
+    [InlineData("startapp")]
+    public void The_inspector_calls_an_interstitial_ready_exactly_when_the_walk_would_show_it(string network)
+    {
+        Assert.NotEqual("ready", AdReadiness.Mark(AdReadiness.Of(network, AdReadinessFormat.Interstitial)));
+        Assert.False(Controller.show_ADnetworks(network));
+        Runtime.RunSeconds(1f); // the load that walk asked for fails (nothing scripted)
+
+        MakeReady(network, AdFormat.Interstitial);
+
+        Assert.Equal("ready", AdReadiness.Mark(AdReadiness.Of(network, AdReadinessFormat.Interstitial)));
+        Assert.True(Controller.show_ADnetworks(network));
+        Assert.Equal(network, OnScreen());
+    }
+
+    [Fact]
+    public void An_AppLovin_banner_flag_without_the_adapter_is_ready_neither_to_the_inspector_nor_to_the_dispatch()
+    {
+        Controller.is_ApLovinbaner = true;
+        ApplovinMainMenu.ApplovinMainMenu_ins = null;
+
+        Assert.Equal("-", AdReadiness.Mark(AdReadiness.Of(AdNetworks.AppLovin, AdReadinessFormat.Banner)));
+        Assert.False(Controller.show_netowrk_banner_ApLovin());
     }
 
     private void PressF1()

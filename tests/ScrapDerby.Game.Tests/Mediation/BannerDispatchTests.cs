@@ -1,4 +1,6 @@
 using QelAdSdk;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Mediation;

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests.Mediation;
 
@@ -75,11 +76,16 @@ public sealed class CallSiteTests : MediationTest
         Assert.Equal(["Null"], Log);
     }
 
-    [Fact]
-    public void The_overlay_hides_itself_after_the_delay()
+    [Theory]
+    [InlineData("1", 1.4f, 1.6f)]
+    [InlineData("2.5", 2.9f, 3.1f)]
+    public void The_overlay_stays_half_a_second_past_the_ad_delay_then_hides_itself(string delay, float stillUp, float gone)
     {
+        AdIDs.AdDelayValue = delay;
         AdLoadWarning.Instance.CallAdWarning(1);
-        Runtime.RunSeconds(1f + AdLoadingDismiss.Linger + 0.1f);
+        Runtime.RunSeconds(stillUp);
+        Assert.True(AdLoadWarning.Instance.IsShowing);
+        Runtime.RunSeconds(gone - stillUp);
 
         Assert.False(AdLoadWarning.Instance.IsShowing);
     }

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Tests.Mediation;
@@ -73,8 +74,8 @@ public sealed class ControllerCoreTests : MediationTest
     [Fact]
     public void Banner_flags_set_before_the_first_frame_are_cleared_by_it()
     {
-        ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
-        using var _ = new RuntimeScope();
+        Process.Relaunch();
+        Process.Boot(new RuntimeOptions { Seed = 2 });
         var go = new GameObject("AdsManager");
         var controller = go.AddComponent<AdsMainManagerController>();
         controller.is_admobbaner = true;
@@ -115,13 +116,5 @@ public sealed class ControllerCoreTests : MediationTest
             if (load && !firstLoads.Contains(call.Network)) firstLoads.Add(call.Network);
         }
         Assert.Equal(["admob", "fb", "chartboost", "ironsource", "applovin", "startapp"], firstLoads);
-    }
-
-    /// <summary>A second runtime for a test that needs a bare one; the fixture's is restored after.</summary>
-    private sealed class RuntimeScope : IDisposable
-    {
-        private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 2 });
-
-        public void Dispose() => _runtime.Shutdown();
     }
 }

@@ -1,5 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Mediation;
@@ -155,8 +157,8 @@ public sealed class InterstitialDispatchTests : MediationTest
     public void The_house_slot_needs_a_listed_picture_and_a_cached_first_image(bool listed, bool cached, bool shows)
     {
         KovalineAds.Ad_RoundRobin = true;
-        if (listed) KovalineAds.arlistfullinster.Add("http://127.0.0.1/full/com.example.racer.png");
-        DirectNetworkCalls.HouseImageSource = () => cached;
+        if (cached) CacheHousePicture(listed);
+        else if (listed) KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/com.example.racer.png");
         bool built = false;
         Runtime.Scenes.Register(3, "HouseFullScreen", _ => built = true);
         Controller.count_Network = 7;
@@ -183,8 +185,7 @@ public sealed class InterstitialDispatchTests : MediationTest
         if (startAppReady) MakeReady("startapp", AdFormat.Interstitial);
         if (house)
         {
-            KovalineAds.arlistfullinster.Add("http://127.0.0.1/full/com.example.racer.png");
-            DirectNetworkCalls.HouseImageSource = () => true;
+            CacheHousePicture();
             Runtime.Scenes.Register(3, "HouseFullScreen", _ => { });
         }
         KovalineAds.AD_DisableStartApp = disabled;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game;
+using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Mediation;
@@ -16,34 +18,34 @@ public abstract class MediationTest : IDisposable
 
     protected MediationTest()
     {
-        ProcessState.ResetAll(typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly);
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        PlatformLog.LineWritten += Log.Add;
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
         KovalineAds.AdmobFill = true;
         SetDefaultOrders();
         AdManagerTemplate.Create(Vector3.Zero);
         // Let the adapters' own start-up loads run out (they fail: nothing is scripted yet).
         Runtime.RunSeconds(1f);
         Controller = AdsMainManagerController.instance!;
-        MediationJournal.EventReported += Events.Add;
+        Events = Process.CaptureAdEvents();
         Log.Clear();
         AdSdkRecorder.Clear();
     }
+
+    protected TestProcess Process { get; }
 
     protected Runtime Runtime { get; }
 
     protected AdsMainManagerController Controller { get; }
 
     /// <summary>Platform log lines since the fixture was ready.</summary>
-    protected List<string> Log { get; } = new();
+    protected List<string> Log => Process.Log;
 
     /// <summary>Ad events reported since the fixture was ready.</summary>
-    protected List<string> Events { get; } = new();
+    protected List<string> Events { get; }
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= Log.Add;
-        Runtime.Shutdown();
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -94,6 +96,22 @@ public abstract class MediationTest : IDisposable
         AdFormat.Video => AdReadinessFormat.Video,
         _ => AdReadinessFormat.Banner,
     };
+
+    /// <summary>
+    /// A house full-screen picture on disk, found there by the picture saver's walk as at a launch; without
+    /// <paramref name="listed"/> a later document dropped it from the list again.
+    /// </summary>
+    protected void CacheHousePicture(bool listed = true)
+    {
+        const string package = "com.example.racer";
+        KovalineAds.isBackFilledEnabled = true;
+        KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/" + package + ".png");
+        File.WriteAllBytes(CacheFiles.Picture(package), TestContent.Png(8, 8, 0x336699FF));
+        var saver = FuLLInster_ImageSaver.instance!;
+        saver.load_fullinsterimage();
+        Assert.True(Runtime.RunUntil(() => saver.is_firstAvailable, 60));
+        if (!listed) KovalineAds.arlistfullinster.Clear();
+    }
 
     /// <summary>The network of the full-screen ad on top, or null.</summary>
     protected static string? OnScreen() => AdLayer.Current.Top?.Network;

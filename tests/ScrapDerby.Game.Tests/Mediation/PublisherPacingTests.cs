@@ -1,7 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Gameplay;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;
@@ -57,10 +59,10 @@ public sealed class PublisherPacingTests : MediationTest
         if (onScreen.StartsWith("house", StringComparison.Ordinal)) FullInster_ImageController.HomeadIsShowing = true;
         if (onScreen == "house picture")
         {
-            Runtime.Scenes.Register(Screens.HouseAdScene.BuildIndex, Screens.HouseAdScene.Name, _ => { });
-            Runtime.Scenes.LoadSceneAsync(Screens.HouseAdScene.Name);
+            Runtime.Scenes.Register(HouseAdScene.BuildIndex, HouseAdScene.Name, _ => { });
+            Runtime.Scenes.LoadSceneAsync(HouseAdScene.Name);
             Runtime.Frame(Dt);
-            Assert.True(Scenes.IsLoaded(Screens.HouseAdScene.Name));
+            Assert.True(Engine.Scenes.IsLoaded(HouseAdScene.Name));
         }
 
         CallAndroidUtil.RequestInterstitial();

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Mediation;

@@ -1,7 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The display car's looks: random changes on a timer, scripted themes in turn or on the A key, and the sparks.</summary>
 public sealed class CarAddonsTests : MenuTest
@@ -47,15 +47,15 @@ public sealed class CarAddonsTests : MenuTest
         Runtime.RunSeconds(0.9f, Dt);
         Assert.Equal(0, car.changeParticle!.Emitted);
         Runtime.RunSeconds(0.2f, Dt);
-        Assert.Equal(carAddons.ChangeParticles, car.changeParticle.Emitted);
-        Assert.Equal(carAddons.FlashParticles, car.flashParticle!.Emitted);
+        Assert.Equal(30, car.changeParticle.Emitted);
+        Assert.Equal(2, car.flashParticle!.Emitted);
         Assert.Equal([1, 1, 1, 1], new[] { Shown(car.AddonFront), Shown(car.AddonMiddle), Shown(car.AddonBack), Shown(car.WheelFront) });
         Assert.Contains(car.car!.Tint, Paints);
 
         // Later bursts fly the same sparks again instead of making new ones.
         Runtime.RunSeconds(3.1f, Dt);
-        Assert.Equal(4 * carAddons.ChangeParticles, car.changeParticle.Emitted);
-        Assert.Equal(carAddons.ChangeParticles, car.changeParticle.Pooled);
+        Assert.Equal(4 * 30, car.changeParticle.Emitted);
+        Assert.Equal(30, car.changeParticle.Pooled);
         Runtime.RunSeconds(0.6f, Dt);
         Assert.Equal(0, car.changeParticle.Flying);
     }
@@ -86,7 +86,7 @@ public sealed class CarAddonsTests : MenuTest
         Assert.Equal(Paints[paint], car.car!.Tint);
         Assert.Equal(shown, new[] { ShownIndex(car.AddonFront), ShownIndex(car.AddonMiddle), ShownIndex(car.AddonBack), ShownIndex(car.WheelFront) });
         Assert.Equal(shown.Select(i => i >= 0 ? 1 : 0), new[] { Shown(car.AddonFront), Shown(car.AddonMiddle), Shown(car.AddonBack), Shown(car.WheelFront) });
-        Assert.Equal(steps * carAddons.ChangeParticles, car.changeParticle!.Emitted);
+        Assert.Equal(steps * 30, car.changeParticle!.Emitted);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.DailyReward;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The daily-reward calendar: one claim a calendar day, seven days a week, coins into the balance.</summary>
 public sealed class DailyRewardTests : MenuTest

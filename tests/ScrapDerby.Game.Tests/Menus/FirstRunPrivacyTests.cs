@@ -1,15 +1,17 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Publisher;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 public sealed class FirstRunPrivacyTests : MenuTest
 {
     public FirstRunPrivacyTests()
     {
-        MenuAds.Current = new RecordingMenuAds();
+        GameAds.Current = new RecordingGameAds();
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 

@@ -1,14 +1,16 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Scenes;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The menus without a mouse: focus on the obvious choice, arrows and Enter, Escape for back, shoulders for paging.</summary>
 public sealed class KeyboardNavigationTests : MenuTest
 {
     public KeyboardNavigationTests()
     {
-        MenuAds.Current = new RecordingMenuAds();
+        GameAds.Current = new RecordingGameAds();
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 
@@ -39,7 +41,7 @@ public sealed class KeyboardNavigationTests : MenuTest
         Press(Key.Up);
         Assert.Equal("PlayButton", Focused);
         Press(Key.Enter);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
     }
 
     [Fact]
@@ -68,7 +70,7 @@ public sealed class KeyboardNavigationTests : MenuTest
         Press(Key.Q);
         Assert.Equal(1, VehicleSelection.activeObjectIdx);
         PressPad(GamepadButton.East);
-        Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.MainMenu, Engine.Scenes.ActiveName);
 
         Enter(MenuScenes.LevelSelection);
         Runtime.RunSeconds(1.5f, Dt);

@@ -1,7 +1,9 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Scenes;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The level selection's opening, choice and loading rules, on the real screen.</summary>
 public sealed class LevelSelectionTests : MenuTest
@@ -83,6 +85,9 @@ public sealed class LevelSelectionTests : MenuTest
             Assert.Equal(i == shown, Screen.levelsHolder[i].Transform.Find("LevelMark" + (i + 1))!.GameObject.ActiveSelf);
     }
 
+    /// <summary>Where a level button waits while its page is not shown.</summary>
+    private static readonly System.Numerics.Vector2 OffPage = new(1570, 0);
+
     [Fact]
     public void The_level_buttons_slide_in_and_page()
     {
@@ -92,17 +97,17 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.NotEqual(System.Numerics.Vector2.Zero, rect(0));
         Runtime.RunSeconds(2f, Dt);
         for (int i = 0; i < 5; i++) Assert.Equal(System.Numerics.Vector2.Zero, rect(i));
-        for (int i = 5; i < 10; i++) Assert.Equal(Menus.LevelSelectionHandler.OffPage, rect(i));
+        for (int i = 5; i < 10; i++) Assert.Equal(OffPage, rect(i));
         Click("PageNext");
         Runtime.RunSeconds(1.5f, Dt);
-        for (int i = 0; i < 5; i++) Assert.Equal(Menus.LevelSelectionHandler.OffPage, rect(i));
+        for (int i = 0; i < 5; i++) Assert.Equal(OffPage, rect(i));
         for (int i = 5; i < 10; i++) Assert.Equal(System.Numerics.Vector2.Zero, rect(i));
         Assert.True(GameObject.Find("PagePrev") is { ActiveSelf: true });
         Assert.Null(GameObject.Find("PageNext"));
         Click("PagePrev");
         Runtime.RunSeconds(1.5f, Dt);
         Assert.Equal(System.Numerics.Vector2.Zero, rect(0));
-        Assert.Equal(Menus.LevelSelectionHandler.OffPage, rect(9));
+        Assert.Equal(OffPage, rect(9));
         Click("Level10");
         Assert.Equal(9, Prefs.GetInt(ProgressKeys.Level));
     }
@@ -129,9 +134,9 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(0.09f, loader.Spark.FillAmount, 4);
         Runtime.Frame(0.01f);
         Assert.Equal(0.18f, loader.Spark.FillAmount, 4);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
 
-        Assert.True(Runtime.RunUntil(() => Scenes.ActiveName == MenuScenes.GamePlay, 100, 0.05f));
+        Assert.True(Runtime.RunUntil(() => Engine.Scenes.ActiveName == MenuScenes.GamePlay, 100, 0.05f));
         Assert.False(loader.loadcheck);
         Assert.Equal(2, Chaping);
     }
@@ -146,9 +151,9 @@ public sealed class LevelSelectionTests : MenuTest
         Screen.soundsource = music;
         Screen.play();
         Runtime.RunSeconds(9.9f, Dt);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         Runtime.RunSeconds(0.2f, Dt);
-        Assert.Equal(MenuScenes.GamePlay, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.GamePlay, Engine.Scenes.ActiveName);
         Assert.Equal(3, Chaping);
         Assert.Contains(LevelSelection.PlayLogLine, Log);
     }
@@ -169,7 +174,7 @@ public sealed class LevelSelectionTests : MenuTest
         Runtime.RunFrames(2, Dt);
         Runtime.RunSeconds(2f, Dt);
 
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         var play = GameObject.Find("PlayButton");
         Assert.Equal(chosen, Screen.Chosen);
         Assert.Equal(chosen >= 0, play is { ActiveSelf: true });
@@ -204,7 +209,7 @@ public sealed class LevelSelectionTests : MenuTest
         Click("BackButton");
         Assert.Equal(1, Chaping);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
     }
 
     [Theory]
@@ -218,7 +223,7 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(mode, Prefs.GetString(ProgressKeys.Mode));
         Assert.True(GameObject.Find("ModeLoading") is { ActiveSelf: true });
         Runtime.RunFrames(3, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
         Assert.Empty(Errors());
     }
 }

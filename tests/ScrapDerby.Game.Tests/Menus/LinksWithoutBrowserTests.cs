@@ -3,7 +3,7 @@ using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Platform.Store;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The main menu's web links on a machine where no browser opens: the window shows something.</summary>
 public sealed class LinksWithoutBrowserTests : MenuTest

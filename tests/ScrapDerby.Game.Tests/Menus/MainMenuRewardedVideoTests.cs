@@ -1,8 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Scenes;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The free-coins offer on the real ad layer: its button is the rewarded-video button and pays for every completed video.</summary>
 public sealed class MainMenuRewardedVideoTests : MenuTest

@@ -1,19 +1,21 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Scenes;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The main menu: its prompts, its settings panel, its ad moments and its music.</summary>
 public sealed class MainMenuTests : MenuTest
 {
-    private readonly RecordingMenuAds _ads = new();
+    private readonly RecordingGameAds _ads = new();
 
     public MainMenuTests()
     {
-        MenuAds.Current = _ads;
+        GameAds.Current = _ads;
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
     }
 
@@ -179,7 +181,7 @@ public sealed class MainMenuTests : MenuTest
     {
         Enter(MenuScenes.MainMenu);
         OpenSettings();
-        var sounds = Ui.UiSounds.Instance;
+        var sounds = UiSounds.Instance;
         int before = sounds.ClicksPlayed;
         Click("SoundOff");
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.Sound));
@@ -307,12 +309,12 @@ public sealed class MainMenuTests : MenuTest
         var music = MenuMusic.Playing!.Source!;
         Click("PlayButton");
         Runtime.RunFrames(5, Dt);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         Assert.Equal(0f, music.Volume);
 
         Click("BackButton");
         Runtime.RunFrames(3, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
         Assert.Equal(MenuMusic.MenuVolume, music.Volume);
     }
 
@@ -335,6 +337,6 @@ public sealed class MainMenuTests : MenuTest
         Click("PlayButton");
         Assert.Equal(1, Chaping);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
     }
 }

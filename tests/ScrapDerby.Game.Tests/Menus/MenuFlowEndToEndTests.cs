@@ -1,9 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>From the main menu to a started level through the buttons a player presses.</summary>
 public sealed class MenuFlowEndToEndTests : MenuTest
@@ -20,19 +21,19 @@ public sealed class MenuFlowEndToEndTests : MenuTest
         if (Runtime.Scenes.Definition(MenuScenes.GamePlay) == null)
             Runtime.Scenes.Register(MenuScenes.GamePlay, _ => new GameObject("ArenaStandIn"));
         Runtime.RunFrames(90, Dt);
-        Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.MainMenu, Engine.Scenes.ActiveName);
         Assert.Equal(0, Chaping);
         Assert.Contains("First Banner", adEvents);
         Assert.DoesNotContain("Direct Ad Calling Without Mopub", adEvents);
 
         Click("PlayButton");
         Runtime.RunFrames(5, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
         Assert.Equal(1, Chaping);
 
         Click("PlayButton");
         Runtime.RunFrames(120, Dt);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         Assert.Equal(2, Chaping);
 
         Click("Level1");
@@ -41,7 +42,7 @@ public sealed class MenuFlowEndToEndTests : MenuTest
         Assert.Equal(4, Chaping);
         Assert.True(GameObject.Find("LoadingScreen")!.ActiveSelf);
 
-        Assert.True(Runtime.RunUntil(() => Scenes.ActiveName == MenuScenes.GamePlay, 11 * 60, Dt), "the arena did not load within the loading screen's ten seconds");
+        Assert.True(Runtime.RunUntil(() => Engine.Scenes.ActiveName == MenuScenes.GamePlay, 11 * 60, Dt), "the arena did not load within the loading screen's ten seconds");
         Assert.Equal([MenuScenes.MainMenu, MenuScenes.VehicleSelection, MenuScenes.LevelSelection, MenuScenes.GamePlay], entered);
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.Level));
         Assert.Equal(0, VehicleSelection.activeObjectIdx);

@@ -2,31 +2,29 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;
-using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>A fresh process for menu tests: statics reset, a new runtime with its own data folder, the log captured.</summary>
 public abstract class MenuTest : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
-    private readonly List<string> _log = new();
-
     protected MenuTest()
     {
-        ProcessState.ResetAll(typeof(GameApp).Assembly, typeof(PublisherActivity).Assembly, typeof(VehicleSettings).Assembly);
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1 });
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
         // The publisher's cards would cover the screen after every request; the requests are what count here.
         PublisherActivity.Current.ShowCards = false;
         GameManager.Dice = new Random(1);
         carAddons.Dice = new Random(1);
     }
 
+    protected TestProcess Process { get; }
+
     protected Runtime Runtime { get; }
 
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static int Chaping => PublisherActivity.Current.CountOf("chaping");
 
@@ -34,7 +32,7 @@ public abstract class MenuTest : IDisposable
     protected List<string> Errors()
     {
         var errors = new List<string>();
-        foreach (var l in _log)
+        foreach (var l in Log)
         {
             if (l.StartsWith("ERROR:", StringComparison.Ordinal)) errors.Add(l);
         }
@@ -44,7 +42,7 @@ public abstract class MenuTest : IDisposable
     protected int LogCount(string line)
     {
         int n = 0;
-        foreach (var l in _log)
+        foreach (var l in Log)
         {
             if (l == line) n++;
         }
@@ -68,7 +66,7 @@ public abstract class MenuTest : IDisposable
 
     public void Dispose()
     {
-        Runtime.Shutdown();
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

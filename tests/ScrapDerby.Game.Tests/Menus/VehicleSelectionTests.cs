@@ -1,8 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
+using ScrapDerby.Game.Scenes;
 
-namespace ScrapDerby.Game.Tests.MenuScreens;
+namespace ScrapDerby.Game.Tests.Menus;
 
 /// <summary>The garage's rules: browsing, direct picks, the lock display, purchases and the coins dialog.</summary>
 public sealed class VehicleSelectionTests : MenuTest
@@ -173,15 +175,15 @@ public sealed class VehicleSelectionTests : MenuTest
         Assert.Equal(0f, screen.SoundSource.Volume);
         Assert.Equal(1, Chaping);
         Runtime.RunFrames(2, Dt);
-        Assert.Equal(MenuScenes.LevelSelection, Scenes.ActiveName);
+        Assert.Equal(MenuScenes.LevelSelection, Engine.Scenes.ActiveName);
         Assert.Empty(Errors());
     }
 
     [Fact]
     public void Not_enough_coins_offers_the_coin_video_beside_ok()
     {
-        var ads = new RecordingMenuAds();
-        MenuAds.Current = ads;
+        var ads = new RecordingGameAds();
+        GameAds.Current = ads;
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
         Enter(MenuScenes.VehicleSelection);
         Click("Pick4");

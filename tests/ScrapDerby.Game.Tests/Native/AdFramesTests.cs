@@ -1,7 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Native;

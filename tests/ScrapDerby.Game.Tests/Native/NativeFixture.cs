@@ -1,11 +1,14 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
+using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Game.Tests.Adapters;
 using ScrapDerby.Platform.Ads;
-using UiKit = ScrapDerby.Game.Ui.UiKit;
 
 namespace ScrapDerby.Game.Tests.Native;
 
@@ -41,7 +44,7 @@ public abstract class NativeFixture : AdapterTest
 
     protected void OpenScene(int index)
     {
-        Scenes.Load(index);
+        Engine.Scenes.Load(index);
         Runtime.Frame(1f / 60f);
         Runtime.Frame(1f / 60f);
     }
@@ -73,6 +76,27 @@ public abstract class NativeFixture : AdapterTest
     protected static List<string> BigBannerIds() => Created(AdNetworks.AdMob, "mrec");
 
     protected void Seconds(float s) => Runtime.RunSeconds(s);
+
+    /// <summary>
+    /// Puts the house full-screen picture on screen as the dispatch does: a picture on disk that the saver's
+    /// walk finds, then the house scene loaded over the current one; returns its presenter once it shows.
+    /// </summary>
+    protected FullInster_ImageController ShowHousePicture()
+    {
+        const string package = "com.example.poster";
+        KovalineAds.isBackFilledEnabled = true;
+        KovalineAds.arlistfullinster.Add("http://127.0.0.1:1/full/" + package + ".png");
+        File.WriteAllBytes(CacheFiles.Picture(package), TestContent.Png(16, 9, 0x336699FF));
+        var saver = FuLLInster_ImageSaver.Ensure();
+        HouseAdScene.Register(Runtime.Scenes);
+        TestContent.Settle(Runtime, () => saver.is_firstAvailable);
+        DirectNetworkCalls.LoadHouseAdScene();
+        TestContent.Settle(Runtime, () => FullInster_ImageController.HomeadIsShowing);
+        return GameObject.FindObjectOfType<FullInster_ImageController>()!;
+    }
+
+    /// <summary>Times an area began a showing (each logs its click percentage first).</summary>
+    protected int Showings() => Log.Count(l => l.StartsWith(" +++++++++++++++++++  temp_clickrate ", StringComparison.Ordinal));
 
     /// <summary>A dice that always rolls the given value.</summary>
     protected sealed class FixedDice(int value) : Random

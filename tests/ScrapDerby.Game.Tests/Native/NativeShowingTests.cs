@@ -1,6 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.CrossPromo;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Ads;
 
@@ -221,30 +224,64 @@ public sealed class NativeShowingTests : NativeFixture
     public void A_postponed_area_that_closed_behind_the_house_picture_is_not_shown()
     {
         KovalineAds.FBBtnInteractableFill = true;
-        NativeAdTest.HomeadIsShowing = () => true;
+        var picture = ShowHousePicture();
         var area = OpenLoading(NativeAdtype.Success, Adplacementtype.Success);
         Seconds(3f);
         Assert.True(NativeAdTest.nativeShowing);
         area.GameObject.SetActive(false);
 
         // The picture's close resumes the postponed showing.
-        ScrapDerby.Game.CrossPromo.HouseAdNativeArea.showfbNative();
+        picture.on_CloseButton();
 
         Assert.Contains("native area " + area.Name + " closed behind the house picture: nothing to show", Log);
         Assert.DoesNotContain("showfbNative", Log);
+        Assert.Equal(0, Showings());
         Assert.Empty(NativeIds());
     }
 
     [Fact]
     public void A_house_picture_on_screen_postpones_the_showing()
     {
-        NativeAdTest.HomeadIsShowing = () => true;
+        ShowHousePicture();
         OpenLoading();
         Seconds(3f);
 
         Assert.True(NativeAdTest.nativeShowing);
         Assert.DoesNotContain("showfbNative", Log);
         Assert.Empty(NativeIds());
+    }
+
+    [Theory]
+    // closed by its button or by a tap on the picture; an area was postponed behind it; that area is a panel
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, true, false)]
+    public void The_area_postponed_behind_the_house_picture_shows_when_the_picture_goes(bool click, bool postponed, bool panel, bool shown)
+    {
+        var type = panel ? NativeAdtype.Success : NativeAdtype.Levelloading;
+        var place = panel ? Adplacementtype.Success : Adplacementtype.LoadingLeft;
+        if (!postponed)
+        {
+            // Open and shown before the picture came: nothing waits for it.
+            OpenLoading(type, place);
+            Seconds(3f);
+        }
+        var picture = ShowHousePicture();
+        if (postponed)
+        {
+            OpenLoading(type, place);
+            Seconds(3f);
+            Assert.True(NativeAdTest.nativeShowing);
+        }
+        int before = Showings();
+
+        if (click) picture.on_ClickAdButton();
+        else picture.on_CloseButton();
+
+        Assert.Equal(shown ? 1 : 0, Showings() - before);
+        Assert.Equal(shown && !click ? 1 : 0, Lines("!!!!!!!!!!!!!!!! showfbNative after crossing homead !!"));
     }
 
     [Theory]
@@ -301,10 +338,23 @@ public sealed class NativeShowingTests : NativeFixture
     }
 
     [Fact]
-    public void The_main_menu_allows_native_areas()
+    public void Native_areas_stay_blank_until_the_main_menu_starts()
     {
         NativeAdTest.native_Start = false;
-        new MediationMenuAds().AllowNativeAndFullScaleHouseAd();
-        Assert.True(NativeAdTest.native_Start);
+        FullInster_ImageController.isLoadingScene = true;
+        var early = OpenLoading();
+        Seconds(2.5f);
+        Assert.DoesNotContain("ReadyToNative", Log);
+        Assert.Empty(NativeIds());
+        early.GameObject.SetActive(false);
+
+        new GameObject("MainMenuAdHooks").AddComponent<MainMenuAdHooks>();
+        Runtime.Frame(1f / 60f);
+        OpenLoading();
+        Seconds(2.5f);
+
+        Assert.Contains("ReadyToNative", Log);
+        Assert.Single(NativeIds());
+        Assert.False(FullInster_ImageController.isLoadingScene); // the next house picture is drawn at full scale
     }
 }

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Tests.Native;

@@ -1,11 +1,8 @@
-using System.Diagnostics;
 using EncryptStringSample;
-using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Privacy;
-using ScrapDerby.Platform.Android;
 
 namespace ScrapDerby.Game.Tests.Privacy;
 
@@ -21,21 +18,19 @@ public abstract class PrivacyPanelFixture : IDisposable
     protected const string Blank = "Blank";
     protected const string PrivacyText = "We keep your coins here.\nAds pay for the game.";
 
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
-
     protected PrivacyPanelFixture()
     {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Assets = Directory.CreateTempSubdirectory("sd-privacy-").FullName;
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Assets = Process.TempFolder("sd-privacy-");
     }
+
+    protected TestProcess Process { get; }
 
     protected string Assets { get; }
 
-    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("call Boot first");
+    protected Runtime Runtime => Process.Runtime;
 
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static string Id => ConfigSettings.Current.GameId;
 
@@ -44,18 +39,17 @@ public abstract class PrivacyPanelFixture : IDisposable
 
     protected void Boot(RuntimePlatform platform = RuntimePlatform.Android, int? consent = null)
     {
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 5, StreamingAssetsPath = Assets });
+        Process.Boot(new RuntimeOptions { Platform = platform, Seed = 5, StreamingAssetsPath = Assets });
         Prefs.SetString(GameId.PreferenceKey, Id);
         if (consent is int c) Prefs.SetInt(AdsConsentFirstController.ConsentKey, c);
-        Runtime.Scenes.Register(0, ConsentStandIn, TextScreen);
-        Runtime.Scenes.Register(4, MenuStandIn, TextScreen);
-        Runtime.Scenes.Register(OtherScreen, TextScreen);
+        Runtime.Scenes.Register(0, ConsentStandIn, _ => TextScreen());
+        Runtime.Scenes.Register(4, MenuStandIn, _ => TextScreen());
+        Runtime.Scenes.Register(OtherScreen, _ => TextScreen());
         Runtime.Scenes.Register(Blank, _ => { });
     }
 
-    private void TextScreen(Scene scene)
+    private void TextScreen()
     {
-        _ = scene;
         var go = new GameObject("PrivacyText");
         var first = go.AddComponent<Text>();
         var second = new GameObject("PrivacyText2", go.Transform).AddComponent<Text>();
@@ -97,16 +91,13 @@ public abstract class PrivacyPanelFixture : IDisposable
     protected int Count(Func<string, bool> match)
     {
         var n = 0;
-        foreach (var line in _log) if (match(line)) n++;
+        foreach (var line in Log) if (match(line)) n++;
         return n;
     }
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(Assets, recursive: true);
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

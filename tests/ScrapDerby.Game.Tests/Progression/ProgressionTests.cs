@@ -8,12 +8,12 @@ public sealed class ProgressionTests : GameTest
     [Fact]
     public void A_fresh_install_reads_the_defaults()
     {
-        Assert.Equal(0, Menus.Progression.TotalEarning);
+        Assert.Equal(0, Game.Menus.Progression.TotalEarning);
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.UnlockedLevel));
         Assert.Equal(string.Empty, Prefs.GetString(ProgressKeys.Mode));
-        Assert.True(Menus.Progression.SoundOn);
-        Assert.True(Menus.Progression.MusicOn);
-        for (int i = 0; i < 10; i++) Assert.True(Menus.Progression.IsVehicleLocked(i));
+        Assert.True(Game.Menus.Progression.SoundOn);
+        Assert.True(Game.Menus.Progression.MusicOn);
+        for (int i = 0; i < 10; i++) Assert.True(Game.Menus.Progression.IsVehicleLocked(i));
     }
 
     [Theory]
@@ -23,7 +23,7 @@ public sealed class ProgressionTests : GameTest
     public void A_purchase_needs_the_whole_price(int balance, int price, bool bought, int after)
     {
         Prefs.SetInt("TotalEarning", balance);
-        Assert.Equal(bought, Menus.Progression.TrySpend(price));
+        Assert.Equal(bought, Game.Menus.Progression.TrySpend(price));
         Assert.Equal(after, Prefs.GetInt("TotalEarning"));
     }
 
@@ -35,33 +35,28 @@ public sealed class ProgressionTests : GameTest
     public void Every_vehicle_locks_by_its_own_key(int index, string key)
     {
         Assert.Equal(key, ProgressKeys.VehicleKey(index));
-        Assert.True(Menus.Progression.IsVehicleLocked(index));
+        Assert.True(Game.Menus.Progression.IsVehicleLocked(index));
         Prefs.SetInt(key, 1);
-        Assert.False(Menus.Progression.IsVehicleLocked(index));
+        Assert.False(Game.Menus.Progression.IsVehicleLocked(index));
         for (int other = 0; other < 10; other++)
         {
-            if (other != index) Assert.True(Menus.Progression.IsVehicleLocked(other));
+            if (other != index) Assert.True(Game.Menus.Progression.IsVehicleLocked(other));
         }
     }
 
     [Fact]
     public void Progress_survives_a_restart_of_the_app()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sd-progress-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var first = new Runtime(new RuntimeOptions { PersistentDataPath = folder });
-            Menus.Progression.AddCoins(1460);
-            Prefs.SetInt("UnlockedLevel", 4);
-            first.Shutdown();
-            _ = new Runtime(new RuntimeOptions { PersistentDataPath = folder });
-            Assert.Equal(1460, Menus.Progression.TotalEarning);
-            Assert.Equal(4, Prefs.GetInt("UnlockedLevel"));
-            Runtime.Current.Shutdown();
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var folder = Process.TempFolder("sd-progress-");
+        Process.Relaunch();
+        Process.Boot(new RuntimeOptions { PersistentDataPath = folder });
+        Game.Menus.Progression.AddCoins(1460);
+        Prefs.SetInt("UnlockedLevel", 4);
+
+        Process.Relaunch();
+        Process.Boot(new RuntimeOptions { PersistentDataPath = folder });
+
+        Assert.Equal(1460, Game.Menus.Progression.TotalEarning);
+        Assert.Equal(4, Prefs.GetInt("UnlockedLevel"));
     }
 }

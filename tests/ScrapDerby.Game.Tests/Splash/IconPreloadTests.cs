@@ -1,6 +1,5 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Tests.Config;
 
 namespace ScrapDerby.Game.Tests.Splash;
@@ -64,7 +63,7 @@ public sealed class IconPreloadTests : SplashFixture
         Preload();
         for (var i = 0; i < Packages.Length; i++)
         {
-            Assert.Equal(served[i], File.ReadAllBytes(Kovalinelocal.IconFile(Packages[i])));
+            Assert.Equal(served[i], File.ReadAllBytes(CacheFiles.Icon(Packages[i])));
         }
         Assert.Equal(3, Log.Count(l => l.StartsWith("uuuuuuuuurrrrrrrrrrrrllllllllllll ", StringComparison.Ordinal)));
         Assert.Equal(3, Splash.iterateicon);
@@ -91,9 +90,9 @@ public sealed class IconPreloadTests : SplashFixture
 
         Preload();
         Assert.Contains("Internet not connected-- couldnot find icon", Log);
-        Assert.True(File.Exists(Kovalinelocal.IconFile(Packages[0])));
-        Assert.False(File.Exists(Kovalinelocal.IconFile(Packages[1])));
-        Assert.False(File.Exists(Kovalinelocal.IconFile(Packages[2])));
+        Assert.True(File.Exists(CacheFiles.Icon(Packages[0])));
+        Assert.False(File.Exists(CacheFiles.Icon(Packages[1])));
+        Assert.False(File.Exists(CacheFiles.Icon(Packages[2])));
         Assert.Equal(1, Splash.iterateicon);
     }
 
@@ -114,7 +113,7 @@ public sealed class IconPreloadTests : SplashFixture
         UseList(RuntimePlatform.Android, [entry, IconUrl(Packages[1])]);
 
         Preload();
-        Assert.Equal(kept, File.ReadAllBytes(Kovalinelocal.IconFile(Packages[1])));
+        Assert.Equal(kept, File.ReadAllBytes(CacheFiles.Icon(Packages[1])));
         Assert.Equal(2, Splash.iterateicon);
         Assert.Contains("icon entry passed over: " + entry, Log);
         Assert.Single(Directory.GetFiles(Web.PersistentDataPath, "*.png"));
@@ -131,7 +130,7 @@ public sealed class IconPreloadTests : SplashFixture
         KovalineAds.isBackFilledEnabled = false;
 
         Preload();
-        Assert.False(File.Exists(Kovalinelocal.IconFile(Packages[0])));
+        Assert.False(File.Exists(CacheFiles.Icon(Packages[0])));
         Assert.Equal(0, Splash.iterateicon);
     }
 
@@ -156,7 +155,7 @@ public sealed class IconPreloadTests : SplashFixture
         Settle(() => Log.Contains("G"));
         Assert.Equal(10, KovalineAds.arlist.Count);
         Settle(() => Splash.iterateicon == 10);
-        foreach (var package in packages) Assert.True(File.Exists(Kovalinelocal.IconFile(package)), package);
+        foreach (var package in packages) Assert.True(File.Exists(CacheFiles.Icon(package)), package);
         Assert.DoesNotContain("Internet not connected-- couldnot find icon", Log);
     }
 }

@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
-using ScrapDerby.Game.Screens;
-using ScrapDerby.Platform.Android;
+using ScrapDerby.Game.Scenes;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.Game.Tests.Splash;
@@ -21,22 +20,22 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
     private const string ShippedHost = "127.0.0.1:8642";
     private const float Dt = 1f / 60f;
 
-    private readonly string _assets = Directory.CreateTempSubdirectory("sd-e2e-assets-").FullName;
-    private readonly string _served = Directory.CreateTempSubdirectory("sd-e2e-served-").FullName;
-    private readonly List<string> _log = new();
+    private readonly TestProcess _process = new();
+    private readonly string _assets;
+    private readonly string _served;
     private readonly Server _server;
     private readonly Runtime _runtime;
 
     public ShippedStartupEndToEndTests()
     {
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        _server = Server.Start(_served, 0);
+        _assets = _process.TempFolder("sd-e2e-assets-");
+        _served = _process.TempFolder("sd-e2e-served-");
+        _server = _process.Serve(_served);
         var host = "127.0.0.1:" + _server.Port;
         CopyShipped(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), _assets, host);
         CopyShipped(Path.Combine(AppContext.BaseDirectory, "ConfigServer"), _served, host);
         ConfigSettings.Use(ConfigSettings.Current with { ConfigServerPort = _server.Port });
-        _runtime = new Runtime(new RuntimeOptions { Seed = 5, StreamingAssetsPath = _assets });
-        PlatformLog.LineWritten += _log.Add;
+        _runtime = _process.Boot(new RuntimeOptions { Seed = 5, StreamingAssetsPath = _assets });
     }
 
     /// <summary>Copies the shipped files, rewriting the server address inside the encrypted documents.</summary>
@@ -66,28 +65,28 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_assets, ConfigSettings.Current.GameId + Kovalinelocal.DisclaimerFile)));
         GameApp.Configure(_runtime, new GameLaunchOptions());
         _runtime.Frame(Dt);
-        Assert.Equal(ConsentScene.Name, Scenes.ActiveName);
+        Assert.Equal(ConsentScene.Name, Engine.Scenes.ActiveName);
         Settle(() => _runtime.Ui.ClickByName("ConsentOkButton"));
         _runtime.Frame(Dt);
-        Assert.Equal(SplashScene.Name, Scenes.ActiveName);
+        Assert.Equal(SplashScene.Name, Engine.Scenes.ActiveName);
 
         // The fetches run while no game time passes, so their outcome is known before the deadline.
-        Settle(() => _log.Contains("G"));
+        Settle(() => _process.Log.Contains("G"));
         Assert.Equal(XML.Global, Kovalinelocal.xmltype);
         Assert.Equal("85460dcdG", AdIDs.IronSourceId);
-        Assert.Contains("NET (((((((((((((((((((((((((    = True", _log);
+        Assert.Contains("NET (((((((((((((((((((((((((    = True", _process.Log);
         Assert.NotEmpty(Kovalinelocal.Kovalinelocal_ins!.loading_Words!);
         Assert.True(Kovalinelocal.Kovalinelocal_ins.disclamerText!.ActiveSelf);
 
         var start = Time.GameTime;
-        for (var i = 0; i < 30 * 60 && !_log.Contains(" native true"); i++) _runtime.Frame(Dt);
+        for (var i = 0; i < 30 * 60 && !_process.Log.Contains(" native true"); i++) _runtime.Frame(Dt);
 
         // The shipped global document asks for the new-game dialog first: it holds the splash until answered.
         Assert.Equal(0f, Time.TimeScale);
         Settle(() => _runtime.Ui.ClickByName("NativeDialogNo"));
-        for (var i = 0; i < 40 * 60 && Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
-        Assert.Equal(MenuScenes.MainMenu, Scenes.ActiveName);
-        Assert.Equal(MenuScenes.MainMenuBuildIndex, Scenes.ActiveBuildIndex);
+        for (var i = 0; i < 40 * 60 && Engine.Scenes.ActiveName != MenuScenes.MainMenu; i++) _runtime.Frame(Dt);
+        Assert.Equal(MenuScenes.MainMenu, Engine.Scenes.ActiveName);
+        Assert.Equal(MenuScenes.MainMenuBuildIndex, Engine.Scenes.ActiveBuildIndex);
         // The splash's second native area (the loading kind, its fill switch on) moves the deadline 5 s.
         Assert.InRange(Time.GameTime - start, 31f, 31.2f);
 
@@ -99,13 +98,5 @@ public sealed class ShippedStartupEndToEndTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("ConsentAd"));
     }
 
-    public void Dispose()
-    {
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime.Shutdown();
-        _server.Dispose();
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-        Directory.Delete(_assets, recursive: true);
-        Directory.Delete(_served, recursive: true);
-    }
+    public void Dispose() => _process.Dispose();
 }

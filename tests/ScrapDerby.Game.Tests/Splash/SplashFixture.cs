@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using EncryptStringSample;
-using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
-using ScrapDerby.Game.Screens;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Config;
-using ScrapDerby.Platform.Android;
 using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.Game.Tests.Splash;
@@ -22,17 +21,15 @@ public abstract class SplashFixture : IDisposable
     protected const string NextScene = "NextScene";
     protected const string Words = "Warming up\nCounting scrap\nPumping tyres";
 
-    private readonly List<string> _log = new();
-    private Runtime? _runtime;
-
     protected SplashFixture()
     {
-        ResetProcess();
-        Assets = Directory.CreateTempSubdirectory("sd-assets-").FullName;
-        Served = Directory.CreateTempSubdirectory("sd-served-").FullName;
-        Server = Server.Start(Served, 0);
-        PlatformLog.LineWritten += _log.Add;
+        Process = new TestProcess();
+        Assets = Process.TempFolder("sd-assets-");
+        Served = Process.TempFolder("sd-served-");
+        Server = Process.Serve(Served);
     }
+
+    protected TestProcess Process { get; }
 
     protected string Assets { get; }
 
@@ -40,25 +37,22 @@ public abstract class SplashFixture : IDisposable
 
     protected Server Server { get; }
 
-    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("call Boot first");
+    protected Runtime Runtime => Process.Runtime;
 
-    protected IReadOnlyList<string> Log => _log;
+    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static string GameIdPrefix => ConfigSettings.Current.GameId;
 
     protected static Kovalinelocal Splash => Kovalinelocal.Kovalinelocal_ins ?? throw new InvalidOperationException("no splash started");
 
-    protected static void ResetProcess() =>
-        ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
-
     /// <summary>Creates the runtime; the internet check points at the test server unless told otherwise.</summary>
     protected void Boot(RuntimePlatform platform = RuntimePlatform.Android,
         NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork, string? internetCheck = null)
     {
-        _runtime = new Runtime(new RuntimeOptions { Platform = platform, Seed = 7, StreamingAssetsPath = Assets, Reachability = reachability });
+        Process.Boot(new RuntimeOptions { Platform = platform, Seed = 7, StreamingAssetsPath = Assets, Reachability = reachability });
         ConfigRandom.Seed(7);
         SplashSettings.InternetCheckUrl = internetCheck ?? Server.BaseAddress.ToString();
-        Runtime.Scenes.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
+        Runtime.Scenes.Register(SplashScene.BuildIndex, SplashScene.Name, _ => SplashScene.Build());
         Runtime.Scenes.Register(Kovalinelocal.NextSceneBuildIndex, NextScene, _ => { });
     }
 
@@ -149,11 +143,11 @@ public abstract class SplashFixture : IDisposable
     protected int Count(string line)
     {
         var n = 0;
-        foreach (var l in _log) if (l == line) n++;
+        foreach (var l in Log) if (l == line) n++;
         return n;
     }
 
-    protected int IndexOf(string line) => _log.IndexOf(line);
+    protected int IndexOf(string line) => Process.Log.IndexOf(line);
 
     protected int AdManagers() => GameObject.FindObjectsOfType<AdsMainManagerController>().Count;
 
@@ -171,12 +165,7 @@ public abstract class SplashFixture : IDisposable
     public void Dispose()
     {
         OnDispose();
-        PlatformLog.LineWritten -= _log.Add;
-        _runtime?.Shutdown();
-        Server.Dispose();
-        ResetProcess();
-        Directory.Delete(Assets, recursive: true);
-        Directory.Delete(Served, recursive: true);
+        Process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

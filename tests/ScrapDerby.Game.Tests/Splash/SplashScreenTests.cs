@@ -1,6 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Config;
 
 namespace ScrapDerby.Game.Tests.Splash;
@@ -26,7 +27,7 @@ public sealed class SplashScreenTests : SplashFixture
         for (var i = 0; i < extensions; i++) Splash.setnextscentimer(5f);
         Assert.Equal(25f + 5f * extensions, Splash.scenetime);
 
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 40f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 40f);
         Assert.InRange(took, handOver, handOver + 0.2f);
     }
 
@@ -48,7 +49,7 @@ public sealed class SplashScreenTests : SplashFixture
         Assert.Equal(30f, GameObject.Find("LoadingBar")!.GetComponent<Animator>()!.GetFloat(Kovalinelocal.BarSpeedParameter));
 
         Time.TimeScale = 1f;
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 2f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 2f);
         Assert.InRange(took, 1f, 1.1f);
     }
 
@@ -91,7 +92,7 @@ public sealed class SplashScreenTests : SplashFixture
         Assert.Equal(2, Log.Count(l => l.StartsWith("filenotfound", StringComparison.Ordinal)));
         Assert.Null(Splash.loading_Words);
         Assert.False(Splash.disclamerText!.ActiveSelf);
-        StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public sealed class SplashScreenTests : SplashFixture
     {
         var path = Path.Combine(Assets, "settings.json");
         File.WriteAllText(path, "{}");
-        Assert.Equal($"http://127.0.0.1:{ConfigSettings.Current.ConfigServerPort}/", SplashSettings.Load(path));
+        Assert.Equal("http://127.0.0.1:8642/", SplashSettings.Load(path)); // the shipped settings name port 8642
         File.WriteAllText(path, "{\"internetCheckUrl\":\"http://example.test/ping\"}");
         Assert.Equal("http://example.test/ping", SplashSettings.Load(path));
     }
@@ -120,20 +121,20 @@ public sealed class SplashScreenTests : SplashFixture
         WriteLocal(LocalNamingServer().With("AUR", DeadUrl("account.xml")));
         OpenSplash();
         Settle(() => Log.Contains("L"));
-        StepUntil(() => Scenes.ActiveName == NextScene, 5f);
+        StepUntil(() => Engine.Scenes.ActiveName == NextScene, 5f);
         var localReads = Log.Count(l => l.Contains("LLLOOOCCCAALLLL", StringComparison.Ordinal));
         var fetches = Log.Count(l => l.StartsWith("QEL SDK::Version", StringComparison.Ordinal));
 
         // Back to the splash: the deadline has not fired yet, so it still hands over once.
         OpenSplash(startDownloads: 3);
         Assert.False(Splash.firstcheck || Splash.secondcheck || Splash.thirdcheck);
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, 26f, 26.2f);
 
         // Once more: the deadline fired, nothing moves on any more.
         OpenSplash(startDownloads: 3);
         Step(40f);
-        Assert.Equal(Screens.SplashScene.Name, Scenes.ActiveName);
+        Assert.Equal(SplashScene.Name, Engine.Scenes.ActiveName);
         Assert.Equal(localReads, Log.Count(l => l.Contains("LLLOOOCCCAALLLL", StringComparison.Ordinal)));
         Assert.Equal(fetches, Log.Count(l => l.StartsWith("QEL SDK::Version", StringComparison.Ordinal)));
         Assert.Equal(1, AdManagers());

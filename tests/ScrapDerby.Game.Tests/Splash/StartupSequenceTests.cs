@@ -2,6 +2,7 @@ using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Tests.Config;
 using ScrapDerby.Platform.Analytics;
@@ -36,7 +37,7 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.Equal(0f, Splash.time);
 
         // The hand-over waits for the deadline: 25 s of game time, then 1 s.
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, 26f, 26.2f);
         Assert.True(IndexOf("nextscene") < IndexOf("loadnextscene"));
         Assert.Equal(1, AdManagers());
@@ -75,7 +76,7 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.Equal(1, AdManagers());
         Assert.DoesNotContain("G", Log);
 
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, handOverAfter, handOverAfter + 0.2f);
         if (kindAfter == XML.AGlobal)
         {
@@ -104,7 +105,7 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.DoesNotContain(Log, l => l.StartsWith("ERROR: exception in", StringComparison.Ordinal));
         Assert.Equal(2, KovalineAds.isadIDS_loadcounter);
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, 25f, 26.5f);
     }
 
@@ -146,7 +147,7 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.Equal(XML.Local, Kovalinelocal.xmltype);
         Assert.Equal(0, AdManagers());
 
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, 26f, 26.2f);
         Assert.DoesNotContain("L", Log);
         Assert.DoesNotContain("G", Log);
@@ -165,7 +166,7 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.Null(Splash.loading_Words);
         Assert.False(Kovalinelocal.fourthcheck);
 
-        var took = StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        var took = StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
         Assert.InRange(took, 24f, 24.2f);
         // Nothing armed the start-up ads step.
         Assert.Equal(0, AdManagers());
@@ -182,7 +183,7 @@ public sealed class StartupSequenceTests : SplashFixture
 
         Settle(() => Log.Contains("G"));
         Settle(() => SocialSdk.IsInitialized && EventNames(SocialSdk.Sink).Contains(Kovalinelocal.LevelAchievedEvent));
-        StepUntil(() => Scenes.ActiveName == NextScene, 30f);
+        StepUntil(() => Engine.Scenes.ActiveName == NextScene, 30f);
 
         Assert.Equal(1, AdManagers());
         Assert.Equal("fb-app-2", SocialSdk.AppIds[0]);

@@ -4,8 +4,8 @@ using QelAdSdk;
 using ScrapDerby.ConfigTool.Simulate;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
-using ScrapDerby.Game;
 using ScrapDerby.Game.Config;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.ConfigTool.Forecast;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
-using ScrapDerby.Game;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Platform.Ads;
@@ -153,12 +154,12 @@ internal sealed class SessionDriver : IEventSink
         AdFill.Apply(_fill);
         // The documents were applied once for the worker; their one preference write goes into this launch's store.
         QelAdSdk.KovalineAds.InitializeAllAdNetworks();
-        MenuAds.Current = new ObservedMenuAds(new MediationMenuAds(), this);
+        GameAds.Current = new ObservedGameAds(new MediationGameAds(), this);
         PlatformLog.LineWritten += _onLogLine;
-        DirectNetworkCalls.HouseImageSource = HouseImageCached;
     }
 
-    private bool HouseImageCached() => Now >= _houseReadyAt;
+    /// <summary>Whether this session's player has the house pictures on disk by now.</summary>
+    internal bool HousePicturesCached => Now >= _houseReadyAt;
 
     /// <summary>The loop contains what the game's code throws; the forecast counts it, for figures built on a fault are suspect.</summary>
     private void OnLogLine(string line)
@@ -218,11 +219,11 @@ internal sealed class SessionDriver : IEventSink
         for (int i = 0; i < exits; i++)
         {
             // The main menu's exit button, then the exit dialog: declined, or the last one quits.
-            MenuAds.Current.CallAdWarning(MenuAdType.EXIT);
+            GameAds.Current.CallAdWarning(AdsMainManagerController.AdType.EXIT);
             Spend(_profile.ResultSeconds.Sample(_plan));
             if (i == exits - 1) break;
-            MenuAds.Current.HideBigBanner();
-            MenuAds.Current.Load_Banner_Ad();
+            GameAds.Current.HideBigBanner();
+            GameAds.Current.Load_Banner_Ad();
             Observe();
             Spend(_profile.MenuSeconds.Sample(_plan));
         }
@@ -233,10 +234,14 @@ internal sealed class SessionDriver : IEventSink
         // The start-up ads step, in simulate's order: the ad manager, the interstitial pre-loads, a frame,
         // then on Android the splash request.
         AdManagerTemplate.Create(Vector3.Zero);
-        // Whether the house pictures are cached is the forecast's to say (HouseImageCached); the picture
-        // saver, which would look for each of them on disk, is told before its start that it is done.
+        // Whether the house pictures are cached is the forecast's to say (HousePicturesCached, told to the
+        // saver every frame); the saver, which would look for each of them on disk, is told before its
+        // start that it is done.
         var saver = FuLLInster_ImageSaver.instance;
         if (saver != null) saver.iterateicon = QelAdSdk.KovalineAds.arlistfullinster.Count;
+        var arrival = new GameObject("HousePictureArrival").AddComponent<HousePictureArrival>();
+        arrival.Session = this;
+        GameObject.DontDestroyOnLoad(arrival.GameObject);
         AdManagerTemplate.PreloadInterstitials();
         Frame();
         Request(Placement.Splash);
@@ -288,19 +293,10 @@ internal sealed class SessionDriver : IEventSink
 
         bool won = _plan.NextDouble() < _profile.Win;
         double result = _profile.ResultSeconds.Sample(_plan);
-        Request(Placement.GameplayResult);
-        _awaitingDispatch.Enqueue(Placement.GameplayResult);
-        _inRequest = true;
-        try
-        {
-            // The dialog pays, asks for the gameplay interstitial and stops the game, as it does in play.
-            var go = new GameObject(won ? "LevelComplete" : "LevelFailed");
-            _dialog = won ? go.AddComponent<LevelCompleteDialog>() : go.AddComponent<LevelFailedDialog>();
-        }
-        finally
-        {
-            _inRequest = false;
-        }
+        // The dialog pays, asks for the gameplay interstitial through the ad layer (counted there, as the
+        // menus' requests are) and stops the game, as it does in play.
+        var go = new GameObject(won ? "LevelComplete" : "LevelFailed");
+        _dialog = won ? go.AddComponent<LevelCompleteDialog>() : go.AddComponent<LevelFailedDialog>();
         Spend(result);
     }
 
@@ -335,10 +331,15 @@ internal sealed class SessionDriver : IEventSink
 
     // ---- requests and what they showed --------------------------------------------------------
 
-    /// <summary>An interstitial request the menus made through the ad layer (the selection or exit placement).</summary>
-    internal void MenuRequest(int type, Action call)
+    /// <summary>An interstitial request a screen made through the ad layer (selection, gameplay result or exit).</summary>
+    internal void ScreenRequest(AdsMainManagerController.AdType type, Action call)
     {
-        var placement = type == MenuAdType.EXIT ? Placement.Exit : type == MenuAdType.SELECTION ? Placement.MenuReturn : Placement.GameplayResult;
+        var placement = type switch
+        {
+            AdsMainManagerController.AdType.EXIT => Placement.Exit,
+            AdsMainManagerController.AdType.SELECTION => Placement.MenuReturn,
+            _ => Placement.GameplayResult,
+        };
         Request(placement);
         _awaitingDispatch.Enqueue(placement);
         _inRequest = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
-using ScrapDerby.Game;
+using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Mediation.Inspector;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.ConfigTool.Simulate;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation.Inspector;
 
 /// <summary>
 /// The maker's ad inspector: F1 toggles an overlay with the ad layer's state. It only reads; it never

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation.Inspector;
 
 /// <summary>
 /// Cuts the inspector's report into pages that fit its panel: lines too wide for the panel continue on

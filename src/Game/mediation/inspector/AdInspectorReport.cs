@@ -1,7 +1,7 @@
 using System.Text;
 using QelAdSdk;
 
-namespace ScrapDerby.Game;
+namespace ScrapDerby.Game.Mediation.Inspector;
 
 /// <summary>The text of the ad inspector: a read-only picture of the ad layer's state, built on demand.</summary>
 public static class AdInspectorReport

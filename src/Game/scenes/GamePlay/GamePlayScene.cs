@@ -5,7 +5,7 @@ using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// The gameplay scene: all ten arenas (only the chosen one active), the moving checkpoint, the level
@@ -23,7 +23,7 @@ public static class GamePlayScene
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
         ApplyLaunchOptions(options);
-        scenes.Register(Name, Build);
+        scenes.Register(Name, _ => Build());
     }
 
     /// <summary>
@@ -55,9 +55,8 @@ public static class GamePlayScene
         return index;
     }
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
         Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
@@ -165,91 +164,5 @@ public static class GamePlayScene
         check.musicSource = musicGo;
 
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
-    }
-}
-
-/// <summary>
-/// Rivals drive faster and fight harder as the levels go up: they notice the player from further off and
-/// in a wider view, chase longer and at a higher share of their top speed, and come back for more sooner.
-/// Every second rival drives the course the other way round.
-/// </summary>
-public static class RivalDifficulty
-{
-    public static float SpeedFactorFor(int level) => 0.6f + 0.04f * Math.Clamp(level, 0, 9);
-
-    public static AiAggression AggressionFor(int level)
-    {
-        float k = Math.Clamp(level, 0, 9) / 9f;
-        return new AiAggression
-        {
-            Reach = 30f + 30f * k,
-            Cone = 45f + 30f * k,
-            RamSpeed = 0.9f + 0.1f * k,
-            ChaseTime = 4f + 3f * k,
-            BackOffTime = 0.9f - 0.3f * k,
-            Cooldown = 4.5f - 3f * k,
-            RivalWeight = 0.35f,
-            MaxLead = 2.5f,
-        };
-    }
-
-    /// <summary>How the autopilot fights: it takes on a rival close ahead, and gets back to the course.</summary>
-    public static AiAggression Autopilot { get; } = new()
-    {
-        Reach = 24f,
-        Cone = 35f,
-        RamSpeed = 1f,
-        ChaseTime = 4f,
-        BackOffTime = 0.8f,
-        Cooldown = 4f,
-        MaxLead = 1.5f,
-    };
-
-    public static void Apply(GameManager manager)
-    {
-        float factor = SpeedFactorFor(manager.level);
-        var aggression = AggressionFor(manager.level);
-        for (int i = 0; i < manager.Rivals.Count; i++)
-        {
-            var driver = manager.Rivals[i].GetComponent<AiDriver>();
-            if (driver == null) continue;
-            driver.SpeedFactor = factor;
-            driver.Aggression = aggression;
-            // Every second rival runs the course the other way round, turned about on its start: the
-            // field meets the player head on instead of trailing round behind it.
-            if (i % 2 == 1)
-            {
-                driver.Reverse = true;
-                driver.Transform.Heading += 180f;
-                // Setting the route again starts it from the nearest waypoint the way it now drives.
-                driver.Route = driver.Route;
-            }
-        }
-    }
-}
-
-/// <summary>Unattended play: presses the mission panel's start and hands the player's car to the AI driver.</summary>
-public sealed class AutopilotDirector : Behaviour
-{
-    private bool _started;
-
-    protected override void Update()
-    {
-        if (_started) return;
-        var ui = UIManager.instance;
-        var manager = GameManager.instance;
-        var player = GameObject.FindWithTag(VehicleTags.Player);
-        if (ui == null || manager == null || player == null) return;
-        _started = true;
-        VehicleRig.DriveByAutopilot(player, manager.CurrentMission?.WayPointContainer);
-        // It plays like a player would: on the course, but going for a rival that crosses its path.
-        var driver = player.GetComponent<AiDriver>();
-        if (driver != null)
-        {
-            driver.Aggression = RivalDifficulty.Autopilot;
-            driver.PreyTag = VehicleTags.Rival;
-        }
-        Runtime.Ui.ClickByName(GamePlayHud.StartButtonName);
-        PlatformLog.Write("autopilot: driving level " + manager.level.ToString(CultureInfo.InvariantCulture));
     }
 }

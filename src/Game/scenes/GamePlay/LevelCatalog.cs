@@ -1,39 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Game.Gameplay;
 
-namespace ScrapDerby.Game.Content;
-
-public enum PropKind
-{
-    Crate,
-    Container,
-    Pillar,
-    Tyres,
-    Ramp,
-    Barrier,
-    Tank,
-    Block,
-}
-
-/// <summary>A solid prop of an arena: centre (x, z), footprint (width along x, length along z) and heading.</summary>
-public readonly record struct Prop(PropKind Kind, float X, float Z, float Width, float Length, float Heading = 0f);
-
-/// <summary>
-/// One level: its arena (half sizes in metres, props), the mission figures, and where things go: the
-/// player's start, the rivals' starts on the route, the route itself and the checkpoint course.
-/// </summary>
-public sealed record LevelLayout(
-    string Name,
-    int Enemy,
-    int Chasepoint,
-    float MatchTime,
-    float HalfWidth,
-    float HalfLength,
-    IReadOnlyList<Prop> Props,
-    IReadOnlyList<Vector2> Route,
-    Pose PlayerStart,
-    IReadOnlyList<Pose> RivalStarts,
-    IReadOnlyList<Pose> Checkpoints);
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The ten levels, rising in difficulty: more rivals, longer courses, tighter arenas.</summary>
 public static class LevelCatalog

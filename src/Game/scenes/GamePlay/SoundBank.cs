@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// The gameplay sounds, synthesised at start: an engine loop whose pitch follows speed, tyre squeal,

@@ -2,7 +2,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>A vehicle's sounds: engine pitch following speed, tyres by how much the car slides, crashes by force.</summary>
 public sealed class VehicleAudio : Behaviour

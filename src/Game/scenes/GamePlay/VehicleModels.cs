@@ -2,16 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
-
-/// <summary>The pieces of a dressed vehicle that play moves, breaks or lights.</summary>
-public sealed record VehicleParts(
-    MeshRenderer Body,
-    IReadOnlyList<Transform> Wheels,
-    GameObject FrontBumper,
-    GameObject RearBumper,
-    GameObject FrontLights,
-    GameObject RearLights);
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// Low-poly models of the vehicles. A dressed vehicle is a body (lower hull, glasshouse with a painted roof,

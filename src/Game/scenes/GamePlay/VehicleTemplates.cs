@@ -4,7 +4,7 @@ using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 
-namespace ScrapDerby.Game.Content;
+namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// Vehicle templates: the model, the package's controller and AI driver with the vehicle's handling, the

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>
 /// Gives keyboard and gamepad focus to a button when its screen or dialog appears, so Enter or the

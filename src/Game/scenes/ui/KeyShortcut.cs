@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>
 /// Presses a button from the keyboard or the gamepad: Escape or B for "back"/"close", the shoulder

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>Lights the one mark of a row (a strip of pick chips) whose index a getter reports, and no other.</summary>
 public sealed class MarkSelected : Behaviour

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>Shows one object exactly while another is hidden (an "owned" badge in place of a lock).</summary>
 public sealed class ShowWhenHidden : Behaviour

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>Shows one object exactly while an image is on screen (a close mark that belongs to a picture).</summary>
 public sealed class ShowWhileDrawn : Behaviour

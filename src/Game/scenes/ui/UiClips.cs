@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>The menus' sounds, made from a few oscillators so the game ships no audio files.</summary>
 public static class UiClips

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Ui;
+namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>
 /// The click every button makes, when sound is on ("Sound" = 0). One persistent object carries the

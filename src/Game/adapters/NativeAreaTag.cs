@@ -1,0 +1,11 @@
+namespace ScrapDerby.Game.Adapters;
+
+/// <summary>The area tags: they choose the native order list and the click percentage.</summary>
+public static class NativeAreaTag
+{
+    public const string Loading = "Loading";
+    public const string Splash = "Splash";
+    public const string Panal = "Panal";
+
+    public static bool IsPanelPlacement(Adplacementtype place) => place >= Adplacementtype.Pause && place <= Adplacementtype.TimeUp;
+}

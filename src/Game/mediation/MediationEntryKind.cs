@@ -1,0 +1,7 @@
+namespace ScrapDerby.Game.Mediation;
+
+public enum MediationEntryKind
+{
+    Log,
+    Event,
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Vehicles;
+
+namespace ScrapDerby.Game.Scenes.GamePlay;
+
+/// <summary>Unattended play: presses the mission panel's start and hands the player's car to the AI driver.</summary>
+public sealed class AutopilotDirector : Behaviour
+{
+    private bool _started;
+
+    protected override void Update()
+    {
+        if (_started) return;
+        var ui = UIManager.instance;
+        var manager = GameManager.instance;
+        var player = GameObject.FindWithTag(VehicleTags.Player);
+        if (ui == null || manager == null || player == null) return;
+        _started = true;
+        VehicleRig.DriveByAutopilot(player, manager.CurrentMission?.WayPointContainer);
+        // It plays like a player would: on the course, but going for a rival that crosses its path.
+        var driver = player.GetComponent<AiDriver>();
+        if (driver != null)
+        {
+            driver.Aggression = RivalDifficulty.Autopilot;
+            driver.PreyTag = VehicleTags.Rival;
+        }
+        Runtime.Ui.ClickByName(GamePlayHud.StartButtonName);
+        PlatformLog.Write("autopilot: driving level " + manager.level.ToString(CultureInfo.InvariantCulture));
+    }
+}
