@@ -11,7 +11,7 @@ public class HostCommandLineTests
         Assert.True(HostCommandLine.TryParse([], out var o, out _));
         Assert.False(o!.Headless);
         Assert.Null(o.FixedDelta);
-        Assert.Equal(HostOptions.DefaultFixedDelta, o.HeadlessDelta);
+        Assert.Equal(1f / 60f, o.HeadlessDelta);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.True(o.VSync);
         Assert.Equal(RuntimePlatform.Android, o.Platform);

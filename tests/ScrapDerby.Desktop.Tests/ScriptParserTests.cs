@@ -38,7 +38,7 @@ public class ScriptParserTests
                 new ScriptCommand(10, ScriptOp.TryClick, "NativeDialogNo", Seconds: 20f),
                 // The last word is the time limit when it is a number; without one the click's own limit holds.
                 new ScriptCommand(11, ScriptOp.TryClick, "Close Popup Button", Seconds: 2.5f),
-                new ScriptCommand(12, ScriptOp.TryClick, "Ad Slot", Seconds: ScriptPlayer.DefaultClickTimeout),
+                new ScriptCommand(12, ScriptOp.TryClick, "Ad Slot", Seconds: 10f),
                 new ScriptCommand(13, ScriptOp.Down, Key: Key.W),
                 new ScriptCommand(14, ScriptOp.Up, Key: Key.W),
                 new ScriptCommand(15, ScriptOp.Measure, "menu", Seconds: 2.5f),

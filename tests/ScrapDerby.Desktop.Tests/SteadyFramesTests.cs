@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using ScrapDerby.Desktop.Hosting;
+using Xunit.Abstractions;
 
 namespace ScrapDerby.Desktop.Tests;
 
@@ -9,7 +10,7 @@ namespace ScrapDerby.Desktop.Tests;
 /// frames allocate nothing (the host's own measurement of a script's "measure" step, bytes allocated per
 /// frame on the loop's thread).
 /// </summary>
-public sealed partial class SteadyFramesTests : IDisposable
+public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposable
 {
     private const string Accept = "click PublisherPrivacyAccept\nwait 1.5\n";
 
@@ -65,7 +66,7 @@ public sealed partial class SteadyFramesTests : IDisposable
         // spans twice as long, so they count about as many frames as headless.
         int longer = driving ? 1 : 2;
         File.WriteAllText(script, Longer().Replace(steps, m => m.Groups[1].Value + (longer * int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture)) + "quit\n");
-        var (code, output) = WindowSmokeTests.Run(dir, new Dictionary<string, string>(),
+        var (code, output) = WindowSmokeTests.Run(dir, new Dictionary<string, string>(), log,
             [.. options, "--seed", "1", "--script", script, "--fixed-dt", driving ? "0.0166667" : "0.1", "--no-vsync", "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(code == ExitCodes.Ok, output);
         AssertNothingAllocated(steps, output);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ScrapDerby.Desktop.Dev;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.Services;
+using Xunit.Abstractions;
 
 namespace ScrapDerby.Desktop.Tests;
 
@@ -26,9 +27,16 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 /// <summary>The built executable, in a real window (under Xvfb on a server), draws the RenderCheck scene.</summary>
 public class WindowSmokeTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scrapderby-smoke-" + Guid.NewGuid().ToString("N"));
+    private const int Attempts = 3;
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scrapderby-smoke-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _log;
+
+    public WindowSmokeTests(ITestOutputHelper log)
+    {
+        _log = log;
+        Directory.CreateDirectory(_dir);
+    }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -145,7 +153,7 @@ public class WindowSmokeTests : IDisposable
             var log = Path.Combine(_dir, name + ".log");
             var (code, output) = RunExecutable(
                 new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
-                "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@5", "--frames", "6", "--log", log, "--data-dir", Path.Combine(_dir, "data"));
+                "--start-scene", RenderCheckScene.Name, "--screenshot", shot + "@5", "--frames", "6", "--log", log, "--data-dir", Path.Combine(_dir, name + "-data"));
             Assert.True(code == 0, $"{name}: exit code {code}\n{output}");
             var warnings = File.ReadAllLines(log).Where(l => l.StartsWith("WARNING: fonts:", StringComparison.Ordinal)).ToList();
             Assert.True(warnings.Count == 1 && warnings[0].Contains(warning), $"{name}: {string.Join(" | ", warnings)}");
@@ -159,10 +167,55 @@ public class WindowSmokeTests : IDisposable
 
     private (int Code, string Output) RunExecutable(params string[] args) => RunExecutable(new Dictionary<string, string>(), args);
 
-    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args) => Run(_dir, environment, args);
+    private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args) => Run(_dir, environment, _log, args);
 
-    /// <summary>Runs the built executable in a window (under xvfb-run when there is no display) in <paramref name="dir"/>.</summary>
-    public static (int Code, string Output) Run(string dir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>
+    /// Runs the built executable in a window (under xvfb-run when there is no display) in <paramref name="dir"/>.
+    /// A run that xvfb-run breaks around the game is run again, three runs at most, after removing what it
+    /// wrote (its --log, --screenshot and --data-dir, which therefore must not exist before). Each run's output
+    /// goes to <paramref name="log"/>, so a failing test shows it whatever its assertion prints.
+    /// </summary>
+    public static (int Code, string Output) Run(string dir, IReadOnlyDictionary<string, string> environment, ITestOutputHelper log, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output) = RunOnce(dir, environment, args);
+            log.WriteLine($"run {attempt}: exit code {code}\n{output}");
+            if (HasDisplay || attempt == Attempts || !BrokenByXvfbRun(code, output)) return (code, output);
+            RemoveOutputs(args);
+        }
+    }
+
+    private static void RemoveOutputs(string[] args)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            var value = args[i + 1];
+            switch (args[i])
+            {
+                case "--log":
+                    File.Delete(value);
+                    break;
+                case "--screenshot":
+                    File.Delete(value.Contains('@') ? value[..value.LastIndexOf('@')] : value);
+                    break;
+                case "--data-dir" when Directory.Exists(value):
+                    Directory.Delete(value, recursive: true);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// xvfb-run failed around the game rather than the game itself: xvfb-run's own error lines (it exits 5 when
+    /// it cannot remove its temporary folder, whatever the game returned, and 1 when its server never started),
+    /// or a display the game could not open (with -a, a server started elsewhere can take the number xvfb-run
+    /// picked).
+    /// </summary>
+    public static bool BrokenByXvfbRun(int code, string output) =>
+        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains("X11: Failed to open display", StringComparison.Ordinal));
+
+    private static (int Code, string Output) RunOnce(string dir, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";

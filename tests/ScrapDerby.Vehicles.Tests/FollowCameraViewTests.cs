@@ -94,14 +94,15 @@ public class FollowCameraViewTests : VehicleTest
     {
         var player = Car("Player", z: 0f);
         var follow = Camera(player);
+        follow.OccluderAlpha = 0.4f;
         var rival = Car("Rival", z: -4.5f, heading: 90f);
         var model = new GameObject("Model", rival.Transform);
         var mesh = model.AddComponent<MeshRenderer>();
         mesh.Mesh = new Mesh("rival").AddBox(Vector3.Zero, Vector3.One, Color.Gray);
         mesh.Tint = new Color(1f, 0.5f, 0.5f);
         Runtime.RunSeconds(1f);
-        Assert.Equal(follow.OccluderAlpha, follow.AlphaOf(rival), 3);
-        Assert.Equal(follow.OccluderAlpha, mesh.Tint.A, 3);
+        Assert.Equal(0.4f, follow.AlphaOf(rival), 3);
+        Assert.Equal(0.4f, mesh.Tint.A, 3);
         Assert.Equal(0.5f, mesh.Tint.G);
         Assert.Equal(1f, follow.AlphaOf(player));
 

@@ -192,7 +192,7 @@ public class MobileInputTests : VehicleTest
         Runtime.Input.SetPointer(centre + new Vector2(100, 0), true);
         Runtime.RunFrames(1);
         Assert.Equal(90f, wheel.WheelAngle, 0.5f);
-        Assert.Equal(90f / SteeringWheelControl.FullLock, controls.Output.Steer, 0.01f);
+        Assert.Equal(90f / 135f, controls.Output.Steer, 0.01f); // a quarter turn of the 135° lock
         Assert.Equal(1f, controls.Output.Throttle);
         Runtime.Input.SetPointerDown(false);
         Runtime.RunSeconds(1f);

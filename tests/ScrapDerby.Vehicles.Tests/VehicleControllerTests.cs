@@ -66,15 +66,17 @@ public class VehicleControllerTests : VehicleTest
         Assert.True(braking < coasting * 0.6f, $"braking {braking:0.0} m against coasting {coasting:0.0} m");
     }
 
-    [Fact]
-    public void Pulling_back_brakes_first_then_reverses_up_to_the_reverse_cap()
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(9f)]
+    public void Pulling_back_brakes_first_then_reverses_up_to_the_reverse_cap(float cap)
     {
-        var car = Car();
+        var car = Car(handling: VehicleHandling.Default with { MaxReverseSpeed = cap });
         Launch(car, 10f);
         Drive(car, new VehicleInput(-1f, 0f), 0.5f);
         Assert.InRange(car.ForwardSpeed, 0.5f, 9f);
         Drive(car, new VehicleInput(-1f, 0f), 12f);
-        Assert.InRange(car.ForwardSpeed, -car.Handling.MaxReverseSpeed * 1.01f, -car.Handling.MaxReverseSpeed * 0.9f);
+        Assert.InRange(car.ForwardSpeed, -cap * 1.01f, -cap * 0.9f);
     }
 
     [Theory]

@@ -11,9 +11,15 @@ public static partial class KovalineAds
     /// <summary>An install-unique text id, created once and kept under "getUniqueIDs".</summary>
     public static string getUniqueID()
     {
-        var millis = (DateTime.Now.Ticks / 10000).ToString(CultureInfo.InvariantCulture);
-        var candidate = millis + DateTime.UtcNow.ToString("HH:mm dd MMMM,yyyy", CultureInfo.CurrentCulture);
-        if (Prefs.GetString("getUniqueIDs") == "") Prefs.SetString("getUniqueIDs", candidate);
+        if (Prefs.GetString("getUniqueIDs") == "") Prefs.SetString("getUniqueIDs", UniqueIdAt(DateTimeOffset.Now, CultureInfo.CurrentCulture));
         return Prefs.GetString("getUniqueIDs");
     }
+
+    /// <summary>
+    /// The id made at <paramref name="now"/>: milliseconds since 0001-01-01 of its clock (local) time, then its
+    /// UTC time and date as "HH:mm dd MMMM,yyyy" in <paramref name="culture"/>.
+    /// </summary>
+    public static string UniqueIdAt(DateTimeOffset now, CultureInfo culture) =>
+        (now.Ticks / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture)
+        + now.UtcDateTime.ToString("HH:mm dd MMMM,yyyy", culture);
 }

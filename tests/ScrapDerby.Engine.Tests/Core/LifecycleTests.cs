@@ -119,11 +119,10 @@ public class LifecycleTests : EngineTest
     {
         var spawner = new GameObject("spawner").AddComponent<Spawner>();
         Runtime.Frame(Dt); // spawner starts, updates, spawns
-        Assert.Equal(new[] { "s.Awake", "s.OnEnable", "spawned-in-frame-1", "s.LateUpdate" }.Take(3), spawner.Journal.Take(3));
-        Assert.DoesNotContain("s.Update", spawner.Journal);
+        // Awake and OnEnable at once; no LateUpdate either, since it has not started.
+        Assert.Equal(new[] { "s.Awake", "s.OnEnable", "spawned-in-frame-1" }, spawner.Journal);
 
         Runtime.Frame(Dt);
-        Assert.Contains("s.Start", spawner.Journal);
-        Assert.True(spawner.Journal.IndexOf("s.Start") < spawner.Journal.IndexOf("s.Update"));
+        Assert.Equal(new[] { "s.Awake", "s.OnEnable", "spawned-in-frame-1", "s.Start", "s.Update", "s.LateUpdate" }, spawner.Journal);
     }
 }

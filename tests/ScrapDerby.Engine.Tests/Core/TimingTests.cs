@@ -191,7 +191,7 @@ public class TimingTests : EngineTest
     public void A_stalled_frame_counts_as_at_most_a_third_of_a_second()
     {
         Runtime.Frame(5f);
-        Assert.Equal(GameClock.MaximumDeltaTime, Time.DeltaTime, 5);
+        Assert.Equal(1f / 3f, Time.DeltaTime, 5);
     }
 
     [Fact]

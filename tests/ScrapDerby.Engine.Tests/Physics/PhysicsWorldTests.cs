@@ -281,7 +281,7 @@ public class PhysicsWorldTests : EngineTest
         var world = PhysicsWorld.Of(Runtime);
         Runtime.RunFrames(frames, frame);
         Assert.InRange(world.StepCount, expectedSteps - 1, expectedSteps);
-        Assert.True(world.StepsLastFrame <= PhysicsWorld.MaxStepsPerFrame);
+        Assert.InRange(world.StepsLastFrame, 0, 5);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class EventStoreTests : IDisposable
         // What was written is all there, in order, with nothing in between missing; what was lost is the end.
         Assert.True(names.Count >= written, $"{names.Count} events in the file, {written} were reported written");
         Assert.Equal(Enumerable.Range(0, names.Count).Select(i => "e" + i.ToString(CultureInfo.InvariantCulture)), names);
-        Assert.InRange(queued - names.Count, 0, EventStore.MaxBatch);
+        Assert.InRange(queued - names.Count, 0, 512); // a batch is at most 512 events
     }
 
     private static Process StartWriter(string folder)

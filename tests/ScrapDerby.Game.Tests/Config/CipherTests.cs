@@ -77,10 +77,22 @@ public sealed class CipherTests : ConfigTestBase
     }
 
     [Fact]
-    public void A_wrong_pass_phrase_does_not_decrypt()
+    public void A_wrong_pass_phrase_never_gives_the_plain_text_back()
     {
-        var cipher = StringCipher.Encrypt("<Config />", Pass);
-        Assert.Throws<CryptographicException>(() => StringCipher.Decrypt(cipher, Pass + "x"));
+        // About one wrong key in 256 leaves a last byte of 1 (or a longer run) that passes as padding, so
+        // noise comes back instead of an error; either way the plain text must not.
+        const string plain = "<Config><IDs AdmobBanner=\"x\" /></Config>";
+        for (var i = 0; i < 64; i++)
+        {
+            var cipher = StringCipher.Encrypt(plain, Pass);
+            try
+            {
+                Assert.NotEqual(plain, StringCipher.Decrypt(cipher, Pass + "x"));
+            }
+            catch (CryptographicException)
+            {
+            }
+        }
     }
 
     [Theory]
@@ -119,6 +131,28 @@ public sealed class CipherTests : ConfigTestBase
         Assert.Equal(2, KovalineAds.isadIDS_loadcounter);
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
         Assert.False(KovalineAds.isDataRead);
+        Assert.Equal("", KovalineAds.PackageF);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 31)]
+    [InlineData(3, 700)]
+    [InlineData(4, 5000)]
+    public void A_fetched_document_that_decrypts_to_noise_is_a_reading_error(int seed, int length)
+    {
+        // What a wrong key whose noise passes the padding check hands on: bytes of no meaning, often not UTF-8.
+        var noise = new byte[length];
+        new Random(seed).NextBytes(noise);
+        if (seed % 2 == 0) noise[0] = (byte)'<';
+        KovalineAds.temp_parsingxml(Doc.Minimal().Xml());
+
+        Assert.Throws<ConfigReadException>(() => KovalineAds.init(StringCipher.EncryptBytes(noise, Pass)));
+
+        Assert.Equal(2, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
+        // Unlike a padding error, the noise reached the reader, which marks a fetched document as read first.
+        Assert.True(KovalineAds.isDataRead);
         Assert.Equal("", KovalineAds.PackageF);
     }
 

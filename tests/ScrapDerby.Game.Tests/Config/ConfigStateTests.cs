@@ -1,3 +1,4 @@
+using System.Globalization;
 using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Config;
@@ -71,15 +72,21 @@ public sealed class ConfigStateTests : ConfigTestBase
         Assert.Equal(first, Prefs.GetString("getUniqueIDs"));
     }
 
-    [Fact]
-    public void getUniqueID_is_local_milliseconds_then_the_UTC_time_and_date()
-    {
-        var id = KovalineAds.getUniqueID();
-        var match = System.Text.RegularExpressions.Regex.Match(id, @"^(\d+)(\d\d:\d\d \d\d .+,\d{4})$");
-        Assert.True(match.Success, id);
-        var utc = DateTime.ParseExact(match.Groups[2].Value, "HH:mm dd MMMM,yyyy", System.Globalization.CultureInfo.CurrentCulture);
-        Assert.InRange(DateTime.UtcNow - utc, TimeSpan.Zero, TimeSpan.FromDays(1));
-    }
+    // Milliseconds since 0001-01-01 of the local clock: whole days (Gregorian, 2024-03-10 is day 738954)
+    // times 86 400 000, plus the time of day.
+    [Theory]
+    [InlineData("2024-03-10T14:05:00+00:00", "en-US", "63845676300000" + "14:05 10 March,2024")]
+    [InlineData("2024-03-10T14:05:00+00:00", "de-DE", "63845676300000" + "14:05 10 März,2024")]
+    [InlineData("2024-02-29T09:07:59.999+01:00", "fr-FR", "63844794479999" + "08:07 29 février,2024")]
+    [InlineData("2024-02-29T09:07:59.999+01:00", "ru-RU", "63844794479999" + "08:07 29 февраля,2024")]
+    // New Year's Eve in the evening at -05:00 is already New Year's Day in UTC.
+    [InlineData("2024-12-31T23:30:00-05:00", "en-US", "63871284600000" + "04:30 01 January,2025")]
+    [InlineData("2024-12-31T23:30:00-05:00", "fr-FR", "63871284600000" + "04:30 01 janvier,2025")]
+    // Just after midnight at +03:00 is still the day before in UTC.
+    [InlineData("2025-08-01T01:15:30.250+03:00", "ru-RU", "63889607730250" + "22:15 31 июля,2025")]
+    [InlineData("2025-08-01T01:15:30.250+03:00", "", "63889607730250" + "22:15 31 July,2025")]
+    public void The_unique_id_is_local_milliseconds_then_the_UTC_time_and_date_in_the_culture(string now, string culture, string expected) =>
+        Assert.Equal(expected, KovalineAds.UniqueIdAt(DateTimeOffset.Parse(now, CultureInfo.InvariantCulture), CultureInfo.GetCultureInfo(culture)));
 
     [Fact]
     public void getUniqueID_never_replaces_a_stored_value()

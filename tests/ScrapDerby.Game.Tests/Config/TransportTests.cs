@@ -94,9 +94,21 @@ public sealed class TransportTests : ConfigTestBase
     [Fact]
     public void A_global_fetch_with_an_empty_address_ends_in_failure()
     {
+        KovalineAds.temp_parsingxml(Doc.Minimal().With("AdmobBanner", "local-banner").Xml());
+        KovalineAds.UR = "";
         Kovalinelocal.xmltype = XML.Global;
-        Fetch();
-        RunUntil(() => KovalineAds.isadIDS_loadcounter == 1);
+        var handler = new NetworkHandler(_splash);
+        var before = Log.Count;
+
+        KovalineAds.setConfig(true, AGameUtils.PACKAGE_NAME, AGameUtils.PRODUCT_NAME, "1", handler, KovalineAds.ScreenOrientation_Landscape);
+        RunUntil(() => handler.networkDelegate == null);
+
+        Assert.Equal(1, KovalineAds.isadIDS_loadcounter);
+        Assert.Equal(XML.Global, Kovalinelocal.xmltype);
+        Assert.Equal(new[] { "QEL SDK::Version 3.4 Updated on 30/9/2015", "URL is: ", "WWW Error: empty URL" }, Log.Skip(before));
+        // Nothing was read: the local document's values stay.
+        Assert.False(KovalineAds.isDataRead);
+        Assert.Equal("local-banner", AdIDs.AdmobBannerID);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class AdLayerTests : AdTest
         AdPrivacy.SetNonPersonalised(nonPersonalised);
         foreach (var network in AdNetworks.All)
         {
-            Assert.Equal(nonPersonalised ? AdPrivacy.NonPersonalisedCall : AdPrivacy.PersonalisedCall, AdSdkRecorder.Calls(network)[^1]);
+            Assert.Equal(nonPersonalised ? "privacy non-personalised" : "privacy personalised", AdSdkRecorder.Calls(network)[^1]);
         }
 
         LoadedInterstitial().Show();

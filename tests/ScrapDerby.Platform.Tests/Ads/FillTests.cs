@@ -7,7 +7,7 @@ public sealed class FillTests : AdTest
     [Theory]
     [InlineData("admob:interstitial=0.8@0.2-1.5", "admob", AdFormat.Interstitial, 0.8, 0.2, 1.5)]
     [InlineData(" fb:video = 1 @ 0.5 ", "fb", AdFormat.Video, 1.0, 0.5, 0.5)]
-    [InlineData("applovin:banner=0", "applovin", AdFormat.Banner, 0.0, FillProfileParser.DefaultMinLatency, FillProfileParser.DefaultMaxLatency)]
+    [InlineData("applovin:banner=0", "applovin", AdFormat.Banner, 0.0, 0.2, 1.0)]
     public void Rules_parse(string text, string network, AdFormat format, double p, double min, double max)
     {
         var rule = FillProfileParser.ParseRule(text);

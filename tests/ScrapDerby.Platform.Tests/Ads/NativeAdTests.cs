@@ -28,7 +28,7 @@ public sealed class NativeAdTests : AdTest
         Assert.NotEmpty(ad.AdvertiserName);
         Assert.NotEmpty(ad.Body);
         Assert.NotEmpty(ad.CallToAction);
-        Assert.Equal(AudienceNativeAd.SponsoredLabel, ad.Sponsored);
+        Assert.Equal("Sponsored", ad.Sponsored);
         Assert.NotNull(ad.Icon);
 
         var media = Region("media");

@@ -103,11 +103,12 @@ public sealed class PublisherCardPacingTests : IDisposable
     {
         Pace(0f);
         Activity.ShowCards = false;
-        int calls = PublisherActivity.KeptRecords + 1_500;
+        int calls = 11_500;
         for (int i = 0; i < calls; i++) Activity.Call("chaping", []);
 
-        Assert.InRange(Activity.CardRequests.Count, PublisherActivity.KeptRecords - PublisherActivity.KeptRecords / 10, PublisherActivity.KeptRecords);
-        Assert.InRange(Activity.Calls.Count, PublisherActivity.KeptRecords - PublisherActivity.KeptRecords / 10, PublisherActivity.KeptRecords);
+        // At most 10 000 of each kept; a full list drops its oldest tenth.
+        Assert.InRange(Activity.CardRequests.Count, 9_000, 10_000);
+        Assert.InRange(Activity.Calls.Count, 9_000, 10_000);
         Assert.Equal(calls, Activity.CountOf("chaping"));
         // With no interval every other request shows a card.
         Assert.Equal((calls + 1) / 2, Activity.CardsShown);

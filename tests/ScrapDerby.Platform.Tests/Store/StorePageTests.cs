@@ -90,7 +90,7 @@ public class StorePageTests
 
     [Theory]
     [InlineData("{\"storeWebHost\": \"https://shop.example/\"}", "https://shop.example")]
-    [InlineData("{\"installedPackages\": []}", PlatformSettings.DefaultStoreWebHost)]
+    [InlineData("{\"installedPackages\": []}", "https://store.example")]
     public void The_store_web_host_is_a_setting(string json, string host)
     {
         var file = Path.GetTempFileName();
