@@ -45,8 +45,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Play position in seconds of the clip.</summary>
     public double Position { get; internal set; }
 
-    /// <summary>One-shot clips playing on this source alongside its clip.</summary>
-    internal readonly List<(AudioClip Clip, double Position, float Volume)> OneShots = new();
+    private readonly List<(AudioClip Clip, double Position, float Volume)> _oneShots = new();
+
+    /// <summary>One-shot clips playing on this source alongside its clip, with their play positions in seconds.</summary>
+    public IReadOnlyList<(AudioClip Clip, double Position, float Volume)> OneShots => _oneShots;
 
     public void Play()
     {
@@ -63,7 +65,7 @@ public sealed class AudioSource : Behaviour
 
     public void Pause() => IsPlaying = false;
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => OneShots.Add((clip, 0, volumeScale));
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => _oneShots.Add((clip, 0, volumeScale));
 
     protected override void OnEnable()
     {
@@ -75,17 +77,17 @@ public sealed class AudioSource : Behaviour
     {
         Runtime.Audio.Remove(this);
         IsPlaying = false;
-        OneShots.Clear();
+        _oneShots.Clear();
     }
 
     internal void Advance(float seconds)
     {
-        for (int i = OneShots.Count - 1; i >= 0; i--)
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            var s = OneShots[i];
+            var s = _oneShots[i];
             double p = s.Position + seconds;
-            if (p >= s.Clip.Length) OneShots.RemoveAt(i);
-            else OneShots[i] = (s.Clip, p, s.Volume);
+            if (p >= s.Clip.Length) _oneShots.RemoveAt(i);
+            else _oneShots[i] = (s.Clip, p, s.Volume);
         }
         if (!IsPlaying || _clip == null) return;
         Position += seconds * Pitch;

@@ -203,10 +203,15 @@ public sealed class SceneManager
 
     // ---- finding -----------------------------------------------------------------------------
 
-    /// <summary>Loaded scenes then the persistent one, by index (no iterator, so per-frame walks allocate nothing).</summary>
-    internal int SceneSlots => _loaded.Count + 1;
+    /// <summary>How many scenes <see cref="SceneAt"/> walks: the loaded ones, then the persistent one.</summary>
+    public int SceneSlots => _loaded.Count + 1;
 
-    internal Scene SceneAt(int slot) => slot < _loaded.Count ? _loaded[slot] : PersistentScene;
+    /// <summary>Loaded scenes then the persistent one, by index (no iterator, so per-frame walks allocate nothing).</summary>
+    public Scene SceneAt(int slot)
+    {
+        if ((uint)slot > (uint)_loaded.Count) throw new ArgumentOutOfRangeException(nameof(slot));
+        return slot < _loaded.Count ? _loaded[slot] : PersistentScene;
+    }
 
     internal GameObject? FindActive(Predicate<GameObject> match)
     {

@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
     internal Fixture? Fixture;
     internal Body? OwnBody;
     internal Rigidbody? AttachedTo;
-    internal PhysicsWorld? World;
+    internal PhysicsBodies? Bodies;
     internal bool Dirty;
 
     // Pose of a fixed shape's own body as last synced with the transform.
@@ -65,16 +65,16 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in the collider's own frame, centred on <paramref name="center"/>.</summary>
     internal abstract Shape CreateShape(nkast.Aether.Physics2D.Common.Vector2 center, float rotation);
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).ColliderEnabled(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Bodies.ColliderEnabled(this);
 
-    protected override void OnDisable() => World?.ColliderDisabled(this);
+    protected override void OnDisable() => Bodies?.ColliderDisabled(this);
 
     /// <summary>A changed shape is rebuilt before the next step.</summary>
     protected void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        if (IsActiveAndEnabled) World?.MarkDirty(this);
+        if (IsActiveAndEnabled) Bodies?.MarkDirty(this);
     }
 }
 
@@ -137,7 +137,7 @@ public sealed class PolygonCollider : Collider
         for (int i = 0; i < copy.Length; i++) copy[i] = points[i];
         if (!IsConvex(copy)) throw new ArgumentException("the polygon must be convex", nameof(points));
         _points = copy;
-        if (IsActiveAndEnabled) World?.MarkDirty(this);
+        if (IsActiveAndEnabled) Bodies?.MarkDirty(this);
     }
 
     internal override Shape CreateShape(nkast.Aether.Physics2D.Common.Vector2 center, float rotation)

@@ -39,4 +39,12 @@ internal static class PlanarMath
         else if (d < -180f) d += 360f;
         return d;
     }
+
+    /// <summary>Turns a ground vector by a heading in degrees (engine convention).</summary>
+    public static Vector2 Rotate(Vector2 v, float headingDegrees)
+    {
+        float h = headingDegrees * DegToRad;
+        float c = MathF.Cos(h), s = MathF.Sin(h);
+        return new Vector2(v.X * c + v.Y * s, -v.X * s + v.Y * c);
+    }
 }

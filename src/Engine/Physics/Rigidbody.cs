@@ -34,7 +34,7 @@ public sealed class Rigidbody : Behaviour
     private float _angularVelocity;
 
     internal Body? Body;
-    internal PhysicsWorld? World;
+    internal PhysicsBodies? Bodies;
     internal bool Dirty;
     internal readonly List<Collider> Shapes = new();
 
@@ -56,7 +56,7 @@ public sealed class Rigidbody : Behaviour
         {
             _type = value;
             if (Body != null) Body.BodyType = ToAether(value);
-            World?.MassChanged(this);
+            Bodies?.MassChanged(this);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
             _mass = value;
-            World?.MassChanged(this);
+            Bodies?.MassChanged(this);
         }
     }
 
@@ -245,12 +245,12 @@ public sealed class Rigidbody : Behaviour
         var p = Transform.Position;
         Transform.Position = new Vector3(position.X, p.Y, position.Y);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * PlanarMath.DegToRad);
-        World?.SyncFromTransform(this);
+        Bodies?.SyncFromTransform(this);
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).RigidbodyEnabled(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Bodies.RigidbodyEnabled(this);
 
-    protected override void OnDisable() => World?.RigidbodyDisabled(this);
+    protected override void OnDisable() => Bodies?.RigidbodyDisabled(this);
 
     internal void CaptureState()
     {

@@ -54,6 +54,25 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void The_scene_walk_gives_the_loaded_scenes_in_load_order_then_the_persistent_one()
+    {
+        Scenes.Load("Game");
+        Runtime.Frame(Dt);
+        Scenes.LoadAsync("Overlay");
+        Runtime.Frame(Dt);
+        var kept = new GameObject("kept");
+        GameObject.DontDestroyOnLoad(kept);
+
+        var manager = Runtime.Scenes;
+        var names = Enumerable.Range(0, manager.SceneSlots).Select(i => manager.SceneAt(i).Name).ToList();
+
+        Assert.Equal(["Game", "Overlay", SceneManager.PersistentSceneName], names);
+        Assert.Contains(kept, manager.SceneAt(manager.SceneSlots - 1).Roots);
+        Assert.Throws<ArgumentOutOfRangeException>(() => manager.SceneAt(manager.SceneSlots));
+        Assert.Throws<ArgumentOutOfRangeException>(() => manager.SceneAt(-1));
+    }
+
+    [Fact]
     public void A_replacing_load_also_removes_additive_scenes()
     {
         Scenes.Load("Game");
