@@ -17,8 +17,15 @@ public sealed class CipherCommandTests
     [Fact]
     public void The_pass_option_overrides_the_shipped_pass_phrase()
     {
+        // A wrong key passes the padding check about one time in 250 and gives noise: this test is about which
+        // pass phrase is used, so it takes a cipher text that the shipped phrase refuses outright.
         var encrypted = Tool.RunWithInput("secret text", "encrypt", "--pass", "AnotherPhrase123");
         var withShipped = Tool.RunWithInput(encrypted.Out, "decrypt");
+        for (int tries = 1; withShipped.Exit == 0 && tries < 8; tries++)
+        {
+            encrypted = Tool.RunWithInput("secret text", "encrypt", "--pass", "AnotherPhrase123");
+            withShipped = Tool.RunWithInput(encrypted.Out, "decrypt");
+        }
         Assert.Equal(2, withShipped.Exit);
         Assert.Contains("does not decrypt", withShipped.Err, StringComparison.Ordinal);
         Assert.Equal("secret text", Tool.RunWithInput(encrypted.Out, "decrypt", "--pass", "AnotherPhrase123").Out);

@@ -142,7 +142,7 @@ public sealed class InspectTests
             Assert.Equal(["InGame XML Available"], Strings(json.GetProperty("events")));
 
             var wrongPass = Path.Combine(folder.FullName, "global.enc");
-            File.WriteAllText(wrongPass, StringCipher.Encrypt(File.ReadAllText(Global), "some other phrase"));
+            File.WriteAllText(wrongPass, RefusedUnderTheShippedPhrase(File.ReadAllText(Global)));
             var second = Inspect(out exit, "--local", Local, "--global", wrongPass);
             Assert.Equal(2, exit);
             Assert.Contains("decrypt", second.GetProperty("error").GetString(), StringComparison.Ordinal);
@@ -151,6 +151,26 @@ public sealed class InspectTests
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Cipher text under another pass phrase that the shipped one refuses outright: about one time in 250 a
+    /// wrong key passes the padding check and gives noise, which is a reading error rather than a decryption one.
+    /// </summary>
+    private static string RefusedUnderTheShippedPhrase(string plain)
+    {
+        while (true)
+        {
+            var text = StringCipher.Encrypt(plain, "some other phrase");
+            try
+            {
+                StringCipher.Decrypt(text, ConfigSettings.Current.CipherPassPhrase);
+            }
+            catch (System.Security.Cryptography.CryptographicException)
+            {
+                return text;
+            }
         }
     }
 

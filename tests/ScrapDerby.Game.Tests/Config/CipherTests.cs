@@ -123,8 +123,7 @@ public sealed class CipherTests : ConfigTestBase
     public void An_undecryptable_fetched_document_is_a_reading_error_after_the_counter_went_to_2(string fault)
     {
         KovalineAds.temp_parsingxml(Doc.Minimal().Xml());
-        var good = StringCipher.Encrypt(Doc.Account().Xml(), fault == "wrong pass" ? "another pass phrase" : Pass);
-        var data = fault == "wrong pass" ? good : good.Insert(10, "*%");
+        var data = fault == "wrong pass" ? RefusedUnderThePassPhrase(Doc.Account().Xml()) : StringCipher.Encrypt(Doc.Account().Xml(), Pass).Insert(10, "*%");
 
         Assert.Throws<ConfigReadException>(() => KovalineAds.init(data));
 
@@ -132,6 +131,26 @@ public sealed class CipherTests : ConfigTestBase
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
         Assert.False(KovalineAds.isDataRead);
         Assert.Equal("", KovalineAds.PackageF);
+    }
+
+    /// <summary>
+    /// Cipher text under another pass phrase that <see cref="Pass"/> refuses outright. About one time in 250 a
+    /// wrong key passes the padding check and gives noise instead, which has its own test below.
+    /// </summary>
+    private static string RefusedUnderThePassPhrase(string plain)
+    {
+        while (true)
+        {
+            var text = StringCipher.Encrypt(plain, "another pass phrase");
+            try
+            {
+                StringCipher.Decrypt(text, Pass);
+            }
+            catch (CryptographicException)
+            {
+                return text;
+            }
+        }
     }
 
     [Theory]

@@ -117,7 +117,9 @@ public sealed class TransportTests : ConfigTestBase
         ApplyLocal();
         Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), "not the pass phrase"));
         Fetch();
-        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2 && Log.Any(l => l.StartsWith("WARNING: fetched configuration document not applied: configuration document does not decrypt", StringComparison.Ordinal)));
+        // A wrong key usually fails the padding check, but about one time in 250 it leaves valid-looking
+        // padding and the noise fails as XML instead: either way the document is not applied.
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2 && Log.Any(l => l.StartsWith("WARNING: fetched configuration document not applied: ", StringComparison.Ordinal)));
         Runtime.RunFrames(3);
         Assert.DoesNotContain(Log, l => l.StartsWith("ERROR: exception in", StringComparison.Ordinal));
         Assert.Equal(XML.AGlobal, Kovalinelocal.xmltype);
