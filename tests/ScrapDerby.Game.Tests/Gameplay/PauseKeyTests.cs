@@ -1,0 +1,104 @@
+using ScrapDerby.Engine;
+using ScrapDerby.Game.Gameplay;
+using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Platform.Publisher;
+
+namespace ScrapDerby.Game.Tests.Gameplay;
+
+/// <summary>Pausing a level from the keyboard or the pad, as the pause button and the menu's resume do.</summary>
+public sealed class PauseKeyTests : GameTest
+{
+    private static int Chaping => PublisherActivity.Current.CountOf("chaping");
+
+    private void Launch(bool cards = false)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>> { ["level"] = new[] { "0" }, ["vehicle"] = new[] { "0" } };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        PublisherActivity.Current.ShowCards = cards;
+        Runtime.RunFrames(3, Dt);
+    }
+
+    /// <summary>One press: Escape, the pad's Start or its B.</summary>
+    private void Press(string input)
+    {
+        if (input == "Escape")
+        {
+            Runtime.Input.PressKey(Key.Escape);
+            Runtime.RunFrames(2, Dt);
+            return;
+        }
+        var button = input == "Start" ? GamepadButton.Start : GamepadButton.East;
+        Runtime.Input.SetGamepadButton(button, true);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetGamepadButton(button, false);
+        Runtime.RunFrames(2, Dt);
+    }
+
+    private List<string> LinesOf(Action action)
+    {
+        int from = Log.Count;
+        action();
+        return Log.Skip(from).ToList();
+    }
+
+    private void Click(string button) => Assert.True(Runtime.Ui.ClickByName(button), button);
+
+    [Theory]
+    [InlineData("Escape", "Escape")]
+    [InlineData("Start", "Start")]
+    [InlineData("Start", "B")]
+    public void Escape_pauses_the_drive_and_escape_again_resumes_it_but_not_over_the_mission_card(string pause, string resume)
+    {
+        Launch();
+        var ui = UIManager.instance!;
+        int requests = Chaping;
+
+        Press(pause);
+        Assert.True(ui.missionstatementpannel!.ActiveSelf);
+        Assert.False(ui.pauseMenu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(requests, Chaping);
+
+        Click(GamePlayHud.StartButtonName);
+        Runtime.RunSeconds(1f, Dt);
+        var byButton = LinesOf(() => Click("PauseButton"));
+        Assert.Equal(requests + 2, Chaping);
+        Click("ResumeButton");
+        Runtime.RunSeconds(1f, Dt);
+
+        var byKey = LinesOf(() => Press(pause));
+        Assert.True(ui.pauseMenu.ActiveSelf);
+        Assert.True(ui.isPause);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(requests + 4, Chaping);
+        Assert.Equal(byButton, byKey);
+        Assert.Contains("publisher activity: chaping", byKey);
+
+        Press(resume);
+        Assert.False(ui.pauseMenu.ActiveSelf);
+        Assert.False(ui.isPause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(requests + 4, Chaping);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_does_not_pause_over_a_result_dialog(bool complete)
+    {
+        Launch();
+        Click(GamePlayHud.StartButtonName);
+        Runtime.RunSeconds(0.5f, Dt);
+        if (complete) GameManager.instance!.CompleteDialog();
+        else GameManager.instance!.FailedDialog();
+        Runtime.RunFrames(2, Dt);
+        int requests = Chaping;
+
+        Press("Escape");
+        Press("Start");
+
+        Assert.False(UIManager.instance!.pauseMenu!.ActiveSelf);
+        Assert.Equal(requests, Chaping);
+        Assert.True((complete ? GameManager.instance.levelCompletedDialog : GameManager.instance.levelFailedDialog)!.ActiveSelf);
+    }
+}
