@@ -1,6 +1,7 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -18,21 +19,7 @@ public sealed class PauseKeyTests : GameTest
         Runtime.RunFrames(3, Dt);
     }
 
-    /// <summary>One press: Escape, the pad's Start or its B.</summary>
-    private void Press(string input)
-    {
-        if (input == "Escape")
-        {
-            Runtime.Input.PressKey(Key.Escape);
-            Runtime.RunFrames(2, Dt);
-            return;
-        }
-        var button = input == "Start" ? GamepadButton.Start : GamepadButton.East;
-        Runtime.Input.SetGamepadButton(button, true);
-        Runtime.Frame(Dt);
-        Runtime.Input.SetGamepadButton(button, false);
-        Runtime.RunFrames(2, Dt);
-    }
+    private void Press(string input) => Presses.Press(Runtime, input);
 
     private List<string> LinesOf(Action action)
     {
@@ -100,5 +87,47 @@ public sealed class PauseKeyTests : GameTest
         Assert.False(UIManager.instance!.pauseMenu!.ActiveSelf);
         Assert.Equal(requests, Chaping);
         Assert.True((complete ? GameManager.instance.levelCompletedDialog : GameManager.instance.levelFailedDialog)!.ActiveSelf);
+    }
+
+    /// <summary>Puts a network's interstitial on screen, its close button showing.</summary>
+    private void ShowNetworkCard()
+    {
+        AdFill.Script(AdNetworks.AdMob, AdFormat.Interstitial, true);
+        var ad = new AdMobInterstitial("pause-test");
+        ad.LoadAd(AdMobRequest.Default());
+        Runtime.RunSeconds((float)AdFill.ScriptedLatency * 3, Dt);
+        ad.Show();
+        Runtime.RunSeconds(AdLayer.InterstitialCloseDelay + 0.1f, Dt);
+    }
+
+    [Theory]
+    [InlineData("publisher card", "Escape")]
+    [InlineData("network card", "Escape")]
+    [InlineData("network card", "B")]
+    public void Escape_over_the_pause_card_closes_the_card_alone(string card, string press)
+    {
+        Launch(cards: card == "publisher card");
+        PublisherActivity.Current.Pacing = new PublisherCardPacing(new PublisherCardSettings(0f, 0f), firstLaunch: false);
+        var ui = UIManager.instance!;
+        Click(GamePlayHud.StartButtonName);
+        Runtime.RunSeconds(1f, Dt);
+
+        Press("Escape");
+        Assert.True(ui.pauseMenu!.ActiveSelf);
+        if (card == "network card") ShowNetworkCard();
+        bool CardUp() => card == "publisher card" ? GameObject.Find("PublisherInterstitial") != null : AdLayer.Current.OpenFullScreens.Count > 0;
+        Assert.True(CardUp());
+        Assert.True(Runtime.Input.Blocked);
+
+        Press(press);
+        Assert.False(CardUp());
+        Assert.False(Runtime.Input.Blocked);
+        Assert.True(ui.pauseMenu.ActiveSelf);
+        Assert.True(ui.isPause);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Press(press);
+        Assert.False(ui.pauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 }
