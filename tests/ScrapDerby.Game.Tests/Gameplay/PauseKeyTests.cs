@@ -130,4 +130,40 @@ public sealed class PauseKeyTests : GameTest
         Assert.False(ui.pauseMenu.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("arrows")]
+    [InlineData("mouse pause, key resume")]
+    public void The_driving_keys_do_not_press_the_huds_buttons(string before)
+    {
+        Launch();
+        var ui = UIManager.instance!;
+        // The mission panel still takes the keys: the arrows find START and Enter presses it.
+        Runtime.Input.PressKey(Key.Down);
+        Runtime.RunFrames(2, Dt);
+        Runtime.Input.PressKey(Key.Enter);
+        Runtime.RunSeconds(0.5f, Dt);
+        Assert.False(ui.missionstatementpannel!.ActiveSelf);
+        if (before == "mouse pause, key resume")
+        {
+            var pause = GameObject.Find("PauseButton")!.GetComponent<Button>()!.Rect!.WorldRect.Center;
+            Runtime.Input.SetPointer(pause, true);
+            Runtime.Frame(Dt);
+            Runtime.Input.SetPointer(pause, false);
+            Runtime.RunFrames(2, Dt);
+            Assert.True(ui.isPause);
+            Press("Escape");
+        }
+
+        // Steering with the arrows, then the handbrake.
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Right, Key.Down, Key.Space, Key.Enter })
+        {
+            Runtime.Input.PressKey(key);
+            Runtime.RunFrames(2, Dt);
+        }
+
+        Assert.False(ui.isPause);
+        Assert.False(ui.pauseMenu!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

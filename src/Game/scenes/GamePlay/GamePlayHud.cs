@@ -92,6 +92,11 @@ public static class GamePlayHud
         overlay.SetActive(false);
         ui.loading = overlay;
 
+        var keys = root.AddComponent<DrivingKeys>();
+        keys.Hud = ui;
+        keys.CompleteDialog = complete.GameObject;
+        keys.FailedDialog = failed.GameObject;
+
         return new HudParts(root, complete.GameObject, failed.GameObject, remaining, count, timer);
     }
 
