@@ -121,6 +121,7 @@ public sealed class BackKeyTests : AdTest, IDisposable
 
         Assert.Equal(byButton, byKey);
         Assert.DoesNotContain(byKey, e => e.Contains("reward", StringComparison.Ordinal));
-        if (kind.StartsWith("network", StringComparison.Ordinal)) Assert.Single(byKey, e => e.EndsWith(" closed", StringComparison.Ordinal));
+        // The network tells the app once that its ad closed.
+        if (kind.StartsWith("network", StringComparison.Ordinal)) Assert.Single(byKey, e => e is "interstitial closed" or "video closed");
     }
 }
