@@ -35,8 +35,10 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysPrev = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _injectedDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysTaken = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _padPrev = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _padTaken = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
     private bool _pointer;
     private bool _pointerPrev;
@@ -73,7 +75,8 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _keys[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+    /// <summary>Went down this frame and no key shortcut has taken the press.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key] && !_keysTaken[(int)key];
 
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
 
@@ -85,7 +88,17 @@ public sealed class InputState
 
     public bool GetButton(GamepadButton b) => _pad[(int)b];
 
-    public bool GetButtonDown(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    /// <summary>Went down this frame and no key shortcut has taken the press.</summary>
+    public bool GetButtonDown(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b] && !_padTaken[(int)b];
+
+    /// <summary>
+    /// Uses up this frame's press of the key: nothing else sees it go down (one press, one action).
+    /// The key still reads as held.
+    /// </summary>
+    public void Take(Key key) => _keysTaken[(int)key] = true;
+
+    /// <summary>Uses up this frame's press of the pad button, as <see cref="Take(Key)"/>.</summary>
+    public void Take(GamepadButton b) => _padTaken[(int)b] = true;
 
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
 
@@ -106,6 +119,8 @@ public sealed class InputState
     {
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_pad, _padPrev, _pad.Length);
+        Array.Clear(_keysTaken);
+        Array.Clear(_padTaken);
         _pointerPrev = _pointer;
         for (int i = 0; i < _injectedDown.Length; i++)
         {

@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly List<Graphic> _drawList = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<GuiCommand> _gui = new();
+    private readonly List<KeyShortcut> _shortcuts = new();
     private long _builtFrame = -1;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -89,7 +90,45 @@ public sealed class UiSystem
             Pressed = null;
             if (pressed != null && pressed == hit && pressed.IsInteractableInHierarchy) pressed.Submit();
         }
+        RunShortcuts(input);
         if (KeyboardNavigation) Navigate(input);
+    }
+
+    internal void AddShortcut(KeyShortcut s)
+    {
+        if (!_shortcuts.Contains(s)) _shortcuts.Add(s);
+    }
+
+    internal void RemoveShortcut(KeyShortcut s) => _shortcuts.Remove(s);
+
+    /// <summary>
+    /// Gives a shortcut press to one button: of the live shortcuts pressed this frame, the one whose button
+    /// is topmost at its centre (drawn last), like a tap there. The press is then taken, so nothing else
+    /// (a screen's own key check, a button beneath) acts on it too.
+    /// </summary>
+    private void RunShortcuts(InputState input)
+    {
+        KeyShortcut? best = null;
+        int bestDepth = -1;
+        for (int i = 0; i < _shortcuts.Count; i++)
+        {
+            var s = _shortcuts[i];
+            var b = s.Target;
+            if (b == null || !s.PressedIn(input) || !b.IsInteractableInHierarchy || b.Rect == null) continue;
+            var (graphic, hit) = HitTest(b.Rect.WorldRect.Center);
+            if (hit != b) continue;
+            int depth = _drawList.IndexOf(graphic!);
+            if (depth > bestDepth)
+            {
+                best = s;
+                bestDepth = depth;
+            }
+        }
+        if (best == null) return;
+        best.TakeFrom(input);
+        best.Target!.Click();
+        // The click may have opened or closed something: later queries this frame see the new tree.
+        _builtFrame = -1;
     }
 
     private void Navigate(InputState input)

@@ -8,7 +8,7 @@ namespace ScrapDerby.Game.Scenes;
 /// <summary>
 /// The house full-screen picture, loaded additively over whatever screen is up: a scrim that swallows the
 /// pointer, the picture filling the canvas (a tap opens the promoted game's store page) and a close
-/// button in its corner. Both buttons unload the scene.
+/// button in its corner, which the back key (Escape, B) also presses. Both buttons unload the scene.
 /// </summary>
 public static class HouseAdScene
 {
@@ -34,7 +34,7 @@ public static class HouseAdScene
         var controller = presenter.AddComponent(new FullInster_ImageController { picture = picture });
         presenter.AddComponent<Button>().OnClick += controller.on_ClickAdButton;
 
-        UiKit.Button(presenter.Transform, CloseName, "X", ButtonStyle.Secondary, Anchor.TopRight, new Vector2(-28, 28), UiKit.IconButton,
-            controller.on_CloseButton, TextStyle.Heading);
+        KeyShortcut.Back(UiKit.Button(presenter.Transform, CloseName, "X", ButtonStyle.Secondary, Anchor.TopRight, new Vector2(-28, 28), UiKit.IconButton,
+            controller.on_CloseButton, TextStyle.Heading));
     }
 }

@@ -193,7 +193,10 @@ public sealed class AdFullScreen : Behaviour
         var closeImage = _close.AddComponent<Image>();
         closeImage.Color = new Color(0, 0, 0, 0.6f);
         closeImage.CornerRadius = 32;
-        _close.AddComponent<Button>().OnClick += Close;
+        var close = _close.AddComponent<Button>();
+        close.OnClick += Close;
+        // A phone's back key closes it as well, once the button shows.
+        KeyShortcut.Back(close);
         AdLayer.AddText(_close.Transform, "Label", "X", 34, Color.White, Anchor.Center, Vector2.Zero, new Vector2(64, 64)).Bold = true;
         _close.SetActive(false);
         Refresh();

@@ -8,7 +8,7 @@ namespace ScrapDerby.Platform.Publisher;
 /// <summary>
 /// The activity's own screens drawn through the engine UI, above the game on a high sort order: the
 /// publisher interstitial, the rewarded video and the first-run privacy dialog. Each lives across scene
-/// changes until the player closes it, and blocks the game's input meanwhile.
+/// changes until the player closes it (its close button, or the back key), and blocks the game's input meanwhile.
 /// </summary>
 internal static class PublisherCards
 {
@@ -132,7 +132,9 @@ internal static class PublisherCards
         go.GetComponent<RectTransform>()!.Place(anchor, offset, size);
         Rounded(go, new Color(0f, 0f, 0f, 0.6f), size.X / 2f);
         Label(go, name + "Text", caption, Vector2.Zero, 30, true);
-        go.AddComponent<Button>().OnClick += () => Close(card);
+        var button = go.AddComponent<Button>();
+        button.OnClick += () => Close(card);
+        KeyShortcut.Back(button);
     }
 }
 

@@ -87,6 +87,7 @@ public static class StorePage
         }
         var close = Button(panel, "StoreClose", "CLOSE", new Vector2(installable != null ? 130 : 0, 120), new Color(0.3f, 0.33f, 0.38f));
         close.OnClick += () => Close(page);
+        KeyShortcut.Back(close);
         Runtime.Current.Input.Blocked = true;
     }
 

@@ -103,6 +103,80 @@ public class UiTests : EngineTest
         Assert.Equal(1, clicked);
     }
 
+    /// <summary>What game code sees of Escape in its Update, after the UI has had the press.</summary>
+    private sealed class EscapeReader : Behaviour
+    {
+        public int Seen { get; private set; }
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Seen++;
+        }
+    }
+
+    [Theory]
+    // situation; clicks of the dialog's and the screen's back button; presses game code still sees
+    [InlineData("both", 1, 0, 0)]
+    [InlineData("pad", 1, 0, 0)]
+    [InlineData("dialog hidden", 0, 1, 0)]
+    [InlineData("dialog hidden, screen covered", 0, 0, 1)]
+    [InlineData("dialog not interactable", 0, 1, 0)]
+    public void A_back_press_goes_to_the_topmost_back_button_alone_and_is_used_up(string situation, int dialogClicks, int screenClicks, int seen)
+    {
+        // Apart on the canvas, so both are reachable; the dialog's canvas is drawn above the screen's.
+        var screen = MakeButton("screenBack", new Vector2(20, 20), new Vector2(100, 50));
+        var dialog = MakeButton("dialogClose", new Vector2(600, 400), new Vector2(100, 50), order: 10);
+        KeyShortcut.Back(screen);
+        KeyShortcut.Back(dialog);
+        int d = 0, s = 0;
+        dialog.OnClick += () => d++;
+        screen.OnClick += () => s++;
+        var reader = new GameObject("reader").AddComponent<EscapeReader>();
+        if (situation.StartsWith("dialog hidden", StringComparison.Ordinal)) dialog.GameObject.SetActive(false);
+        if (situation == "dialog not interactable") dialog.Interactable = false;
+        if (situation.EndsWith("screen covered", StringComparison.Ordinal))
+        {
+            var cover = new GameObject("cover");
+            cover.AddComponent<Canvas>().SortOrder = 5;
+            cover.AddComponent<RectTransform>().Place(Anchor.TopLeft, Vector2.Zero, new Vector2(300, 200));
+            cover.AddComponent<Image>();
+        }
+        Runtime.Frame(Dt);
+
+        if (situation == "pad")
+        {
+            Runtime.Input.SetGamepadButton(GamepadButton.East, true);
+            Runtime.Frame(Dt);
+            Runtime.Input.SetGamepadButton(GamepadButton.East, false);
+        }
+        else
+        {
+            Runtime.Input.PressKey(Key.Escape);
+        }
+        Runtime.Frame(Dt);
+        Runtime.Frame(Dt);
+
+        Assert.Equal((dialogClicks, screenClicks, seen), (d, s, reader.Seen));
+    }
+
+    [Fact]
+    public void A_shortcut_acts_once_per_press_and_again_on_the_next()
+    {
+        var b = MakeButton("b", new Vector2(20, 20), new Vector2(100, 50));
+        KeyShortcut.Pause(b);
+        int n = 0;
+        b.OnClick += () => n++;
+        Runtime.Input.SetGamepadButton(GamepadButton.Start, true);
+        Runtime.RunFrames(5, Dt); // held: one press
+        Runtime.Input.SetGamepadButton(GamepadButton.Start, false);
+        Runtime.Frame(Dt);
+        Runtime.Input.PressKey(Key.Escape);
+        Runtime.Frame(Dt);
+        Runtime.Input.PressKey(Key.Q); // not its key
+        Runtime.Frame(Dt);
+        Assert.Equal(2, n);
+    }
+
     [Fact]
     public void Anchors_pivot_and_scale_place_a_child_inside_its_parent()
     {

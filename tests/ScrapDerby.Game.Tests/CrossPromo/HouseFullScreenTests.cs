@@ -5,6 +5,7 @@ using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;
+using ScrapDerby.Game.Scenes;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;
 
@@ -314,6 +315,53 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         {
             AdsMainManagerController.crossbtn -= count;
         }
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("B")]
+    public void Escape_closes_the_picture_as_its_close_button_does(string press)
+    {
+        Boot();
+        ServePoster(Packages[1]);
+        ListPosters(Packages[1]);
+        AdManagerTemplate.Create(Vector3.Zero);
+        Runtime.RunSeconds(1f, Dt);
+        Settle(() => FuLLInster_ImageSaver.instance!.is_iterationdone);
+        // The splash's follow-up is the same for both closings.
+        Kovalinelocal.StartAppCalled = true;
+        Kovalinelocal.fbNativeCalled = true;
+        var crossed = 0;
+        EventHandler count = (_, _) => crossed++;
+        AdsMainManagerController.crossbtn += count;
+        try
+        {
+            var byButton = Closing(() => Assert.True(Runtime.Ui.ClickByName(HouseAdScene.CloseName)));
+            var byKey = Closing(() => Presses.Press(Runtime, press));
+
+            Assert.Equal(byButton, byKey);
+            Assert.Contains("!!!!!!!!!!!!!!!! nativeShowing flag False", byKey);
+            Assert.Equal(2, crossed);
+            Assert.Empty(Runtime.App.OpenedUrls);
+        }
+        finally
+        {
+            AdsMainManagerController.crossbtn -= count;
+        }
+    }
+
+    /// <summary>Opens the picture over a paused game, closes it, and returns the lines logged meanwhile.</summary>
+    private List<string> Closing(Action close)
+    {
+        Assert.NotNull(OpenHouseScene()!.picture!.Sprite);
+        Time.TimeScale = 0f;
+        int from = Log.Count;
+        close();
+        Runtime.RunFrames(3, Dt);
+        Assert.False(HouseSceneLoaded);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(FullInster_ImageController.HomeadIsShowing);
+        return Log.Skip(from).ToList();
     }
 
     [Theory]

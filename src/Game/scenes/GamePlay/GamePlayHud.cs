@@ -65,7 +65,9 @@ public static class GamePlayHud
         flash.Panel = dash.GetComponent<Image>();
         flash.Fill = ui.PlayerHP.Fill;
 
-        HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30);
+        // Escape or Start presses the pause button; the mission panel and the result dialogs cover it, so
+        // the key does nothing before the start or after the end.
+        KeyShortcut.Pause(HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30));
 
         var controls = new GameObject("MobileControls", t);
         controls.AddComponent<MobileControls>();
@@ -89,6 +91,11 @@ public static class GamePlayHud
         HudKit.Label(overlay.Transform, "LoadingOverlayText", "LOADING...", Anchor.Center, Vector2.Zero, new Vector2(400, 60), 36, bold: true);
         overlay.SetActive(false);
         ui.loading = overlay;
+
+        var keys = root.AddComponent<DrivingKeys>();
+        keys.Hud = ui;
+        keys.CompleteDialog = complete.GameObject;
+        keys.FailedDialog = failed.GameObject;
 
         return new HudParts(root, complete.GameObject, failed.GameObject, remaining, count, timer);
     }
@@ -117,7 +124,10 @@ public static class GamePlayHud
         var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(420, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
         var p = panel.Transform;
         HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 24), new Vector2(360, 50), 40, bold: true, color: HudKit.Accent);
-        HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(0, 100), new Vector2(300, 64), HudKit.Go, ui.ResumeFun);
+        var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(0, 100), new Vector2(300, 64), HudKit.Go, ui.ResumeFun);
+        // The key that paused resumes; B backs out of the menu as on a console.
+        KeyShortcut.Back(resume);
+        KeyShortcut.Add(resume, Key.None, GamepadButton.Start);
         HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(300, 64), HudKit.Accent, ui.ReStart);
         HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(300, 64), HudKit.Stop, ui.MenuFun);
         dim.SetActive(false);
