@@ -213,7 +213,36 @@ public class WindowSmokeTests : IDisposable
     /// picked).
     /// </summary>
     public static bool BrokenByXvfbRun(int code, string output) =>
-        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains("X11: Failed to open display", StringComparison.Ordinal));
+        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains(DisplayDoesNotAnswer, StringComparison.Ordinal));
+
+    /// <summary>What the game says when the display it was given does not answer.</summary>
+    private const string DisplayDoesNotAnswer = "' does not answer: ";
+
+    [Fact]
+    public async Task A_display_that_does_not_answer_is_a_window_failure_not_a_crash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A display number with no server: no socket and no lock file of that number.
+        var number = Enumerable.Range(900, 99).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var psi = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _dir,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll"));
+        foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir, "data") }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = $":{number}";
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the executable did not finish");
+        var output = await stdout + await stderr;
+        _log.WriteLine(output);
+
+        Assert.Equal(5, process.ExitCode);
+        Assert.Contains($"the display ':{number}{DisplayDoesNotAnswer}", output, StringComparison.Ordinal);
+    }
 
     private static (int Code, string Output) RunOnce(string dir, IReadOnlyDictionary<string, string> environment, string[] args)
     {

@@ -32,11 +32,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
     public GameWindow(HostOptions options, Task<FontSources> fonts)
     {
-        // Raylib crashes rather than fail when there is no display to open a window on.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new WindowException("no display to open the window on (DISPLAY is not set): run under xvfb-run, or use --headless");
-        }
+        if (DisplayProbe.Problem() is { } problem) throw new WindowException(problem);
         // Never the window's own multisampling: the renderer is asked first (see Antialiasing).
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
