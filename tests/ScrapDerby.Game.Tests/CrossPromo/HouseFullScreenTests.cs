@@ -281,10 +281,8 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.Equal(served, File.ReadAllBytes(Cached(Packages[0])));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Close_raises_crossbtn_and_click_opens_the_store_both_unload_the_scene(bool click)
+    /// <summary>A launched game whose download walk has cached the poster of the second package.</summary>
+    private void BootWithAPosterCached()
     {
         Boot();
         ServePoster(Packages[1]);
@@ -292,6 +290,14 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         AdManagerTemplate.Create(Vector3.Zero);
         Runtime.RunSeconds(1f, Dt);
         Settle(() => FuLLInster_ImageSaver.instance!.is_iterationdone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Close_raises_crossbtn_and_click_opens_the_store_both_unload_the_scene(bool click)
+    {
+        BootWithAPosterCached();
         var crossed = 0;
         EventHandler count = (_, _) => crossed++;
         AdsMainManagerController.crossbtn += count;
@@ -322,12 +328,7 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
     [InlineData("B")]
     public void Escape_closes_the_picture_as_its_close_button_does(string press)
     {
-        Boot();
-        ServePoster(Packages[1]);
-        ListPosters(Packages[1]);
-        AdManagerTemplate.Create(Vector3.Zero);
-        Runtime.RunSeconds(1f, Dt);
-        Settle(() => FuLLInster_ImageSaver.instance!.is_iterationdone);
+        BootWithAPosterCached();
         // The splash's follow-up is the same for both closings.
         Kovalinelocal.StartAppCalled = true;
         Kovalinelocal.fbNativeCalled = true;
