@@ -62,6 +62,64 @@ public class FontFilesTests
         Assert.Throws<InvalidDataException>(() => SfntFile.ExtractFace(ttc, 2));
     }
 
+    [Theory]
+    [InlineData(16)]
+    [InlineData(FontSources.Face.KeptBytes + 16)]
+    public void A_face_opens_with_the_metrics_of_its_file_and_reads_a_large_face_only_when_asked(int glyphBytes)
+    {
+        var ttc = Collection(
+            [("head", new byte[54]), ("glyf", new byte[8])],
+            [("head", Head(2048)), ("hhea", Hhea(1900, -500)), ("glyf", new byte[glyphBytes])]);
+        var face = SfntFile.ExtractFace(ttc, 1);
+        Assert.Equal(SfntFile.VerticalMetrics(face), SfntFile.VerticalMetrics(new MemoryStream(ttc), 1));
+        // The first face has no 'hhea': no metrics, as from its own bytes.
+        Assert.Null(SfntFile.VerticalMetrics(new MemoryStream(ttc), 0));
+        Assert.Throws<InvalidDataException>(() => SfntFile.VerticalMetrics(new MemoryStream(ttc), 2));
+
+        string file = Path.Combine(Path.GetTempPath(), "sd-face-" + Guid.NewGuid().ToString("N") + ".ttc");
+        File.WriteAllBytes(file, ttc);
+        try
+        {
+            var opened = FontSources.Face.Open(new FontFace(file, 1, []))!;
+            Assert.Equal((2400 / 2048f, 1900 / 2048f), opened.Metrics);
+            bool large = ttc.Length > FontSources.Face.KeptBytes;
+            Assert.Equal(!large, opened.Holding);
+            Assert.Equal(face, opened.Bytes);
+            opened.Release();
+            Assert.Equal(!large, opened.Holding);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Metrics_of_a_single_face_file_come_from_its_own_directory()
+    {
+        var ttc = Collection([("hhea", Hhea(880, -120)), ("head", Head(1000))]);
+        var face = SfntFile.ExtractFace(ttc, 0);
+        var metrics = SfntFile.VerticalMetrics(new MemoryStream(face), 0);
+        Assert.Equal(SfntFile.VerticalMetrics(face), metrics);
+        Assert.Equal(0.88f, metrics!.Value.Ascent, 4);
+        Assert.Null(SfntFile.VerticalMetrics(new MemoryStream(face[..11]), 0));
+    }
+
+    private static byte[] Head(ushort unitsPerEm)
+    {
+        var head = new byte[54];
+        BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), unitsPerEm);
+        return head;
+    }
+
+    private static byte[] Hhea(short ascender, short descender)
+    {
+        var hhea = new byte[36];
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), ascender);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), descender);
+        return hhea;
+    }
+
     [Fact]
     public void A_collection_with_a_table_beyond_its_end_is_refused()
     {

@@ -27,8 +27,9 @@ public sealed class FontSources
     }
 
     /// <summary>
-    /// A face and its bytes (a face of a collection copied out on its own). A large face (a CJK one is
-    /// megabytes) lets go of its bytes between atlas builds and reads them again for the next one.
+    /// A face, its line metrics, and its bytes (a face of a collection copied out on its own). A small face
+    /// is read when opened, for the first atlases; a large one (a CJK one is megabytes) only when an atlas
+    /// needs glyphs from it, and it lets go of its bytes after each atlas build.
     /// </summary>
     public sealed class Face
     {
@@ -37,11 +38,11 @@ public sealed class FontSources
 
         private byte[]? _bytes;
 
-        private Face(FontFace source, byte[] bytes)
+        private Face(FontFace source, byte[]? bytes, (float Height, float Ascent)? metrics)
         {
             Source = source;
             _bytes = bytes;
-            Metrics = SfntFile.VerticalMetrics(bytes);
+            Metrics = metrics;
         }
 
         public FontFace Source { get; }
@@ -65,7 +66,9 @@ public sealed class FontSources
             if (source == null) return null;
             try
             {
-                return new Face(source, SfntFile.LoadFace(source.File, source.Index));
+                var metrics = SfntFile.VerticalMetrics(source.File, source.Index);
+                byte[]? bytes = new FileInfo(source.File).Length <= KeptBytes ? SfntFile.LoadFace(source.File, source.Index) : null;
+                return new Face(source, bytes, metrics);
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {

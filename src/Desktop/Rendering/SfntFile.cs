@@ -26,16 +26,58 @@ public static class SfntFile
     /// The face's vertical metrics in ems: the line height the rasteriser scales to (ascender − descender of
     /// 'hhea') and the ascender; null when the tables are missing.
     /// </summary>
-    public static (float Height, float Ascent)? VerticalMetrics(ReadOnlySpan<byte> face)
+    public static (float Height, float Ascent)? VerticalMetrics(ReadOnlySpan<byte> face) => Metrics(Table(face, "head"), Table(face, "hhea"));
+
+    /// <summary>
+    /// As <see cref="VerticalMetrics(ReadOnlySpan{byte})"/>, read from the font file itself: only the face's
+    /// table directory and its two small tables are read, not the face (a CJK face is megabytes).
+    /// </summary>
+    public static (float Height, float Ascent)? VerticalMetrics(string path, int index)
     {
-        var head = Table(face, "head");
-        var hhea = Table(face, "hhea");
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.RandomAccess);
+        return VerticalMetrics(file, index);
+    }
+
+    /// <summary>As <see cref="VerticalMetrics(string, int)"/>, from a font file or collection held in a stream.</summary>
+    public static (float Height, float Ascent)? VerticalMetrics(Stream file, int index)
+    {
+        if (file.Length < 12) return null;
+        long dir = 0;
+        var header = ReadAt(file, 0, new byte[12]);
+        if (IsCollection(header))
+        {
+            dir = FaceDirectory(file, index);
+            header = ReadAt(file, dir, new byte[12], "font collection face directory out of range");
+        }
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(4));
+        if (dir + 12 + 16L * tables > file.Length) return null;
+        var records = ReadAt(file, dir + 12, new byte[16 * tables]);
+        return Metrics(TableAt(file, records, "head"), TableAt(file, records, "hhea"));
+    }
+
+    private static (float Height, float Ascent)? Metrics(ReadOnlySpan<byte> head, ReadOnlySpan<byte> hhea)
+    {
         if (head.Length < 20 || hhea.Length < 8) return null;
         int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
         int ascender = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         int descender = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
         if (unitsPerEm == 0 || ascender - descender <= 0) return null;
         return ((ascender - descender) / (float)unitsPerEm, ascender / (float)unitsPerEm);
+    }
+
+    /// <summary>The start of a table read from the file (enough for the metrics); empty when missing or out of range.</summary>
+    private static byte[] TableAt(Stream file, byte[] records, string tag)
+    {
+        const int Enough = 64;
+        for (int rec = 0; rec + 16 <= records.Length; rec += 16)
+        {
+            if (records[rec] != tag[0] || records[rec + 1] != tag[1] || records[rec + 2] != tag[2] || records[rec + 3] != tag[3]) continue;
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(rec + 8));
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(rec + 12));
+            if (offset + (long)length > file.Length) return [];
+            return ReadAt(file, offset, new byte[Math.Min(length, Enough)]);
+        }
+        return [];
     }
 
     private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> face, string tag)
@@ -60,9 +102,7 @@ public static class SfntFile
     /// <summary>One face of a collection as a file of its own: its table directory, then its tables.</summary>
     public static byte[] ExtractFace(Stream collection, int index)
     {
-        uint count = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 8, new byte[4]));
-        if (index < 0 || index >= count || 12 + 4L * (index + 1) > collection.Length) throw new InvalidDataException($"font collection has no face {index}");
-        long dir = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 12 + 4L * index, new byte[4]));
+        long dir = FaceDirectory(collection, index);
         var header = ReadAt(collection, dir, new byte[12], "font collection face directory out of range");
         int tables = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(4));
         var records = ReadAt(collection, dir + 12, new byte[16 * tables], "font collection table directory out of range");
@@ -92,6 +132,14 @@ public static class SfntFile
             at += (length + 3) & ~3;
         }
         return output;
+    }
+
+    /// <summary>Where face <paramref name="index"/>'s table directory starts in a collection.</summary>
+    private static long FaceDirectory(Stream collection, int index)
+    {
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 8, new byte[4]));
+        if (index < 0 || index >= count || 12 + 4L * (index + 1) > collection.Length) throw new InvalidDataException($"font collection has no face {index}");
+        return BinaryPrimitives.ReadUInt32BigEndian(ReadAt(collection, 12 + 4L * index, new byte[4]));
     }
 
     private static byte[] ReadAt(Stream source, long position, byte[] buffer, string error = "font collection directory out of range")

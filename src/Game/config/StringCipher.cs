@@ -77,7 +77,7 @@ public static class StringCipher
 
     /// <summary>The 256-bit key for a pass phrase and salt (exposed for benchmarks of the key share).</summary>
     public static byte[] DeriveKey(string passPhrase, ReadOnlySpan<byte> salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, DerivationIterations, HashAlgorithmName.SHA1, BlockBytes);
+        KeyDerivation.Pbkdf2HmacSha1(Encoding.UTF8.GetBytes(passPhrase), salt.ToArray(), DerivationIterations, BlockBytes);
 
     private static PaddedBufferedBlockCipher NewCipher(bool forEncryption, byte[] key, byte[] iv)
     {

@@ -2,10 +2,16 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>A load request; the game only ever sends the empty default one.</summary>
+/// <summary>A load request; the game only ever sends the empty default one, which holds nothing and is shared.</summary>
 public sealed class AdMobRequest
 {
-    public static AdMobRequest Default() => new();
+    private static readonly AdMobRequest Empty = new();
+
+    private AdMobRequest()
+    {
+    }
+
+    public static AdMobRequest Default() => Empty;
 }
 
 public readonly record struct AdMobAdSize(int Width, int Height)
@@ -97,16 +103,21 @@ public sealed class AdMobBannerView : SimulatedAdObject
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Banner, () =>
-        {
-            _strip ??= CreateStrip();
-            Apply();
-            Raise("loaded", () => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        }, message =>
-        {
-            Apply();
-            Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message)));
-        });
+        BeginLoad(AdFormat.Banner);
+    }
+
+    protected override void LoadSucceeded()
+    {
+        _strip ??= CreateStrip();
+        Apply();
+        Raise("loaded", static (AdMobBannerView ad) => ad.OnAdLoaded?.Invoke(ad, EventArgs.Empty), this);
+    }
+
+    protected override void LoadFailed(string message)
+    {
+        Apply();
+        Raise(AdSdkLabels.Join("failed", message),
+            static ((AdMobBannerView Ad, string Message) e) => e.Ad.OnAdFailedToLoad?.Invoke(e.Ad, new AdMobFailedEventArgs(e.Message)), (this, message));
     }
 
     public void Show()
@@ -160,7 +171,7 @@ public sealed class AdMobInterstitial : SimulatedAdObject
         : base(AdNetworks.AdMob, "interstitial")
     {
         UnitId = unitId;
-        Record($"create {unitId}");
+        Record(AdSdkLabels.Join("create", unitId));
     }
 
     public string UnitId { get; }
@@ -176,10 +187,15 @@ public sealed class AdMobInterstitial : SimulatedAdObject
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Interstitial,
-            () => Raise("loaded", () => OnAdLoaded?.Invoke(this, EventArgs.Empty)),
-            message => Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
+        BeginLoad(AdFormat.Interstitial);
     }
+
+    protected override void LoadSucceeded() =>
+        Raise("loaded", static (AdMobInterstitial ad) => ad.OnAdLoaded?.Invoke(ad, EventArgs.Empty), this);
+
+    protected override void LoadFailed(string message) =>
+        Raise(AdSdkLabels.Join("failed", message),
+            static ((AdMobInterstitial Ad, string Message) e) => e.Ad.OnAdFailedToLoad?.Invoke(e.Ad, new AdMobFailedEventArgs(e.Message)), (this, message));
 
     public bool IsLoaded() => !IsDestroyed && Loaded;
 
@@ -240,10 +256,15 @@ public sealed class AdMobRewardedVideo : SimulatedAdObject
             return;
         }
         UnitId = unitId;
-        BeginLoad(AdFormat.Video,
-            () => Raise("loaded", () => OnAdLoaded?.Invoke(this, EventArgs.Empty)),
-            message => Raise($"failed {message}", () => OnAdFailedToLoad?.Invoke(this, new AdMobFailedEventArgs(message))));
+        BeginLoad(AdFormat.Video);
     }
+
+    protected override void LoadSucceeded() =>
+        Raise("loaded", static (AdMobRewardedVideo ad) => ad.OnAdLoaded?.Invoke(ad, EventArgs.Empty), this);
+
+    protected override void LoadFailed(string message) =>
+        Raise(AdSdkLabels.Join("failed", message),
+            static ((AdMobRewardedVideo Ad, string Message) e) => e.Ad.OnAdFailedToLoad?.Invoke(e.Ad, new AdMobFailedEventArgs(e.Message)), (this, message));
 
     public bool IsLoaded() => Loaded;
 

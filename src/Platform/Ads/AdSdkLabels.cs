@@ -10,15 +10,21 @@ public static class AdSdkLabels
     /// <summary>Pairs kept; past this, texts are made afresh (a run with ever new texts does not grow without end).</summary>
     public const int Capacity = 4096;
 
-    private static readonly Dictionary<(string, string), string> Known = new();
+    private static readonly Dictionary<(string, string, bool), string> Known = new();
 
     public static void ResetToLaunch() => Known.Clear();
 
-    public static string Join(string first, string second)
+    /// <summary>"<paramref name="first"/> <paramref name="second"/>".</summary>
+    public static string Join(string first, string second) => Get(first, second, spaced: true);
+
+    /// <summary>The two texts run together, without a space.</summary>
+    public static string Concat(string first, string second) => Get(first, second, spaced: false);
+
+    private static string Get(string first, string second, bool spaced)
     {
-        if (Known.TryGetValue((first, second), out var text)) return text;
-        text = first + " " + second;
-        if (Known.Count < Capacity) Known[(first, second)] = text;
+        if (Known.TryGetValue((first, second, spaced), out var text)) return text;
+        text = spaced ? first + " " + second : first + second;
+        if (Known.Count < Capacity) Known[(first, second, spaced)] = text;
         return text;
     }
 }

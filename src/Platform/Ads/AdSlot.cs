@@ -7,8 +7,6 @@ namespace ScrapDerby.Platform.Ads;
 public sealed class AdSlot : SimulatedAdObject
 {
     private readonly AdFormat _format;
-    private readonly Action _onLoaded;
-    private readonly Action<string> _onFailed;
     private readonly Func<bool> _alive;
     private readonly Action _retry;
     private readonly string _retryWhere;
@@ -19,8 +17,6 @@ public sealed class AdSlot : SimulatedAdObject
     {
         _format = format;
         // Made once: a slot that keeps failing and retrying allocates nothing for it.
-        _onLoaded = OnLoaded;
-        _onFailed = OnFailed;
         _alive = () => !IsDestroyed;
         _retry = Retry;
         _retryWhere = $"{network} {subject} retry";
@@ -39,12 +35,12 @@ public sealed class AdSlot : SimulatedAdObject
     {
         if (IsDestroyed || IsLoading || Loaded) return;
         Record("load");
-        BeginLoad(_format, _onLoaded, _onFailed);
+        BeginLoad(_format);
     }
 
-    private void OnLoaded() => Raise("loaded", LoadedNow);
+    protected override void LoadSucceeded() => Raise("loaded", LoadedNow);
 
-    private void OnFailed(string message)
+    protected override void LoadFailed(string message)
     {
         Raise(AdSdkLabels.Join("failed", message), FailedNow, message);
         if (RetrySeconds > 0 && !_retryPending)

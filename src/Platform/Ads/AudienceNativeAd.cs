@@ -66,14 +66,18 @@ public sealed class AudienceNativeAd : AudienceAdObject
     {
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Native, () =>
-        {
-            _content = Creatives[_served++ % Creatives.Length];
-            _icon = Texture.Solid(64, 64, _content.IconColor);
-            _cover = CoverOf(_content.IconColor);
-            Deliver("did load", NativeAdDidLoad);
-        }, message => Deliver($"did fail {message}", () => NativeAdDidFailWithError?.Invoke(message)));
+        BeginLoad(AdFormat.Native);
     }
+
+    protected override void LoadSucceeded()
+    {
+        _content = Creatives[_served++ % Creatives.Length];
+        _icon = Texture.Solid(64, 64, _content.IconColor);
+        _cover = CoverOf(_content.IconColor);
+        Deliver("did load", NativeAdDidLoad);
+    }
+
+    protected override void LoadFailed(string message) => DeliverFailure(message, NativeAdDidFailWithError);
 
     /// <summary>
     /// Makes the media, call-to-action and (optional) icon regions react to a tap with a click. Regions of

@@ -39,7 +39,7 @@ public abstract class AudienceAdObject : SimulatedAdObject
         : base(AdNetworks.AudienceNetwork, subject)
     {
         PlacementId = placementId;
-        Record($"create {placementId}");
+        Record(AdSdkLabels.Join("create", placementId));
     }
 
     public string PlacementId { get; }
@@ -47,13 +47,20 @@ public abstract class AudienceAdObject : SimulatedAdObject
     public void Register(GameObject receiver)
     {
         _registered = receiver;
-        Record($"register {receiver.Name}");
+        Record(AdSdkLabels.Join("register", receiver.Name));
     }
 
     protected void Deliver(string eventName, Action? handler)
     {
         if (_registered != null && !GameObject.Alive(_registered)) return;
         Raise(eventName, handler);
+    }
+
+    /// <summary>A failed load, to a handler that takes the error text.</summary>
+    protected void DeliverFailure(string message, Action<string>? handler)
+    {
+        if (_registered != null && !GameObject.Alive(_registered)) return;
+        Raise(AdSdkLabels.Join("did fail", message), handler, message);
     }
 
     public void Dispose()
@@ -89,10 +96,12 @@ public sealed class AudienceInterstitialAd : AudienceAdObject
     {
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Interstitial,
-            () => Deliver("did load", InterstitialAdDidLoad),
-            message => Deliver($"did fail {message}", () => InterstitialAdDidFailWithError?.Invoke(message)));
+        BeginLoad(AdFormat.Interstitial);
     }
+
+    protected override void LoadSucceeded() => Deliver("did load", InterstitialAdDidLoad);
+
+    protected override void LoadFailed(string message) => DeliverFailure(message, InterstitialAdDidFailWithError);
 
     /// <summary>Shows a loaded interstitial; false when there is nothing to show.</summary>
     public bool Show()
@@ -135,10 +144,12 @@ public sealed class AudienceAdView : AudienceAdObject
     {
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Banner,
-            () => Deliver("did load", AdViewDidLoad),
-            message => Deliver($"did fail {message}", () => AdViewDidFailWithError?.Invoke(message)));
+        BeginLoad(AdFormat.Banner);
     }
+
+    protected override void LoadSucceeded() => Deliver("did load", AdViewDidLoad);
+
+    protected override void LoadFailed(string message) => DeliverFailure(message, AdViewDidFailWithError);
 
     /// <summary>Shows the loaded banner with its top-left corner at (x, y) in density-independent units.</summary>
     public bool Show(double x, double y)
@@ -190,10 +201,12 @@ public sealed class AudienceRewardedVideoAd : AudienceAdObject
     {
         if (IsDestroyed) return;
         Record("load");
-        BeginLoad(AdFormat.Video,
-            () => Deliver("did load", RewardedVideoAdDidLoad),
-            message => Deliver($"did fail {message}", () => RewardedVideoAdDidFailWithError?.Invoke(message)));
+        BeginLoad(AdFormat.Video);
     }
+
+    protected override void LoadSucceeded() => Deliver("did load", RewardedVideoAdDidLoad);
+
+    protected override void LoadFailed(string message) => DeliverFailure(message, RewardedVideoAdDidFailWithError);
 
     public bool Show()
     {

@@ -70,13 +70,13 @@ public static class ChartboostSdk
 
     public static void CacheInterstitial(ChartboostLocation location)
     {
-        AdSdkRecorder.Record(AdNetworks.Chartboost, $"cache interstitial {location}");
+        AdSdkRecorder.Record(AdNetworks.Chartboost, AdSdkLabels.Join("cache interstitial", location.Name));
         Slot(location, AdFormat.Interstitial).Fill();
     }
 
     public static void CacheRewardedVideo(ChartboostLocation location)
     {
-        AdSdkRecorder.Record(AdNetworks.Chartboost, $"cache video {location}");
+        AdSdkRecorder.Record(AdNetworks.Chartboost, AdSdkLabels.Join("cache video", location.Name));
         Slot(location, AdFormat.Video).Fill();
     }
 
@@ -113,18 +113,19 @@ public static class ChartboostSdk
         };
     }
 
-    private static AdSlot Slot(ChartboostLocation location, AdFormat format)
+    private static AdSlot Slot(ChartboostLocation location, AdFormat format) =>
+        Slots.TryGetValue((location.Name, format), out var slot) ? slot : NewSlot(location, format);
+
+    // Apart from the lookup, so that a lookup does not make the handlers' closure.
+    private static AdSlot NewSlot(ChartboostLocation location, AdFormat format)
     {
-        if (!Slots.TryGetValue((location.Name, format), out var slot))
+        var slot = new AdSlot(AdNetworks.Chartboost, $"{AdNetworks.FormatToken(format)} {location}", format);
+        if (format == AdFormat.Interstitial)
         {
-            slot = new AdSlot(AdNetworks.Chartboost, $"{AdNetworks.FormatToken(format)} {location}", format);
-            if (format == AdFormat.Interstitial)
-            {
-                slot.LoadedNow += () => DidCacheInterstitial?.Invoke(location);
-                slot.FailedNow += m => DidFailToLoadInterstitial?.Invoke(location, m);
-            }
-            Slots[(location.Name, format)] = slot;
+            slot.LoadedNow += () => DidCacheInterstitial?.Invoke(location);
+            slot.FailedNow += m => DidFailToLoadInterstitial?.Invoke(location, m);
         }
+        Slots[(location.Name, format)] = slot;
         return slot;
     }
 }

@@ -2,13 +2,13 @@ namespace ScrapDerby.Platform.Ads;
 
 /// <summary>
 /// Common ground of the ad objects of the simulated SDKs: a network, a subject for the recorder, a load
-/// that can be superseded, and a destroyed state after which nothing calls back.
+/// that can be superseded, and a destroyed state after which nothing calls back. The outcome of a load
+/// reaches the object through <see cref="LoadSucceeded"/> and <see cref="LoadFailed"/>, so a load makes
+/// no handlers of its own.
 /// </summary>
 public abstract class SimulatedAdObject
 {
     private int _generation;
-    private Action? _loaded;
-    private Action<string>? _failed;
 
     protected SimulatedAdObject(string network, string subject)
     {
@@ -30,19 +30,20 @@ public abstract class SimulatedAdObject
 
     protected void Record(string call) => AdSdkRecorder.Record(Network, AdSdkLabels.Join(Subject, call));
 
-    /// <summary>
-    /// Starts a load; a later load or a destroy makes this one deliver nothing, so only the handlers of the
-    /// latest load are kept.
-    /// </summary>
-    protected void BeginLoad(AdFormat format, Action loaded, Action<string> failed)
+    /// <summary>Starts a load; a later load or a destroy makes this one deliver nothing.</summary>
+    protected void BeginLoad(AdFormat format)
     {
         int generation = ++_generation;
         IsLoading = true;
         Loaded = false;
-        _loaded = loaded;
-        _failed = failed;
         AdSdkHost.Load(this, format, generation);
     }
+
+    /// <summary>The latest load filled (<see cref="Loaded"/> is set already).</summary>
+    protected abstract void LoadSucceeded();
+
+    /// <summary>The latest load failed with <paramref name="message"/>.</summary>
+    protected abstract void LoadFailed(string message);
 
     /// <summary>Whether a load of this generation is still the one that counts.</summary>
     internal bool IsCurrentLoad(int generation) => !IsDestroyed && generation == _generation;
@@ -53,8 +54,8 @@ public abstract class SimulatedAdObject
         if (!IsCurrentLoad(generation)) return;
         IsLoading = false;
         Loaded = filled;
-        if (filled) _loaded?.Invoke();
-        else _failed?.Invoke(message);
+        if (filled) LoadSucceeded();
+        else LoadFailed(message);
     }
 
     protected void MarkDestroyed()
@@ -63,8 +64,6 @@ public abstract class SimulatedAdObject
         IsLoading = false;
         Loaded = false;
         _generation++;
-        _loaded = null;
-        _failed = null;
     }
 
     /// <summary>Records an event and delivers it to the app, unless the object was destroyed.</summary>
@@ -83,15 +82,18 @@ public abstract class SimulatedAdObject
         }
     }
 
-    /// <summary>As <see cref="Raise(string, Action?)"/>, for a handler that takes the event's text.</summary>
-    protected void Raise(string eventName, Action<string>? deliver, string text)
+    /// <summary>
+    /// As <see cref="Raise(string, Action?)"/>, for a handler that takes an argument: the event's text, or
+    /// the object itself, so that a handler raising the object's own event can be static.
+    /// </summary>
+    protected void Raise<T>(string eventName, Action<T>? deliver, T argument)
     {
         if (IsDestroyed) return;
         Record(eventName);
         if (deliver == null) return;
         try
         {
-            deliver(text);
+            deliver(argument);
         }
         catch (Exception ex)
         {

@@ -97,6 +97,7 @@ public static class StartAppSdk
 public sealed class StartAppAd : SimulatedAdObject
 {
     private StartAppAdMode _mode;
+    private IStartAppLoadListener? _listener;
 
     public StartAppAd()
         : base(AdNetworks.StartApp, "ad")
@@ -108,12 +109,26 @@ public sealed class StartAppAd : SimulatedAdObject
     public void LoadAd(StartAppAdMode mode, IStartAppLoadListener? listener)
     {
         _mode = mode;
+        // Only the latest load delivers, so its listener is the one kept.
+        _listener = listener;
         var format = mode == StartAppAdMode.RewardedVideo ? AdFormat.Video : AdFormat.Interstitial;
-        Record($"load {mode} app={StartAppSdk.ApplicationId}");
-        BeginLoad(format,
-            () => Raise("received", listener == null ? null : listener.OnReceiveAd),
-            message => Raise($"failed to receive {message}", listener == null ? null : () => listener.OnFailedToReceiveAd(message)));
+        Record(AdSdkLabels.Concat(LoadPrefix(mode), StartAppSdk.ApplicationId));
+        BeginLoad(format);
     }
+
+    private static string LoadPrefix(StartAppAdMode mode) => mode switch
+    {
+        StartAppAdMode.FullPage => "load FullPage app=",
+        StartAppAdMode.RewardedVideo => "load RewardedVideo app=",
+        _ => $"load {mode} app=",
+    };
+
+    protected override void LoadSucceeded() =>
+        Raise("received", static (IStartAppLoadListener? listener) => listener?.OnReceiveAd(), _listener);
+
+    protected override void LoadFailed(string message) =>
+        Raise(AdSdkLabels.Join("failed to receive", message),
+            static ((IStartAppLoadListener? Listener, string Message) e) => e.Listener?.OnFailedToReceiveAd(e.Message), (_listener, message));
 
     /// <summary>Shows the loaded ad; false when nothing is loaded.</summary>
     public bool ShowAd(IStartAppDisplayListener? listener = null)

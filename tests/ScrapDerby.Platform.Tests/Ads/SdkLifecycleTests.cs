@@ -98,6 +98,33 @@ public sealed class SdkLifecycleTests : AdTest
         Assert.Equal(["load"], seen);
     }
 
+    private sealed class LoadListener(List<string> seen, string name) : IStartAppLoadListener
+    {
+        public void OnReceiveAd() => seen.Add(name + " received");
+
+        public void OnFailedToReceiveAd(string message) => seen.Add(name + " failed " + message);
+    }
+
+    [Fact]
+    public void A_start_app_load_reports_to_the_listener_of_the_latest_load_only()
+    {
+        AdFill.Script("startapp", AdFormat.Interstitial, ScriptedOutcome.Succeed);
+        AdFill.Script("startapp", AdFormat.Interstitial, ScriptedOutcome.Fail);
+        AdFill.Script("startapp", AdFormat.Video, ScriptedOutcome.Succeed);
+        var seen = new List<string>();
+        var ad = new StartAppAd();
+        ad.LoadAd(StartAppAdMode.FullPage, new LoadListener(seen, "first"));
+        ad.LoadAd(StartAppAdMode.FullPage, new LoadListener(seen, "second"));
+        Deliver();
+        Assert.Equal(["second failed No fill"], seen);
+        Assert.False(ad.IsReady());
+        ad.LoadAd(StartAppAdMode.RewardedVideo, null);
+        Deliver();
+        Assert.True(ad.IsReady());
+        Assert.Equal(["ad load FullPage app=", "ad load FullPage app=", "ad failed to receive No fill", "ad load RewardedVideo app=", "ad received"],
+            AdSdkRecorder.Calls("startapp"));
+    }
+
     [Fact]
     public void Registered_receiver_gone_means_no_delivery()
     {
