@@ -9,7 +9,8 @@ namespace ScrapDerby.Desktop.Rendering;
 /// Draws the 3D world through the main camera into the letterboxed canvas area: every active mesh
 /// renderer's triangles, flat-shaded by the directional light (one normal and one colour per triangle).
 /// Meshes are uploaded once per version and released when no renderer has drawn them for a while. The
-/// clear is the sky; a level's static geometry is drawn merged (<see cref="StaticBatches"/>).
+/// clear is the sky; a level's static geometry is drawn merged (<see cref="StaticBatches"/>); a mesh
+/// wholly out of view is not drawn (<see cref="ViewFrustum"/>).
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -260,6 +261,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_camera.LookAt != null || MathF.Abs(Vector3.Dot(Vector3.Normalize(target - position), Vector3.UnitY)) < 0.999f) up = Vector3.UnitY;
         var cam = new Rl.Camera3D(position, target, up, _camera.FieldOfView, Rl.CameraProjection.Perspective);
         Prepare();
+        // While recording everything is drawn, as a plain program would.
+        _culling = _recorder == null;
+        _frustum = new ViewFrustum(position, target, up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
 
         Rl.Rlgl.SetClipPlanes(_camera.Near, _camera.Far);
         Rl.Raylib.BeginMode3D(cam);
@@ -293,7 +297,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             SortFarToNear(_translucent, position);
             Rl.Rlgl.DisableDepthMask();
-            for (int i = 0; i < _translucent.Count; i++) DrawRenderer(_translucent[i]);
+            for (int i = 0; i < _translucent.Count; i++)
+            {
+                var r = _translucent[i];
+                var world = r.Transform.WorldMatrix;
+                var gpu = Upload(r.Mesh!);
+                if (Seen(world.Translation, gpu.Radius * ScaleOf(world))) DrawRenderer(r, world);
+            }
             Rl.Rlgl.EnableDepthMask();
         }
         _effects.DrawParticles(position, target);
@@ -338,20 +348,21 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawOpaque(Vector3 eye)
     {
         int batches = _batches.Batches.Count;
-        int count = batches + _renderers.Count;
-        if (_order.Length < count) _order = new OpaqueDraw[count * 2];
+        if (_order.Length < batches + _renderers.Count) _order = new OpaqueDraw[(batches + _renderers.Count) * 2];
+        int count = 0;
         // By the far side of each bounding sphere: big things (the ground) after the small ones on them.
         for (int i = 0; i < batches; i++)
         {
             var b = _batches.Batches[i];
-            _order[i] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
+            if (Seen(b.Centre, b.Radius)) _order[count++] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
         }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             var world = r.Transform.WorldMatrix;
-            float radius = _meshes.TryGetValue(r.Mesh!, out var gpu) ? gpu.Radius : 0f;
-            _order[batches + i] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + radius);
+            var gpu = Upload(r.Mesh!);
+            if (!Seen(world.Translation, gpu.Radius * ScaleOf(world))) continue;
+            _order[count++] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + gpu.Radius);
         }
         if (_recorder == null) SortNearToFar(_order, count);
         for (int i = 0; i < count; i++)
@@ -380,9 +391,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly record struct OpaqueDraw(int Index, Matrix4x4 World, float Distance);
 
-    private OpaqueDraw[] _order = new OpaqueDraw[128];
+    private ViewFrustum _frustum;
+    private bool _culling;
 
-    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Transform.WorldMatrix);
+    /// <summary>Whether a bounding sphere may be in view (always, while recording).</summary>
+    private bool Seen(Vector3 centre, float radius) => !_culling || _frustum.Sees(centre, radius);
+
+    /// <summary>The largest factor a transform scales lengths by.</summary>
+    private static float ScaleOf(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+
+    private OpaqueDraw[] _order = new OpaqueDraw[128];
 
     private void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
     {
@@ -426,8 +445,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_pointCount == 0) return false;
         var centre = world.Translation;
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float r = radius * scale;
+        float r = radius * ScaleOf(world);
         for (int i = 0; i < _pointCount; i++)
         {
             float reach = _lightRange[i] + r;
