@@ -59,7 +59,7 @@ public sealed class UiOcclusion
     }
 
     /// <summary>The part of an image that hides what is under it for sure, if any.</summary>
-    private static bool Occludes(Image image, out UiRect rect)
+    public static bool Occludes(Image image, out UiRect rect)
     {
         rect = image.Rect.WorldRect;
         if (rect.Width <= 0 || rect.Height <= 0) return false;
