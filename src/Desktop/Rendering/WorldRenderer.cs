@@ -289,7 +289,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLight(position, _camera);
         // The level's static geometry first, merged: a few draw calls instead of one a mesh.
         _batches.Update(_static);
+        // Opaque faces are drawn without blending: at full alpha it gives the same pixels, and a software
+        // renderer then neither reads nor mixes the picture under every shaded pixel.
+        bool unblended = _recorder == null;
+        if (unblended) Rl.Rlgl.DisableColorBlend();
         DrawOpaque(position);
+        if (unblended) Rl.Rlgl.EnableColorBlend();
 
         // Marks lie on the ground under the see-through things; nothing drawn from here on hides what is behind it.
         _effects.DrawMarks();
