@@ -47,6 +47,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Graphics the last <see cref="Plan"/> found hidden (tests and diagnostics).</summary>
     public int HiddenCount { get; private set; }
 
+    /// <summary>Where the UI the last <see cref="Plan"/> saw is opaque (canvas pixels; none while recording).</summary>
+    public ReadOnlySpan<UiRect> Opaque => _recorder == null ? _occlusion.Occluders : [];
+
     private FrameRecorder? Recording => _recorder is { Active: true } r ? r : null;
 
     /// <summary>

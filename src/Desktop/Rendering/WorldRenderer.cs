@@ -240,7 +240,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// background): nothing is drawn over the whole area just to colour it. With <paramref name="hidden"/>
     /// (the UI covers the whole canvas) only the clear is done.
     /// </summary>
-    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false)
+    /// <param name="underUi">Canvas areas the UI drawn after the world covers with opaque pixels: the world is
+    /// not shaded there (see <see cref="HideUnder"/>).</param>
+    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false, ReadOnlySpan<UiRect> underUi = default)
     {
         _frame++;
         Collect(runtime);
@@ -253,6 +255,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight);
+        HideUnder(underUi, box);
 
         var t = _camera.Transform;
         var position = t.Position;
@@ -321,6 +324,50 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static readonly Rl.Color Black = new(0, 0, 0, 255);
+
+    /// <summary>Canvas pixels an opaque UI area must cover to be kept out of the world's shading.</summary>
+    public const float HiddenArea = 256f * 256f;
+
+    /// <summary>
+    /// Marks the large opaque areas of the UI as nearest in the depth buffer (colour untouched), so the world
+    /// drawn next fails the depth test there before it is shaded: the UI will cover those pixels anyway.
+    /// </summary>
+    private static void HideUnder(ReadOnlySpan<UiRect> areas, in Letterbox box)
+    {
+        bool any = false;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            var a = areas[i];
+            if (a.Width * a.Height < HiddenArea) continue;
+            if (!any)
+            {
+                any = true;
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.ColorMask(false, false, false, false);
+                Rl.Rlgl.EnableDepthTest();
+                Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+                Rl.Rlgl.Begin(Quads);
+                Rl.Rlgl.Color4ub(255, 255, 255, 255);
+            }
+            // Inside whole window pixels only: a pixel the area covers only in part keeps the world.
+            var w = box.ToWindow(a);
+            float x0 = MathF.Ceiling(w.X), y0 = MathF.Ceiling(w.Y), x1 = MathF.Floor(w.XMax), y1 = MathF.Floor(w.YMax);
+            if (x1 <= x0 || y1 <= y0) continue;
+            // z 0 is the near end of the 2D projection's depth range.
+            Rl.Rlgl.Vertex3f(x0, y0, 0f);
+            Rl.Rlgl.Vertex3f(x0, y1, 0f);
+            Rl.Rlgl.Vertex3f(x1, y1, 0f);
+            Rl.Rlgl.Vertex3f(x1, y0, 0f);
+        }
+        if (!any) return;
+        Rl.Rlgl.End();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private const int Quads = 0x0007;
 
     /// <summary>The canvas area in one colour, the letterbox bars (if any) black: clears, not drawn rectangles.</summary>
     private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight)

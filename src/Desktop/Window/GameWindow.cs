@@ -119,7 +119,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         rec?.FrameBegin();
         // A UI that covers the whole canvas leaves nothing of the world to see.
         bool covered = _ui.Plan(runtime, _box);
-        _world.Draw(runtime, _box, w, h, hidden: covered);
+        _world.Draw(runtime, _box, w, h, hidden: covered, underUi: _ui.Opaque);
         var vp = _box.Viewport;
         Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
         rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
