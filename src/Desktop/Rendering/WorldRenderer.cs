@@ -250,11 +250,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var rec = Recording;
         if (hidden || _camera == null)
         {
-            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight);
+            // Nothing drawn this frame tests depth: the depth buffer is left as it is.
+            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight, depth: rec != null);
             Forget();
             return;
         }
-        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight);
+        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight, depth: true);
         HideUnder(underUi, box);
 
         var t = _camera.Transform;
@@ -325,6 +326,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Rl.Color Black = new(0, 0, 0, 255);
 
+    /// <summary>The colour, and the depth only when something will test it (a software renderer fills it pixel by pixel).</summary>
+    private static void ClearBuffers(Rl.Color color, bool depth)
+    {
+        if (!depth)
+        {
+            Rl.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+            if (GlFunctions.ClearColorOnly()) return;
+        }
+        Rl.Raylib.ClearBackground(color);
+    }
+
     /// <summary>Canvas pixels an opaque UI area must cover to be kept out of the world's shading.</summary>
     public const float HiddenArea = 256f * 256f;
 
@@ -370,21 +382,21 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int Quads = 0x0007;
 
     /// <summary>The canvas area in one colour, the letterbox bars (if any) black: clears, not drawn rectangles.</summary>
-    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight)
+    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight, bool depth)
     {
         var rec = Recording?.Writer;
         bool whole = viewport.X <= 0 && viewport.Y <= 0 && viewport.XMax >= renderWidth && viewport.YMax >= renderHeight;
         if (whole || (color.R == 0 && color.G == 0 && color.B == 0))
         {
-            Rl.Raylib.ClearBackground(color);
+            ClearBuffers(color, depth);
             rec?.Clear(FrameRecorder.Pack(color));
             return;
         }
-        Rl.Raylib.ClearBackground(Black);
+        ClearBuffers(Black, depth);
         rec?.Clear(FrameRecorder.Pack(Black));
         // A clear keeps to the scissor rectangle.
         Rl.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Rl.Raylib.ClearBackground(color);
+        ClearBuffers(color, depth);
         Rl.Raylib.EndScissorMode();
         rec?.ScissorBegin(new Vector4((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height));
         rec?.Clear(FrameRecorder.Pack(color));

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>
-/// The few OpenGL calls Raylib does not offer: the renderer's name, multisampled render buffers and a
-/// flush. Found in the system's GL library through its own lookup (GLX or WGL), once a context is current.
+/// The few OpenGL calls Raylib does not offer: the renderer's name, multisampled render buffers, a flush
+/// and a clear of the colour alone. Found in the system's GL library through its own lookup (GLX or WGL),
+/// once a context is current.
 /// </summary>
 [Engine.ProcessWide]
 internal static unsafe class GlFunctions
@@ -25,6 +26,7 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<uint, void> _clear;
 
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
@@ -43,6 +45,7 @@ internal static unsafe class GlFunctions
         _renderbufferStorageMultisample = null;
         _blitFramebuffer = null;
         _flush = null;
+        _clear = null;
     }
 
     /// <summary>Looks the functions up in the current context; false when the GL library or a function is missing.</summary>
@@ -70,6 +73,7 @@ internal static unsafe class GlFunctions
         _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         _flush = (delegate* unmanaged<void>)Find("glFlush");
+        _clear = (delegate* unmanaged<uint, void>)Find("glClear");
         return _getString != null;
     }
 
@@ -83,6 +87,14 @@ internal static unsafe class GlFunctions
     public static void Flush()
     {
         if (_flush != null) _flush();
+    }
+
+    /// <summary>Clears the colour buffer alone to the clear colour; false (nothing done) when glClear was not found.</summary>
+    public static bool ClearColorOnly()
+    {
+        if (_clear == null) return false;
+        _clear(ColorBufferBit);
+        return true;
     }
 
     public static string? GetString(uint name)
