@@ -92,4 +92,20 @@ public sealed class UiOcclusionTests : IDisposable
         Assert.Equal(covers, covered);
         Assert.Equal(covers ? ["menu"] : [], hidden);
     }
+
+    [Fact]
+    public void The_opaque_areas_kept_are_the_insides_of_visible_opaque_images_only()
+    {
+        // What the world renderer keeps out of its shading: everything in them will be painted over.
+        Panel("hidden-panel", new UiRect(300, 300, 100, 50), Color.White);
+        Panel("overlay", Canvas, new Color(0f, 0f, 0f, 0.78f));
+        Panel("dialog", new UiRect(250, 250, 600, 300), new Color(0.2f, 0.2f, 0.3f)).CornerRadius = 14f;
+        _runtime.Frame(1f / 60f);
+        var list = _runtime.Ui.DrawList;
+        var occlusion = new UiOcclusion();
+
+        occlusion.Plan(list, Canvas, new bool[list.Count]);
+
+        Assert.Equal([new UiRect(264, 264, 572, 272)], occlusion.Occluders.ToArray());
+    }
 }

@@ -36,6 +36,10 @@ public sealed class HostLoop
     private long _spanFrames, _spanBytes, _spanTicks;
     private bool _shown;
     private bool _sceneReplaced;
+    // A frame drawn and handed to the renderer but not shown yet (a surface that presents late), and
+    // whether it showed a scene of the game's own.
+    private bool _pending;
+    private bool _pendingShowsScene;
 
     public HostLoop(Runtime runtime, HostOptions options, ScriptPlayer? script = null, IFrameSurface? surface = null)
     {
@@ -98,14 +102,14 @@ public sealed class HostLoop
 
             if (_surface != null)
             {
+                // The previous frame was rasterised while this one ran: it is shown before this one is drawn.
+                ShowPending();
                 _surface.Draw(_runtime);
                 if (!TakeScreenshots()) return Done(ExitCodes.WindowFailed, "a screenshot could not be written");
-                _surface.Present();
-                if (!_shown && _runtime.Scenes.ActiveScene != untitled)
-                {
-                    _shown = true;
-                    FirstFrameShown?.Invoke();
-                }
+                _pendingShowsScene = _runtime.Scenes.ActiveScene != untitled;
+                _pending = true;
+                if (_surface.PresentsLate) _surface.Flush();
+                else ShowPending();
             }
             _script?.AfterFrame(delta);
             if (_sceneReplaced)
@@ -123,6 +127,19 @@ public sealed class HostLoop
             }
             if (_runtime.App.QuitRequested) return Done(ExitCodes.Ok, null);
             if (_options.UntilScene != null && _runtime.Scenes.ActiveScene.Name == _options.UntilScene) return Done(ExitCodes.Ok, null);
+        }
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not shown yet.</summary>
+    private void ShowPending()
+    {
+        if (!_pending) return;
+        _pending = false;
+        _surface!.Present();
+        if (!_shown && _pendingShowsScene)
+        {
+            _shown = true;
+            FirstFrameShown?.Invoke();
         }
     }
 
@@ -167,6 +184,8 @@ public sealed class HostLoop
 
     private HostResult Done(int code, string? message)
     {
+        // The last frame drawn is shown, and counts in the last span.
+        if (_surface != null) ShowPending();
         MeasureFrom(null);
         if (code == ExitCodes.Ok && _surface != null)
         {

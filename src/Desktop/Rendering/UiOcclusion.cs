@@ -18,6 +18,9 @@ public sealed class UiOcclusion
     /// <summary>Graphics the last plan found hidden.</summary>
     public int HiddenCount { get; private set; }
 
+    /// <summary>The opaque areas the last plan kept (canvas pixels): nothing under them is seen.</summary>
+    public ReadOnlySpan<UiRect> Occluders => _occluders.AsSpan(0, _count);
+
     /// <summary>Marks the hidden graphics in <paramref name="hidden"/>; true when an opaque one covers the whole canvas.</summary>
     public bool Plan(IReadOnlyList<Graphic> list, UiRect canvas, bool[] hidden)
     {
@@ -59,7 +62,7 @@ public sealed class UiOcclusion
     }
 
     /// <summary>The part of an image that hides what is under it for sure, if any.</summary>
-    private static bool Occludes(Image image, out UiRect rect)
+    public static bool Occludes(Image image, out UiRect rect)
     {
         rect = image.Rect.WorldRect;
         if (rect.Width <= 0 || rect.Height <= 0) return false;

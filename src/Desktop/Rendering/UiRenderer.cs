@@ -47,6 +47,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Graphics the last <see cref="Plan"/> found hidden (tests and diagnostics).</summary>
     public int HiddenCount { get; private set; }
 
+    /// <summary>Where the UI the last <see cref="Plan"/> saw is opaque (canvas pixels; none while recording).</summary>
+    public ReadOnlySpan<UiRect> Opaque => _recorder == null ? _occlusion.Occluders : [];
+
     private FrameRecorder? Recording => _recorder is { Active: true } r ? r : null;
 
     /// <summary>
@@ -135,7 +138,21 @@ public sealed class UiRenderer : IDisposable
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var c = Tinted(image);
         float fill = image.Filled ? image.FillAmount : 1f;
-        if (c.A > 0.002f && fill > 0f) DrawFill(image, rect, fill, ToRaylib(c), box);
+        if (c.A > 0.002f && fill > 0f)
+        {
+            bool solid = Solid(image);
+            if (solid)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableColorBlend();
+            }
+            DrawFill(image, rect, fill, ToRaylib(c), box);
+            if (solid)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.EnableColorBlend();
+            }
+        }
         if (image.Outline.A > 0f)
         {
             var o = image.Outline with { A = image.Outline.A * GroupAlpha(image) };
@@ -148,6 +165,21 @@ public sealed class UiRenderer : IDisposable
                 Recording?.Writer.RectLines(FrameRecorder.Pack(dst), thick, FrameRecorder.Pack(ToRaylib(o)));
             }
         }
+    }
+
+    /// <summary>Canvas pixels an opaque image must cover to be drawn without blending.</summary>
+    public const float SolidArea = 256f * 256f;
+
+    /// <summary>
+    /// A large opaque image is drawn without blending: the same pixels, and a software renderer then drops
+    /// what was drawn under it in every tile it covers wholly instead of shading it (the world and the menu
+    /// under a dialog's panel). Small ones stay in the batch: leaving it costs a draw call each side.
+    /// </summary>
+    private bool Solid(Image image)
+    {
+        if (_recorder != null) return false;
+        var r = image.Rect.WorldRect;
+        return r.Width * r.Height >= SolidArea && UiOcclusion.Occludes(image, out _);
     }
 
     private void DrawFill(Image image, UiRect rect, float fill, Rl.Color color, in Letterbox box)

@@ -9,7 +9,8 @@ namespace ScrapDerby.Desktop.Rendering;
 /// Draws the 3D world through the main camera into the letterboxed canvas area: every active mesh
 /// renderer's triangles, flat-shaded by the directional light (one normal and one colour per triangle).
 /// Meshes are uploaded once per version and released when no renderer has drawn them for a while. The
-/// clear is the sky; a level's static geometry is drawn merged (<see cref="StaticBatches"/>).
+/// clear is the sky; a level's static geometry is drawn merged (<see cref="StaticBatches"/>); a mesh
+/// wholly out of view is not drawn (<see cref="ViewFrustum"/>).
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -239,7 +240,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// background): nothing is drawn over the whole area just to colour it. With <paramref name="hidden"/>
     /// (the UI covers the whole canvas) only the clear is done.
     /// </summary>
-    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false)
+    /// <param name="underUi">Canvas areas the UI drawn after the world covers with opaque pixels: the world is
+    /// not shaded there (see <see cref="HideUnder"/>).</param>
+    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false, ReadOnlySpan<UiRect> underUi = default)
     {
         _frame++;
         Collect(runtime);
@@ -247,11 +250,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         var rec = Recording;
         if (hidden || _camera == null)
         {
-            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight);
+            // Nothing drawn this frame tests depth: the depth buffer is left as it is.
+            Clear(hidden ? Black : NoCameraBackground, viewport, renderWidth, renderHeight, depth: rec != null);
             Forget();
             return;
         }
-        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight);
+        Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight, depth: true);
+        HideUnder(underUi, box);
 
         var t = _camera.Transform;
         var position = t.Position;
@@ -260,6 +265,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_camera.LookAt != null || MathF.Abs(Vector3.Dot(Vector3.Normalize(target - position), Vector3.UnitY)) < 0.999f) up = Vector3.UnitY;
         var cam = new Rl.Camera3D(position, target, up, _camera.FieldOfView, Rl.CameraProjection.Perspective);
         Prepare();
+        // While recording everything is drawn, as a plain program would.
+        _culling = _recorder == null;
+        _frustum = new ViewFrustum(position, target, up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
 
         Rl.Rlgl.SetClipPlanes(_camera.Near, _camera.Far);
         Rl.Raylib.BeginMode3D(cam);
@@ -285,7 +293,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLight(position, _camera);
         // The level's static geometry first, merged: a few draw calls instead of one a mesh.
         _batches.Update(_static);
+        // Opaque faces are drawn without blending: at full alpha it gives the same pixels, and a software
+        // renderer then neither reads nor mixes the picture under every shaded pixel.
+        bool unblended = _recorder == null;
+        if (unblended) Rl.Rlgl.DisableColorBlend();
         DrawOpaque(position);
+        if (unblended) Rl.Rlgl.EnableColorBlend();
 
         // Marks lie on the ground under the see-through things; nothing drawn from here on hides what is behind it.
         _effects.DrawMarks();
@@ -293,7 +306,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             SortFarToNear(_translucent, position);
             Rl.Rlgl.DisableDepthMask();
-            for (int i = 0; i < _translucent.Count; i++) DrawRenderer(_translucent[i]);
+            for (int i = 0; i < _translucent.Count; i++)
+            {
+                var r = _translucent[i];
+                var world = r.Transform.WorldMatrix;
+                var gpu = Upload(r.Mesh!);
+                if (Seen(world.Translation, gpu.Radius * ScaleOf(world))) DrawRenderer(r, world);
+            }
             Rl.Rlgl.EnableDepthMask();
         }
         _effects.DrawParticles(position, target);
@@ -307,22 +326,77 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Rl.Color Black = new(0, 0, 0, 255);
 
+    /// <summary>The colour, and the depth only when something will test it (a software renderer fills it pixel by pixel).</summary>
+    private static void ClearBuffers(Rl.Color color, bool depth)
+    {
+        if (!depth)
+        {
+            Rl.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+            if (GlFunctions.ClearColorOnly()) return;
+        }
+        Rl.Raylib.ClearBackground(color);
+    }
+
+    /// <summary>Canvas pixels an opaque UI area must cover to be kept out of the world's shading.</summary>
+    public const float HiddenArea = 256f * 256f;
+
+    /// <summary>
+    /// Marks the large opaque areas of the UI as nearest in the depth buffer (colour untouched), so the world
+    /// drawn next fails the depth test there before it is shaded: the UI will cover those pixels anyway.
+    /// </summary>
+    private static void HideUnder(ReadOnlySpan<UiRect> areas, in Letterbox box)
+    {
+        bool any = false;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            var a = areas[i];
+            if (a.Width * a.Height < HiddenArea) continue;
+            if (!any)
+            {
+                any = true;
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.ColorMask(false, false, false, false);
+                Rl.Rlgl.EnableDepthTest();
+                Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
+                Rl.Rlgl.Begin(Quads);
+                Rl.Rlgl.Color4ub(255, 255, 255, 255);
+            }
+            // Inside whole window pixels only: a pixel the area covers only in part keeps the world.
+            var w = box.ToWindow(a);
+            float x0 = MathF.Ceiling(w.X), y0 = MathF.Ceiling(w.Y), x1 = MathF.Floor(w.XMax), y1 = MathF.Floor(w.YMax);
+            if (x1 <= x0 || y1 <= y0) continue;
+            // z 0 is the near end of the 2D projection's depth range.
+            Rl.Rlgl.Vertex3f(x0, y0, 0f);
+            Rl.Rlgl.Vertex3f(x0, y1, 0f);
+            Rl.Rlgl.Vertex3f(x1, y1, 0f);
+            Rl.Rlgl.Vertex3f(x1, y0, 0f);
+        }
+        if (!any) return;
+        Rl.Rlgl.End();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private const int Quads = 0x0007;
+
     /// <summary>The canvas area in one colour, the letterbox bars (if any) black: clears, not drawn rectangles.</summary>
-    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight)
+    private void Clear(Rl.Color color, UiRect viewport, int renderWidth, int renderHeight, bool depth)
     {
         var rec = Recording?.Writer;
         bool whole = viewport.X <= 0 && viewport.Y <= 0 && viewport.XMax >= renderWidth && viewport.YMax >= renderHeight;
         if (whole || (color.R == 0 && color.G == 0 && color.B == 0))
         {
-            Rl.Raylib.ClearBackground(color);
+            ClearBuffers(color, depth);
             rec?.Clear(FrameRecorder.Pack(color));
             return;
         }
-        Rl.Raylib.ClearBackground(Black);
+        ClearBuffers(Black, depth);
         rec?.Clear(FrameRecorder.Pack(Black));
         // A clear keeps to the scissor rectangle.
         Rl.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Rl.Raylib.ClearBackground(color);
+        ClearBuffers(color, depth);
         Rl.Raylib.EndScissorMode();
         rec?.ScissorBegin(new Vector4((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height));
         rec?.Clear(FrameRecorder.Pack(color));
@@ -338,20 +412,21 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawOpaque(Vector3 eye)
     {
         int batches = _batches.Batches.Count;
-        int count = batches + _renderers.Count;
-        if (_order.Length < count) _order = new OpaqueDraw[count * 2];
+        if (_order.Length < batches + _renderers.Count) _order = new OpaqueDraw[(batches + _renderers.Count) * 2];
+        int count = 0;
         // By the far side of each bounding sphere: big things (the ground) after the small ones on them.
         for (int i = 0; i < batches; i++)
         {
             var b = _batches.Batches[i];
-            _order[i] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
+            if (Seen(b.Centre, b.Radius)) _order[count++] = new OpaqueDraw(i, Matrix4x4.Identity, Vector3.Distance(b.Centre, eye) + b.Radius);
         }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             var world = r.Transform.WorldMatrix;
-            float radius = _meshes.TryGetValue(r.Mesh!, out var gpu) ? gpu.Radius : 0f;
-            _order[batches + i] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + radius);
+            var gpu = Upload(r.Mesh!);
+            if (!Seen(world.Translation, gpu.Radius * ScaleOf(world))) continue;
+            _order[count++] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + gpu.Radius);
         }
         if (_recorder == null) SortNearToFar(_order, count);
         for (int i = 0; i < count; i++)
@@ -380,9 +455,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly record struct OpaqueDraw(int Index, Matrix4x4 World, float Distance);
 
-    private OpaqueDraw[] _order = new OpaqueDraw[128];
+    private ViewFrustum _frustum;
+    private bool _culling;
 
-    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Transform.WorldMatrix);
+    /// <summary>Whether a bounding sphere may be in view (always, while recording).</summary>
+    private bool Seen(Vector3 centre, float radius) => !_culling || _frustum.Sees(centre, radius);
+
+    /// <summary>The largest factor a transform scales lengths by.</summary>
+    private static float ScaleOf(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+
+    private OpaqueDraw[] _order = new OpaqueDraw[128];
 
     private void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
     {
@@ -426,8 +509,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_pointCount == 0) return false;
         var centre = world.Translation;
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float r = radius * scale;
+        float r = radius * ScaleOf(world);
         for (int i = 0; i < _pointCount; i++)
         {
             float reach = _lightRange[i] + r;

@@ -46,6 +46,11 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         var setting = Game.Config.ConfigSettings.Current.Msaa;
         _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
         PlatformLog.Write(_antialiasing.Describe());
+        // A software renderer rasterises on its own threads: the next frame runs while it does.
+        PresentsLate = Antialiasing.IsSoftware(_antialiasing.Renderer);
+        PlatformLog.Write(PresentsLate
+            ? "display: each frame is shown after the next one has run (a software renderer draws it meanwhile)"
+            : "display: each frame is shown as soon as it is drawn");
 
         _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
@@ -110,7 +115,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         rec?.FrameBegin();
         // A UI that covers the whole canvas leaves nothing of the world to see.
         bool covered = _ui.Plan(runtime, _box);
-        _world.Draw(runtime, _box, w, h, hidden: covered);
+        _world.Draw(runtime, _box, w, h, hidden: covered, underUi: _ui.Opaque);
         var vp = _box.Viewport;
         Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
         rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
@@ -120,6 +125,14 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         _antialiasing.Resolve();
         rec?.FrameEnd();
+    }
+
+    public bool PresentsLate { get; }
+
+    public void Flush()
+    {
+        if (!_drawing) return;
+        GlFunctions.Flush();
     }
 
     public bool Screenshot(string file)

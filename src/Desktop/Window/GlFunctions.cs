@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>
-/// The few OpenGL calls Raylib does not offer: the renderer's name, and multisampled render buffers. Found
-/// in the system's GL library through its own lookup (GLX or WGL), once a context is current.
+/// The few OpenGL calls Raylib does not offer: the renderer's name, multisampled render buffers, a flush
+/// and a clear of the colour alone. Found in the system's GL library through its own lookup (GLX or WGL),
+/// once a context is current.
 /// </summary>
 [Engine.ProcessWide]
 internal static unsafe class GlFunctions
@@ -24,6 +25,8 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<uint, void> _clear;
 
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
@@ -41,6 +44,8 @@ internal static unsafe class GlFunctions
         _bindRenderbuffer = null;
         _renderbufferStorageMultisample = null;
         _blitFramebuffer = null;
+        _flush = null;
+        _clear = null;
     }
 
     /// <summary>Looks the functions up in the current context; false when the GL library or a function is missing.</summary>
@@ -67,6 +72,8 @@ internal static unsafe class GlFunctions
         _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
         _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+        _flush = (delegate* unmanaged<void>)Find("glFlush");
+        _clear = (delegate* unmanaged<uint, void>)Find("glClear");
         return _getString != null;
     }
 
@@ -75,6 +82,20 @@ internal static unsafe class GlFunctions
 
     /// <summary>Copies the colour of the bound read framebuffer into the bound draw framebuffer (resolving samples).</summary>
     public static void BlitColor(int width, int height) => _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+
+    /// <summary>Starts the commands given so far without waiting for them (nothing when glFlush was not found).</summary>
+    public static void Flush()
+    {
+        if (_flush != null) _flush();
+    }
+
+    /// <summary>Clears the colour buffer alone to the clear colour; false (nothing done) when glClear was not found.</summary>
+    public static bool ClearColorOnly()
+    {
+        if (_clear == null) return false;
+        _clear(ColorBufferBit);
+        return true;
+    }
 
     public static string? GetString(uint name)
     {
