@@ -1,13 +1,5 @@
 namespace ScrapDerby.Vehicles;
 
-/// <summary>The ground a level is played on (the game's modes "sandstorm", "frozen" and "mud").</summary>
-public enum TerrainMode
-{
-    Sand,
-    Ice,
-    Mud,
-}
-
 /// <summary>How a terrain scales the tyres and the resistances; 1 everywhere is firm ground.</summary>
 public sealed record TerrainSurface
 {

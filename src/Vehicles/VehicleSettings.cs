@@ -22,21 +22,3 @@ public static class VehicleSettings
         MobileInputMode = MobileInputMode.Buttons;
     }
 }
-
-public enum InputMode
-{
-    /// <summary>Keyboard and gamepad only.</summary>
-    Keyboard,
-
-    /// <summary>Keyboard and gamepad plus the on-screen control chosen by <see cref="MobileInputMode"/>.</summary>
-    Mobile,
-}
-
-/// <summary>On-screen steering; the values are those of the game's "Controls" setting.</summary>
-public enum MobileInputMode
-{
-    Buttons = 0,
-    SteeringWheel = 1,
-    Joystick = 2,
-    Tilt = 3,
-}

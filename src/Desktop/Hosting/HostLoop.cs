@@ -4,22 +4,6 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Desktop.Hosting;
 
 /// <summary>
-/// How a run ended: the exit code and, for failures, why; after warm-up also the bytes allocated per frame
-/// and the frames per second of wall time (measurements for benchmarks).
-/// </summary>
-public readonly record struct HostResult(int ExitCode, string? Message, long Frames, double? AllocatedPerFrame = null, double FramesPerSecond = 0)
-{
-    /// <summary>The spans the script measured, in order.</summary>
-    public IReadOnlyList<HostSpan> Spans { get; init; } = [];
-}
-
-/// <summary>
-/// What one "measure NAME S" of a script saw: its frames, the bytes allocated per frame on the loop's
-/// thread and the frames per second of wall time over them.
-/// </summary>
-public readonly record struct HostSpan(string Name, long Frames, double AllocatedPerFrame, double FramesPerSecond);
-
-/// <summary>
 /// Drives a runtime frame after frame, headless or through a window, until the frame budget is spent, the
 /// --until scene is active, the script quits or fails, the app quits, or the window is closed.
 /// </summary>

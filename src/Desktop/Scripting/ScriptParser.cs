@@ -3,12 +3,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Scripting;
 
-/// <summary>A script line that cannot be played.</summary>
-public sealed class ScriptSyntaxException(int line, string message) : Exception($"script line {line}: {message}")
-{
-    public int Line { get; } = line;
-}
-
 /// <summary>
 /// Reads a script: one command a line, '#' starts a comment, blank lines are skipped.
 /// click NAME | tryclick NAME [SECONDS] | key KEY | hold KEY SECONDS | down KEY | up KEY | wait SECONDS |

@@ -6,9 +6,6 @@ using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Window;
 
-/// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
-public sealed class WindowException(string message) : Exception(message);
-
 /// <summary>
 /// The native window: the reference canvas letterboxed into it, the 3D world, then the UI, then the GUI
 /// pass; input mapped back to canvas coordinates; focus loss pauses the app; screenshots of what was drawn.

@@ -1,14 +1,5 @@
 namespace ScrapDerby.Engine;
 
-public enum RuntimePlatform
-{
-    Android,
-    IPhonePlayer,
-    LinuxPlayer,
-    WindowsPlayer,
-    OSXPlayer,
-}
-
 /// <summary>
 /// Application services: open a URL, the platform and package id, quitting. The host installs the
 /// real URL opener; by default an opened URL is only logged and recorded.
@@ -70,20 +61,4 @@ public sealed class AppServices
         QuitRequested = true;
         PlatformLog.Write("Application.Quit");
     }
-}
-
-/// <summary>Game code's view of the application services.</summary>
-public static class Application
-{
-    private static AppServices App => Runtime.Current.App;
-
-    public static RuntimePlatform Platform => App.Platform;
-
-    public static bool IsAndroid => App.IsAndroid;
-
-    public static string Identifier => App.Identifier;
-
-    public static void OpenUrl(string url) => App.OpenUrl(url);
-
-    public static void Quit() => App.Quit();
 }

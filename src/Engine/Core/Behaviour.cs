@@ -209,16 +209,3 @@ public abstract class Behaviour : Component
         if (stopCoroutines) StopAllCoroutines();
     }
 }
-
-/// <summary>The lifecycle callbacks, for fault reports and the loop's dispatch.</summary>
-public enum LifecyclePhase
-{
-    Awake,
-    OnEnable,
-    Start,
-    Update,
-    LateUpdate,
-    OnGUI,
-    OnDisable,
-    OnDestroy,
-}

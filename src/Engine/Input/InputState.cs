@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace ScrapDerby.Engine;
 
-/// <summary>Keys the game and the harness know about.</summary>
-public enum Key
-{
-    None,
-    Up, Down, Left, Right,
-    W, A, S, D, Q, E, R, P, M, C, F,
-    Space, Enter, Escape, Backspace, Tab, LeftShift,
-    F1, F2, F3, F4, F5, F12,
-    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
-    LeftControl,
-    PageUp, PageDown,
-}
-
-public enum GamepadButton
-{
-    South, East, West, North, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,
-}
-
-public enum GamepadAxis
-{
-    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
-}
-
 /// <summary>
 /// Input of the current frame. The host (or a test, or the script player) writes the raw state before
 /// <see cref="Runtime.Frame"/>; game code reads it through <see cref="Input"/>. The pointer is in
@@ -131,30 +108,4 @@ public sealed class InputState
             }
         }
     }
-}
-
-/// <summary>Game code's view of the input; everything reads as idle while a full-screen ad blocks the game.</summary>
-public static class Input
-{
-    private static InputState State => Runtime.Current.Input;
-
-    public static bool GetKey(Key key) => !State.Blocked && State.GetKey(key);
-
-    public static bool GetKeyDown(Key key) => !State.Blocked && State.GetKeyDown(key);
-
-    public static bool GetKeyUp(Key key) => !State.Blocked && State.GetKeyUp(key);
-
-    public static bool GetButton(GamepadButton b) => !State.Blocked && State.GetButton(b);
-
-    public static bool GetButtonDown(GamepadButton b) => !State.Blocked && State.GetButtonDown(b);
-
-    public static float GetAxis(GamepadAxis axis) => State.Blocked ? 0f : State.GetAxis(axis);
-
-    public static Vector2 PointerPosition => State.PointerPosition;
-
-    public static bool PointerHeld => !State.Blocked && State.PointerHeld;
-
-    public static bool PointerPressed => !State.Blocked && State.PointerPressed;
-
-    public static bool SecondaryPointerHeld => !State.Blocked && State.SecondaryPointerHeld;
 }

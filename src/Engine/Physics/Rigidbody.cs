@@ -3,18 +3,6 @@ using nkast.Aether.Physics2D.Dynamics;
 
 namespace ScrapDerby.Engine;
 
-public enum RigidbodyType
-{
-    /// <summary>Moved by forces, impulses and contacts.</summary>
-    Dynamic,
-
-    /// <summary>Moved by its velocity or its transform; pushes dynamic bodies, is never pushed.</summary>
-    Kinematic,
-
-    /// <summary>Never moves by itself; follows its transform when the game moves it.</summary>
-    Static,
-}
-
 /// <summary>
 /// A body in the ground plane (world x/z, metres, kilograms, no gravity). The colliders on its object and
 /// below it are its shapes; their total mass is <see cref="Mass"/>. The physics world writes the body's pose
@@ -277,10 +265,4 @@ public sealed class Rigidbody : Behaviour
         RigidbodyType.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
         _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
     };
-}
-
-/// <summary>Called before every fixed physics step (vehicle tyres, thrusters): the place to apply forces.</summary>
-public interface IPhysicsStep
-{
-    void PhysicsStep(float deltaSeconds);
 }

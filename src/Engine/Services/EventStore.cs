@@ -3,9 +3,6 @@ using Microsoft.Data.Sqlite;
 
 namespace ScrapDerby.Engine.Services;
 
-/// <summary>One reported event: which simulated SDK took it (the sink), its name, optional value and time.</summary>
-public sealed record EventRecord(long Id, string Sink, string Name, double? Value, DateTime Utc);
-
 /// <summary>
 /// The events the simulated analytics and social SDKs report, in a SQLite file ("events.db") beside the
 /// preferences, so a maker can query what the ad layer reported. Rows come back in the order recorded.

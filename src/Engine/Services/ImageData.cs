@@ -29,7 +29,3 @@ public sealed class ImageData
         return (uint)Pixels[i] << 24 | (uint)Pixels[i + 1] << 16 | (uint)Pixels[i + 2] << 8 | Pixels[i + 3];
     }
 }
-
-/// <summary>One frame of an animation, already composed onto the frames before it.</summary>
-/// <param name="DelayMs">How long the frame stays on screen, as the file says (0 when it says nothing).</param>
-public sealed record GifFrame(ImageData Image, int DelayMs);

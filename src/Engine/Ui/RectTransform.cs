@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace ScrapDerby.Engine;
 
-/// <summary>An axis-aligned rectangle in reference-canvas pixels (y grows downwards).</summary>
-public readonly record struct UiRect(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
-
-    public override string ToString() => $"({X:0.#}, {Y:0.#}, {Width:0.#}×{Height:0.#})";
-}
-
 /// <summary>
 /// Where a UI element sits: anchors (0..1 of the parent rectangle, y down), a pivot, an offset and a size
 /// in canvas pixels. Its object's local scale scales it about the pivot (tweens use that for punches and pops).
@@ -105,18 +93,4 @@ public sealed class RectTransform : Component
         var o = GameObject.Runtime.Options;
         return new UiRect(0, 0, o.CanvasWidth, o.CanvasHeight);
     }
-}
-
-/// <summary>Common anchor points.</summary>
-public static class Anchor
-{
-    public static readonly Vector2 TopLeft = new(0, 0);
-    public static readonly Vector2 Top = new(0.5f, 0);
-    public static readonly Vector2 TopRight = new(1, 0);
-    public static readonly Vector2 Left = new(0, 0.5f);
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Right = new(1, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0, 1);
-    public static readonly Vector2 Bottom = new(0.5f, 1);
-    public static readonly Vector2 BottomRight = new(1, 1);
 }

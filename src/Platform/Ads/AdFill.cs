@@ -1,18 +1,5 @@
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>What a scripted load does.</summary>
-public enum ScriptedOutcome
-{
-    Succeed,
-    Fail,
-
-    /// <summary>The simulated network itself throws while loading (it must count as a failed load).</summary>
-    Throw,
-}
-
-/// <summary>The decision for one load: whether it fills, after how long, and why not.</summary>
-public readonly record struct FillDecision(bool Fills, double Latency, ScriptedOutcome Outcome, string Source);
-
 /// <summary>
 /// Decides the fill of every simulated load. A scripted outcome queued for the network and format wins
 /// ("the next N loads succeed/fail"); otherwise the network's fill profile draws from a seeded generator;

@@ -2,15 +2,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>Thrown by a simulated network that breaks down inside a load; the SDK turns it into a failed load.</summary>
-public sealed class SimulatedNetworkException : Exception
-{
-    public SimulatedNetworkException(string message)
-        : base(message)
-    {
-    }
-}
-
 /// <summary>
 /// The simulated phone's ad runtime: one persistent object that delivers SDK events on the main thread once
 /// their latency (real time) has passed, and that carries the ad layer. Created on first use in the running

@@ -1,25 +1,5 @@
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>One SDK call or event of a simulated network, stamped with real time and frame.</summary>
-public readonly record struct AdSdkCall(double RealTime, long Frame, string Network, string Call)
-{
-    /// <summary>The line the simulate tool prints: <c>SDK network call</c>.</summary>
-    public override string ToString() => $"SDK {Network} {Call}";
-}
-
-/// <summary>What a simulated network did, in the terms of a timeline: a load asked for and its outcome, an ad on screen and off it.</summary>
-public enum AdActivityKind
-{
-    LoadRequested,
-    Loaded,
-    Failed,
-    Shown,
-    Closed,
-}
-
-/// <summary>One step of <see cref="AdActivityKind"/>, stamped with real time.</summary>
-public readonly record struct AdActivity(double RealTime, string Network, AdFormat Format, AdActivityKind Kind);
-
 /// <summary>
 /// Every call into a simulated ad SDK and every event it delivers, in order. Tests, the ad inspector and
 /// the simulate tool read it; <see cref="Recorded"/> lets a tool print lines as they happen.

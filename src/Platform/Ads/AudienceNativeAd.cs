@@ -2,9 +2,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>The creative of a native ad: texts, an icon and the ad-choices link.</summary>
-public sealed record NativeAdContent(string AdvertiserName, string SocialContext, string Body, string CallToAction, Color IconColor);
-
 /// <summary>
 /// An Audience Network native ad: loads a creative (advertiser, social context, body, sponsored label,
 /// call to action, icon, cover picture, ad-choices link); the app lays it out itself and registers the regions that
@@ -136,19 +133,5 @@ public sealed class AudienceNativeAd : AudienceAdObject
             if (!button.IsDestroyed) button.OnClick -= handler;
         }
         _regions.Clear();
-    }
-}
-
-/// <summary>The ad-choices element of a native ad layout: shows the ad-choices mark once bound to a loaded ad.</summary>
-public sealed class AudienceAdChoices : Behaviour
-{
-    public AudienceNativeAd? Ad { get; private set; }
-
-    public string LinkUrl => Ad?.AdChoicesLinkURL ?? string.Empty;
-
-    public void SetAd(AudienceNativeAd ad)
-    {
-        Ad = ad;
-        AdSdkRecorder.Record(AdNetworks.AudienceNetwork, $"adchoices bind {ad.PlacementId}");
     }
 }

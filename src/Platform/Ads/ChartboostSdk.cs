@@ -2,14 +2,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Ads;
 
-/// <summary>A named place in the app where ads are cached and shown.</summary>
-public sealed record ChartboostLocation(string Name)
-{
-    public static readonly ChartboostLocation Default = new("Default");
-
-    public override string ToString() => Name;
-}
-
 /// <summary>
 /// The Chartboost SDK: interstitials and rewarded videos cached per location; with automatic caching on,
 /// a location is cached again after each show.

@@ -12,14 +12,3 @@ public sealed partial class AndroidActivity
 
     public PackageManager getPackageManager() => _packageManager;
 }
-
-/// <summary>Holds the current activity, as the player class does on a device.</summary>
-[ScrapDerby.Engine.ProcessWide]
-public static class AndroidPlayer
-{
-    public static AndroidActivity currentActivity = NewActivity();
-
-    public static void ResetToLaunch() => currentActivity = NewActivity();
-
-    private static AndroidActivity NewActivity() => new(new PackageManager(PlatformSettings.Load().InstalledPackages));
-}

@@ -1,17 +1,5 @@
 namespace ScrapDerby.Platform.Android;
 
-/// <summary>Raised by <see cref="PackageManager.getPackageInfo"/> for a package that is not installed.</summary>
-public sealed class NameNotFoundException : Exception
-{
-    public NameNotFoundException(string packageName)
-        : base(packageName)
-    {
-    }
-}
-
-/// <summary>What the package manager knows about one installed app.</summary>
-public sealed record PackageInfo(string packageName, int flags);
-
 /// <summary>
 /// The simulated device's package manager: answers from the list of installed apps (the shipped settings'
 /// "installedPackages", or what a host or test installs).

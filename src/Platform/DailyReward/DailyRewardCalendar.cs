@@ -3,14 +3,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.DailyReward;
 
-/// <summary>How a day of the week of rewards stands.</summary>
-public enum RewardDayState
-{
-    Claimed,
-    Today,
-    Upcoming,
-}
-
 /// <summary>
 /// A week of daily rewards: the player may claim once per calendar day, each claim pays the next day of
 /// the week into the coin balance, and after the seventh day the week starts again. A missed day costs

@@ -3,22 +3,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.DailyReward;
 
-/// <summary>The screen objects of one day of the calendar.</summary>
-public sealed class RewardDayTile
-{
-    public required GameObject Root { get; init; }
-    public required Text Amount { get; init; }
-
-    /// <summary>Shown when the day has been paid.</summary>
-    public GameObject? ClaimedMark { get; init; }
-
-    /// <summary>Shown on the day the next claim pays, while it can be claimed.</summary>
-    public GameObject? TodayMark { get; init; }
-
-    /// <summary>Dims the tile of a day still to come.</summary>
-    public CanvasGroup? Group { get; init; }
-}
-
 /// <summary>
 /// The calendar panel: seven day tiles, the claim button (interactable once a day) and a status line.
 /// It redraws whenever it opens and after each claim; the look of the tiles is the screen's.

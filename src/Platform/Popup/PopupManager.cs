@@ -74,6 +74,3 @@ public sealed class PopupManager
         PlatformLog.Write("native popup: " + method + " " + string.Join(",", args));
     }
 }
-
-/// <summary>One static call the popup class received.</summary>
-public sealed record PopupCall(string Method, IReadOnlyList<string> Args);

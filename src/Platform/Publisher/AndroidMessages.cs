@@ -2,12 +2,6 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Publisher;
 
-/// <summary>A scene object's component that takes messages the Android side addresses to the object by name.</summary>
-public interface IAndroidMessageReceiver
-{
-    void OnAndroidMessage(string method, string argument);
-}
-
 /// <summary>
 /// Delivery of the Android side's messages to named scene objects: posted to the main-thread queue, so
 /// they run at the loop's fixed point like any other background completion.

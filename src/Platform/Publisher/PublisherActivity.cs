@@ -161,6 +161,3 @@ public sealed class PublisherActivity
         list.Add(item);
     }
 }
-
-/// <summary>One call the activity received.</summary>
-public sealed record PublisherCall(string Method, IReadOnlyList<string> Args);

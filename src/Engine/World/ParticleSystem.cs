@@ -2,37 +2,6 @@ using System.Numerics;
 
 namespace ScrapDerby.Engine;
 
-/// <summary>How the renderer lays particles over what is behind them.</summary>
-public enum ParticleBlend
-{
-    /// <summary>Light adds up: fire, sparks, flashes.</summary>
-    Additive,
-
-    /// <summary>Covers what is behind: smoke, dust.</summary>
-    Alpha,
-}
-
-/// <summary>One particle: where it is, how it moves, and how its size and colour change over its life.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Life;
-    public float StartSize;
-    public float EndSize;
-    public Color StartColor;
-    public Color EndColor;
-
-    /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float Progress => Life > 0f ? Math.Clamp(Age / Life, 0f, 1f) : 1f;
-
-    /// <summary>Width of its square across, metres.</summary>
-    public readonly float Size => StartSize + (EndSize - StartSize) * Progress;
-
-    public readonly Color Color => Color.Lerp(StartColor, EndColor, Progress);
-}
-
 /// <summary>
 /// A fixed pool of camera-facing particles in world space, moved on game time: each keeps its velocity,
 /// slowed by <see cref="Drag"/> and pulled by <see cref="Gravity"/>, until its life is over. When the pool
@@ -127,60 +96,5 @@ public sealed class ParticleSystem : Behaviour
             i++;
         }
         if (_overwrite >= _count) _overwrite = 0;
-    }
-}
-
-/// <summary>One mark on the ground: four corners (in order round the quad) and a colour.</summary>
-public readonly record struct GroundMark(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color);
-
-/// <summary>
-/// Marks laid flat on the ground (tyre tracks, scorch marks) in a fixed ring: when it is full the oldest
-/// mark makes room, and the oldest quarter fades out, so a trail thins away rather than vanishing.
-/// </summary>
-public sealed class GroundMarks : Behaviour
-{
-    private GroundMark[] _marks = new GroundMark[1024];
-    private int _count;
-    private int _next;
-
-    /// <summary>Most marks kept; setting it clears them.</summary>
-    public int Capacity
-    {
-        get => _marks.Length;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            _marks = new GroundMark[value];
-            _count = 0;
-            _next = 0;
-        }
-    }
-
-    public int Count => _count;
-
-    /// <summary>Ring slots; the first <see cref="Count"/> are in use.</summary>
-    public ReadOnlySpan<GroundMark> Marks => new(_marks, 0, _count);
-
-    public void Add(in GroundMark mark)
-    {
-        _marks[_next] = mark;
-        _next = (_next + 1) % _marks.Length;
-        if (_count < _marks.Length) _count++;
-    }
-
-    public void Clear()
-    {
-        _count = 0;
-        _next = 0;
-    }
-
-    /// <summary>Opacity share of the mark in slot <paramref name="slot"/>: 1 for recent marks, falling to 0 for the oldest.</summary>
-    public float Fade(int slot)
-    {
-        if (_count < _marks.Length) return 1f;
-        // Age rank 0 is the oldest mark (the next to be replaced).
-        int rank = (slot - _next + _marks.Length) % _marks.Length;
-        float quarter = _marks.Length * 0.25f;
-        return rank >= quarter ? 1f : rank / quarter;
     }
 }

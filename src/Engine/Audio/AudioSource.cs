@@ -1,22 +1,5 @@
 namespace ScrapDerby.Engine;
 
-/// <summary>Mono PCM samples (-1..1) at a sample rate.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, float[] samples, int sampleRate = 44100)
-    {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-    }
-
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-}
-
 /// <summary>
 /// Plays a clip. Its play position advances with real time times pitch, so it knows when it ends even
 /// with no audio device (headless); the host mixes what is playing into its output when it has one.
@@ -94,41 +77,5 @@ public sealed class AudioSource : Behaviour
         if (Position < _clip.Length) return;
         if (Loop && _clip.Length > 0) Position %= _clip.Length;
         else Stop();
-    }
-}
-
-/// <summary>The playing sources and the listener's master volume.</summary>
-public sealed class AudioSystem
-{
-    private readonly List<AudioSource> _sources = new();
-
-    /// <summary>Master volume 0..1 (the game's sound switch sets 0 or 1).</summary>
-    public float ListenerVolume { get; set; } = 1f;
-
-    /// <summary>Set by the host when it has an output device.</summary>
-    public bool HasDevice { get; set; }
-
-    public IReadOnlyList<AudioSource> Sources => _sources;
-
-    internal void Add(AudioSource s)
-    {
-        if (!_sources.Contains(s)) _sources.Add(s);
-    }
-
-    internal void Remove(AudioSource s) => _sources.Remove(s);
-
-    internal void Tick(GameClock clock)
-    {
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(clock.UnscaledDeltaTime);
-    }
-}
-
-/// <summary>Game code's view of the listener.</summary>
-public static class AudioListener
-{
-    public static float Volume
-    {
-        get => Runtime.Current.Audio.ListenerVolume;
-        set => Runtime.Current.Audio.ListenerVolume = Math.Clamp(value, 0f, 1f);
     }
 }

@@ -1,0 +1,16 @@
+namespace ScrapDerby.Desktop.Scripting;
+
+public enum ScriptOp
+{
+    Click,
+    TryClick,
+    Key,
+    Hold,
+    Down,
+    Up,
+    Wait,
+    WaitScene,
+    Screenshot,
+    Measure,
+    Quit,
+}

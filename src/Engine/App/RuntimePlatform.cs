@@ -1,0 +1,10 @@
+namespace ScrapDerby.Engine;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+}

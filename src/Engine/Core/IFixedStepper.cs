@@ -1,0 +1,7 @@
+namespace ScrapDerby.Engine;
+
+/// <summary>Stepped by the loop before Update (the physics world does its fixed steps here).</summary>
+public interface IFixedStepper
+{
+    void Step(GameClock clock);
+}

@@ -1,0 +1,7 @@
+namespace ScrapDerby.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,6 @@
+namespace ScrapDerby.Engine;
+
+public enum GamepadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}

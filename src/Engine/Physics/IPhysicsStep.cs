@@ -1,0 +1,7 @@
+namespace ScrapDerby.Engine;
+
+/// <summary>Called before every fixed physics step (vehicle tyres, thrusters): the place to apply forces.</summary>
+public interface IPhysicsStep
+{
+    void PhysicsStep(float deltaSeconds);
+}

@@ -1,0 +1,4 @@
+namespace ScrapDerby.Engine.Services;
+
+/// <summary>One reported event: which simulated SDK took it (the sink), its name, optional value and time.</summary>
+public sealed record EventRecord(long Id, string Sink, string Name, double? Value, DateTime Utc);

@@ -1,0 +1,8 @@
+namespace ScrapDerby.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,9 @@
+namespace ScrapDerby.Engine;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+    Button,
+    Texture,
+}

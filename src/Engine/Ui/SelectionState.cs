@@ -1,0 +1,10 @@
+namespace ScrapDerby.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,6 @@
+namespace ScrapDerby.Platform.Ads;
+
+public interface IStartAppVideoListener
+{
+    void OnVideoCompleted();
+}

@@ -1,0 +1,7 @@
+namespace ScrapDerby.Platform.Ads;
+
+public enum StartAppAdMode
+{
+    FullPage,
+    RewardedVideo,
+}

@@ -1,0 +1,8 @@
+namespace ScrapDerby.Platform.Ads;
+
+public enum UnityShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}
