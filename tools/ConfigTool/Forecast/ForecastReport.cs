@@ -95,7 +95,7 @@ public static class ForecastReport
     {
         long sessions = f.A.Sessions * (f.B == null ? 1L : 2L);
         double seconds = Math.Max(1e-9, f.Elapsed.TotalSeconds);
-        return $"forecast: {sessions.ToString("N0", Inv)} sessions in {seconds.ToString("F1", Inv)} s on {f.Jobs} workers, " +
+        return $"forecast: {sessions.ToString("N0", Inv)} sessions in {seconds.ToString("F1", Inv)} s on {f.Jobs} {(f.Jobs == 1 ? "worker" : "workers")}, " +
             $"{(sessions / seconds / f.Jobs).ToString("N0", Inv)} sessions per second per worker";
     }
 
