@@ -207,8 +207,9 @@ public class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
-    /// xvfb-run failed around the game rather than the game itself: xvfb-run's own error lines (it exits 5 when
-    /// it cannot remove its temporary folder, whatever the game returned, and 1 when its server never started),
+    /// xvfb-run failed around the game rather than the game itself: xvfb-run's own error lines (it exits 1 when
+    /// its server never started, and 5 when it cannot remove a temporary folder, which the run's own authority
+    /// file avoids),
     /// or a display the game could not open (with -a, a server started elsewhere can take the number xvfb-run
     /// picked).
     /// </summary>
@@ -249,6 +250,7 @@ public class WindowSmokeTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         ProcessStartInfo psi;
+        string? authority = null;
         if (HasDisplay)
         {
             psi = new ProcessStartInfo(dotnet);
@@ -257,6 +259,10 @@ public class WindowSmokeTests : IDisposable
         {
             psi = new ProcessStartInfo(XvfbRun!);
             psi.ArgumentList.Add("-a");
+            // An authority file of the run's own: without one xvfb-run makes a temporary folder and exits 5,
+            // whatever the game returned, when removing it fails, which happens on a busy machine.
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(authority = Path.Combine(dir, $"xauthority-{Guid.NewGuid():N}"));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add(dotnet);
@@ -268,16 +274,23 @@ public class WindowSmokeTests : IDisposable
         psi.UseShellExecute = false;
         psi.WorkingDirectory = dir;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung display server, not a timing check.
-        if (!process.WaitForExit(180_000))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the executable did not finish");
+            using var process = Process.Start(psi)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            // A guard against a hung display server, not a timing check.
+            if (!process.WaitForExit(180_000))
+            {
+                process.Kill(entireProcessTree: true);
+                return (-1, "the executable did not finish");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        finally
+        {
+            if (authority != null) File.Delete(authority);
+        }
     }
 
     private readonly record struct UiBox(int X, int Y, int Width, int Height);
