@@ -168,7 +168,11 @@ public static class Launcher
     private static ConfigServer.ConfigServer? StartConfigServer(TextWriter output)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "ConfigServer");
-        if (!Directory.Exists(folder)) return null;
+        if (!Directory.Exists(folder))
+        {
+            PlatformLog.Warning($"configuration server not started: no folder {folder}");
+            return null;
+        }
         ConfigServer.ConfigServer server;
         try
         {

@@ -93,8 +93,8 @@ public sealed class HttpDownloads : IDisposable
     /// <summary>
     /// Like <see cref="RouteOrigin(Uri, Uri)"/> with a target made on demand (a server started when it is
     /// first needed): the first request for the origin asks for it, and requests wait for it in the
-    /// background; a target that comes as null, or not as an http origin, leaves them going where they
-    /// were addressed.
+    /// background; a target that comes as null, or not as an http origin, fails them as a refused
+    /// connection, so whoever else listens on the origin's port is never asked.
     /// </summary>
     public void RouteOrigin(Uri origin, Func<Task<Uri?>> target)
     {
@@ -106,12 +106,15 @@ public sealed class HttpDownloads : IDisposable
         _routes = routes;
     }
 
-    /// <summary>Where a request for <paramref name="uri"/> really goes, once its route is known.</summary>
-    private async Task<Uri> RoutedAsync(Uri uri, CancellationToken token)
+    /// <summary>
+    /// Where a request for <paramref name="uri"/> really goes, once its route is known; null when its
+    /// origin is routed to a target that never came.
+    /// </summary>
+    private async Task<Uri?> RoutedAsync(Uri uri, CancellationToken token)
     {
         if (!uri.IsAbsoluteUri || !_routes.TryGetValue(OriginOf(uri), out var route)) return uri;
         var target = await route.Value.WaitAsync(token).ConfigureAwait(false);
-        if (target == null || !target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) return uri;
+        if (target == null || !target.IsAbsoluteUri || !IsHttp(target.AbsoluteUri)) return null;
         return new UriBuilder(uri) { Scheme = target.Scheme, Host = target.Host, Port = target.Port }.Uri;
     }
 
@@ -189,10 +192,12 @@ public sealed class HttpDownloads : IDisposable
         if (_reachability is { IsReachable: false }) return DownloadResult.Failed("network not reachable");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return DownloadResult.Failed("malformed URL: " + url);
 
+        var routed = await RoutedAsync(uri, token).ConfigureAwait(false);
+        if (routed == null) return DownloadResult.Failed($"cannot connect to {uri.Authority}: the server it is routed to did not start");
         HttpResponseMessage response;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, await RoutedAsync(uri, token).ConfigureAwait(false));
+            using var request = new HttpRequestMessage(HttpMethod.Get, routed);
             response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
         catch (HttpRequestException ex)

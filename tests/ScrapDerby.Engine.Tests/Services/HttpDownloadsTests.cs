@@ -142,12 +142,12 @@ public sealed class HttpDownloadsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "héllo wörld")]
-    [InlineData(false, "the origin itself")]
-    public void A_route_made_on_demand_is_asked_for_by_the_first_download_which_waits_for_it(bool serverCame, string answer)
+    [InlineData(true, "héllo wörld", null)]
+    [InlineData(false, null, "cannot connect to 127.0.0.1:")]
+    public void A_route_made_on_demand_is_asked_for_by_the_first_download_which_waits_for_it(bool serverCame, string? answer, string? error)
     {
         // A server started when first needed: asked before it is up, the download waits for it; a server
-        // that never came leaves the download going where it was addressed.
+        // that never came fails the download, and whoever listens on the origin's own port is not asked.
         using var origin = new LoopbackHttpServer();
         origin.Respond("/hello", "200 OK", Encoding.UTF8.GetBytes("the origin itself"), "text/plain");
         var target = new TaskCompletionSource<Uri?>();
@@ -166,8 +166,19 @@ public sealed class HttpDownloadsTests : IDisposable
         Assert.False(download.IsDone);
 
         target.SetResult(serverCame ? new Uri(_server.Url("/")) : null);
-        Assert.Equal(answer, QueuePump.Finish(_queue, download).Text);
-        Assert.Equal(answer, QueuePump.Finish(_queue, second).Text);
+        foreach (var finished in new[] { QueuePump.Finish(_queue, download), QueuePump.Finish(_queue, second) })
+        {
+            if (error == null)
+            {
+                Assert.Null(finished.Error);
+                Assert.Equal(answer, finished.Text);
+            }
+            else
+            {
+                Assert.StartsWith(error + new Uri(origin.Url("/")).Port, finished.Error);
+                Assert.Equal(0, origin.Connections);
+            }
+        }
         Assert.Equal(1, asked);
     }
 

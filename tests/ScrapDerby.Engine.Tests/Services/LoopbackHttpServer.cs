@@ -16,6 +16,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Dictionary<string, Handler> _routes = new(StringComparer.Ordinal);
     private readonly Task _acceptLoop;
+    private int _connections;
 
     public LoopbackHttpServer()
     {
@@ -25,6 +26,9 @@ internal sealed class LoopbackHttpServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>Connections accepted so far.</summary>
+    public int Connections => Volatile.Read(ref _connections);
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -73,6 +77,7 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     private async Task ServeAsync(TcpClient tcp)
     {
+        Interlocked.Increment(ref _connections);
         using (tcp)
         {
             try
