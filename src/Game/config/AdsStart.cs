@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Analytics;
+using ScrapDerby.Platform.Store;
 
 namespace ScrapDerby.Game.Config;
 
@@ -13,10 +14,6 @@ namespace ScrapDerby.Game.Config;
 [ProcessWide]
 public sealed class AdsStart : Behaviour
 {
-    /// <summary>Host of the store's web pages.</summary>
-    public const string StoreWebHost = "https://play.google.com";
-    public const string DetailsPath = "/store/apps/details";
-    public const string DeveloperPath = "/store/apps/developer";
     public const string StartAppEvent = "Level-1";
     public const string StartAnalyticsEvent = "Level Fail";
 
@@ -43,7 +40,7 @@ public sealed class AdsStart : Behaviour
         var package = KovalineAds.getaddsurlpackage() ?? "";
         PlatformLog.Write("print" + package);
         Show(package);
-        Application.OpenUrl(StorePage(DetailsPath, GetProductName(package)));
+        Application.OpenUrl(StoreWebPage.For(GetProductName(package)));
     }
 
     public void get_bundleindetifier() => Show(Application.Identifier);
@@ -51,7 +48,7 @@ public sealed class AdsStart : Behaviour
     public void get_domainname()
     {
         Show(AGameUtils.MORE_APPS_DN);
-        Application.OpenUrl(StorePage(DeveloperPath, AGameUtils.MORE_APPS_DN));
+        Application.OpenUrl(StoreWebPage.Developer(AGameUtils.MORE_APPS_DN));
     }
 
     public void get_siteurl() => Show(KovalineAds.UR);
@@ -116,9 +113,6 @@ public sealed class AdsStart : Behaviour
         var dot = segment.LastIndexOf('.');
         return dot < 0 ? segment : segment[..dot];
     }
-
-    /// <summary>A store web page with the id as its query; the id is escaped so it cannot change the address.</summary>
-    public static string StorePage(string path, string id) => StoreWebHost + path + "?id=" + Uri.EscapeDataString(id);
 
     private void Show(string text)
     {

@@ -3,13 +3,14 @@ using ScrapDerby.Platform.Android;
 namespace ScrapDerby.Platform.Store;
 
 /// <summary>
-/// The store's web page of an app: "HOST/store/apps/details?id=PACKAGE", HOST being "storeWebHost" of the
-/// settings file. Read once per process.
+/// The store's web pages: an app's "HOST/store/apps/details?id=PACKAGE" and a publisher's
+/// "HOST/store/apps/developer?id=NAME", HOST being "storeWebHost" of the settings file. Read once per process.
 /// </summary>
 [Engine.ProcessWide]
 public static class StoreWebPage
 {
     public const string DetailsPath = "/store/apps/details";
+    public const string DeveloperPath = "/store/apps/developer";
 
     private static string? _host;
 
@@ -22,7 +23,10 @@ public static class StoreWebPage
 
     public static void ResetToLaunch() => _host = null;
 
+    // The id is escaped so it cannot change the address.
     public static string For(string package) => Host + DetailsPath + "?id=" + Uri.EscapeDataString(package);
+
+    public static string Developer(string name) => Host + DeveloperPath + "?id=" + Uri.EscapeDataString(name);
 
     /// <summary>The package a store web page names, whatever its host; null for any other address.</summary>
     public static string? PackageOf(string url)

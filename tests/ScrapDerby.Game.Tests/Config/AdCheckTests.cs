@@ -4,6 +4,7 @@ using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Analytics;
+using ScrapDerby.Platform.Store;
 
 namespace ScrapDerby.Game.Tests.Config;
 
@@ -14,6 +15,8 @@ public sealed class AdCheckTests : GameTest
 
     private void Open(RuntimePlatform platform = RuntimePlatform.Android)
     {
+        // The host comes from the settings; a test value shows the pages follow it.
+        StoreWebPage.Host = "https://shop.test";
         Runtime.App.Platform = platform;
         SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
         Runtime.Scenes.LoadScene(AdsStartScene.Name);
@@ -48,7 +51,7 @@ public sealed class AdCheckTests : GameTest
 
     [Theory]
     [InlineData(nameof(AdsStart.get_bundleindetifier), "identifier", null)]
-    [InlineData(nameof(AdsStart.get_domainname), "Kovaline Games & Co", "https://play.google.com/store/apps/developer?id=Kovaline%20Games%20%26%20Co")]
+    [InlineData(nameof(AdsStart.get_domainname), "Kovaline Games & Co", "https://shop.test/store/apps/developer?id=Kovaline%20Games%20%26%20Co")]
     [InlineData(nameof(AdsStart.get_siteurl), "http://127.0.0.1:8642/global.xml", null)]
     public void The_value_buttons_show_their_value_and_open_the_developer_page(string button, string expected, string? url)
     {
@@ -73,7 +76,7 @@ public sealed class AdCheckTests : GameTest
 
         Assert.Contains("print" + Promoted, Log);
         Assert.Equal(Promoted, Shown);
-        Assert.Equal(["https://play.google.com/store/apps/details?id=com.kovaline.monster.truck"], Runtime.App.OpenedUrls);
+        Assert.Equal(["https://shop.test/store/apps/details?id=com.kovaline.monster.truck"], Runtime.App.OpenedUrls);
     }
 
     [Fact]
@@ -85,7 +88,7 @@ public sealed class AdCheckTests : GameTest
 
         Assert.Contains("print", Log);
         Assert.Equal("", Shown);
-        Assert.Equal(["https://play.google.com/store/apps/details?id="], Runtime.App.OpenedUrls);
+        Assert.Equal(["https://shop.test/store/apps/details?id="], Runtime.App.OpenedUrls);
     }
 
     [Theory]
