@@ -6,14 +6,16 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The headless loop and the script player, in-process against a tiny two-scene game.</summary>
-public class HeadlessHostTests
+public sealed class HeadlessHostTests : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Probe.Counts _counts = new();
+    private readonly List<string> _lines = [];
 
     public HeadlessHostTests()
     {
         ProcessState.ResetAll(typeof(Runtime).Assembly, typeof(HostLoop).Assembly);
+        PlatformLog.LineWritten += _lines.Add;
         _runtime = new Runtime(new RuntimeOptions { Seed = 7 });
         var counts = _counts;
         // "Menu": a Go button that appears (and becomes clickable) after half a second; clicking it opens "Second".
@@ -37,6 +39,8 @@ public class HeadlessHostTests
         _runtime.Scenes.Register(1, "Second", _ => new GameObject("Probe").AddComponent<Probe>().Setup(counts, null));
         _runtime.Scenes.LoadScene("Menu");
     }
+
+    public void Dispose() => PlatformLog.LineWritten -= _lines.Add;
 
     private HostResult Play(string script, long? frames = null, string? until = null)
     {
@@ -72,8 +76,6 @@ public class HeadlessHostTests
     [InlineData(0.2f, 0, 12, true)]
     public void A_tryclick_clicks_a_button_that_comes_in_time_and_otherwise_goes_on(float limit, int clicks, int nextAtFrame, bool logged)
     {
-        var lines = new List<string>();
-        PlatformLog.LineWritten += lines.Add;
 
         // Go appears at 0.5 s; the key after the tryclick shows when the script went on.
         var result = Play($"tryclick Go {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nkey Space\nwait 0.1\nquit", frames: 1000);
@@ -81,7 +83,7 @@ public class HeadlessHostTests
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
         Assert.Equal(clicks, _counts.Clicks);
         Assert.InRange(_counts.SpaceFrame, nextAtFrame, nextAtFrame + 2);
-        Assert.Equal(logged, lines.Any(l => l.Contains("tryclick 'Go': no such button within 0.2 s, going on")));
+        Assert.Equal(logged, _lines.Any(l => l.Contains("tryclick 'Go': no such button within 0.2 s, going on")));
     }
 
     [Fact]
@@ -180,11 +182,9 @@ public class HeadlessHostTests
     [Fact]
     public void A_screenshot_line_without_a_window_is_skipped_with_a_log_line()
     {
-        var lines = new List<string>();
-        PlatformLog.LineWritten += lines.Add;
         var result = Play("screenshot a.png\nquit");
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
-        Assert.Contains(lines, l => l.Contains("screenshot 'a.png' skipped"));
+        Assert.Contains(_lines, l => l.Contains("screenshot 'a.png' skipped"));
         Assert.False(File.Exists("a.png"));
     }
 

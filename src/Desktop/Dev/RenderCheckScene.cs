@@ -40,11 +40,10 @@ public static class RenderCheckScene
         }
     }
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
-    private static void Build(Scene scene)
+    private static void Build()
     {
-        _ = scene;
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0f, 3.2f, -6f);
         camera.LookAt = new Vector3(1.6f, 0.4f, 0f);

@@ -4,8 +4,6 @@ using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.Privacy;
 
-public delegate void AdCallBack();
-
 /// <summary>
 /// The publisher's rewarded video and its callbacks, on the persistent object the Android side addresses
 /// as "AndroidObj".

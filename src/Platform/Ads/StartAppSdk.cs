@@ -9,9 +9,6 @@ public static class StartAppSdk
     /// <summary>The preference the SDK reads its application id from.</summary>
     public const string ApplicationIdKey = "StartAppID";
 
-    /// <summary>Where the SDK reads its application id; by default the preference "StartAppID".</summary>
-    public static Func<string?>? ApplicationIdSource { get; set; } = ReadPreference;
-
     /// <summary>Real seconds the splash ad stays up unless closed.</summary>
     public static float SplashSeconds { get; set; } = 3f;
 
@@ -21,19 +18,19 @@ public static class StartAppSdk
 
     public static void ResetToLaunch()
     {
-        ApplicationIdSource = ReadPreference;
         SplashSeconds = 3f;
         VideoListener = null;
         Splash = null;
     }
 
+    /// <summary>The application id, read from the preference "StartAppID".</summary>
     public static string ApplicationId
     {
         get
         {
             try
             {
-                return ApplicationIdSource?.Invoke() ?? string.Empty;
+                return ReadPreference() ?? string.Empty;
             }
             catch (Exception ex)
             {

@@ -79,8 +79,9 @@ internal sealed class SessionDriver : IEventSink
         _fill = fill;
         _reset = reset;
         _dataFolder = dataFolder;
-        _buildMenu = BuildMainMenu;
-        _buildGamePlay = BuildGamePlay;
+        // Made once: every session registers them with a runtime of its own.
+        _buildMenu = _ => BuildMainMenu();
+        _buildGamePlay = _ => BuildGamePlay();
         _onLogLine = OnLogLine;
     }
 
@@ -302,9 +303,8 @@ internal sealed class SessionDriver : IEventSink
 
     // ---- the two scenes -----------------------------------------------------------------------
 
-    private void BuildMainMenu(Scene scene)
+    private void BuildMainMenu()
     {
-        _ = scene;
         _sceneBuilds++;
         new GameObject("MainMenuAdHooks").AddComponent<MainMenuAdHooks>();
         _videoButton = new GameObject("WatchVideoButton").AddComponent<WatchVideoCaller>();
@@ -312,9 +312,8 @@ internal sealed class SessionDriver : IEventSink
         _uiManager = null;
     }
 
-    private void BuildGamePlay(Scene scene)
+    private void BuildGamePlay()
     {
-        _ = scene;
         _sceneBuilds++;
         // Ad hooks first, as in the game's level: their start puts time back to 1 before the mission panel stops it.
         new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
