@@ -34,9 +34,12 @@ public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposab
             + "click ExitButton\nwait 2\nmeasure menu-exit 5\nkey Escape\nwait 2\n"
             + "click PrivacyButton\nwait 2\nmeasure menu-privacy 5\nkey Escape\nwait 2\n"
             + "click PlayButton\nwaitscene vehicleSelection\nwait 20\nmeasure garage 5\nclick NextButton\nwait 3\nmeasure garage-next 5\n"
+            // The locked car with no coins: the dialog is up for four seconds of game time.
+            + "click BuyButton\nwait 1.2\nmeasure garage-coins 1\nwait 3\n"
             + "click PreviousButton\nwait 1\nclick PlayButton\nwaitscene LevelSelection\nwait 20\nmeasure levels 5\n"
         },
         { "modes", ["--start-scene", "ModeSelection"], "wait 20\nmeasure modes 5\n" },
+        { "promotion", ["--start-scene", "Promotion"], "wait 20\nmeasure promotion 5\n" },
         // Driving on the first level (level 9's rivals ram all the time, and every hit writes its log line),
         // and level 9 paused under its dialog.
         { "level", ["--start-scene", "GamePlay", "--level", "0", "--autopilot"], "wait 10\nmeasure level 5\n" },
