@@ -107,6 +107,25 @@ public class WindowSmokeTests : IDisposable
         Assert.True(perFrame < 16, host);
     }
 
+    [WindowTheory]
+    [InlineData(null, null)]
+    [InlineData("0", "MSAA off, asked for by --msaa")]
+    [InlineData("2", "MSAA 2x, asked for by --msaa")]
+    public void Start_up_says_which_anti_aliasing_the_window_draws_with_and_why(string? msaa, string? expected)
+    {
+        var log = Path.Combine(_dir, $"msaa-{msaa ?? "default"}.log");
+        string[] args = ["--start-scene", RenderCheckScene.Name, "--frames", "3", "--log", log, "--data-dir", Path.Combine(_dir, "data")];
+        var (code, output) = RunExecutable(msaa == null ? args : [.. args, "--msaa", msaa]);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+
+        var line = File.ReadAllLines(log).Single(l => l.Contains("display: renderer '", StringComparison.Ordinal));
+        // Without a choice: none under a software renderer (Xvfb's), four samples on a graphics card.
+        expected ??= line.Contains("(software)", StringComparison.Ordinal)
+            ? "MSAA off, the default under a software renderer"
+            : "MSAA 4x, the default on a graphics card";
+        Assert.Contains(expected, line);
+    }
+
     [WindowFact]
     public void A_script_clicks_in_the_window_and_takes_its_own_screenshot()
     {
