@@ -4,8 +4,8 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Game.Mediation;
 
 /// <summary>
-/// The "AdLoading" template: a dimmed full-screen panel with a label and a progress bar, drawn above
-/// the game. Its controls hide it: a tap anywhere, or the bar running out a little after the ad delay.
+/// The "AdLoading" template: a dimmed full-screen panel with a card holding a label and a progress bar,
+/// drawn above the game. Its controls hide it: a tap anywhere, or the bar running out a little after the ad delay.
 /// </summary>
 public static class AdLoadingOverlay
 {
@@ -25,6 +25,14 @@ public static class AdLoadingOverlay
         var dim = root.AddComponent<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.72f);
         var tap = root.AddComponent<Button>();
+
+        // A card of its own, so the label and bar never sit on top of the dialog's text beneath.
+        var card = new GameObject("AdLoadingCard", root.Transform);
+        card.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, 5), new Vector2(540, 190));
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Color = new Color(0.1f, 0.12f, 0.16f);
+        cardImage.CornerRadius = 18f;
+        cardImage.RaycastTarget = false;
 
         var label = new GameObject("AdLoadingText", root.Transform);
         label.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, -30), new Vector2(600, 60));

@@ -23,7 +23,8 @@ internal static class PublisherCards
     public static void ShowInterstitial()
     {
         if (GameObject.Find(InterstitialName) != null) return;
-        var card = Card(InterstitialName, new Color(0.12f, 0.1f, 0.2f, 0.96f));
+        // Opaque, as a full-screen ad is: the screen beneath must not show through its text.
+        var card = Card(InterstitialName, new Color(0.12f, 0.1f, 0.2f, 1f));
         Label(card, "PublisherAdTitle", "Publisher pick of the week", new Vector2(0, -120), 44, true);
         Label(card, "PublisherAdBody", "More car games from our studio.", new Vector2(0, -40), 26, false);
         var more = Element("PublisherAdMore", card.Transform);

@@ -196,11 +196,24 @@ public sealed class ArenaEffects : Behaviour
         for (int i = 0; i < 24; i++) SmokePuff(centre + Scatter(1.2f * size), 1.4f * size, 0.9f, new Vector3(0f, Range(1f, 3f), 0f));
         Chunks(centre, new Color(0.12f, 0.11f, 0.1f), 20, 7f);
         Flash(centre + new Vector3(0f, 1.5f, 0f), new Color(1f, 0.6f, 0.25f), 2.6f, 16f * size, 1.1f);
-        float r = 2.6f * size;
-        float a = Range(0f, MathF.PI);
-        var u = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * r;
-        var v = new Vector3(-u.Z, 0f, u.X);
-        Skids.Add(new GroundMark(at - u - v + Ground, at + u - v + Ground, at + u + v + Ground, at - u + v + Ground, new Color(0.06f, 0.05f, 0.04f, 0.55f)));
+        Scorch(at, 2.6f * size);
+    }
+
+    /// <summary>
+    /// A burnt patch: squares of shrinking size, each turned a little further, laid over one another, so
+    /// the middle is darkest and the edge is a soft, ragged ring rather than a square.
+    /// </summary>
+    private void Scorch(Vector3 at, float radius)
+    {
+        float turn = Range(0f, MathF.PI);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = turn + i * (MathF.PI / 8f);
+            var u = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (radius * (1f - i * 0.2f));
+            var v = new Vector3(-u.Z, 0f, u.X);
+            var lift = Ground + new Vector3(0f, i * 0.004f, 0f);
+            Skids.Add(new GroundMark(at - u - v + lift, at + u - v + lift, at + u + v + lift, at - u + v + lift, new Color(0.06f, 0.05f, 0.04f, 0.2f)));
+        }
     }
 
     private static readonly Vector3 Ground = new(0f, 0.035f, 0f);
