@@ -41,7 +41,8 @@ public sealed class GifDescriptor
 
     /// <summary>
     /// The descriptor of a package, or null with <paramref name="problem"/> saying why it cannot be used:
-    /// missing, too short, a number that is none or out of range, or the name of another game.
+    /// missing, too short, a number that is none or out of range, the name of another game, or fewer delays
+    /// than frames.
     /// </summary>
     public static GifDescriptor? Read(string packageName, out string? problem)
     {
@@ -83,11 +84,17 @@ public sealed class GifDescriptor
             problem = "descriptor numbers out of range";
             return null;
         }
+        // A file cut short keeps its head: its missing delays would play as frames of no time.
+        if (lines.Length - FirstDelayLine < count)
+        {
+            problem = "descriptor has " + (lines.Length - FirstDelayLine) + " delays for " + count + " frames";
+            return null;
+        }
         problem = null;
         return new GifDescriptor(lines, id, count, width, height);
     }
 
-    /// <summary>The delay of the frame added as number <paramref name="added"/>; a missing line counts as 0 seconds.</summary>
+    /// <summary>The delay of the frame added as number <paramref name="added"/>; a line that is no delay counts as 0 seconds.</summary>
     public float Delay(int added)
     {
         var line = FirstDelayLine + added;

@@ -57,17 +57,30 @@ public sealed class EventStoreTests : IDisposable
         Assert.Equal(local.ToUniversalTime(), store.All()[0].Utc);
     }
 
-    [Fact]
-    public void A_corrupt_event_file_is_moved_aside_and_recording_goes_on()
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(0, false)]
+    public void A_corrupt_or_emptied_event_file_says_recording_starts_afresh_and_recording_goes_on(int garbageBytes, bool movedAside)
     {
-        File.WriteAllBytes(_folder.File(EventStore.FileName), [.. Enumerable.Repeat((byte)0xAB, 3000)]);
+        File.WriteAllBytes(_folder.File(EventStore.FileName), [.. Enumerable.Repeat((byte)0xAB, garbageBytes)]);
 
         using var store = EventStore.Open(_folder.Path);
         store.Record("analytics", "after", null, T0);
 
         Assert.Single(store.All());
-        Assert.Single(Directory.GetFiles(_folder.Path, EventStore.FileName + ".corrupt-*"));
-        Assert.Contains(PlatformLog.Recent(), l => l.Contains("recording starts afresh; the earlier events are not restored", StringComparison.Ordinal));
+        Assert.Equal(movedAside ? 1 : 0, Directory.GetFiles(_folder.Path, EventStore.FileName + ".corrupt-*").Length);
+        Assert.Single(PlatformLog.Recent(), l => l.Contains(_folder.Path, StringComparison.Ordinal)
+            && l.Contains("recording starts afresh; the earlier events are not restored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_first_open_in_a_fresh_folder_says_nothing_of_starting_afresh()
+    {
+        using var store = EventStore.Open(_folder.Path);
+        store.Record("analytics", "first", null, T0);
+        store.Flush();
+
+        Assert.DoesNotContain(PlatformLog.Recent(), l => l.Contains(_folder.Path, StringComparison.Ordinal) && l.Contains("afresh", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -175,6 +175,7 @@ public sealed class GifCacheTests : GifFixture
         "no descriptor",
         "descriptor number is no number",
         "descriptor too short",
+        "descriptor cut in half",
         "absurd frame count",
         "absurd width",
         "descriptor names another game",
@@ -240,6 +241,9 @@ public sealed class GifCacheTests : GifFixture
                 break;
             case "descriptor too short":
                 lines = lines[..3];
+                break;
+            case "descriptor cut in half":
+                lines = lines[..(lines.Length / 2 + 1)];
                 break;
             case "absurd frame count":
                 lines[2] = "2000000000";

@@ -146,7 +146,7 @@ public sealed class CachesRun
         }
         finally
         {
-            File.Delete(copy);
+            foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(copy + suffix);
         }
     }
 
