@@ -48,7 +48,7 @@ public static partial class BareComparison
         {
             var cases = ComparisonCase.All.Where(c => only.Count == 0 || only.Contains(c.Name)).ToList();
             Console.WriteLine($"game {programs.Game}\nbare {programs.Reference}\n{rounds} rounds of {seconds.ToString(Inv)} s per case, runs alternated; medians with the spread (min-max)\n");
-            Console.WriteLine($"{"case",-15} {"game fps",12} {"bare fps",12} {"game/bare",20} {"game B/frame",14}");
+            Console.WriteLine($"{"case",-15} {"game fps",12} {"bare fps",12} {"game/bare",20} {"max B/frame",14}");
             var results = new List<CaseResult>();
             foreach (var c in cases)
             {

@@ -19,9 +19,13 @@ public sealed record ComparisonCase(string Name, string[] Options, string Steps)
         new("menu-exit", ["--start-scene", "MainMenu"], Accept + "click ExitButton\nwait 1.5\n"),
         new("modes", ["--start-scene", "ModeSelection"], "wait 2\n"),
         new("garage", ["--start-scene", "vehicleSelection"], "wait 2\n"),
+        // The locked car with no coins: the dialog stays four seconds, so measure it with --seconds 2.5.
+        new("garage-coins", ["--start-scene", "vehicleSelection"], "wait 2\nclick NextButton\nwait 1\nclick BuyButton\nwait 1.2\n"),
         new("levels", ["--start-scene", "LevelSelection"], "wait 2\n"),
         new("level9", ["--start-scene", "GamePlay", "--level", "9", "--autopilot"], "wait 3\n"),
         new("level9-paused", ["--start-scene", "GamePlay", "--level", "9", "--autopilot"], "wait 3\nclick PauseButton\nwait 1.5\n"),
+        new("result", ["--start-scene", "GameOver"], "wait 2\n"),
+        new("promotion", ["--start-scene", "Promotion"], "wait 2\n"),
     ];
 
     /// <summary>The script: the steps, a measured span of the given seconds, quit.</summary>
