@@ -107,6 +107,24 @@ public class WindowSmokeTests : IDisposable
         Assert.True(perFrame < 16, host);
     }
 
+    [WindowFact]
+    public void A_windowed_launch_from_a_fresh_folder_reaches_a_lit_main_menu()
+    {
+        // The shipped documents from the embedded server, the splash's ads dismissed as they come; the run's
+        // clock goes a tenth of a second a frame, so the splash's 25 s pass quickly.
+        var shot = Path.Combine(_dir, "menu.png");
+        var script = Path.Combine(_dir, "launch.txt");
+        File.WriteAllText(script, HeadlessLaunch.ToMainMenu.Replace("quit", $"wait 2\nscreenshot {shot}\nquit", StringComparison.Ordinal));
+        var (code, output) = RunExecutable("--script", script, "--seed", "1", "--fixed-dt", "0.1", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+
+        // A stuck full-screen overlay leaves the screen dark; the menu under its first-run privacy card has a
+        // white card, lit titles and buttons.
+        var image = new Images().DecodeImage(File.ReadAllBytes(shot));
+        int bright = Count(image, new UiBox(0, 0, image.Width, image.Height), (r, g, b) => r + g + b > 600);
+        Assert.True(bright > image.Width * image.Height / 20, $"only {bright} bright pixels: the menu is covered");
+    }
+
     [WindowTheory]
     [InlineData(null, null)]
     [InlineData("0", "MSAA off, asked for by --msaa")]

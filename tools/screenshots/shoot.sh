@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# Screenshots of every screen and of play, for looking at the game as a player would:
+#   bash tools/screenshots/shoot.sh [OUT]      (OUT defaults to a new temporary folder)
+# Each script below runs the Release build in a window under xvfb-run (or on the display), seed 1;
+# the PNGs and the run logs go into OUT.
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+out=${1:-$(mktemp -d -t scrapderby-shots.XXXXXX)}
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+
+dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
+dll="$root/src/Desktop/bin/Release/net10.0/ScrapDerby.dll"
+if [ -n "${DISPLAY:-}" ]; then run=(); else run=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+
+shoot() { # LOG SCRIPT [OPTIONS...]
+  local log=$1 script=$2; shift 2
+  (cd "$out" && "${run[@]}" dotnet "$dll" --seed 1 --log "$log" --script "$here/$script" "$@" >"$out/${log%.log}.out" 2>&1) \
+    || echo "shoot: $script ended with exit code $? (see $out/${log%.log}.out)" >&2
+}
+
+install=$(mktemp -d -t scrapderby-install.XXXXXX)   # one install for the menu walks
+shoot walk.log walk.txt --data-dir "$install"                                # 01-21: a first launch to driving, pause
+shoot second.log second.txt --data-dir "$install"                            # 30-36: second launch, F1 pages, links
+shoot shortest.log shortest-shots.txt --data-dir "$install"                  # publisher-card-*: the shortest path again
+shoot autopilot.log autopilot-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 3 --autopilot  # play-ap-*: hits, fire, wrecks
+shoot level10.log level10-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9 --autopilot      # play-l10-*: the busiest level
+shoot back.log back-corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                 # back-*: reversing into a wall
+shoot corner.log corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                    # corner-*: the camera in a corner
+shoot result.log result-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 4 --autopilot        # res-*: the complete dialog
+shoot fail.log fail-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9                        # fail-*: rammed until wrecked
+echo "screenshots in $out"
