@@ -161,6 +161,26 @@ public sealed class HouseFullScreenTests : CrossPromoFixture
         Assert.Equal(Vector3.One, Scale(OpenHouseScene()!));
     }
 
+    [Fact]
+    public void A_settled_showing_allocates_nothing_per_frame()
+    {
+        // The window host's zero-garbage cases cannot reach this scene (the shipped documents do not show it
+        // at launch), so its frames are measured here, as the host measures a settled scene.
+        Boot();
+        ServePoster(Packages[0]);
+        ListPosters(Packages[0]);
+        WalkPosters();
+        Assert.True(OpenHouseScene()!.picture!.Enabled);
+        for (var i = 0; i < 120; i++) Runtime.Frame(Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) Runtime.Frame(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(FullInster_ImageController.HomeadIsShowing);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(-1, 3)]
     [InlineData(1, 1)]
