@@ -204,16 +204,13 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
-    private static bool IsCutToNothing(string path) =>
-        File.Exists(path) && new FileInfo(path).Length == 0 && (!File.Exists(path + "-wal") || new FileInfo(path + "-wal").Length == 0);
-
     private void OpenFile()
     {
         try
         {
             // Events are reports, not progress: no copy is kept, and a lost file says so. A file cut to
             // nothing is a valid empty database to SQLite, so it is told apart here.
-            if (IsCutToNothing(FilePath)) PlatformLog.Warning($"event store {FilePath} is empty: recording starts afresh; the earlier events are not restored");
+            if (File.Exists(FilePath) && SqliteFile.HoldsNothing(FilePath)) PlatformLog.Warning($"event store {FilePath} is empty: recording starts afresh; the earlier events are not restored");
             var connection = SqliteFile.Open(FilePath, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored");
             var insert = connection.CreateCommand();
             insert.CommandText = "INSERT INTO events (sink, name, value, utc) VALUES ($sink, $name, $value, $utc);";

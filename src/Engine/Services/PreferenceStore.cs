@@ -82,7 +82,7 @@ public sealed class PreferenceStore : IDisposable
         var lastGood = new LastGoodCopy(Path.Combine(folder, LastGoodFileName));
         // A file cut to nothing (or deleted) would open as a valid empty store; with a copy that holds keys,
         // that is lost progress, not a first run. (An empty file beside a write-ahead log is only unfolded.)
-        if (IsEmpty(path) && IsEmpty(path + "-wal") && lastGood.HasKeys())
+        if (SqliteFile.HoldsNothing(path) && lastGood.HasKeys())
         {
             File.Delete(path + "-wal");
             File.Delete(path + "-shm");
@@ -258,7 +258,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static bool IsEmpty(string file) => !File.Exists(file) || new FileInfo(file).Length == 0;
 
     private void CountWrite()
     {

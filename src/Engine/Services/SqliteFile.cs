@@ -72,6 +72,11 @@ internal static class SqliteFile
         return null;
     }
 
+    /// <summary>Neither the file nor its write-ahead log holds a byte (either may be missing).</summary>
+    public static bool HoldsNothing(string path) => IsEmpty(path) && IsEmpty(path + "-wal");
+
+    private static bool IsEmpty(string file) => !File.Exists(file) || new FileInfo(file).Length == 0;
+
     public static bool IsSound(SqliteConnection connection)
     {
         try
