@@ -55,7 +55,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _world = new WorldRenderer();
         if (options.RecordFile != null)
         {
-            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShaders()));
+            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldShader.VertexShader, WorldShader.FragmentShaders()));
             _world.Recorder = _recorder;
             _ui.Recorder = _recorder;
         }
