@@ -1,3 +1,4 @@
+using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Hosting;
@@ -41,6 +42,9 @@ public sealed class HostOptions
 
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
+
+    /// <summary>How the world is shaded; null takes the "Graphics" preference, else what suits the renderer.</summary>
+    public WorldLook? Graphics { get; init; }
 
     /// <summary>Development: the frame recording to write (see the renderers' recorder).</summary>
     public string? RecordFile { get; init; }

@@ -104,7 +104,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
         _rec?.Writer.BlendMode((int)blend);
         BeginRecord();
         Draw(systems, texture, eye, right, up, forward);
-        EndRecord(_rec != null ? _rec.Texture(texture, SoftSize, SoftSize, _softPixels) : 0);
+        EndRecord(_rec != null ? _rec.Texture(texture, SoftSize, SoftSize, 4, _softPixels) : 0);
         Rl.Raylib.EndBlendMode();
         _rec?.Writer.BlendMode(-1);
     }

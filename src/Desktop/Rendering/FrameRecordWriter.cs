@@ -44,13 +44,15 @@ public sealed class FrameRecordWriter : IDisposable
         _w.Write(colors);
     }
 
-    public void DefineTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>A texture of grey (<paramref name="channels"/> 1) or RGBA (4) pixels.</summary>
+    public void DefineTexture(int id, int width, int height, int channels, ReadOnlySpan<byte> pixels)
     {
         Op(RecordOp.DefineTexture);
         _w.Write(id);
         _w.Write(width);
         _w.Write(height);
-        _w.Write(rgba);
+        _w.Write(channels);
+        _w.Write(pixels);
     }
 
     public void DefineFont(int id, string? file, int faceIndex, int rasterSize, ReadOnlySpan<int> codepoints)
@@ -73,8 +75,8 @@ public sealed class FrameRecordWriter : IDisposable
     /// <summary>The build of the world shader the next uniforms and meshes use.</summary>
     public void UseShader(int variant) => Small(RecordOp.UseShader, variant, 0);
 
-    /// <summary>The texture the world shader samples (a recorded texture's id).</summary>
-    public void MaterialTexture(int texture) => Small(RecordOp.MaterialTexture, texture, 0);
+    /// <summary>The texture the world shader samples (a recorded texture's id), mipmapped and repeating, with Raylib's filter number.</summary>
+    public void MaterialTexture(int texture, int filter) => Small(RecordOp.MaterialTexture, texture, (uint)filter);
 
     /// <summary>Raylib's blend mode number; -1 ends the blend mode.</summary>
     public void BlendMode(int mode) => Small(RecordOp.BlendMode, mode, 0);
@@ -115,12 +117,13 @@ public sealed class FrameRecordWriter : IDisposable
         foreach (var v in values) _w.Write(v);
     }
 
-    /// <summary>A mesh drawn with the shader, its tint and the matrix as handed to Raylib.</summary>
-    public void DrawMesh(int mesh, uint tint, in Matrix4x4 matrix)
+    /// <summary>A mesh drawn with the shader, its tint, what it is (<see cref="RecordedDraw"/>) and the matrix as handed to Raylib.</summary>
+    public void DrawMesh(int mesh, uint tint, in Matrix4x4 matrix, int flags)
     {
         Op(RecordOp.DrawMesh);
         _w.Write(mesh);
         _w.Write(tint);
+        _w.Write(flags);
         Write(matrix);
     }
 

@@ -13,7 +13,7 @@ public static class FrameRecording
 {
     public const string Magic = "SDFRAMES";
 
-    public const int Version = 2;
+    public const int Version = 3;
 }
 
 /// <summary>What a record of the file is; a record starts with its op code as one byte.</summary>
@@ -42,4 +42,14 @@ public enum RecordOp : byte
     BlendMode,
     UseShader,
     MaterialTexture,
+}
+
+/// <summary>What a recorded mesh draw is, besides a mesh with a tint and a matrix (bits of its flags).</summary>
+public static class RecordedDraw
+{
+    /// <summary>Part of the scene that never moves (level geometry): a program may merge it.</summary>
+    public const int Static = 1;
+
+    /// <summary>See-through: drawn after the opaque meshes, far to near, without writing depth.</summary>
+    public const int Translucent = 2;
 }

@@ -9,8 +9,8 @@ public sealed record RecordedMesh(int Id, float[] Positions, float[] Normals, by
     public int VertexCount => Positions.Length / 3;
 }
 
-/// <summary>An RGBA texture, drawn with bilinear filtering.</summary>
-public sealed record RecordedTexture(int Id, int Width, int Height, byte[] Rgba);
+/// <summary>A texture of grey (one channel) or RGBA (four) pixels, drawn with bilinear filtering.</summary>
+public sealed record RecordedTexture(int Id, int Width, int Height, int Channels, byte[] Pixels);
 
 /// <summary>A font face (a file and the face inside it; null file: the built-in font) rasterised at a size for some codepoints.</summary>
 public sealed record RecordedFont(int Id, string? File, int FaceIndex, int RasterSize, int[] Codepoints);

@@ -41,8 +41,8 @@ public sealed class Recording
                     }
                 case RecordOp.DefineTexture:
                     {
-                        int id = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
-                        rec.Textures.Add(new RecordedTexture(id, w, h, r.ReadBytes(w * h * 4)));
+                        int id = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32(), channels = r.ReadInt32();
+                        rec.Textures.Add(new RecordedTexture(id, w, h, channels, r.ReadBytes(w * h * channels)));
                         break;
                     }
                 case RecordOp.DefineFont:
@@ -92,7 +92,8 @@ public sealed class Recording
                     return new RecordedCall { Op = op, Name = name, Id = kind, Count = count, Data = Floats(r, r.ReadInt32()) };
                 }
             case RecordOp.DrawMesh:
-                return new RecordedCall { Op = op, Id = r.ReadInt32(), Color = r.ReadUInt32(), Data = Floats(r, 16) };
+                // The mesh, its tint, what it is (RecordedDraw) and the matrix.
+                return new RecordedCall { Op = op, Id = r.ReadInt32(), Color = r.ReadUInt32(), Count = r.ReadInt32(), Data = Floats(r, 16) };
             case RecordOp.Vertices:
                 {
                     int mode = r.ReadInt32(), texture = r.ReadInt32(), count = r.ReadInt32();

@@ -21,16 +21,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = new();
     private readonly LightChoice _lights = new();
     private readonly EffectDrawer _effects = new();
-    private readonly WorldShaderBuild[] _variants = new WorldShaderBuild[WorldShader.Builds];
-    private Rl.Texture2D _grain;
-    private byte[] _grainPixels = [];
-    private int _shaderShown = -1;
-    private Rl.Material _material;
+    private readonly WorldShading _shading = new();
     private Camera? _camera;
     private DirectionalLight? _light;
+    private bool _probed;
 
-    /// <summary>Whether the shaders and the grain texture are made (see <see cref="Prepare"/>).</summary>
-    public bool Ready { get; private set; }
+    /// <summary>Whether the shaders and the grain texture of <see cref="Look"/> are made (see <see cref="Prepare"/>).</summary>
+    public bool Ready => _shading.Ready && _shading.Look == Look;
+
+    /// <summary>How the world is shaded; a change takes effect at the next frame that draws the world.</summary>
+    public WorldLook Look { get; set; }
 
     /// <summary>
     /// Compiles the shader builds and makes the grain texture: well over 100 ms under a software renderer,
@@ -40,15 +40,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Prepare()
     {
         if (Ready) return;
-        Ready = true;
-        for (int v = 0; v < _variants.Length; v++)
-        {
-            _variants[v] = new WorldShaderBuild(Rl.Raylib.LoadShaderFromMemory(WorldShader.VertexShader, WorldShader.Fragment(v)));
-        }
-        _material = Rl.Raylib.LoadMaterialDefault();
-        _material.Shader = _variants[0].Shader;
-        (_grain, _grainPixels) = GrainTexture.Make();
-        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = _grain;
+        _shading.Prepare(Look);
+        if (_probed) return;
+        _probed = true;
         _meshes.Probe();
     }
 
@@ -123,16 +117,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         var glViewport = new Vector4((int)viewport.X, renderHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Rl.Rlgl.Viewport((int)glViewport.X, (int)glViewport.Y, (int)glViewport.Z, (int)glViewport.W);
         Rl.Rlgl.DisableBackfaceCulling();
-        if (rec != null)
-        {
-            rec.Writer.WorldBegin(position, target, up, _camera.FieldOfView, _camera.Near, _camera.Far, glViewport, projection, mirror);
-            rec.Writer.MaterialTexture(rec.Texture(_grain.Id, GrainTexture.Size, GrainTexture.Size, _grainPixels));
-            _shaderShown = -1;
-        }
+        rec?.Writer.WorldBegin(position, target, up, _camera.FieldOfView, _camera.Near, _camera.Far, glViewport, projection, mirror);
 
-        SetLight(position, _camera);
-        // The level's static geometry first, merged: a few draw calls instead of one a mesh.
-        _batches.Update(_static);
+        _lights.Choose(_camera.LookAt ?? position);
+        float tanV = MathF.Tan(_camera.FieldOfView * MathF.PI / 360f);
+        var view = new FrameView(position, new Vector4(glViewport.X, glViewport.Y, 2f / MathF.Max(1f, glViewport.Z), 2f / MathF.Max(1f, glViewport.W)), new Vector2(tanV * box.CanvasWidth / box.CanvasHeight, tanV));
+        _shading.SetFrame(view, LightOf(_camera), _lights, rec);
+        // The level's static geometry first, merged: a few draw calls instead of one a mesh (while
+        // recording, each on its own, as a plain program would).
+        if (_recorder == null) _batches.Update(_static);
         // Opaque faces are drawn without blending: at full alpha it gives the same pixels, and a software
         // renderer then neither reads nor mixes the picture under every shaded pixel.
         bool unblended = _recorder == null;
@@ -151,7 +144,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var r = _translucent[i];
                 var world = r.Transform.WorldMatrix;
                 var gpu = _meshes.Upload(r.Mesh!);
-                if (Seen(world.Translation, gpu.Radius * ScaleOf(world))) DrawRenderer(r, world);
+                if (Seen(world.Translation, gpu.Radius * ScaleOf(world))) DrawRenderer(r, world, RecordedDraw.Translucent);
             }
             Rl.Rlgl.EnableDepthMask();
         }
@@ -251,7 +244,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private void DrawOpaque(Vector3 eye)
     {
-        int batches = _batches.Batches.Count;
+        if (_recorder != null)
+        {
+            for (int i = 0; i < _static.Count; i++) DrawRenderer(_static[i], _static[i].Transform.WorldMatrix, RecordedDraw.Static);
+        }
+        int batches = _recorder == null ? _batches.Batches.Count : 0;
         if (_order.Length < batches + _renderers.Count) _order = new OpaqueDraw[(batches + _renderers.Count) * 2];
         int count = 0;
         // By the far side of each bounding sphere: big things (the ground) after the small ones on them.
@@ -273,7 +270,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             ref readonly var d = ref _order[i];
             if (d.Index < batches) DrawBatch(_batches.Batches[d.Index]);
-            else DrawRenderer(_renderers[d.Index - batches], d.World);
+            else DrawRenderer(_renderers[d.Index - batches], d.World, 0);
         }
     }
 
@@ -307,12 +304,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private OpaqueDraw[] _order = new OpaqueDraw[128];
 
-    private void DrawRenderer(MeshRenderer r, in Matrix4x4 world)
+    /// <param name="recorded">How a recording marks the draw (<see cref="RecordedDraw"/>).</param>
+    private void DrawRenderer(MeshRenderer r, in Matrix4x4 world, int recorded)
     {
         var mesh = r.Mesh!;
         var gpu = _meshes.Upload(mesh);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Draw(mesh, gpu, world, gpu.Radius, Matrix4x4.Transpose(world), r.Tint, r.Grain, r.Emissive);
+        Draw(mesh, gpu, world, gpu.Radius, Matrix4x4.Transpose(world), r.Tint, r.Grain, r.Emissive, recorded);
     }
 
     private void DrawBatch(in StaticBatches.Batch batch)
@@ -320,28 +318,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (batch.Mesh.TriangleCount == 0) return;
         var gpu = _meshes.Upload(batch.Mesh);
         // The merged mesh is in world space; its bounding sphere is about its own centre.
-        Draw(batch.Mesh, gpu, Matrix4x4.CreateTranslation(batch.Centre), batch.Radius, Matrix4x4.Identity, batch.Tint, batch.Grain, batch.Emissive);
+        Draw(batch.Mesh, gpu, Matrix4x4.CreateTranslation(batch.Centre), batch.Radius, Matrix4x4.Identity, batch.Tint, batch.Grain, batch.Emissive, RecordedDraw.Static);
     }
 
     /// <param name="placed">Where the mesh's bounding sphere of <paramref name="radius"/> is (for the nearby lights).</param>
     /// <param name="matrix">The model matrix as Raylib takes it.</param>
-    private void Draw(Engine.Mesh mesh, GpuMeshCache.Entry gpu, in Matrix4x4 placed, float radius, in Matrix4x4 matrix, Engine.Color tint, float grain, bool emissive)
+    private void Draw(Engine.Mesh mesh, GpuMeshCache.Entry gpu, in Matrix4x4 placed, float radius, in Matrix4x4 matrix, Engine.Color tint, float grain, bool emissive, int recorded)
     {
         int kind = (grain > 0f ? WorldShader.GrainBit : 0) | (!emissive && _lights.Reaches(placed, radius) ? WorldShader.PointsBit : 0);
-        var variant = _variants[kind];
         var rec = Recording;
-        if (rec != null && _shaderShown != kind)
-        {
-            _shaderShown = kind;
-            rec.Writer.UseShader(kind);
-        }
-        if (variant.Set(variant.EmissiveLoc, ref variant.Emissive, emissive ? 1f : 0f)) rec?.Writer.Uniform("emissive", (int)Rl.ShaderUniformDataType.Float, 1, [variant.Emissive]);
-        if (variant.Set(variant.GrainLoc, ref variant.Grain, grain)) rec?.Writer.Uniform("grain", (int)Rl.ShaderUniformDataType.Float, 1, [variant.Grain]);
-        _material.Shader = variant.Shader;
         var color = UiRenderer.ToRaylib(tint);
-        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Color = color;
-        Rl.Raylib.DrawMesh(gpu.Mesh, _material, matrix);
-        rec?.Writer.DrawMesh(rec.Mesh(mesh, gpu.Mesh), FrameRecorder.Pack(color), matrix);
+        Rl.Raylib.DrawMesh(gpu.Mesh, _shading.Use(kind, color, grain, emissive, rec), matrix);
+        rec?.Writer.DrawMesh(rec.Mesh(mesh, gpu.Mesh), FrameRecorder.Pack(color), matrix, recorded);
     }
 
     /// <summary>Far ones first, so nearer see-through faces blend over them (insertion sort: the list is short and nearly sorted).</summary>
@@ -361,74 +349,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void SetLight(Vector3 viewPosition, Camera camera)
+    /// <summary>The sun (or a default one), the sky's share of the light, the camera's haze and fill light.</summary>
+    private FrameLight LightOf(Camera camera)
     {
         var dir = _light?.Direction ?? new Vector3(-0.4f, -1f, -0.3f);
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         var color = _light?.Color ?? Engine.Color.White;
-        var col = new Vector3(color.R, color.G, color.B);
-        float ambient = _light?.Ambient ?? 0.6f;
         var bg = camera.Background;
-        var haze = new Vector3(bg.R, bg.G, bg.B);
-        float hazeAmount = camera.Haze;
-        float fill = camera.FillLight;
-        _lights.Choose(camera.LookAt ?? viewPosition);
-        int count = _lights.Count;
-        fixed (Vector3* positions = _lights.Positions)
-        fixed (Vector3* colors = _lights.Colors)
-        fixed (float* ranges = _lights.Ranges)
-        {
-            SetUniforms(viewPosition, dir, col, ambient, haze, hazeAmount, fill, count, positions, colors, ranges);
-        }
-    }
-
-    private void SetUniforms(Vector3 viewPosition, Vector3 dir, Vector3 col, float ambient, Vector3 haze, float hazeAmount, float fill, int count, Vector3* positions, Vector3* colors, float* ranges)
-    {
-        for (int v = 0; v < _variants.Length; v++)
-        {
-            var shader = _variants[v].Shader;
-            var locs = _variants[v];
-            Rl.Raylib.SetShaderValue(shader, locs.ViewPositionLoc, &viewPosition, Rl.ShaderUniformDataType.Vec3);
-            Rl.Raylib.SetShaderValue(shader, locs.LightDirectionLoc, &dir, Rl.ShaderUniformDataType.Vec3);
-            Rl.Raylib.SetShaderValue(shader, locs.LightColorLoc, &col, Rl.ShaderUniformDataType.Vec3);
-            Rl.Raylib.SetShaderValue(shader, locs.AmbientLoc, &ambient, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(shader, locs.HazeColorLoc, &haze, Rl.ShaderUniformDataType.Vec3);
-            Rl.Raylib.SetShaderValue(shader, locs.HazeLoc, &hazeAmount, Rl.ShaderUniformDataType.Float);
-            Rl.Raylib.SetShaderValue(shader, locs.FillLoc, &fill, Rl.ShaderUniformDataType.Float);
-            if ((v & WorldShader.PointsBit) == 0) continue;
-            if (count > 0)
-            {
-                Rl.Raylib.SetShaderValueV(shader, locs.PointPositionLoc, positions, Rl.ShaderUniformDataType.Vec3, count);
-                Rl.Raylib.SetShaderValueV(shader, locs.PointColorLoc, colors, Rl.ShaderUniformDataType.Vec3, count);
-                Rl.Raylib.SetShaderValueV(shader, locs.PointRangeLoc, ranges, Rl.ShaderUniformDataType.Float, count);
-            }
-            Rl.Raylib.SetShaderValue(shader, locs.PointCountLoc, &count, Rl.ShaderUniformDataType.Int);
-        }
-        if (Recording is not { } rec) return;
-        for (int v = 0; v < _variants.Length; v++)
-        {
-            var w = rec.Writer;
-            w.UseShader(v);
-            w.Uniform("viewPosition", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&viewPosition, 3));
-            w.Uniform("lightDirection", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&dir, 3));
-            w.Uniform("lightColor", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&col, 3));
-            w.Uniform("ambient", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&ambient, 1));
-            w.Uniform("hazeColor", (int)Rl.ShaderUniformDataType.Vec3, 1, new ReadOnlySpan<float>(&haze, 3));
-            w.Uniform("haze", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&hazeAmount, 1));
-            w.Uniform("fill", (int)Rl.ShaderUniformDataType.Float, 1, new ReadOnlySpan<float>(&fill, 1));
-            w.Uniform("emissive", (int)Rl.ShaderUniformDataType.Float, 1, [_variants[v].Emissive]);
-            w.Uniform("grain", (int)Rl.ShaderUniformDataType.Float, 1, [_variants[v].Grain]);
-            if ((v & WorldShader.PointsBit) == 0) continue;
-            if (count > 0)
-            {
-                w.Uniform("pointPosition", (int)Rl.ShaderUniformDataType.Vec3, count, new ReadOnlySpan<float>(positions, 3 * count));
-                w.Uniform("pointColor", (int)Rl.ShaderUniformDataType.Vec3, count, new ReadOnlySpan<float>(colors, 3 * count));
-                w.Uniform("pointRange", (int)Rl.ShaderUniformDataType.Float, count, new ReadOnlySpan<float>(ranges, count));
-            }
-            float countValue = count;
-            w.Uniform("pointCount", (int)Rl.ShaderUniformDataType.Int, 1, new ReadOnlySpan<float>(&countValue, 1));
-        }
-        _shaderShown = _variants.Length - 1;
+        return new FrameLight(dir, new Vector3(color.R, color.G, color.B), _light?.Ambient ?? 0.6f, new Vector3(bg.R, bg.G, bg.B), camera.Haze, camera.FillLight);
     }
 
     /// <summary>The highest-depth active camera, the first active light, every point light, mesh renderer and effect.</summary>
@@ -452,8 +380,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void Walk(GameObject go, bool isStatic)
     {
         if (!go.ActiveInHierarchy) return;
-        // While recording every mesh is drawn on its own, as a plain program would.
-        isStatic |= go.IsStatic && _recorder == null;
+        isStatic |= go.IsStatic;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -488,10 +415,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _meshes.Dispose();
         _effects.Dispose();
-        if (!Ready) return;
-        _material.Maps[(int)Rl.MaterialMapIndex.Diffuse].Texture = default;
-        Rl.Raylib.UnloadTexture(_grain);
-        _material.Shader = default;
-        for (int v = 0; v < _variants.Length; v++) Rl.Raylib.UnloadShader(_variants[v].Shader);
+        _shading.Dispose();
     }
 }

@@ -1,15 +1,65 @@
 namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>
-/// The world shader's source and its builds: with or without the ground's grain, with or without point
-/// lights (a build's number is its bits).
+/// The world shader in two looks (<see cref="WorldLook"/>), each a vertex shader and a fragment shader in
+/// four builds: with or without the ground's grain, with or without point lights (a build's number is its
+/// bits). What is the same over a whole triangle (the faces are flat) is lit once a corner in both.
 /// </summary>
-public static class WorldShader
+public static partial class WorldShader
 {
-    // One source, built four ways: with or without the ground's grain, with or without point lights. What
-    // is the same over a whole triangle (the faces are flat) is lit once a corner; a pixel only adds the
-    // grain, the nearby lights and the haze.
-    public const string VertexShader = """
+    public const int GrainBit = 1;
+    public const int PointsBit = 2;
+
+    /// <summary>How many builds a look has.</summary>
+    public const int Builds = 4;
+
+    public static string Vertex(WorldLook look) => look == WorldLook.Fast ? FastVertex : FullVertex;
+
+    public static string Fragment(WorldLook look, int build) =>
+        (look == WorldLook.Fast ? FastFragment : FullFragment).Replace("#version 330\n", "#version 330\n" + ((build & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((build & PointsBit) != 0 ? "#define POINTS\n" : ""));
+
+    /// <summary>The fragment shader of each build of a look, in the order of their numbers.</summary>
+    public static string[] FragmentShaders(WorldLook look)
+    {
+        var all = new string[Builds];
+        for (int b = 0; b < all.Length; b++) all[b] = Fragment(look, b);
+        return all;
+    }
+
+    // The sun, the sky, the bounce and the camera's fill light on a face of normal n seen from toEye.
+    private const string CornerLight = """
+        vec3 cornerLight(vec3 n, vec3 toEye)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // Sky light from above, less from below; a little bounced back on the faces away from the
+            // sun (their shape still shows); a little light from the camera itself.
+            float sky = 0.7 + 0.3 * n.y;
+            float bounce = 0.15 * max(dot(n, lightDirection), 0.0);
+            return vec3(ambient * sky + bounce) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
+        }
+        """;
+
+    // The chosen point lights at a point of a face of normal n.
+    private const string PointLights = """
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        vec3 pointLight(vec3 position, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - position;
+                float len = max(length(d), 0.001);
+                float fall = clamp(1.0 - len / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fall * fall * (0.3 + 0.7 * max(dot(n, d / len), 0.0));
+            }
+            return light;
+        }
+        """;
+
+    private const string FullVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,6 +77,9 @@ public static class WorldShader
         out vec3 fragPosition;
         out vec3 fragLight;
         flat out vec3 fragNormal;
+
+        """ + CornerLight + """
+
         void main()
         {
             fragColor = vertexColor;
@@ -36,21 +89,13 @@ public static class WorldShader
             // Two-sided: the face seen is lit on the side facing the camera, whatever its winding.
             if (dot(n, toEye) < 0.0) n = -n;
             fragNormal = n;
-            if (emissive > 0.5) fragLight = vec3(1.0);
-            else
-            {
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                // Sky light from above, less from below; a little bounced back on the faces away from the
-                // sun (their shape still shows); a little light from the camera itself.
-                float sky = 0.7 + 0.3 * n.y;
-                float bounce = 0.15 * max(dot(n, lightDirection), 0.0);
-                fragLight = vec3(ambient * sky + bounce) + (1.0 - ambient) * diffuse * lightColor + vec3(fill * max(dot(n, toEye), 0.0));
-            }
+            fragLight = emissive > 0.5 ? vec3(1.0) : cornerLight(n, toEye);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string FragmentShader = """
+    // A pixel adds the grain, the nearby lights and the haze.
+    private const string FullFragment = """
         #version 330
         in vec4 fragColor;
         in vec3 fragPosition;
@@ -61,12 +106,11 @@ public static class WorldShader
         uniform vec3 hazeColor;
         uniform float haze;
         uniform float grain;
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
         uniform sampler2D texture0;
         out vec4 finalColor;
+
+        """ + PointLights + """
+
         void main()
         {
             vec3 base = fragColor.rgb * colDiffuse.rgb;
@@ -79,35 +123,10 @@ public static class WorldShader
         #endif
             vec3 light = fragLight;
         #ifdef POINTS
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPosition[i] - fragPosition;
-                float len = max(length(d), 0.001);
-                float fall = clamp(1.0 - len / pointRange[i], 0.0, 1.0);
-                light += pointColor[i] * fall * fall * (0.3 + 0.7 * max(dot(fragNormal, d / len), 0.0));
-            }
+            light += pointLight(fragPosition, fragNormal);
         #endif
             float fog = clamp(length(viewPosition - fragPosition) * haze * 0.008, 0.0, 0.85);
             finalColor = vec4(mix(base * light, hazeColor, fog), fragColor.a * colDiffuse.a);
         }
         """;
-
-    public const int GrainBit = 1;
-    public const int PointsBit = 2;
-
-    /// <summary>How many builds there are.</summary>
-    public const int Builds = 4;
-
-    /// <summary>The fragment shader of one build.</summary>
-    public static string Fragment(int build) => FragmentShader.Replace("#version 330\n", "#version 330\n" + Defines(build));
-
-    /// <summary>The fragment shader of each build of the world shader, in the order of their numbers.</summary>
-    public static string[] FragmentShaders()
-    {
-        var all = new string[Builds];
-        for (int v = 0; v < all.Length; v++) all[v] = Fragment(v);
-        return all;
-    }
-
-    private static string Defines(int build) => ((build & GrainBit) != 0 ? "#define GRAIN\n" : "") + ((build & PointsBit) != 0 ? "#define POINTS\n" : "");
 }

@@ -21,11 +21,13 @@ internal sealed unsafe class WorldShaderBuild
         PointPositionLoc = Rl.Raylib.GetShaderLocation(shader, "pointPosition");
         PointColorLoc = Rl.Raylib.GetShaderLocation(shader, "pointColor");
         PointRangeLoc = Rl.Raylib.GetShaderLocation(shader, "pointRange");
+        ViewportShapeLoc = Rl.Raylib.GetShaderLocation(shader, "viewportShape");
+        TanHalfFovLoc = Rl.Raylib.GetShaderLocation(shader, "tanHalfFov");
     }
 
     public readonly Rl.Shader Shader;
     public readonly int ViewPositionLoc, LightDirectionLoc, LightColorLoc, AmbientLoc, FillLoc, HazeColorLoc, HazeLoc;
-    public readonly int EmissiveLoc, GrainLoc, PointCountLoc, PointPositionLoc, PointColorLoc, PointRangeLoc;
+    public readonly int EmissiveLoc, GrainLoc, PointCountLoc, PointPositionLoc, PointColorLoc, PointRangeLoc, ViewportShapeLoc, TanHalfFovLoc;
 
     // Last values set, so a draw only sends what changed.
     public float Emissive = -1f;

@@ -17,8 +17,10 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
     private readonly Antialiasing _antialiasing;
-    private readonly FrameRecorder? _recorder;
+    private readonly HostOptions _options;
+    private FrameRecorder? _recorder;
     private AudioOutput? _audio;
+    private Runtime? _runtime;
     private float _canvasWidth = 1280f;
     private float _canvasHeight = 720f;
     private Letterbox _box;
@@ -53,12 +55,36 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
-        if (options.RecordFile != null)
-        {
-            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldShader.VertexShader, WorldShader.FragmentShaders()));
-            _world.Recorder = _recorder;
-            _ui.Recorder = _recorder;
-        }
+        _options = options;
+        ChooseLook();
+    }
+
+    /// <summary>
+    /// The look the world is drawn with (<see cref="GraphicsQuality"/>): taken each frame, so a change of
+    /// the preference shows at once; kept while a recording is written, whose shaders are that look's.
+    /// </summary>
+    private void ChooseLook()
+    {
+        if (_recorder != null) return;
+        int preference = _runtime?.Services.Prefs.GetInt(Game.Menus.ProgressKeys.Graphics) ?? GraphicsQuality.Automatic;
+        var look = GraphicsQuality.Choose(_options.Graphics, preference, Antialiasing.IsSoftware(_antialiasing.Renderer));
+        if (look == _world.Look && _lookReported) return;
+        _lookReported = true;
+        _world.Look = look;
+        string why = _options.Graphics != null ? "--graphics" : preference is GraphicsQuality.Fast or GraphicsQuality.Full ? "the \"Graphics\" preference" : "the default for this renderer";
+        PlatformLog.Write($"display: the world is drawn with the {(look == WorldLook.Fast ? "fast look" : "full look")}, {why} (--graphics full|fast)");
+    }
+
+    private bool _lookReported;
+
+    /// <summary>The recording (--record) starts with the first measured frame, in the look of that frame.</summary>
+    private void StartRecording()
+    {
+        if (_recorder != null || _options.RecordFile == null) return;
+        ChooseLook();
+        _recorder = new FrameRecorder(_options.RecordFile, new RecordingHeader(_options.Width, _options.Height, _antialiasing.Samples, _options.VSync, WorldShader.Vertex(_world.Look), WorldShader.FragmentShaders(_world.Look)));
+        _world.Recorder = _recorder;
+        _ui.Recorder = _recorder;
     }
 
     /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links.</summary>
@@ -67,6 +93,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _canvasWidth = runtime.Options.CanvasWidth;
         _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
+        _runtime = runtime;
         runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
     }
 
@@ -77,6 +104,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         get => _recorder?.Active ?? false;
         set
         {
+            if (value) StartRecording();
             if (_recorder != null) _recorder.Active = value;
         }
     }
@@ -100,6 +128,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Draw(Runtime runtime)
     {
+        ChooseLook();
         // Once the first frame is on screen, the world's shaders are made while the first screen shows.
         if (_presented && !_world.Ready) _world.Prepare();
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
