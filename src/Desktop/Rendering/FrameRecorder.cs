@@ -65,6 +65,14 @@ public sealed unsafe class FrameRecorder : IDisposable
         return id;
     }
 
+    /// <summary>The same for a square texture whose pixels are made only when it is first recorded.</summary>
+    public int Texture(uint glId, Func<(byte[] Pixels, int Size, int Channels)> make)
+    {
+        if (_glTextures.TryGetValue(glId, out int id)) return id;
+        var (pixels, size, channels) = make();
+        return Texture(glId, size, size, channels, pixels);
+    }
+
     public int Font(AtlasFont atlas)
     {
         if (_fonts.TryGetValue(atlas, out int id)) return id;

@@ -12,8 +12,8 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public static unsafe class GrainTexture
 {
-    /// <summary>The picture of a look: its GPU texture, its pixels (one or four bytes each) and how it is filtered, for a frame recording.</summary>
-    public readonly record struct Picture(Rl.Texture2D Texture, byte[] Pixels, int Size, int Channels, Rl.TextureFilter Filter);
+    /// <summary>The picture of a look on the GPU, and how it is filtered (its pixels are not kept: <see cref="Pixels"/> makes them again).</summary>
+    public readonly record struct Picture(Rl.Texture2D Texture, WorldLook Look, Rl.TextureFilter Filter);
 
     // How far the weighted sum of the fast look strays from its middle: 0.275 + 0.225 + 0.16, halved.
     private const float Spread = 0.33f;
@@ -53,7 +53,7 @@ public static unsafe class GrainTexture
 
     public static Picture Make(WorldLook look)
     {
-        var (pixels, size, channels) = Pixels(look);
+        var (pixels, size, _) = Pixels(look);
         bool fast = look == WorldLook.Fast;
         Rl.Texture2D texture;
         fixed (byte* p = pixels)
@@ -67,7 +67,7 @@ public static unsafe class GrainTexture
         var filter = fast ? Rl.TextureFilter.Bilinear : Rl.TextureFilter.Trilinear;
         Rl.Raylib.SetTextureFilter(texture, filter);
         Rl.Raylib.SetTextureWrap(texture, Rl.TextureWrap.Repeat);
-        return new Picture(texture, pixels, size, channels, filter);
+        return new Picture(texture, look, filter);
     }
 
     /// <summary>What a value stored as a byte reads back as.</summary>

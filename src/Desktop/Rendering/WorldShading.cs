@@ -88,7 +88,7 @@ internal sealed unsafe class WorldShading : IDisposable
         }
         if (rec == null) return;
         var w = rec.Writer;
-        w.MaterialTexture(rec.Texture(_grain.Texture.Id, _grain.Size, _grain.Size, _grain.Channels, _grain.Pixels), (int)_grain.Filter);
+        w.MaterialTexture(rec.Texture(_grain.Texture.Id, () => GrainTexture.Pixels(_grain.Look)), (int)_grain.Filter);
         for (int b = 0; b < _builds.Length; b++)
         {
             w.UseShader(b);
