@@ -48,7 +48,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             // Same size (a dent): rewrite the buffers in place.
             Fill(mesh, ref gpu.Mesh);
-            gpu.Radius = RadiusOf(mesh);
+            Bound(mesh, gpu);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 0, gpu.Mesh.Vertices, tris * 9 * sizeof(float), 0);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 2, gpu.Mesh.Normals, tris * 9 * sizeof(float), 0);
             Rl.Raylib.UpdateMeshBuffer(gpu.Mesh, 3, gpu.Mesh.Colors, tris * 12, 0);
@@ -66,19 +66,29 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Rl.Raylib.UploadMesh(ref m, true);
         gpu ??= _spare.Count > 0 ? _spare.Pop() : new Entry();
         gpu.Mesh = m;
-        gpu.Radius = RadiusOf(mesh);
+        Bound(mesh, gpu);
         gpu.Version = mesh.Version;
         gpu.LastUsed = _frame;
         _meshes[mesh] = gpu;
         return gpu;
     }
 
-    private static float RadiusOf(Engine.Mesh mesh)
+    /// <summary>The mesh's bounding sphere about its origin and its bounding box, in its own space.</summary>
+    private static void Bound(Engine.Mesh mesh, Entry gpu)
     {
-        float r = 0f;
         var positions = mesh.Positions;
-        for (int i = 0; i < positions.Count; i++) r = MathF.Max(r, positions[i].LengthSquared());
-        return MathF.Sqrt(r);
+        float r = 0f;
+        Vector3 min = positions.Count > 0 ? positions[0] : Vector3.Zero, max = min;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            var p = positions[i];
+            r = MathF.Max(r, p.LengthSquared());
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        gpu.Radius = MathF.Sqrt(r);
+        gpu.Min = min;
+        gpu.Max = max;
     }
 
     private static void Fill(Engine.Mesh mesh, ref Rl.Mesh m)
@@ -140,12 +150,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _meshes.Clear();
     }
 
-    /// <summary>A mesh's buffers, the version they hold, when it was last drawn and its bounding radius about its origin.</summary>
+    /// <summary>A mesh's buffers, the version they hold, when it was last drawn, its bounding radius about its origin and its bounding box.</summary>
     public sealed class Entry
     {
         public Rl.Mesh Mesh;
         public int Version;
         public long LastUsed;
         public float Radius;
+        public Vector3 Min, Max;
     }
 }

@@ -32,6 +32,21 @@ internal sealed class LightChoice
 
     public void Add(PointLight light) => _lights.Add(light);
 
+    /// <summary>Writes down every light of the frame as the choice reads it.</summary>
+    public void AddTo(Fingerprint print)
+    {
+        print.Add(_lights.Count);
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            print.Add(l);
+            print.Add(l.Transform.Position);
+            print.Add(l.Color);
+            print.Add(l.Intensity);
+            print.Add(l.Range);
+        }
+    }
+
     /// <summary>Keeps the lights that matter most round <paramref name="focus"/>, and notes where they are this frame.</summary>
     public void Choose(Vector3 focus)
     {

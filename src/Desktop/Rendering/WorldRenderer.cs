@@ -70,16 +70,81 @@ public sealed unsafe class WorldRenderer : IDisposable
     public static readonly Rl.Color NoCameraBackground = new(18, 22, 28, 255);
 
     /// <summary>
-    /// Clears the window and draws the world into the canvas area. The clear is the sky (or the no-camera
-    /// background): nothing is drawn over the whole area just to colour it. With <paramref name="hidden"/>
-    /// (the UI covers the whole canvas) only the clear is done.
+    /// Finds what the frame's world is (the camera, the lights, the meshes, the effects) and tells whether
+    /// drawing it would give the picture the last frame drew: the same window, canvas, look and areas the UI
+    /// covers, and every value the drawing reads the same (see <see cref="WorldPrint"/>). Comes before
+    /// <see cref="Draw"/>.
+    /// </summary>
+    public bool Collect(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden, ReadOnlySpan<UiRect> underUi)
+    {
+        Collect(runtime);
+        View(box, underUi);
+        _print.Begin();
+        _print.Add(renderWidth);
+        _print.Add(renderHeight);
+        _print.Add(box.Viewport);
+        _print.Add(hidden);
+        _print.Add((int)Look);
+        for (int i = 0; i < underUi.Length; i++)
+        {
+            if (underUi[i].Width * underUi[i].Height >= HiddenArea) _print.Add(underUi[i]);
+        }
+        WorldPrint.Add(_print, _camera, _light, _lights, _effects, _renderers, _static, _translucent, this);
+        return _print.End();
+    }
+
+    /// <summary>Where the camera is and looks, what it sees, and what of it the UI hides.</summary>
+    private void View(in Letterbox box, ReadOnlySpan<UiRect> underUi)
+    {
+        _cover.Clear();
+        if (_camera == null) return;
+        var t = _camera.Transform;
+        _eye = t.Position;
+        _target = _camera.LookAt ?? _eye + t.Forward;
+        _up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        if (_camera.LookAt != null || MathF.Abs(Vector3.Dot(Vector3.Normalize(_target - _eye), Vector3.UnitY)) < 0.999f) _up = Vector3.UnitY;
+        // While recording everything is drawn, as a plain program would.
+        _culling = _recorder == null;
+        _frustum = new ViewFrustum(_eye, _target, _up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
+        if (!_culling) return;
+        Span<UiRect> areas = stackalloc UiRect[UiOcclusion.MaxOccluders];
+        int n = 0;
+        for (int i = 0; i < underUi.Length && n < areas.Length; i++)
+        {
+            if (WholePixels(underUi[i], box) is { } w) areas[n++] = w;
+        }
+        _cover.Set(_eye, _target, _up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, box.Viewport, areas[..n]);
+    }
+
+    private Vector3 _eye, _target, _up;
+    private readonly ViewCover _cover = new();
+
+    /// <summary>Whether a mesh (uploaded) placed so may show: in view, and not wholly under the UI.</summary>
+    internal bool Shows(in Matrix4x4 world, Engine.Mesh mesh, GpuMeshCache.Entry gpu) =>
+        Seen(world.Translation, gpu.Radius * ScaleOf(world)) && !_cover.Hides(world, gpu.Min, gpu.Max, mesh.Positions);
+
+    /// <summary>An opaque UI area large enough to keep the world out of, in the window pixels it covers wholly.</summary>
+    private static UiRect? WholePixels(UiRect a, in Letterbox box)
+    {
+        if (a.Width * a.Height < HiddenArea) return null;
+        // Inside whole window pixels only: a pixel the area covers only in part keeps the world.
+        var w = box.ToWindow(a);
+        float x0 = MathF.Ceiling(w.X), y0 = MathF.Ceiling(w.Y), x1 = MathF.Floor(w.XMax), y1 = MathF.Floor(w.YMax);
+        return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private readonly Fingerprint _print = new();
+
+    /// <summary>
+    /// Clears the window and draws the world <see cref="Collect"/> found into the canvas area. The clear is
+    /// the sky (or the no-camera background): nothing is drawn over the whole area just to colour it. With
+    /// <paramref name="hidden"/> (the UI covers the whole canvas) only the clear is done.
     /// </summary>
     /// <param name="underUi">Canvas areas the UI drawn after the world covers with opaque pixels: the world is
     /// not shaded there (see <see cref="HideUnder"/>).</param>
-    public void Draw(Runtime runtime, in Letterbox box, int renderWidth, int renderHeight, bool hidden = false, ReadOnlySpan<UiRect> underUi = default)
+    public void Draw(in Letterbox box, int renderWidth, int renderHeight, bool hidden = false, ReadOnlySpan<UiRect> underUi = default)
     {
         _meshes.NextFrame();
-        Collect(runtime);
         var viewport = box.Viewport;
         var rec = Recording;
         if (hidden || _camera == null)
@@ -92,16 +157,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         Clear(UiRenderer.ToRaylib(_camera.Background with { A = 1f }), viewport, renderWidth, renderHeight, depth: true);
         HideUnder(underUi, box);
 
-        var t = _camera.Transform;
-        var position = t.Position;
-        var target = _camera.LookAt ?? position + t.Forward;
-        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
-        if (_camera.LookAt != null || MathF.Abs(Vector3.Dot(Vector3.Normalize(target - position), Vector3.UnitY)) < 0.999f) up = Vector3.UnitY;
+        var position = _eye;
+        var target = _target;
+        var up = _up;
         var cam = new Rl.Camera3D(position, target, up, _camera.FieldOfView, Rl.CameraProjection.Perspective);
         Prepare();
-        // While recording everything is drawn, as a plain program would.
-        _culling = _recorder == null;
-        _frustum = new ViewFrustum(position, target, up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, _camera.Far);
 
         Rl.Rlgl.SetClipPlanes(_camera.Near, _camera.Far);
         Rl.Raylib.BeginMode3D(cam);
@@ -144,7 +204,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var r = _translucent[i];
                 var world = r.Transform.WorldMatrix;
                 var gpu = _meshes.Upload(r.Mesh!);
-                if (Seen(world.Translation, gpu.Radius * ScaleOf(world))) DrawRenderer(r, world, RecordedDraw.Translucent);
+                if (Shows(world, r.Mesh!, gpu)) DrawRenderer(r, world, RecordedDraw.Translucent);
             }
             Rl.Rlgl.EnableDepthMask();
         }
@@ -182,8 +242,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         bool any = false;
         for (int i = 0; i < areas.Length; i++)
         {
-            var a = areas[i];
-            if (a.Width * a.Height < HiddenArea) continue;
+            if (WholePixels(areas[i], box) is not { } w) continue;
             if (!any)
             {
                 any = true;
@@ -194,15 +253,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rl.Rlgl.Begin(Quads);
                 Rl.Rlgl.Color4ub(255, 255, 255, 255);
             }
-            // Inside whole window pixels only: a pixel the area covers only in part keeps the world.
-            var w = box.ToWindow(a);
-            float x0 = MathF.Ceiling(w.X), y0 = MathF.Ceiling(w.Y), x1 = MathF.Floor(w.XMax), y1 = MathF.Floor(w.YMax);
-            if (x1 <= x0 || y1 <= y0) continue;
             // z 0 is the near end of the 2D projection's depth range.
-            Rl.Rlgl.Vertex3f(x0, y0, 0f);
-            Rl.Rlgl.Vertex3f(x0, y1, 0f);
-            Rl.Rlgl.Vertex3f(x1, y1, 0f);
-            Rl.Rlgl.Vertex3f(x1, y0, 0f);
+            Rl.Rlgl.Vertex3f(w.X, w.Y, 0f);
+            Rl.Rlgl.Vertex3f(w.X, w.YMax, 0f);
+            Rl.Rlgl.Vertex3f(w.XMax, w.YMax, 0f);
+            Rl.Rlgl.Vertex3f(w.XMax, w.Y, 0f);
         }
         if (!any) return;
         Rl.Rlgl.End();
@@ -262,7 +317,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var r = _renderers[i];
             var world = r.Transform.WorldMatrix;
             var gpu = _meshes.Upload(r.Mesh!);
-            if (!Seen(world.Translation, gpu.Radius * ScaleOf(world))) continue;
+            if (!Shows(world, r.Mesh!, gpu)) continue;
             _order[count++] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + gpu.Radius);
         }
         if (_recorder == null) SortNearToFar(_order, count);
@@ -294,6 +349,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private ViewFrustum _frustum;
     private bool _culling;
+
+    /// <summary>A mesh as uploaded, with its bounds (uploaded now if it is not).</summary>
+    internal GpuMeshCache.Entry Uploaded(Engine.Mesh mesh) => _meshes.Upload(mesh);
 
     /// <summary>Whether a bounding sphere may be in view (always, while recording).</summary>
     private bool Seen(Vector3 centre, float radius) => !_culling || _frustum.Sees(centre, radius);

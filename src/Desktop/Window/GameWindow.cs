@@ -17,6 +17,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
     private readonly Antialiasing _antialiasing;
+    private readonly StillFrame _still = new();
     private readonly HostOptions _options;
     private FrameRecorder? _recorder;
     private AudioOutput? _audio;
@@ -141,19 +142,35 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         rec?.FrameBegin();
         // A UI that covers the whole canvas leaves nothing of the world to see.
         bool covered = _ui.Plan(runtime, _box);
-        _world.Draw(runtime, _box, w, h, hidden: covered, underUi: _ui.Opaque);
-        var vp = _box.Viewport;
-        Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
-        rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
-        _ui.Draw(runtime, _box);
-        Rl.Raylib.EndScissorMode();
-        rec?.ScissorEnd();
+        bool worldSame = _world.Collect(runtime, _box, w, h, covered, _ui.Opaque);
+        // A picture that holds still is kept and shown again rather than drawn again (not while recording:
+        // the recording is every frame as drawn).
+        bool keep = _recorder == null && _antialiasing.Samples == 0;
+        var plan = _still.Choose(worldSame, _ui.Same, keep, w, h);
+        if (plan == StillFrame.Plan.Draw)
+        {
+            _world.Draw(_box, w, h, covered, _ui.Opaque);
+            if (worldSame && keep) _still.Capture(StillFrame.Held.World, w, h);
+        }
+        else _still.Restore();
+        if (plan != StillFrame.Plan.KeptFrame)
+        {
+            var vp = _box.Viewport;
+            Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+            rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
+            _ui.Draw(runtime, _box);
+            Rl.Raylib.EndScissorMode();
+            rec?.ScissorEnd();
+            if (plan == StillFrame.Plan.KeptWorld && _ui.Same) _still.Capture(StillFrame.Held.Frame, w, h);
+        }
         Rl.Rlgl.DrawRenderBatchActive();
         _antialiasing.Resolve();
         rec?.FrameEnd();
     }
 
     public bool PresentsLate { get; }
+
+    public long KeptFrames => _still.KeptFrames;
 
     public void Flush()
     {
@@ -193,6 +210,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _still.Dispose();
         _antialiasing.Dispose();
         _audio?.Dispose();
         _world.Dispose();
