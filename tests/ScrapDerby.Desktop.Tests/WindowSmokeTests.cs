@@ -248,10 +248,14 @@ public class WindowSmokeTests : IDisposable
     /// its server never started, and 5 when it cannot remove a temporary folder, which the run's own authority
     /// file avoids),
     /// or a display the game could not open (with -a, a server started elsewhere can take the number xvfb-run
-    /// picked).
+    /// picked), also when it went away between the game's check and the window library's own connection.
     /// </summary>
     public static bool BrokenByXvfbRun(int code, string output) =>
-        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains(DisplayDoesNotAnswer, StringComparison.Ordinal));
+        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains(DisplayDoesNotAnswer, StringComparison.Ordinal)
+            || output.Contains(WindowLibraryLostDisplay, StringComparison.Ordinal));
+
+    /// <summary>What the window library says when the display it connects to is gone.</summary>
+    private const string WindowLibraryLostDisplay = "X11: Failed to open display";
 
     /// <summary>What the game says when the display it was given does not answer.</summary>
     private const string DisplayDoesNotAnswer = "' does not answer: ";
