@@ -26,6 +26,15 @@ public sealed class FramePlan
     /// <summary>The large opaque areas of the 2D layer (window pixels), kept out of the world's shading.</summary>
     public required List<Vector4> Large { get; init; }
 
+    /// <summary>Where the world's steps end and the 2D layer's begin in <see cref="Steps"/>.</summary>
+    public int LayerFrom { get; init; }
+
+    /// <summary>The clears and the world are what the frame before drew (the one before the first is the last: the recording loops).</summary>
+    public bool WorldSame { get; private set; }
+
+    /// <summary>The 2D layer is what the frame before drew.</summary>
+    public bool LayerSame { get; private set; }
+
     /// <summary>
     /// Plans every frame of a recording. Which shader values are a mesh's own (set between draws, not once
     /// a frame) is read from the recording itself.
@@ -34,9 +43,47 @@ public sealed class FramePlan
     {
         var own = OwnValueNames(recording);
         var plans = new List<FramePlan>(recording.Frames.Count);
-        foreach (var frame in recording.Frames) plans.Add(Plan(frame, own, merge, textSize, opaqueTexture));
+        int height = recording.Header.Height;
+        foreach (var frame in recording.Frames) plans.Add(Plan(frame, own, merge, textSize, opaqueTexture, height));
+        for (int i = 0; i < plans.Count; i++)
+        {
+            var before = plans[(i + plans.Count - 1) % plans.Count];
+            plans[i].WorldSame = plans.Count > 1 && SameWorld(plans[i], before);
+            plans[i].LayerSame = plans.Count > 1 && SameSteps(plans[i].Steps, plans[i].LayerFrom, plans[i].Steps.Count, before.Steps, before.LayerFrom, before.Steps.Count);
+        }
         return plans;
     }
+
+    private static bool SameWorld(FramePlan a, FramePlan b)
+    {
+        if (!SameSteps(a.Steps, 0, a.LayerFrom, b.Steps, 0, b.LayerFrom) || !a.Large.SequenceEqual(b.Large)) return false;
+        if (a.World == null || b.World == null) return a.World == b.World;
+        var x = a.World;
+        var y = b.World;
+        return Same(x.Begin, y.Begin) && Same(x.End, y.End) && x.MaterialTexture == y.MaterialTexture && x.MaterialFilter == y.MaterialFilter
+            && x.FrameValues.Count == y.FrameValues.Count && x.FrameValues.Zip(y.FrameValues).All(p => p.First.Build == p.Second.Build && p.First.Value.SameAs(p.Second.Value))
+            && x.Opaque.Count == y.Opaque.Count && x.Opaque.Zip(y.Opaque).All(p => Same(p.First, p.Second))
+            && x.Rest.Count == y.Rest.Count && x.Rest.Zip(y.Rest).All(p => p.First.Call is { } c ? p.Second.Call is { } d && Same(c, d) : p.Second.Item != null && Same(p.First.Item!, p.Second.Item));
+    }
+
+    private static bool SameSteps(List<(StepKind Kind, RecordedCall Call)> a, int a0, int a1, List<(StepKind Kind, RecordedCall Call)> b, int b0, int b1)
+    {
+        if (a1 - a0 != b1 - b0) return false;
+        for (int i = 0; i < a1 - a0; i++)
+        {
+            if (a[a0 + i].Kind != b[b0 + i].Kind || !Same(a[a0 + i].Call, b[b0 + i].Call)) return false;
+        }
+        return true;
+    }
+
+    private static bool Same(DrawItem a, DrawItem b) =>
+        a.Mesh == b.Mesh && a.Batch == b.Batch && a.Matrix == b.Matrix && a.Build == b.Build && a.Tint == b.Tint
+        && a.Own.Length == b.Own.Length && a.Own.Zip(b.Own).All(p => p.First.SameAs(p.Second));
+
+    private static bool Same(in RecordedCall a, in RecordedCall b) =>
+        a.Op == b.Op && a.Id == b.Id && a.Count == b.Count && a.Color == b.Color && a.Name == b.Name
+        && a.A == b.A && a.B == b.B && a.C == b.C && a.D == b.D && a.E == b.E && a.F == b.F && a.G == b.G && a.H == b.H
+        && (a.Data ?? []).AsSpan().SequenceEqual(b.Data ?? []) && (a.Bytes ?? []).AsSpan().SequenceEqual(b.Bytes ?? []);
 
     /// <summary>Names of the values set between one frame's first mesh draw and its end of the 3D pass.</summary>
     private static HashSet<string> OwnValueNames(Recording recording)
@@ -55,7 +102,7 @@ public sealed class FramePlan
         return names;
     }
 
-    private static FramePlan Plan(RecordedCall[] frame, HashSet<string> own, StaticMerge merge, Func<RecordedCall, Vector2> textSize, Func<int, bool> opaqueTexture)
+    private static FramePlan Plan(RecordedCall[] frame, HashSet<string> own, StaticMerge merge, Func<RecordedCall, Vector2> textSize, Func<int, bool> opaqueTexture, int height)
     {
         int begin = Array.FindIndex(frame, c => c.Op == RecordOp.WorldBegin);
         int end = begin < 0 ? -1 : Array.FindIndex(frame, begin, c => c.Op == RecordOp.WorldEnd);
@@ -73,17 +120,18 @@ public sealed class FramePlan
         // A canvas the 2D layer covers wholly shows no world: the clear alone.
         if (begin >= 0 && !cover.CanvasCovered)
         {
-            world = PlanWorld(frame.AsSpan(begin, end - begin + 1), own, merge);
+            world = PlanWorld(frame.AsSpan(begin, end - begin + 1), own, merge, new UnderCover(frame[begin].Data!, height, cover.Large));
             steps.Add((StepKind.World, default));
         }
+        int layerFrom = steps.Count;
         for (int i = 0; i < ui.Length; i++)
         {
             if (!cover.Hidden[i]) steps.Add((cover.Solid[i] ? StepKind.Solid : StepKind.Play, ui[i]));
         }
-        return new FramePlan { Steps = steps, World = world, Large = cover.Large };
+        return new FramePlan { Steps = steps, World = world, Large = cover.Large, LayerFrom = layerFrom };
     }
 
-    private static WorldPlan PlanWorld(ReadOnlySpan<RecordedCall> calls, HashSet<string> own, StaticMerge merge)
+    private static WorldPlan PlanWorld(ReadOnlySpan<RecordedCall> calls, HashSet<string> own, StaticMerge merge, UnderCover under)
     {
         var values = new Dictionary<string, UniformValue>[16];
         var frameValues = new List<(int, UniformValue)>();
@@ -112,6 +160,8 @@ public sealed class FramePlan
                     drawn = true;
                     var mine = Own(values[build], own);
                     if ((c.Count & RecordedDraw.Static) != 0) statics.Add(new StaticMerge.StaticDraw(c.Id, Matrix(c.Data!), build, mine, c.Color));
+                    // A mesh that lands wholly under the 2D layer's opaque areas cannot show.
+                    else if (under.Hides(merge.PositionsOf(c.Id), Matrix4x4.Transpose(Matrix(c.Data!)))) break;
                     else if ((c.Count & RecordedDraw.Translucent) != 0) rest.Add((null, Item(c, build, mine, merge)));
                     else opaque.Add(Item(c, build, mine, merge));
                     break;

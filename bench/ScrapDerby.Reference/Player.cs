@@ -57,10 +57,85 @@ public sealed unsafe class Player : IDisposable
 
     public List<FramePlan> Frames { get; }
 
-    public void Play(FramePlan frame)
+    /// <summary>Frames that showed the kept picture.</summary>
+    public long KeptFrames { get; private set; }
+
+    // A picture that holds still is kept in a render texture and drawn back (the world, or the whole frame).
+    private Rl.RenderTexture2D _kept;
+    private Held _held;
+
+    private enum Held
     {
-        foreach (var (kind, call) in frame.Steps)
+        Nothing,
+        World,
+        Frame,
+    }
+
+    /// <summary>Plays one frame: drawn, or the kept picture drawn back (with the 2D layer drawn over a kept world).</summary>
+    public void Play(FramePlan frame, int width, int height)
+    {
+        if (!frame.WorldSame || _kept.Texture.Width != width || _kept.Texture.Height != height) _held = Held.Nothing;
+        if (_held == Held.Frame && !frame.LayerSame) _held = Held.Nothing;
+        if (_held == Held.Frame)
         {
+            KeptFrames++;
+            DrawKept();
+            return;
+        }
+        if (_held == Held.World)
+        {
+            KeptFrames++;
+            if (frame.LayerSame)
+            {
+                // The 2D layer holds still too: drawn over the kept world, and the whole picture kept.
+                Rl.Raylib.BeginTextureMode(_kept);
+                Steps(frame, frame.LayerFrom, frame.Steps.Count);
+                Rl.Raylib.EndTextureMode();
+                _held = Held.Frame;
+                DrawKept();
+                return;
+            }
+            DrawKept();
+            Steps(frame, frame.LayerFrom, frame.Steps.Count);
+            return;
+        }
+        if (frame.WorldSame)
+        {
+            // The world is what the last frame drew: drawn once more, into the kept picture.
+            Keep(width, height);
+            Rl.Raylib.BeginTextureMode(_kept);
+            Steps(frame, 0, frame.LayerFrom);
+            Rl.Raylib.EndTextureMode();
+            _held = Held.World;
+            DrawKept();
+        }
+        else Steps(frame, 0, frame.LayerFrom);
+        Steps(frame, frame.LayerFrom, frame.Steps.Count);
+    }
+
+    private void Keep(int width, int height)
+    {
+        if (_kept.Texture.Width == width && _kept.Texture.Height == height) return;
+        if (_kept.Id != 0) Rl.Raylib.UnloadRenderTexture(_kept);
+        _kept = Rl.Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>The kept picture into the window, unblended (a render texture is upside down).</summary>
+    private void DrawKept()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        var t = _kept.Texture;
+        Rl.Raylib.DrawTextureRec(t, new Rl.Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+    }
+
+    private void Steps(FramePlan frame, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            var (kind, call) = frame.Steps[i];
             switch (kind)
             {
                 case StepKind.World:
@@ -336,6 +411,7 @@ public sealed unsafe class Player : IDisposable
     {
         foreach (var m in _meshes.Values) Rl.Raylib.UnloadMesh(m);
         foreach (var m in _batches) Rl.Raylib.UnloadMesh(m);
+        if (_kept.Id != 0) Rl.Raylib.UnloadRenderTexture(_kept);
         foreach (var t in _textures.Values) Rl.Raylib.UnloadTexture(t);
         _meshes.Clear();
         _batches.Clear();

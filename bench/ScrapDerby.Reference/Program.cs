@@ -68,6 +68,7 @@ public static unsafe class Program
         var plans = player.Frames;
         var watch = new Stopwatch();
         var cpu = TimeSpan.Zero;
+        long keptAtWarmup = 0;
         long n = 0;
         for (; n < WarmupFrames + frames && !Rl.Raylib.WindowShouldClose(); n++)
         {
@@ -75,9 +76,10 @@ public static unsafe class Program
             {
                 watch.Start();
                 cpu = Environment.CpuUsage.TotalTime;
+                keptAtWarmup = player.KeptFrames;
             }
             Rl.Raylib.BeginDrawing();
-            player.Play(plans[(int)(n % plans.Count)]);
+            player.Play(plans[(int)(n % plans.Count)], Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
             if (n + 1 == shotFrame && shot != null)
             {
                 var image = Rl.Raylib.LoadImageFromScreen();
@@ -90,7 +92,7 @@ public static unsafe class Program
         watch.Stop();
         long measured = Math.Max(0, n - WarmupFrames);
         double cpuPerFrame = measured > 0 ? (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / measured : 0;
-        Report($"reference: {measured} frames after warm-up, {(watch.Elapsed.TotalSeconds > 0 ? measured / watch.Elapsed.TotalSeconds : 0):0.#} frames per second, {cpuPerFrame:0.00} ms of processor time per frame, {recording.Frames.Count} recorded frames");
+        Report($"reference: {measured} frames after warm-up, {(watch.Elapsed.TotalSeconds > 0 ? measured / watch.Elapsed.TotalSeconds : 0):0.#} frames per second, {cpuPerFrame:0.00} ms of processor time per frame, {player.KeptFrames - keptAtWarmup} frames kept, {recording.Frames.Count} recorded frames");
         player.Dispose();
         Rl.Raylib.CloseWindow();
         using var self = Process.GetCurrentProcess();

@@ -24,6 +24,9 @@ public sealed class StaticMerge
 
     private readonly Dictionary<int, (Vector3, float)> _spheres = new();
 
+    /// <summary>A recorded mesh's corners (three numbers each), in its own space.</summary>
+    public float[] PositionsOf(int mesh) => _meshes[mesh].Positions;
+
     /// <summary>A recorded mesh's bounding sphere, in its own space.</summary>
     public (Vector3 Centre, float Radius) SphereOf(int mesh)
     {
