@@ -9,7 +9,9 @@ namespace ScrapDerby.Vehicles;
 /// are, and when it stops making headway against a wall or another car, reverses with opposite steering
 /// for a moment and drives on. With an <see cref="Aggression"/> it leaves the route to ram a car within
 /// reach ahead of it (the player's first, other AI-driven cars by their weight), aiming at where that car
-/// will be, backs off after the hit and rejoins the route. Reports every collision through <see cref="Impact"/>.
+/// will be, backs off after the hit and rejoins the route. When backing off does not free it either, and no
+/// other car is near, it has its <see cref="VehicleRecovery"/> put it back on the route. Reports every
+/// collision through <see cref="Impact"/>.
 /// </summary>
 public sealed class AiDriver : Behaviour
 {
@@ -28,6 +30,8 @@ public sealed class AiDriver : Behaviour
     private float _closest;
     private float _sinceCloser;
     private VehicleController? _quarry;
+    private VehicleRecovery? _recovery;
+    private int _resetsSeen;
 
     /// <summary>The route to follow; setting it starts from the nearest waypoint.</summary>
     public WaypointRoute? Route
@@ -76,6 +80,12 @@ public sealed class AiDriver : Behaviour
     /// <summary>Longest back-off, seconds.</summary>
     public float RecoverTime { get; set; } = 1.5f;
 
+    /// <summary>Seconds of going nowhere after which it asks to be put back on the route.</summary>
+    public float ResetAfter { get; set; } = 5f;
+
+    /// <summary>No reset while another car is this close (metres): a car pinned by another stays in the fight.</summary>
+    public float ResetClearance { get; set; } = 9f;
+
     /// <summary>Drives the route the other way round (from each waypoint to the one before it).</summary>
     public bool Reverse { get; set; }
 
@@ -107,8 +117,17 @@ public sealed class AiDriver : Behaviour
         _vehicle = GetComponent<VehicleController>() ?? GameObject.AddComponent<VehicleController>();
     }
 
+    /// <summary>Back on the route after a reset: on from the point it stands on, ready to fight again.</summary>
+    private void AfterReset(WaypointRoute route, Vector2 position, Vector2 forward)
+    {
+        Rejoin(route, position, forward);
+        _cooldown = 0f;
+    }
+
     protected override void Start()
     {
+        _recovery = GetComponent<VehicleRecovery>();
+        _resetsSeen = _recovery?.Resets ?? 0;
         if (_route != null && State == AiState.Driving) TargetIndex = _route.Nearest(_vehicle!.Body.Position);
     }
 
@@ -147,6 +166,15 @@ public sealed class AiDriver : Behaviour
         float speed = vehicle.ForwardSpeed;
 
         if (_cooldown > 0f) _cooldown -= dt;
+        if (_recovery != null)
+        {
+            if (_recovery.Resets != _resetsSeen)
+            {
+                _resetsSeen = _recovery.Resets;
+                AfterReset(route, position, forward);
+            }
+            else if (WantsReset(position)) _recovery.TryReset();
+        }
         if (State == AiState.BackingOff)
         {
             BackingOff(vehicle, route, position, forward, dt);
@@ -248,6 +276,19 @@ public sealed class AiDriver : Behaviour
             }
         }
         return best;
+    }
+
+    private bool WantsReset(Vector2 position)
+    {
+        var recovery = _recovery;
+        if (recovery == null || recovery.StuckTime < ResetAfter || !recovery.CanReset) return false;
+        var roster = VehicleRoster.Of(Runtime);
+        for (int i = 0; i < roster.Count; i++)
+        {
+            var other = roster[i];
+            if (other != _vehicle && other.Body.InWorld && Vector2.Distance(other.Body.Position, position) < ResetClearance) return false;
+        }
+        return true;
     }
 
     private static bool IsDriven(VehicleController vehicle)

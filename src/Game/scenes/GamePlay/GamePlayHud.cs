@@ -71,6 +71,7 @@ public static class GamePlayHud
 
         var controls = new GameObject("MobileControls", t);
         controls.AddComponent<MobileControls>();
+        ResetPrompt.Build(t);
 
         ui.missionstatementpannel = MissionPanel(t, ui, level, layout);
         ui.pauseMenu = PauseMenu(t, ui);
