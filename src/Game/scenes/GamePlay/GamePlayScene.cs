@@ -20,6 +20,9 @@ public static class GamePlayScene
     /// <summary>Unattended play: the mission panel is started and the player's car drives the route by itself.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>Development: one log line a second of game time on where the player's car is (<see cref="PlayerTrace"/>).</summary>
+    public static bool TracePlayer { get; set; }
+
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
         ApplyLaunchOptions(options);
@@ -27,8 +30,9 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// "--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended. A level or
-    /// vehicle outside the content is refused before anything is set.
+    /// "--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended,
+    /// "--trace-player" logs the player's car every second. A level or vehicle outside the content is refused
+    /// before anything is set.
     /// </summary>
     public static void ApplyLaunchOptions(GameLaunchOptions options)
     {
@@ -44,9 +48,15 @@ public static class GamePlayScene
         }
         if (options.Extra.TryGetValue("autopilot", out var auto))
             Autopilot = auto.Count == 0 || auto[^1] is not ("false" or "0");
+        if (options.Extra.TryGetValue("trace-player", out var trace))
+            TracePlayer = trace.Count == 0 || trace[^1] is not ("false" or "0");
     }
 
-    public static void ResetToLaunch() => Autopilot = false;
+    public static void ResetToLaunch()
+    {
+        Autopilot = false;
+        TracePlayer = false;
+    }
 
     private static int? Chosen(GameLaunchOptions options, string name, int count)
     {
@@ -164,5 +174,6 @@ public static class GamePlayScene
         check.musicSource = musicGo;
 
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
+        if (TracePlayer) new GameObject("PlayerTrace").AddComponent<PlayerTrace>();
     }
 }
