@@ -56,7 +56,7 @@ public sealed class AiDriver : Behaviour
     /// <summary>Times the first waypoint passed has been passed again.</summary>
     public int LapsCompleted { get; private set; }
 
-    /// <summary>Share of the vehicle's top speed the driver uses, 0 to 1 (a difficulty knob).</summary>
+    /// <summary>Share of the vehicle's top speed and of the corner speeds the driver uses, 0 to 1 (a difficulty knob).</summary>
     public float SpeedFactor { get; set; } = 1f;
 
     /// <summary>Distance to the steering point at standstill, metres; grows with <see cref="LookAheadTime"/>.</summary>
@@ -482,9 +482,10 @@ public sealed class AiDriver : Behaviour
     private float TargetSpeed(VehicleController vehicle, WaypointRoute route, Vector2 position, float alpha)
     {
         var surface = vehicle.Surface;
-        float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * Math.Clamp(SpeedFactor, 0.05f, 1f);
+        float skill = Math.Clamp(SpeedFactor, 0.05f, 1f);
+        float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * skill;
         float braking = PlannedBraking * MathF.Min(1f, surface.Traction * vehicle.Handling.Grip);
-        float cornerBase = CornerSpeed * MathF.Sqrt(MathF.Min(1f, surface.Grip));
+        float cornerBase = CornerSpeed * MathF.Sqrt(MathF.Min(1f, surface.Grip)) * skill;
         float target = top;
         // Look at the next few corners: arrive at each no faster than its turn allows.
         float along = Vector2.Distance(position, route[TargetIndex]);
@@ -504,7 +505,7 @@ public sealed class AiDriver : Behaviour
         // No faster than the tyres can hold the arc to the steering point (with a margin).
         float grip = 0.8f * vehicle.Handling.Grip * surface.Grip * 9.81f;
         float curvature = MathF.Abs(_curvature);
-        if (curvature > 1e-3f) target = MathF.Min(target, MathF.Max(4f, MathF.Sqrt(grip / curvature)));
+        if (curvature > 1e-3f) target = MathF.Min(target, MathF.Max(4f, MathF.Sqrt(grip / curvature) * skill));
         return target;
     }
 }

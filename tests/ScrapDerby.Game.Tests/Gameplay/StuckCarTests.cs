@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
-using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
@@ -16,14 +14,7 @@ public sealed class StuckCarTests : GameTest
     private GameObject Start(int level, int vehicle = 0)
     {
         _layout = LevelCatalog.All[level];
-        var extra = new Dictionary<string, IReadOnlyList<string>>
-        {
-            ["level"] = new[] { level.ToString(CultureInfo.InvariantCulture) },
-            ["vehicle"] = new[] { vehicle.ToString(CultureInfo.InvariantCulture) },
-        };
-        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
-        PublisherActivity.Current.ShowCards = false;
-        Runtime.RunFrames(3);
+        LaunchLevel(level, vehicle);
         Assert.True(Runtime.Ui.ClickByName(GamePlayHud.StartButtonName));
         Runtime.RunFrames(2);
         return GameObject.FindWithTag(VehicleTags.Player)!;
