@@ -26,6 +26,7 @@ public sealed class FollowCamera : Behaviour
     private bool _placed;
     private float _pull = float.MaxValue;
     private float _over;
+    private float _overBlend;
     private float _trauma;
     private float _shakeTime;
 
@@ -75,6 +76,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Height assumed for a wall or prop that has no mesh to measure, metres.</summary>
     public float ObstacleHeight { get; set; } = 3f;
 
+    /// <summary>How far past the car the view looks while it looks over a wall behind it, metres.</summary>
+    public float OverWallLookAhead { get; set; } = 5f;
+
     /// <summary>The camera looked over a wall behind the car this frame instead of standing in front of it.</summary>
     public bool LooksOverWall { get; private set; }
 
@@ -122,6 +126,7 @@ public sealed class FollowCamera : Behaviour
         _placed = true;
         _pull = float.MaxValue;
         _over = 0f;
+        _overBlend = 0f;
         Apply(target, 0f);
     }
 
@@ -175,6 +180,9 @@ public sealed class FollowCamera : Behaviour
         var from = new Vector2(car.X, car.Z);
         float room = Room(from, dir, d, out var wall);
         float reach = room, slope = 0f, face = 0f;
+        // Looking over a wall the camera climbs until the car's middle shows over it, and looks out past the
+        // car to where it can drive rather than down at the wall.
+        float shift = OverWallLookAhead * _overBlend;
         if (wall != null && room < d)
         {
             face = room + WallMargin;
@@ -195,6 +203,8 @@ public sealed class FollowCamera : Behaviour
         if (over > _over || dt <= 0f) _over = over;
         else _over += (over - _over) * (1f - MathF.Exp(-3f * dt));
         LooksOverWall = over > 0f;
+        float blendTo = LooksOverWall ? 1f : 0f;
+        _overBlend = dt <= 0f ? blendTo : _overBlend + (blendTo - _overBlend) * (1f - MathF.Exp(-2.5f * dt));
         if (_over > 0f && place.Y < car.Y + _over) place.Y = car.Y + _over;
         if (distance < d && !LooksOverWall)
         {
@@ -211,7 +221,7 @@ public sealed class FollowCamera : Behaviour
         if (backwards < 0f) velocity -= heading * backwards;
         var ahead = velocity * LookAheadTime;
         if (ahead.Length() > 8f) ahead = Vector2.Normalize(ahead) * 8f;
-        var look = new Vector3(car.X + ahead.X, car.Y + LookHeight, car.Z + ahead.Y);
+        var look = new Vector3(car.X + ahead.X - dir.X * shift, car.Y + LookHeight, car.Z + ahead.Y - dir.Y * shift);
         LookPoint = look;
 
         if (_trauma > 0f && dt > 0f)

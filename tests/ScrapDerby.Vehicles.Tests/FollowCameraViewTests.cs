@@ -35,16 +35,22 @@ public class FollowCameraViewTests : VehicleTest
         return false;
     }
 
-    /// <summary>Nothing solid between the camera and the car's look point: over the walls or round them.</summary>
+    /// <summary>
+    /// Nothing solid between the camera and what it looks at, nor between it and the car's middle (at the
+    /// camera's look height): it sees over the walls or round them.
+    /// </summary>
     private void AssertClearView(FollowCamera follow, VehicleController car)
     {
         var cam = follow.Transform.Position;
         var at = car.Transform.Position;
-        var target = at + new Vector3(0f, follow.LookHeight, 0f);
-        for (int k = 0; k <= 60; k++)
+        var middle = at + new Vector3(0f, follow.LookHeight, 0f);
+        foreach (var target in new[] { middle, follow.LookPoint })
         {
-            var p = Vector3.Lerp(cam, target, k / 60f);
-            Assert.False(InsideAWall(p), $"a wall between camera {cam} and car {at}, at {p}");
+            for (int k = 0; k <= 60; k++)
+            {
+                var p = Vector3.Lerp(cam, target, k / 60f);
+                Assert.False(InsideAWall(p), $"a wall between camera {cam} and {target} (car {at}), at {p}");
+            }
         }
         Assert.True(Vector3.Distance(cam, at) >= follow.MinDistance - 1e-3f, "it keeps out of the car");
         Assert.True(cam.Y >= at.Y + follow.MinHeight - 1e-3f);
