@@ -17,15 +17,19 @@ public static class BalanceApp
     /// <summary>The figures miss a goal (<c>--check</c>).</summary>
     public const int GoalMissed = 2;
 
+    /// <summary>Seconds an idle player may last longer than on the level before before it counts as easier (runs end on collisions).</summary>
+    public const float SurvivalSlack = 2f;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var seeds = new Option<string>("--seeds") { Description = "Seeds to play each level with, FIRST-LAST", DefaultValueFactory = _ => "1-20", HelpName = "FIRST-LAST" };
         var levels = new Option<string>("--levels") { Description = "Levels to play, FIRST-LAST as the game numbers them (1 to 10)", DefaultValueFactory = _ => "1-10", HelpName = "FIRST-LAST" };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount, HelpName = "N" };
         var check = new Option<bool>("--check") { Description = "Exit with code 2 when a goal is missed" };
+        var tune = new Option<bool>("--tune") { Description = "Maker's tool: find each level's rivals' difficulty, rising level by level, for fewer starter-car wins and a shorter-lived idle player than on the level before; print them to put into RivalDifficulty, and the table they make" };
         var root = new RootCommand("ScrapDerby's balance: autopilot win rates per level with the starter car and the car affordable by then, and how long an idle player lasts.")
         {
-            seeds, levels, jobs, check,
+            seeds, levels, jobs, check, tune,
         };
         var worker = new Command(BalanceWorkers.WorkerCommand, "Play the level jobs read from standard input (started by balance)") { Hidden = true };
         worker.SetAction(_ => BalanceWorkers.Serve(Console.In, stdout, stderr));
@@ -42,7 +46,14 @@ public static class BalanceApp
                 stderr.WriteLine("balance: --jobs must be 1 or more");
                 return UsageError;
             }
-            var balance = Measure(levelRange, seedRange, r.GetValue(jobs), stderr);
+            float[]? tuned = null;
+            if (r.GetValue(tune))
+            {
+                tuned = DifficultyTuner.Tune(levelRange, seedRange, r.GetValue(jobs), stderr);
+                stdout.WriteLine("Difficulty: [" + string.Join(", ", tuned.Select(d => d.ToString("0.###", CultureInfo.InvariantCulture) + "f")) + "]");
+                stdout.WriteLine();
+            }
+            var balance = Measure(levelRange, seedRange, r.GetValue(jobs), stderr, tuned);
             var goals = Goals(balance);
             Print(balance, seedRange, goals, stdout);
             return r.GetValue(check) && goals.Any(g => !g.Met) ? GoalMissed : 0;
@@ -65,16 +76,17 @@ public static class BalanceApp
     }
 
     /// <summary>Plays the runs: first the starter car and the idle player, then the affordable cars the first round's rewards buy.</summary>
-    public static List<LevelBalance> Measure((int First, int Last) levels, (int First, int Last) seeds, int workers, TextWriter progress)
+    public static List<LevelBalance> Measure((int First, int Last) levels, (int First, int Last) seeds, int workers, TextWriter progress, float[]? difficulties = null)
     {
+        float? Difficulty(int level) => difficulties?[level - (levels.First - 1)];
         var prices = VehicleCatalog.Prices();
         var first = new List<LevelJob>();
         for (int level = levels.First - 1; level < levels.Last; level++)
         {
             for (int seed = seeds.First; seed <= seeds.Last; seed++)
             {
-                first.Add(new LevelJob(level, 0, seed, Driver.Autopilot));
-                first.Add(new LevelJob(level, 0, seed, Driver.Idle));
+                first.Add(new LevelJob(level, 0, seed, Driver.Autopilot, Difficulty(level)));
+                first.Add(new LevelJob(level, 0, seed, Driver.Idle, Difficulty(level)));
             }
         }
         var played = Play(first, workers, progress, "starter car and idle player");
@@ -92,7 +104,7 @@ public static class BalanceApp
         for (int level = levels.First - 1; level < levels.Last; level++)
         {
             if (cars[level] == 0) continue;
-            for (int seed = seeds.First; seed <= seeds.Last; seed++) second.Add(new LevelJob(level, cars[level], seed, Driver.Autopilot));
+            for (int seed = seeds.First; seed <= seeds.Last; seed++) second.Add(new LevelJob(level, cars[level], seed, Driver.Autopilot, Difficulty(level)));
         }
         if (second.Count > 0) played.AddRange(Play(second, workers, progress, "affordable cars"));
 
@@ -139,7 +151,7 @@ public static class BalanceApp
         {
             var (a, b) = (table[i - 1], table[i]);
             if (b.StarterWins > a.StarterWins) rising.Add($"starter wins rise at level {b.Level + 1}");
-            if (b.IdleSurvival > a.IdleSurvival + 2f) rising.Add($"an idle player lasts longer at level {b.Level + 1}");
+            if (b.IdleSurvival > a.IdleSurvival + SurvivalSlack) rising.Add($"an idle player lasts longer at level {b.Level + 1}");
         }
         if (table.Count > 1)
         {

@@ -9,16 +9,23 @@ public enum Driver
     Idle,
 }
 
-/// <summary>One level played once: the level index, the vehicle, the seed and who drives.</summary>
-public readonly record struct LevelJob(int Level, int Vehicle, int Seed, Driver Driver)
+/// <summary>
+/// One level played once: the level index, the vehicle, the seed and who drives; and the rivals' difficulty
+/// to try instead of the level's own (null: the level's).
+/// </summary>
+public readonly record struct LevelJob(int Level, int Vehicle, int Seed, Driver Driver, float? Difficulty = null)
 {
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Level} {Vehicle} {Seed} {Driver}");
+    public const int Fields = 5;
+
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+        $"{Level} {Vehicle} {Seed} {Driver} {(Difficulty is { } d ? d.ToString("R", CultureInfo.InvariantCulture) : "-")}");
 
     public static LevelJob Parse(string line)
     {
         var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (f.Length != 4 || !Enum.TryParse<Driver>(f[3], out var driver)) throw new FormatException($"not a level job: '{line}'");
-        return new LevelJob(Int(f[0]), Int(f[1]), Int(f[2]), driver);
+        if (f.Length != Fields || !Enum.TryParse<Driver>(f[3], out var driver)) throw new FormatException($"not a level job: '{line}'");
+        float? difficulty = f[4] == "-" ? null : float.Parse(f[4], NumberStyles.Float, CultureInfo.InvariantCulture);
+        return new LevelJob(Int(f[0]), Int(f[1]), Int(f[2]), driver, difficulty);
     }
 
     internal static int Int(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -40,9 +47,10 @@ public readonly record struct LevelResult(LevelJob Job, bool Won, int Reward, fl
     {
         if (!line.StartsWith(Prefix, StringComparison.Ordinal)) throw new FormatException($"not a level result: '{line}'");
         var f = line[Prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (f.Length != 11) throw new FormatException($"not a level result: '{line}'");
-        var job = LevelJob.Parse(string.Join(' ', f, 0, 4));
-        return new LevelResult(job, f[4] == "1", LevelJob.Int(f[5]), float.Parse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture),
-            LevelJob.Int(f[7]), f[8] == "1", LevelJob.Int(f[9]), LevelJob.Int(f[10]));
+        const int n = LevelJob.Fields;
+        if (f.Length != n + 7) throw new FormatException($"not a level result: '{line}'");
+        var job = LevelJob.Parse(string.Join(' ', f, 0, n));
+        return new LevelResult(job, f[n] == "1", LevelJob.Int(f[n + 1]), float.Parse(f[n + 2], NumberStyles.Float, CultureInfo.InvariantCulture),
+            LevelJob.Int(f[n + 3]), f[n + 4] == "1", LevelJob.Int(f[n + 5]), LevelJob.Int(f[n + 6]));
     }
 }

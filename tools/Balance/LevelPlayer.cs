@@ -54,6 +54,7 @@ public static class LevelPlayer
             ["vehicle"] = [job.Vehicle.ToString(CultureInfo.InvariantCulture)],
         };
         if (job.Driver == Driver.Autopilot) extra["autopilot"] = [];
+        RivalDifficulty.Trial = job.Difficulty;
         GameApp.Configure(runtime, new GameLaunchOptions { StartScene = MenuScenes.GamePlay, Seed = job.Seed, Extra = extra });
         PublisherActivity.Current.ShowCards = false;
         runtime.RunFrames(3, Step);

@@ -64,7 +64,7 @@ public sealed class DerbyTests : GameTest
     [Theory]
     [InlineData(0, 40f, false)]     // the first level's rivals do not notice a car 40 m off
     [InlineData(9, 40f, true)]      // the last level's do
-    [InlineData(9, 70f, false)]
+    [InlineData(9, 80f, false)]
     public void How_far_off_a_rival_notices_the_player_depends_on_the_level(int level, float distance, bool rams)
     {
         var rig = new LevelRig(enemies: 0);

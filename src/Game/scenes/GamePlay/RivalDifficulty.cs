@@ -1,3 +1,4 @@
+using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Vehicles;
 
@@ -6,30 +7,39 @@ namespace ScrapDerby.Game.Scenes.GamePlay;
 /// <summary>
 /// Rivals drive faster and fight harder as the levels go up: they take the course at a higher share of
 /// what their car can do, notice the player from further off and in a wider view, chase longer and at a
-/// higher share of their top speed, and come back for more sooner. Every second rival drives the course the
-/// other way round. The figures are the balance's (tools/Balance prints what they come to).
+/// higher share of their top speed, come back for more sooner and leave each other alone more. Each level
+/// has a difficulty from 0 (the easiest rivals) to 1 (the hardest), chosen with tools/Balance so the
+/// levels get harder one by one. Every second rival drives the course the other way round.
 /// </summary>
+[ProcessWide]
 public static class RivalDifficulty
 {
-    /// <summary>One level's rivals: driving skill, then how they ram (see <see cref="AiAggression"/>).</summary>
-    private readonly record struct Tier(float Skill, float Reach, float Cone, float RamSpeed, float ChaseTime, float BackOffTime, float Cooldown);
+    /// <summary>One level's rivals: driving skill, then how they ram and how much they go for each other (see <see cref="AiAggression"/>).</summary>
+    private readonly record struct Tier(float Skill, float Reach, float Cone, float RamSpeed, float ChaseTime, float BackOffTime, float Cooldown, float RivalWeight)
+    {
+        public static Tier Lerp(Tier a, Tier b, float t)
+        {
+            float L(float x, float y) => x + (y - x) * t;
+            return new(L(a.Skill, b.Skill), L(a.Reach, b.Reach), L(a.Cone, b.Cone), L(a.RamSpeed, b.RamSpeed),
+                L(a.ChaseTime, b.ChaseTime), L(a.BackOffTime, b.BackOffTime), L(a.Cooldown, b.Cooldown), L(a.RivalWeight, b.RivalWeight));
+        }
+    }
 
-    private static readonly Tier[] Tiers =
-    [
-        //   skill  reach  cone  ram    chase  back   cooldown
-        new(0.62f, 30f, 45f, 0.90f, 4.0f, 0.90f, 4.5f),
-        new(0.66f, 33f, 48f, 0.91f, 4.3f, 0.87f, 4.2f),
-        new(0.70f, 37f, 52f, 0.92f, 4.7f, 0.83f, 3.8f),
-        new(0.75f, 40f, 55f, 0.93f, 5.0f, 0.80f, 3.5f),
-        new(0.79f, 43f, 58f, 0.94f, 5.3f, 0.77f, 3.2f),
-        new(0.83f, 47f, 62f, 0.96f, 5.7f, 0.73f, 2.8f),
-        new(0.87f, 50f, 65f, 0.97f, 6.0f, 0.70f, 2.5f),
-        new(0.91f, 53f, 68f, 0.98f, 6.3f, 0.67f, 2.2f),
-        new(0.96f, 57f, 72f, 0.99f, 6.7f, 0.63f, 1.8f),
-        new(1.00f, 60f, 75f, 1.00f, 7.0f, 0.60f, 1.5f),
-    ];
+    //                                     skill  reach  cone  ram    chase  back   cooldown  rivals
+    private static readonly Tier Easiest = new(0.55f, 24f, 36f, 0.82f, 3.0f, 0.95f, 5.5f, 0.55f);
+    private static readonly Tier Hardest = new(1.00f, 70f, 90f, 1.00f, 8.5f, 0.50f, 0.8f, 0.05f);
 
-    private static Tier For(int level) => Tiers[Math.Clamp(level, 0, Tiers.Length - 1)];
+    /// <summary>Difficulty of each level's rivals, 0 (easiest) to 1 (hardest), by level index.</summary>
+    public static IReadOnlyList<float> Difficulty { get; } = [0f, 0.05f, 0.15f, 0.2f, 0.25f, 0.6f, 0.7f, 0.85f, 0.95f, 1f];
+
+    /// <summary>Set by the balance tool while it searches for a level's difficulty: every level plays at it.</summary>
+    public static float? Trial { get; set; }
+
+    public static void ResetToLaunch() => Trial = null;
+
+    public static float DifficultyFor(int level) => Trial ?? Difficulty[Math.Clamp(level, 0, Difficulty.Count - 1)];
+
+    private static Tier For(int level) => Tier.Lerp(Easiest, Hardest, Math.Clamp(DifficultyFor(level), 0f, 1f));
 
     public static float SpeedFactorFor(int level) => For(level).Skill;
 
@@ -44,7 +54,7 @@ public static class RivalDifficulty
             ChaseTime = t.ChaseTime,
             BackOffTime = t.BackOffTime,
             Cooldown = t.Cooldown,
-            RivalWeight = 0.35f,
+            RivalWeight = t.RivalWeight,
             MaxLead = 2.5f,
         };
     }
