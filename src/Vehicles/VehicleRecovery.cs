@@ -146,6 +146,8 @@ public sealed class VehicleRecovery : Behaviour
         _anchored = true;
         _stuck = 0f;
         Resets++;
+        PlatformLog.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"reset: '{Name}' back on the course at {route[index].X:0.0}, {route[index].Y:0.0}"));
         var camera = GameObject.FindObjectOfType<FollowCamera>();
         if (camera != null && camera.Target == vehicle) camera.Snap();
         Placed?.Invoke(this);
