@@ -19,7 +19,8 @@ public sealed class FollowCamera : Behaviour
     private const int MaxFaded = 8;
 
     private readonly VehicleController?[] _faded = new VehicleController?[MaxFaded];
-    private readonly Dictionary<Collider, float> _tops = new();
+    // Sized for a level's walls and props, so noting a new one allocates nothing.
+    private readonly Dictionary<Collider, float> _tops = new(128);
     private readonly float[] _fade = new float[MaxFaded];
     private Vector3 _position;
     private float _yaw;
