@@ -30,7 +30,8 @@ public sealed class InspectTests
         Assert.Equal(0, exit);
         Assert.Equal(JsonValueKind.Null, json.GetProperty("error").ValueKind);
         Assert.Equal("Global", json.GetProperty("xmltype").GetString());
-        Assert.Equal(["InGame XML Available", "Account XML Available", "OnlineGame XML Available"], Strings(json.GetProperty("events")));
+        Assert.Equal(["InGame XML Available", "Document Applied", "Account XML Available", "Document Applied", "OnlineGame XML Available", "Document Applied"],
+            Strings(json.GetProperty("events")));
         var log = Strings(json.GetProperty("log"));
         Assert.Equal("localadscomplete", log[3]);
         Assert.Contains("Acount type complete", log);
@@ -139,7 +140,7 @@ public sealed class InspectTests
             Assert.Contains("PackageG", json.GetProperty("error").GetString(), StringComparison.Ordinal);
             Assert.Equal("AGlobal", json.GetProperty("xmltype").GetString());
             Assert.EndsWith("com.scrapderby.cargotruck.png", json.GetProperty("KovalineAds").GetProperty("PackageF").GetString(), StringComparison.Ordinal);
-            Assert.Equal(["InGame XML Available"], Strings(json.GetProperty("events")));
+            Assert.Equal(["InGame XML Available", "Document Applied"], Strings(json.GetProperty("events")));
 
             var wrongPass = Path.Combine(folder.FullName, "global.enc");
             File.WriteAllText(wrongPass, RefusedUnderTheShippedPhrase(File.ReadAllText(Global)));

@@ -120,6 +120,12 @@ public sealed class PublisherActivity
 
     public static void ResetToLaunch() => _current = null;
 
+    /// <summary>The event sink of the activity's reports of its cards.</summary>
+    public const string Sink = "publisher";
+
+    /// <summary>Whose ad a publisher card is, in the record.</summary>
+    public const string CardSource = "publisher";
+
     private void Interstitial(string method)
     {
         double now = Runtime.Current.Clock.RealTime;
@@ -127,6 +133,10 @@ public sealed class PublisherActivity
         Keep(_cardRequests, new PublisherCardRequest(method, now, verdict));
         if (verdict == PublisherCardVerdict.Shown) _cardsShown++;
         PlatformLog.Write("publisher card: " + Describe(verdict));
+        // The activity's own report, under the placement the game was serving when it asked.
+        var tags = ScrapDerby.Platform.Analytics.AdReportContext.Tags(
+            verdict == PublisherCardVerdict.Shown ? ScrapDerby.Platform.Analytics.AdReportContext.ShowKind : null, CardSource);
+        Runtime.Current.Services.EventSink.Record(Sink, "publisher card: " + Describe(verdict), null, DateTime.UtcNow, tags);
         if (verdict == PublisherCardVerdict.Shown && ShowCards) PublisherCards.ShowInterstitial();
     }
 

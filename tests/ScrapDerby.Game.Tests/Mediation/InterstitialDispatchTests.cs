@@ -204,11 +204,11 @@ public sealed class InterstitialDispatchTests : MediationTest
     }
 
     [Fact]
-    public void Splash_startapp_shows_the_splash_untested_and_without_an_event()
+    public void Splash_startapp_shows_the_splash_untested_and_reports_it_for_the_record()
     {
         Controller.Load_Splash_Ad();
 
-        Assert.Empty(Events);
+        Assert.Equal([AdEventKinds.StartAppSplashEvent], Events);
         Assert.Equal(1, SdkCount(AdNetworks.StartApp, "splash show"));
         Assert.Equal("startapp", OnScreen());
     }

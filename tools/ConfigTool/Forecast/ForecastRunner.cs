@@ -129,7 +129,7 @@ public static class ForecastRunner
             Platform = RuntimePlatform.Android,
             PersistentDataPath = folder.FullName,
             InMemoryPreferences = true,
-            EventSink = new DiscardedEvents(),
+            EventSink = DiscardedEvents.Instance,
             Reachability = NetworkReachability.NotReachable,
         });
         try
@@ -167,13 +167,6 @@ public static class ForecastRunner
             }
             int? line = plain == null ? null : DocumentErrorLine.Find(plain, ex);
             throw new ForecastInputException((line == null ? path : $"{path}:{line}") + ": " + ex.Message, ex);
-        }
-    }
-
-    private sealed class DiscardedEvents : IEventSink
-    {
-        public void Record(string sink, string name, double? value, DateTime utc)
-        {
         }
     }
 

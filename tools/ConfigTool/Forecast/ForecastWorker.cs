@@ -99,7 +99,7 @@ public static class ForecastWorker
             Seed = job.Seed,
             Platform = RuntimePlatform.Android,
             PersistentDataPath = job.DataFolder,
-            EventSink = NoEvents.Instance,
+            EventSink = DiscardedEvents.Instance,
             InMemoryPreferences = true,
             Reachability = NetworkReachability.NotReachable,
         });
@@ -116,14 +116,5 @@ public static class ForecastWorker
         var reset = ProcessState.Resetter(t => Array.IndexOf(ConfigurationHolders, t) < 0, GameAssemblies);
         var publisherCards = ScrapDerby.Platform.Android.PlatformSettings.Load(job.SettingsPath).PublisherCards;
         return new SessionDriver(profile, fill, reset, job.DataFolder, publisherCards);
-    }
-
-    private sealed class NoEvents : IEventSink
-    {
-        public static readonly NoEvents Instance = new();
-
-        public void Record(string sink, string name, double? value, DateTime utc)
-        {
-        }
     }
 }

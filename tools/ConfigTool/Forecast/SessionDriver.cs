@@ -376,7 +376,7 @@ internal sealed class SessionDriver : IEventSink
         }
     }
 
-    void IEventSink.Record(string sink, string name, double? value, DateTime utc)
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc, in EventTags tags)
     {
         // Every ad event goes to both SDKs; the analytics one alone sees each report once.
         if (sink != AnalyticsSdk.Sink) return;
