@@ -172,6 +172,8 @@ public static class ToolApp
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastWorker.Command());
+        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr));
+        root.Subcommands.Add(Report.ReportCommand.CreateEvents(stdout, stderr));
         return root;
     }
 

@@ -75,6 +75,7 @@ public static class ForecastWorker
             writer.Write(mine.Count);
             writer.Write(MemoryMarshal.AsBytes(records.Ints.AsSpan()));
             writer.Write(MemoryMarshal.AsBytes(records.Floats.AsSpan()));
+            records.WriteGaps(writer);
             writer.Write(driver.FirstFault ?? "");
             return 0;
         }
