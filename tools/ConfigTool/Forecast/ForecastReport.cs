@@ -8,6 +8,9 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// <param name="FirstFault">The first fault of the game's code that a session met (contained by its loop), or null.</param>
 public sealed record ForecastOutcome(ForecastFigures A, ForecastFigures? B, int Players, int Seed, int Jobs, TimeSpan Elapsed, string? FirstFault = null)
 {
+    /// <summary>B applies exactly A's documents: every difference is nothing but the same players again.</summary>
+    public bool Same { get; init; }
+
     /// <summary>What the maker should know about faults, or null when no session met one.</summary>
     public string? FaultWarning()
     {
@@ -29,6 +32,7 @@ public static class ForecastReport
         o.WriteLine(heading ?? $"Forecast of {f.A.Sessions.ToString("N0", Inv)} sessions ({f.Players.ToString("N0", Inv)} players), seed {f.Seed}; counts and revenue per 1,000 sessions.");
         o.WriteLine("A: " + f.A.Name);
         if (f.B != null) o.WriteLine("B: " + f.B.Name);
+        if (f.Same) o.WriteLine("A and B are the same: the same documents, played by the same players");
         o.WriteLine();
         if (f.B != null)
         {
