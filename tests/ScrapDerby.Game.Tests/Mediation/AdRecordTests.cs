@@ -83,6 +83,23 @@ public sealed class AdRecordTests : MediationTest
     }
 
     [Fact]
+    public void The_pause_is_one_request_and_the_publishers_answers_to_it_carry_the_pause()
+    {
+        long after = LastId();
+        var ui = new GameObject("UIManager").AddComponent<ScrapDerby.Game.Gameplay.UIManager>();
+        Runtime.Frame(Dt);
+        ui.pauseFunction();
+
+        var rows = Runtime.Services.Events.All().Where(e => e.Id > after && e.Sink != "social").ToList();
+        var request = Assert.Single(rows, e => e.Tags.Kind == "request");
+        Assert.Equal((ScrapDerby.Game.Gameplay.UIManager.PauseRequestEvent, "pause"), (request.Name, request.Tags.Placement));
+        var cards = rows.Where(e => e.Sink == ScrapDerby.Platform.Publisher.PublisherActivity.Sink).ToList();
+        Assert.Equal(2, cards.Count);
+        Assert.All(cards, c => Assert.Equal(("pause", request.Tags.Request, "publisher"), (c.Tags.Placement, c.Tags.Request, c.Tags.Source)));
+        Assert.All(cards, c => Assert.StartsWith("publisher card: ", c.Name, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reports_outside_a_request_carry_no_placement_but_their_time()
     {
         Runtime.RunSeconds(1f);
