@@ -273,9 +273,8 @@ public sealed partial class AdsMainManagerController
             case "ironsource": return show_netowrkIronSource();
             case "applovin": return show_netowrkApplovin();
             case "startapp":
-                DirectNetworkCalls.StartAppShowSplash();
-                // The SDK's splash has no event of its own; the record still needs to see it.
-                LogAdEvent(AdEventKinds.StartAppSplashEvent);
+                // Taken as shown either way (no readiness test); the record is told only of one that came.
+                if (DirectNetworkCalls.StartAppShowSplash()) LogAdEvent(AdEventKinds.StartAppSplashEvent);
                 return true;
             default: return false;
         }

@@ -214,6 +214,20 @@ public sealed class InterstitialDispatchTests : MediationTest
     }
 
     [Fact]
+    public void A_splash_that_does_not_fill_still_ends_the_walk_but_is_not_reported()
+    {
+        KovalineAds.setdata_orderstring(8, "startapp,fb");
+        AdFill.Script(AdNetworks.StartApp, AdFormat.Splash, ScriptedOutcome.Fail);
+
+        Controller.Load_Splash_Ad();
+
+        Assert.Empty(Events);
+        Assert.Null(OnScreen());
+        Assert.Equal(0, LogCount("facebook Func Called . . . . ."));
+        Assert.Equal(1, SdkCount(AdNetworks.StartApp, "splash no fill"));
+    }
+
+    [Fact]
     public void Splash_with_nothing_ready_makes_three_passes_and_no_fallback()
     {
         KovalineAds.setdata_orderstring(8, "fb,homead,admob");
