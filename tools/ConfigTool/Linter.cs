@@ -112,7 +112,8 @@ public static class Linter
             LintNames(element, findings);
             for (int k = before; k < findings.Count; k++) findings[k] = findings[k] with { Line = LineOf(element, findings[k].Attribute) };
         }
-        return findings;
+        // In the order of the document, as an editor shows them.
+        return [.. findings.OrderBy(f => f.Line ?? 0)];
     }
 
     /// <summary>The line of an attribute of the element, or of the element itself when it has none of that name.</summary>
