@@ -125,6 +125,16 @@ public sealed class ReportTests : IClassFixture<RecordedPlayers>, IDisposable
     }
 
     [Fact]
+    public void Each_session_is_keyed_by_its_player_and_launch_with_the_documents_it_applied()
+    {
+        var observed = ObservedSessions.Read([_players.First, _players.Second]);
+        Assert.Equal([_players.First, _players.First, _players.Second], observed.Sessions.Select(k => k.Player));
+        Assert.Equal(3, observed.Sessions.Select(k => k.Launch).Distinct().Count());
+        Assert.Equal("abc", observed.Documents[0]["local"]);
+        Assert.Empty(observed.Documents[1]);
+    }
+
+    [Fact]
     public void The_json_is_the_forecasts_shape_and_a_parquet_export_reads_the_same()
     {
         var forecastJson = Path.Combine(_scratch.FullName, "forecast.json");

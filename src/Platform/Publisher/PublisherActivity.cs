@@ -132,11 +132,12 @@ public sealed class PublisherActivity
         var verdict = Pacing.Decide(now, FullScreens);
         Keep(_cardRequests, new PublisherCardRequest(method, now, verdict));
         if (verdict == PublisherCardVerdict.Shown) _cardsShown++;
-        PlatformLog.Write("publisher card: " + Describe(verdict));
+        var line = "publisher card: " + Describe(verdict);
+        PlatformLog.Write(line);
         // The activity's own report, under the placement the game was serving when it asked.
         var tags = ScrapDerby.Platform.Analytics.AdReportContext.Tags(
             verdict == PublisherCardVerdict.Shown ? ScrapDerby.Platform.Analytics.AdReportContext.ShowKind : null, CardSource);
-        Runtime.Current.Services.EventSink.Record(Sink, "publisher card: " + Describe(verdict), null, DateTime.UtcNow, tags);
+        Runtime.Current.Services.EventSink.Record(Sink, line, null, DateTime.UtcNow, tags);
         if (verdict == PublisherCardVerdict.Shown && ShowCards) PublisherCards.ShowInterstitial();
     }
 

@@ -5,8 +5,12 @@ using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.ConfigTool.Report;
 
-/// <summary>What real sessions did, in the forecast's records: one slot per session, a player's sessions in a run, first first.</summary>
-public sealed record ObservedData(SessionRecords Records, int Players, IReadOnlyList<SessionKey> Sessions, IReadOnlyList<string> Inputs);
+/// <summary>
+/// What real sessions did, in the forecast's records: one slot per session, a player's sessions in a run,
+/// first first; with each session's key and the documents it applied (kind to SHA-256), to split by.
+/// </summary>
+public sealed record ObservedData(SessionRecords Records, int Players, IReadOnlyList<SessionKey> Sessions,
+    IReadOnlyList<IReadOnlyDictionary<string, string>> Documents, IReadOnlyList<string> Inputs);
 
 /// <summary>A session of the record: the player (a data folder) and the launch.</summary>
 public readonly record struct SessionKey(string Player, string Launch);
@@ -109,7 +113,19 @@ public static class ObservedSessions
             }
         }
         if (current >= 0) records.SetInterruptions(current, times);
-        return new ObservedData(records, players, keys, inputs);
+
+        var documents = new Dictionary<string, string>[keys.Count];
+        for (int i = 0; i < documents.Length; i++) documents[i] = new Dictionary<string, string>(StringComparer.Ordinal);
+        using (var reader = Run(db, ReportQuery.Documents))
+        {
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(2) || reader.IsDBNull(3)) continue;
+                // A kind applied twice in a launch (a second splash) keeps the last.
+                documents[index[new SessionKey(reader.GetString(0), reader.GetString(1))]][reader.GetString(2)] = reader.GetString(3);
+            }
+        }
+        return new ObservedData(records, players, keys, documents, inputs);
     }
 
     /// <summary>One row of <see cref="ReportQuery.Counts"/> into its session's slot.</summary>
