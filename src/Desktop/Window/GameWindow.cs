@@ -29,13 +29,18 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
     public GameWindow(HostOptions options, Task<FontSources> fonts)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowException(problem);
+        using var probe = DisplayProbe.Open(out var problem);
+        if (problem != null) throw new WindowException(problem);
         // Never the window's own multisampling: the renderer is asked first (see Antialiasing).
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(options.Width, options.Height, "ScrapDerby");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        using (WindowOpeningGuard.Arm($"ScrapDerby: the display '{display}'{DisplayProbe.WentAway}: start an X server there, run under xvfb-run, or use --headless\n"))
+        {
+            Rl.Raylib.InitWindow(options.Width, options.Height, "ScrapDerby");
+        }
         if (!Rl.Raylib.IsWindowReady()) throw new WindowException("the window could not be opened (is there a display? try xvfb-run)");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 180);
