@@ -105,7 +105,7 @@ public static class LevelPlayer
     {
         public static readonly NoEvents Instance = new();
 
-        public void Record(string sink, string name, double? value, DateTime utc)
+        public void Record(string sink, string name, double? value, DateTime utc, in EventTags tags)
         {
         }
     }
