@@ -205,3 +205,52 @@ public sealed class AutopilotTests : GameTest
         Assert.DoesNotContain(Log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
 }
+
+/// <summary>Every course in every terrain, driven by the autopilot with the rivals out of the way.</summary>
+public sealed class CourseTests : GameTest
+{
+    public static TheoryData<int, string> LevelsAndModes()
+    {
+        var d = new TheoryData<int, string>();
+        foreach (var mode in new[] { "sandstorm", "frozen", "mud" })
+        {
+            for (int i = 0; i < 10; i++) d.Add(i, mode);
+        }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void The_autopilot_alone_passes_every_checkpoint_in_time_without_getting_stuck(int level, string mode)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>>
+        {
+            ["level"] = new[] { level.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            ["mode"] = new[] { mode },
+            ["autopilot"] = Array.Empty<string>(),
+        };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(2);
+        // Parked out of play, not wrecked: no rival takes a checkpoint or counts as destroyed.
+        foreach (var rival in GameManager.instance!.Rivals) rival.SetActive(false);
+        var layout = LevelCatalog.All[level];
+        int passed = 0, stuck = 0;
+        var was = ScrapDerby.Vehicles.AiState.Idle;
+        bool done = Runtime.RunUntil(() =>
+        {
+            passed = Math.Max(passed, CustomGameManager.Instance.checkPoints);
+            var driver = GameObject.FindWithTag("Player")?.GetComponent<ScrapDerby.Vehicles.AiDriver>();
+            if (driver != null)
+            {
+                if (driver.State == ScrapDerby.Vehicles.AiState.Recovering && was != ScrapDerby.Vehicles.AiState.Recovering) stuck++;
+                was = driver.State;
+            }
+            return GameObject.Find("LevelCompleteDialog") != null;
+        }, (int)(layout.MatchTime * 60f));
+        Assert.True(done, $"{layout.Name} on {mode}: {passed} of {layout.Chasepoint} checkpoints before the clock ran out");
+        Assert.Equal(layout.Chasepoint, passed);
+        Assert.True(stuck <= 3, $"{layout.Name} on {mode}: the autopilot backed off a wall {stuck} times");
+    }
+}
+
