@@ -51,6 +51,34 @@ public sealed class EndToEndTests : GameTest
         Assert.Contains("Level no  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), Log);
     }
 
+    [Theory]
+    [InlineData("sandstorm", "SandStorm", ScrapDerby.Vehicles.TerrainMode.Sand)]
+    [InlineData("frozen", "Frozen", ScrapDerby.Vehicles.TerrainMode.Ice)]
+    [InlineData("MUD", "MUD", ScrapDerby.Vehicles.TerrainMode.Mud)]
+    public void The_mode_puts_every_car_on_its_ground(string option, string stored, ScrapDerby.Vehicles.TerrainMode terrain)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>> { ["level"] = new[] { "5" }, ["mode"] = new[] { option } };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(3);
+        Assert.Equal(stored, Prefs.GetString("Mode"));
+        var cars = GameObject.FindObjectsOfType<ScrapDerby.Vehicles.VehicleController>();
+        Assert.Equal(1 + LevelCatalog.All[5].Enemy, cars.Count);
+        Assert.All(cars, c => Assert.Equal(terrain, c.Terrain));
+        // The ground under them is the mode's.
+        var ground = GameObject.Find("Level5 Tyre Fort")!.Transform.Find("Ground")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(ArenaDress.For(stored).GroundOf(LevelCatalog.All[5].Look), ground.TriangleColors[0]);
+    }
+
+    [Fact]
+    public void A_mode_that_is_not_a_terrain_is_refused()
+    {
+        var options = new GameLaunchOptions { Extra = new Dictionary<string, IReadOnlyList<string>> { ["mode"] = new[] { "lava" } } };
+        var refused = Assert.Throws<GameLaunchException>(() => GamePlayScene.ApplyLaunchOptions(options));
+        Assert.Equal("--mode", refused.Option);
+        Assert.Equal(string.Empty, Prefs.GetString("Mode"));
+    }
+
     [Fact]
     public void When_time_runs_out_the_bar_keeps_showing_zero_behind_the_failed_dialog()
     {

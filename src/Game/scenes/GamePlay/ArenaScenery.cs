@@ -245,7 +245,10 @@ public static class ArenaScenery
             var outward = Vector3.Normalize(new Vector3(l.X, 0f, l.Z));
             var centre = new Vector3(l.X, high / 2f, l.Z) + outward * out2;
             var colour = Color.Lerp(rock, look.Scrap, k * 0.15f);
-            Shapes.Box(m, centre, new Vector3(12f, high, 160f), l.Heading, Color.Lerp(colour, Color.Black, 0.1f), dress.Cap ?? Color.Lerp(colour, Color.White, 0.1f));
+            // The bench's face in bands of rock, its top in the terrain's ground.
+            Shapes.Box(m, centre, new Vector3(12f, high, 160f), l.Heading, Color.Lerp(colour, Color.Black, 0.1f), dress.Cap ?? Color.Lerp(dress.GroundOf(look), colour, 0.5f));
+            for (int band = 1; band < 3; band++)
+                Shapes.Box(m, centre + new Vector3(0f, high * (band / 3f - 0.5f), 0f) - outward * 6.02f, new Vector3(0.05f, high * 0.08f, 160f), l.Heading, Color.Lerp(colour, Color.Black, 0.25f));
             for (float t = -78f; t < 78f; t += 7f + dice.NextSingle() * 5f)
             {
                 var along = Shapes.Turn(Vector3.UnitZ, l.Heading) * t;

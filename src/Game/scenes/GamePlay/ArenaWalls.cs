@@ -186,11 +186,11 @@ public static class ArenaWalls
     {
         Backing(mesh, side, new Color(0.07f, 0.07f, 0.07f), Height - 0.4f, null);
         int n = 0;
-        for (float t = 0.65f; t < side.Length; t += 1.3f, n++)
+        for (float t = 0.75f; t < side.Length; t += 1.5f, n++)
         {
-            var at = side.At(t, 0.66f);
+            var at = side.At(t, 0.76f);
             int high = 4 + (n % 3 == 0 ? 1 : 0);
-            TyreStack(mesh, at, 0.65f, high, n % 7 == 3 ? look.Trim : null, dress.Cap);
+            TyreStack(mesh, at, 0.75f, high, n % 7 == 3 ? look.Trim : null, dress.Cap);
         }
     }
 
@@ -203,7 +203,7 @@ public static class ArenaWalls
         {
             var colour = painted is { } p && k == 1 ? p : k % 2 == 0 ? black : grey;
             bool last = k == count - 1;
-            Shapes.Prism(mesh, V(at, k * 0.42f), radius, 0.4f, 7, colour, last ? cap ?? new Color(0.05f, 0.05f, 0.05f) : null, k * 13f);
+            Shapes.Prism(mesh, V(at, k * 0.42f), radius, 0.4f, 6, colour, last ? cap ?? new Color(0.05f, 0.05f, 0.05f) : null, k * 13f);
         }
     }
 
@@ -254,7 +254,7 @@ public static class ArenaWalls
             Shapes.Box(mesh, V(centre, y / 2f), new Vector3(1.4f, y, length), yaw, riser, seat);
             // People: a shirt and a head each, facing the arena.
             var face = -back;
-            for (float t = start + 0.4f + (k % 2) * 0.3f; t < start + length - 0.3f; t += 0.75f)
+            for (float t = start + 0.4f + (k % 2) * 0.3f; t < start + length - 0.3f; t += 0.85f)
             {
                 if (dice.NextSingle() < 0.12f) continue;
                 var at = origin + along * t + back * (0.45f + k * 1.4f) + face * 0.01f;

@@ -41,9 +41,9 @@ internal static class SaltFlats
             new Prop(PropKind.Wreck, -40f, 29f, 1.9f, 4.2f, 130f),
             new Prop(PropKind.Wreck, -41f, -28f, 1.9f, 4.2f, 20f))
         .Outside(
-            new Landmark(LandmarkKind.Mesa, -120f, 160f, 40f, 10f),
-            new Landmark(LandmarkKind.Mesa, 60f, 190f, 28f, 60f),
-            new Landmark(LandmarkKind.Mesa, 190f, -40f, 34f, 100f),
+            new Landmark(LandmarkKind.Mesa, -210f, 120f, 24f, 10f),
+            new Landmark(LandmarkKind.Mesa, 150f, 230f, 20f, 60f),
+            new Landmark(LandmarkKind.Mesa, 240f, -70f, 26f, 100f),
             new Landmark(LandmarkKind.WaterTower, -62f, 20f, 20f),
             new Landmark(LandmarkKind.Pylon, 70f, 50f, 28f, 0f),
             new Landmark(LandmarkKind.Pylon, 70f, -20f, 28f, 0f),
