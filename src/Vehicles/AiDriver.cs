@@ -56,8 +56,13 @@ public sealed class AiDriver : Behaviour
     /// <summary>Times the first waypoint passed has been passed again.</summary>
     public int LapsCompleted { get; private set; }
 
-    /// <summary>Share of the vehicle's top speed and of the corner speeds the driver uses, 0 to 1 (a difficulty knob).</summary>
+    /// <summary>
+    /// Share of the vehicle's top speed and of the corner speeds the driver uses (a difficulty knob): up to
+    /// 1 a careful driver, above it (to <see cref="MaxSkill"/>) one who takes the corners on the limit.
+    /// </summary>
     public float SpeedFactor { get; set; } = 1f;
+
+    public const float MaxSkill = 1.25f;
 
     /// <summary>Distance to the steering point at standstill, metres; grows with <see cref="LookAheadTime"/>.</summary>
     public float LookAhead { get; set; } = 6f;
@@ -88,6 +93,18 @@ public sealed class AiDriver : Behaviour
 
     /// <summary>Drives the route the other way round (from each waypoint to the one before it).</summary>
     public bool Reverse { get; set; }
+
+    /// <summary>
+    /// A point to drive through on the way (a checkpoint): steered at instead of the route while it lies
+    /// ahead, within <see cref="DetourReach"/> and <see cref="DetourCone"/>; null follows the route alone.
+    /// </summary>
+    public Vector2? Detour { get; set; }
+
+    /// <summary>Metres within which <see cref="Detour"/> is steered at.</summary>
+    public float DetourReach { get; set; } = 25f;
+
+    /// <summary>Degrees either side of straight ahead within which <see cref="Detour"/> is steered at.</summary>
+    public float DetourCone { get; set; } = 60f;
 
     /// <summary>When and whom it rams; <see cref="AiAggression.None"/> keeps it on the route.</summary>
     public AiAggression Aggression { get; set; } = AiAggression.None;
@@ -209,6 +226,8 @@ public sealed class AiDriver : Behaviour
         }
 
         float steer = SteerTowards(vehicle, route, position, forward, right, speed, out float alpha);
+        if (Detour is { } via && Ahead(via - position, forward, DetourReach, DetourCone))
+            steer = SteerAt(vehicle, via - position, forward, right, out alpha);
         if (State == AiState.Recovering)
         {
             Recover(vehicle, position, speed, dt);
@@ -276,6 +295,12 @@ public sealed class AiDriver : Behaviour
             }
         }
         return best;
+    }
+
+    private static bool Ahead(Vector2 to, Vector2 forward, float reach, float cone)
+    {
+        float d = to.Length();
+        return d < reach && d > 1e-3f && Vector2.Dot(to / d, forward) >= MathF.Cos(cone * MathF.PI / 180f);
     }
 
     private bool WantsReset(Vector2 position)
@@ -482,7 +507,7 @@ public sealed class AiDriver : Behaviour
     private float TargetSpeed(VehicleController vehicle, WaypointRoute route, Vector2 position, float alpha)
     {
         var surface = vehicle.Surface;
-        float skill = Math.Clamp(SpeedFactor, 0.05f, 1f);
+        float skill = Math.Clamp(SpeedFactor, 0.05f, MaxSkill);
         float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * skill;
         float braking = PlannedBraking * MathF.Min(1f, surface.Traction * vehicle.Handling.Grip);
         float cornerBase = CornerSpeed * MathF.Sqrt(MathF.Min(1f, surface.Grip)) * skill;

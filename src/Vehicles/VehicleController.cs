@@ -19,6 +19,10 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
     private const int TyreIterations = 4;
     private const float PivotDriveCut = 0.6f;
 
+    // Rolling speeds (m/s) up to which a car turns on the spot fully, and from which not at all.
+    private const float PivotFullSpeed = 1.5f;
+    private const float PivotFadeSpeed = 3f;
+
     private VehicleHandling _handling = VehicleHandling.Default;
     private Rigidbody? _body;
     private PhysicsWorld? _world;
@@ -187,7 +191,7 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
     /// </summary>
     private float TurnShare(float vF)
     {
-        float slow = 1f - MathF.Min(1f, MathF.Abs(vF) / MathF.Max(_handling.PivotSpeed, 0.1f));
+        float slow = Math.Clamp((PivotFadeSpeed - MathF.Abs(vF)) / (PivotFadeSpeed - PivotFullSpeed), 0f, 1f);
         return 1f - PivotDriveCut * MathF.Abs(_steer) * slow;
     }
 
@@ -228,7 +232,7 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
     /// <summary>
     /// How much faster than it really rolls (m/s along the heading) the car steers: up to
     /// <see cref="VehicleHandling.PivotSpeed"/> while the driver asks to go and the car creeps or is
-    /// blocked; nothing when it already goes that fast, coasts, or is braking against its motion.
+    /// blocked; nothing once it is under way (3 m/s), when it coasts, or when it brakes against its motion.
     /// </summary>
     private float PivotSlip(VehicleInput input, float vF)
     {
@@ -238,7 +242,9 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
         if (vF * dir < -0.5f) return 0f;
         float wanted = _handling.PivotSpeed * MathF.Abs(throttle);
         float rolling = MathF.Max(0f, vF * dir);
-        return rolling >= wanted ? 0f : dir * (wanted - rolling);
+        // Only a car that is hardly rolling: one under way steers by its wheels alone.
+        float hardly = Math.Clamp((PivotFadeSpeed - rolling) / (PivotFadeSpeed - PivotFullSpeed), 0f, 1f);
+        return rolling >= wanted ? 0f : dir * (wanted - rolling) * hardly;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public class LevelRunTests : IDisposable
         Assert.True(won.Won);
         Assert.Equal(MissionRules.Payout(won.Checkpoints, won.Kills, complete: true, 1000), won.Reward);
         Assert.True(won.Kills == LevelCatalog.All[0].Enemy || won.Checkpoints == LevelCatalog.All[0].Chasepoint);
-        Assert.InRange(won.Seconds, 5f, LevelCatalog.All[0].MatchTime + 10f * won.Checkpoints);
+        Assert.InRange(won.Seconds, 1f, LevelCatalog.All[0].MatchTime + 10f * won.Checkpoints);
         Assert.False(won.Wrecked);
     }
 

@@ -3,80 +3,123 @@ using System.Globalization;
 namespace ScrapDerby.Balance;
 
 /// <summary>
-/// Finds each level's rivals' difficulty so the levels get harder one by one: level by level, the first
-/// difficulty above the level before's (in 1/<see cref="Steps"/> steps, the first level from 0) at which the
-/// starter car on the autopilot wins no more often than on the level before and an idle player lasts no
-/// longer (within <see cref="BalanceApp.SurvivalSlack"/>), yet not harder than a later level can be made at
-/// its hardest. Failing that, the first that is no easier than the level before. The response to the
-/// difficulty is not smooth (a run is a chain of collisions), so it scans, not halves.
+/// Finds each level's rivals' difficulty so the levels get harder one by one. Every level is played at every
+/// difficulty from 0 to 1 in 1/<see cref="Steps"/> steps (starter car on the autopilot, and an idle player),
+/// then one difficulty a level is chosen, never below the level before's, so that the starter car wins
+/// no more often and an idle player lasts no longer (within <see cref="BalanceApp.SurvivalSlack"/>) than on
+/// the level before, the first level stays forgiving and an idle player on level 4 is hit often enough; among
+/// the choices that do, the one whose wins come closest to a steady fall from all on level 1 to a quarter on
+/// level 10. The response to a difficulty is not smooth (a run is a chain of collisions, and fiercer rivals
+/// also wreck each other), so it tries them all rather than searching.
 /// </summary>
 public static class DifficultyTuner
 {
-    /// <summary>Steps from 0 to 1; difficulties are whole steps, so the table plays exactly what was tried.</summary>
     public const int Steps = 20;
+
+    private readonly record struct Figures(int Wins, float Lasts, float Hits);
+
+    /// <summary>Starter-car wins aimed at on a level, of <paramref name="runs"/>.</summary>
+    public static double TargetWins(int level, int runs) => runs * (1.0 - 0.75 * level / 9.0);
 
     public static float[] Tune((int First, int Last) levels, (int First, int Last) seeds, int workers, TextWriter progress)
     {
-        // How hard each level can be made at all: no level may be made harder than a later one can.
-        var hardest = new List<(int Wins, float Lasts)>();
-        for (int level = levels.First - 1; level < levels.Last; level++) hardest.Add(Measure(level, 1f, seeds, workers));
-
-        var found = new List<float>();
-        int from = 0;
-        int wins = int.MaxValue;
-        float lasts = float.MaxValue;
-        for (int i = 0, level = levels.First - 1; level < levels.Last; i++, level++)
+        int count = levels.Last - levels.First + 1, runs = seeds.Last - seeds.First + 1;
+        var jobs = new List<LevelJob>();
+        for (int level = levels.First - 1; level < levels.Last; level++)
         {
-            int floorWins = 0;
-            float floorLasts = 0f;
-            for (int j = i + 1; j < hardest.Count; j++)
+            for (int k = 0; k <= Steps; k++)
             {
-                floorWins = Math.Max(floorWins, hardest[j].Wins);
-                floorLasts = MathF.Max(floorLasts, hardest[j].Lasts - BalanceApp.SurvivalSlack);
-            }
-            int chosen = -1, fallback = -1;
-            (int Wins, float Lasts) at = default, fallbackAt = default;
-            for (int k = from; k <= Steps && chosen < 0; k++)
-            {
-                at = k == Steps ? hardest[i] : Measure(level, Difficulty(k), seeds, workers);
-                if (at.Wins > wins || at.Lasts > lasts + BalanceApp.SurvivalSlack) continue;
-                if (fallback < 0)
+                for (int seed = seeds.First; seed <= seeds.Last; seed++)
                 {
-                    fallback = k;
-                    fallbackAt = at;
+                    jobs.Add(new LevelJob(level, 0, seed, Driver.Autopilot, Difficulty(k)));
+                    jobs.Add(new LevelJob(level, 0, seed, Driver.Idle, Difficulty(k)));
                 }
-                if (at.Wins >= floorWins && at.Lasts >= floorLasts) chosen = k;
             }
-            if (chosen < 0)
-            {
-                chosen = fallback >= 0 ? fallback : Steps;
-                at = fallback >= 0 ? fallbackAt : hardest[i];
-            }
-            found.Add(Difficulty(chosen));
-            progress.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"balance: level {level + 1}: difficulty {Difficulty(chosen):0.###}: the starter car wins {at.Wins}, an idle player lasts {at.Lasts:0} s"));
-            from = Math.Min(Steps, chosen + 1);
-            wins = at.Wins;
-            lasts = at.Lasts;
         }
-        return [.. found];
+        int step = Math.Max(1, jobs.Count / 20);
+        var results = BalanceWorkers.Play(jobs, workers, done =>
+        {
+            if (done % step == 0) progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: tuning: {done} of {jobs.Count} runs"));
+        });
+        var figures = new Figures[count, Steps + 1];
+        for (int i = 0; i < count; i++)
+        {
+            int level = levels.First - 1 + i;
+            float match = Game.Scenes.GamePlay.LevelCatalog.All[level].MatchTime;
+            for (int k = 0; k <= Steps; k++)
+            {
+                float d = Difficulty(k);
+                var mine = results.Where(r => r.Job.Level == level && r.Job.Difficulty == d).ToList();
+                var idle = mine.Where(r => r.Job.Driver == Driver.Idle).ToList();
+                figures[i, k] = new Figures(LevelBalance.Wins(mine.Where(r => r.Job.Driver == Driver.Autopilot).ToList()),
+                    LevelBalance.Median(idle, r => r.Wrecked ? r.Seconds : match), LevelBalance.Median(idle, r => r.HitsIn60));
+            }
+        }
+
+        // Cheapest way to each (level, difficulty) that keeps every goal so far; infinity where none does.
+        var cost = new double[count, Steps + 1];
+        var from = new int[count, Steps + 1];
+        for (int i = 0; i < count; i++)
+        {
+            int level = levels.First - 1 + i;
+            for (int k = 0; k <= Steps; k++)
+            {
+                var f = figures[i, k];
+                double own = Math.Pow(f.Wins - TargetWins(level, runs), 2);
+                bool allowed = (level != 0 || f.Wins * 6 >= runs * 5) && (level != 3 || f.Hits >= 4f);
+                cost[i, k] = double.PositiveInfinity;
+                from[i, k] = -1;
+                if (!allowed) continue;
+                if (i == 0)
+                {
+                    cost[i, k] = own;
+                    continue;
+                }
+                for (int j = 0; j <= k; j++)
+                {
+                    var p = figures[i - 1, j];
+                    if (double.IsPositiveInfinity(cost[i - 1, j]) || f.Wins > p.Wins || f.Lasts > p.Lasts + BalanceApp.SurvivalSlack) continue;
+                    if (cost[i - 1, j] + own < cost[i, k])
+                    {
+                        cost[i, k] = cost[i - 1, j] + own;
+                        from[i, k] = j;
+                    }
+                }
+            }
+        }
+        int end = -1;
+        for (int k = 0; k <= Steps; k++)
+        {
+            if (!double.IsPositiveInfinity(cost[count - 1, k]) && (end < 0 || cost[count - 1, k] < cost[count - 1, end])) end = k;
+        }
+        var chosen = new int[count];
+        if (end < 0)
+        {
+            progress.WriteLine("balance: no difficulties meet every goal on these levels; each level takes the one nearest its aim");
+            for (int i = 0; i < count; i++)
+            {
+                int level = levels.First - 1 + i, best = 0;
+                for (int k = 1; k <= Steps; k++)
+                {
+                    if (Math.Abs(figures[i, k].Wins - TargetWins(level, runs)) < Math.Abs(figures[i, best].Wins - TargetWins(level, runs))) best = k;
+                }
+                chosen[i] = best;
+            }
+        }
+        else
+        {
+            chosen[count - 1] = end;
+            for (int i = count - 1; i > 0; i--) chosen[i - 1] = from[i, chosen[i]];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var f = figures[i, chosen[i]];
+            progress.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"balance: level {levels.First + i}: difficulty {Difficulty(chosen[i]):0.###}: the starter car wins {f.Wins}, an idle player lasts {f.Lasts:0} s, is hit {f.Hits:0.#} times in 60 s"));
+        }
+        return chosen.Select(Difficulty).ToArray();
     }
 
     /// <summary>Step k as the float the table is written with ("0.35f"), so what was tried is what plays.</summary>
     private static float Difficulty(int k) => float.Parse((k / (float)Steps).ToString("0.###", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-
-    private static (int Wins, float Lasts) Measure(int level, float difficulty, (int First, int Last) seeds, int workers)
-    {
-        var jobs = new List<LevelJob>();
-        for (int seed = seeds.First; seed <= seeds.Last; seed++)
-        {
-            jobs.Add(new LevelJob(level, 0, seed, Driver.Autopilot, difficulty));
-            jobs.Add(new LevelJob(level, 0, seed, Driver.Idle, difficulty));
-        }
-        var results = BalanceWorkers.Play(jobs, workers, null);
-        var idle = results.Where(r => r.Job.Driver == Driver.Idle).ToList();
-        float match = Game.Scenes.GamePlay.LevelCatalog.All[level].MatchTime;
-        return (LevelBalance.Wins(results.Where(r => r.Job.Driver == Driver.Autopilot).ToList()),
-            LevelBalance.Median(idle, r => r.Wrecked ? r.Seconds : match));
-    }
 }

@@ -24,18 +24,23 @@ public sealed class DerbyTests : GameTest
     }
 
     [Fact]
-    public void Reach_and_aggression_rise_with_the_level()
+    public void Reach_and_aggression_never_fall_from_one_level_to_the_next_and_end_far_above_the_first()
     {
         for (int level = 1; level < MissionRules.LevelCount; level++)
         {
             var easier = RivalDifficulty.AggressionFor(level - 1);
             var harder = RivalDifficulty.AggressionFor(level);
-            Assert.True(harder.Reach > easier.Reach, $"reach at {level}");
-            Assert.True(harder.Cone > easier.Cone, $"cone at {level}");
-            Assert.True(harder.RamSpeed > easier.RamSpeed, $"ram speed at {level}");
-            Assert.True(harder.ChaseTime > easier.ChaseTime, $"chase at {level}");
-            Assert.True(harder.Cooldown < easier.Cooldown, $"cooldown at {level}");
+            Assert.True(harder.Reach >= easier.Reach, $"reach at {level}");
+            Assert.True(harder.Cone >= easier.Cone, $"cone at {level}");
+            Assert.True(harder.RamSpeed >= easier.RamSpeed, $"ram speed at {level}");
+            Assert.True(harder.ChaseTime >= easier.ChaseTime, $"chase at {level}");
+            Assert.True(harder.Cooldown <= easier.Cooldown, $"cooldown at {level}");
+            Assert.True(RivalDifficulty.SpeedFactorFor(level) >= RivalDifficulty.SpeedFactorFor(level - 1), $"skill at {level}");
         }
+        var first = RivalDifficulty.AggressionFor(0);
+        var last = RivalDifficulty.AggressionFor(MissionRules.LevelCount - 1);
+        Assert.True(last.Reach > first.Reach * 1.5f && last.Cooldown < first.Cooldown * 0.75f);
+        Assert.True(RivalDifficulty.SpeedFactorFor(MissionRules.LevelCount - 1) > RivalDifficulty.SpeedFactorFor(0) * 1.3f);
     }
 
     [Theory]

@@ -45,7 +45,8 @@ public sealed class StuckCarTests : GameTest
     {
         var player = Start(level, vehicle);
         Remove(GameManager.instance!.Rivals);
-        FacingTheNorthWall(player, 0f);
+        // A stretch of the north wall with nothing standing against it.
+        FacingTheNorthWall(player, 12f);
         var car = player.GetComponent<VehicleController>()!;
         Hold(Key.W);
         Runtime.RunSeconds(1f);

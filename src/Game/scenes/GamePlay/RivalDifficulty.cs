@@ -27,10 +27,10 @@ public static class RivalDifficulty
 
     //                                     skill  reach  cone  ram    chase  back   cooldown  rivals
     private static readonly Tier Easiest = new(0.55f, 24f, 36f, 0.82f, 3.0f, 0.95f, 5.5f, 0.55f);
-    private static readonly Tier Hardest = new(1.00f, 70f, 90f, 1.00f, 8.5f, 0.50f, 0.8f, 0.05f);
+    private static readonly Tier Hardest = new(1.25f, 70f, 90f, 1.00f, 8.5f, 0.50f, 0.8f, 0.05f);
 
     /// <summary>Difficulty of each level's rivals, 0 (easiest) to 1 (hardest), by level index.</summary>
-    public static IReadOnlyList<float> Difficulty { get; } = [0f, 0.05f, 0.15f, 0.2f, 0.25f, 0.6f, 0.7f, 0.85f, 0.95f, 1f];
+    public static IReadOnlyList<float> Difficulty { get; } = [0f, 0.05f, 0.05f, 0.25f, 0.25f, 0.55f, 0.6f, 0.65f, 0.75f, 0.75f];
 
     /// <summary>Set by the balance tool while it searches for a level's difficulty: every level plays at it.</summary>
     public static float? Trial { get; set; }
