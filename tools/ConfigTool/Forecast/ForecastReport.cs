@@ -70,6 +70,7 @@ public static class ForecastReport
             MetricUnit.Share => (v * 100).ToString("F1", Inv) + " %",
             MetricUnit.Seconds => v.ToString("F1", Inv) + " s",
             MetricUnit.Money => "$" + v.ToString("N2", Inv),
+            MetricUnit.Rate => v.ToString("N3", Inv),
             _ => v.ToString("N1", Inv),
         };
     }
@@ -84,6 +85,7 @@ public static class ForecastReport
             MetricUnit.Share => (a * 100).ToString("F1", Inv) + " pp",
             MetricUnit.Seconds => a.ToString("F1", Inv) + " s",
             MetricUnit.Money => "$" + a.ToString("N2", Inv),
+            MetricUnit.Rate => a.ToString("N3", Inv),
             _ => a.ToString("N1", Inv),
         };
         bool zero = text.All(c => !char.IsAsciiDigit(c) || c == '0');
@@ -99,9 +101,17 @@ public static class ForecastReport
             $"{(sessions / seconds / f.Jobs).ToString("N0", Inv)} sessions per second per worker";
     }
 
+    public static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static void WriteJson(Stream stream, ForecastOutcome f)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var json = new Utf8JsonWriter(stream, JsonOptions);
+        WriteJson(json, f);
+    }
+
+    /// <summary>The forecast as one JSON object, for a report that carries it inside its own.</summary>
+    public static void WriteJson(Utf8JsonWriter json, ForecastOutcome f)
+    {
         json.WriteStartObject();
         json.WriteNumber("sessions", f.A.Sessions);
         json.WriteNumber("players", f.Players);
@@ -186,7 +196,7 @@ public static class ForecastReport
         if (inShows) json.WriteEndObject();
     }
 
-    private static void Number(Utf8JsonWriter json, string name, double v)
+    public static void Number(Utf8JsonWriter json, string name, double v)
     {
         if (double.IsNaN(v)) json.WriteNull(name);
         else json.WriteNumber(name, Math.Round(v, 6));

@@ -12,6 +12,9 @@ public enum MetricUnit
 
     /// <summary>Money per 1,000 sessions.</summary>
     Money,
+
+    /// <summary>A small rate (per minute, per session), shown to three places.</summary>
+    Rate,
 }
 
 /// <summary>

@@ -108,6 +108,7 @@ internal sealed class SessionDriver : IEventSink
             int coins = 0;
             foreach (var b in _videoButtons) coins += b.rewardamount;
             records.Ints[at + SessionRecords.CoinsAt] = coins;
+            records.Floats[slot * SessionRecords.FloatsPerSession + SessionRecords.LengthAt] = (float)Now;
         }
         finally
         {

@@ -4,7 +4,8 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// What one session did, as flat numbers at a fixed offset per session: for every placement its requests,
 /// the requests that showed an ad, the requests that ran the built-in fallback ("ADShow Not AT ALL"),
 /// the shows of every source and the seconds from launch to its first show (NaN: none); then the
-/// rewarded completions and coins, whether the session was a player's first, and the faults contained.
+/// rewarded completions and coins, whether the session was a player's first, the faults contained, and
+/// how long the session lasted.
 /// </summary>
 public sealed class SessionRecords
 {
@@ -22,9 +23,10 @@ public sealed class SessionRecords
     public static readonly int FaultsAt = FirstOfPlayerAt + 1;
     public static readonly int IntsPerSession = FaultsAt + 1;
 
-    /// <summary>Floats: the first show of each placement, then of any placement.</summary>
+    /// <summary>Floats: the first show of each placement, then of any placement, then the seconds the session lasted.</summary>
     public const int FirstAnyAt = Placements.Count;
-    public const int FloatsPerSession = Placements.Count + 1;
+    public const int LengthAt = FirstAnyAt + 1;
+    public const int FloatsPerSession = LengthAt + 1;
 
     public SessionRecords(int sessions)
         : this(sessions, new int[checked(sessions * IntsPerSession)], new float[checked(sessions * FloatsPerSession)])
@@ -57,6 +59,9 @@ public sealed class SessionRecords
     public float FirstShow(int session, Placement p) => Floats[session * FloatsPerSession + (int)p];
 
     public float FirstShowAny(int session) => Floats[session * FloatsPerSession + FirstAnyAt];
+
+    /// <summary>Seconds from launch to the session's end (the last exit, or the last screen the player left it on).</summary>
+    public float Length(int session) => Floats[session * FloatsPerSession + LengthAt];
 
     public int Completions(int session) => Ints[session * IntsPerSession + CompletionsAt];
 
