@@ -6,7 +6,7 @@ using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.ConfigTool;
 
-/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate and forecast mediation.</summary>
+/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate, forecast and optimise mediation.</summary>
 public static class ToolApp
 {
     public const int UsageError = 1;
@@ -171,6 +171,7 @@ public static class ToolApp
         root.Subcommands.Add(pack);
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Optimise.OptimiseCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastWorker.Command());
         return root;
     }
