@@ -70,7 +70,8 @@ public sealed class LocalSearch
             Rounds = round;
             if (batch.Count == 0) break;
             var (next, nextEval) = Pick(batch, current, currentEval);
-            _progress.WriteLine($"optimise: round {round}: {batch.Count} candidates; best {Money(Math.Max(current.Revenue, next.Revenue))} per 1,000 sessions");
+            _progress.WriteLine($"optimise: round {round}: {batch.Count} candidates; best so far #{next.Id}, {Money(next.Revenue)} per 1,000 sessions, " +
+                $"{next.PerMinute.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} interruptions per minute");
             if (ReferenceEquals(next, current)) break;
             Combine(batch, current, currentEval, next);
             (current, currentEval) = (next, nextEval);

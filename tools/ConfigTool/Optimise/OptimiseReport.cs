@@ -13,6 +13,7 @@ public static class OptimiseReport
     public static string Verdict(OptimiseOutcome f, string written)
     {
         if (f.Written == null) return "no candidate stayed under the cap over the confirming sessions: no document was written.";
+        if (f.Improved && !f.Given.ConfirmedUnderCap) return $"the given orders are over the cap; the candidate that earns most under it (#{f.Best!.Id}) is written to {written}.";
         if (f.Improved) return $"the best candidate (#{f.Best!.Id}) earns measurably more than the given orders; written to {written}.";
         return $"no candidate earned measurably more than the given orders; {written} is the given document unchanged.";
     }
@@ -102,6 +103,7 @@ public static class OptimiseReport
         json.WriteString("document", f.Document.Path);
         json.WriteString("written", f.Written == null ? null : written);
         json.WriteBoolean("improved", f.Improved);
+        json.WriteBoolean("givenUnderCap", f.Given.ConfirmedUnderCap);
         json.WriteString("verdict", Verdict(f, written));
         json.WriteNumber("seed", opt.Seed);
         json.WriteNumber("sessionsPerCandidate", opt.Sessions);
