@@ -130,11 +130,29 @@ public static class ToolApp
 
         var serveDir = new Argument<string>("dir") { Description = "Folder to serve" };
         var port = new Option<int?>("--port") { Description = $"Port on 127.0.0.1 (default: the setting, {ConfigSettingsData.DefaultConfigServerPort})" };
-        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port };
+        var split = new Option<string[]>("--split")
+        {
+            Description = "A field test's cohort, NAME=FOLDER:PERCENT (repeatable): installs are dealt into cohorts by the id the game sends; "
+                + "a cohort's folder holds the documents it changes, the rest come from DIR, as do installs outside every cohort",
+        };
+        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port, split };
         serve.SetAction(r => Guarded(() =>
         {
             var chosen = r.GetValue(port) ?? PassPhraseFreeSettings(r.GetValue(settings)).ConfigServerPort;
-            using var server = Server.Start(r.GetValue(serveDir)!, chosen);
+            ScrapDerby.ConfigServer.CohortSplit? cohorts = null;
+            if (r.GetValue(split) is { Length: > 0 } given)
+            {
+                try
+                {
+                    cohorts = ScrapDerby.ConfigServer.CohortSplit.Parse(given, Environment.CurrentDirectory);
+                }
+                catch (FormatException ex)
+                {
+                    stderr.WriteLine("configtool: --split: " + ex.Message);
+                    return UsageError;
+                }
+            }
+            using var server = Server.Start(r.GetValue(serveDir)!, chosen, cohorts);
             using var stop = new ManualResetEventSlim();
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
@@ -143,6 +161,7 @@ public static class ToolApp
             };
             Console.CancelKeyPress += onCancel;
             stdout.WriteLine($"Serving {server.Folder} on {server.BaseAddress} (Ctrl+C stops)");
+            if (cohorts != null) stdout.WriteLine("Cohorts: " + cohorts.Describe(server.Folder));
             stop.Wait();
             Console.CancelKeyPress -= onCancel;
             return 0;
