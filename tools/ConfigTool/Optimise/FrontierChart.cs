@@ -125,7 +125,13 @@ public static class FrontierChart
         using var text = new SKPaint { Color = colour, IsAntialias = true };
         var align = x > Width * 0.7f ? SKTextAlign.Right : SKTextAlign.Left;
         float dx = align == SKTextAlign.Right ? -16 : 16;
-        canvas.DrawText(label, x + dx, below ? y + 30 : y - 18, align, font, text);
+        float tx = x + dx, ty = below ? y + 30 : y - 18;
+        // A card under the label, so the cap line or the frontier never runs through its text.
+        float w = font.MeasureText(label);
+        float left = align == SKTextAlign.Right ? tx - w : tx;
+        using var card = new SKPaint { Color = SKColors.White.WithAlpha(230), IsAntialias = true };
+        canvas.DrawRoundRect(new SKRect(left - 5, ty - font.Size, left + w + 5, ty + font.Size * 0.35f), 4, 4, card);
+        canvas.DrawText(label, tx, ty, align, font, text);
     }
 
     /// <summary>A padded axis over [lo, hi] with a round step; a range of nothing is widened around its value.</summary>

@@ -23,7 +23,7 @@ public static class OptimiseReport
         var opt = f.Options;
         o.WriteLine($"Order lists of {f.Document.Path}, optimised for revenue under a cap on interruptions.");
         o.WriteLine($"Search: seed {opt.Seed}, the same {opt.Sessions.ToString("N0", Inv)} sessions for every candidate; " +
-            $"{f.Forecast.ToString("N0", Inv)} forecasts ({f.Candidates.Count.ToString("N0", Inv)} candidates in {f.Rounds} rounds, then the confirmation), " +
+            $"{f.Forecast.ToString("N0", Inv)} forecasts ({f.Candidates.Count.ToString("N0", Inv)} candidates in {f.Rounds} {(f.Rounds == 1 ? "round" : "rounds")} after the ranking's picks, then the confirmation), " +
             $"{f.Elapsed.TotalSeconds.ToString("F1", Inv)} s on {f.Workers} {(f.Workers == 1 ? "worker" : "workers")}.");
         o.WriteLine("Cap: " + f.Cap.Describe(f.GivenSearch) + ".");
         o.WriteLine($"Confirmed over {opt.ConfirmSessions.ToString("N0", Inv)} fresh sessions (seed {f.ConfirmSeed}): {Verdict(f, written)}");
