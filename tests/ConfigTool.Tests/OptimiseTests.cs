@@ -166,6 +166,28 @@ public sealed class OptimiseTests : IClassFixture<UnityPaysBest>
     }
 
     [Fact]
+    public void A_cap_below_the_given_rate_writes_the_candidate_that_earns_most_under_it()
+    {
+        using var given = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.Two.Folder, "report.json")));
+        double cap = 0.93 * given.RootElement.GetProperty("cap").GetProperty("interruptionsPerMinute").GetDouble();
+        using var files = new ForecastFiles();
+        string folder = files.PathOf("out");
+
+        var result = Tool.Run("optimise", "--local", UnityPaysBest.Local, "--account", UnityPaysBest.Account, "--global", UnityPaysBest.Global,
+            "--fill", UnityPaysBest.Fill, "--ecpm", _run.Ecpm, "--sessions", UnityPaysBest.Sessions, "--confirm-sessions", UnityPaysBest.ConfirmSessions,
+            "--seed", "7", "--jobs", "2", "--max-interruptions-per-minute", cap.ToString("R", System.Globalization.CultureInfo.InvariantCulture), "--out", folder);
+
+        Assert.True(result.Exit == 0, result.Err);
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
+        var rates = report.RootElement.GetProperty("interruptions");
+        Assert.False(report.RootElement.GetProperty("givenUnderCap").GetBoolean());
+        Assert.True(rates.GetProperty("given").GetProperty("interruptionsPerMinute").GetDouble() > cap);
+        Assert.True(rates.GetProperty("best").GetProperty("interruptionsPerMinute").GetDouble() <= cap);
+        Assert.Contains("the given orders are over the cap", result.Out);
+        Assert.Empty(Linter.Lint(File.ReadAllText(Path.Combine(folder, "global.xml")), ScrapDerby.Game.Config.XML.Global));
+    }
+
+    [Fact]
     public void A_cap_nothing_can_meet_writes_the_report_and_no_document()
     {
         using var files = new ForecastFiles();
