@@ -133,7 +133,7 @@ public sealed class OptimiseTests : IClassFixture<UnityPaysBest>
     [InlineData("GpAdOrder=\"admob,fb,unityad,ironsource,applovin,chartboost,startapp,homead\"", "GpAdOrder=\"admob,fb,unity,ironsource\"",
         "GpAdOrder: token \"unity\" at position 2 is not understood by any dispatch")]
     [InlineData("GpAdOrder=\"admob,fb,unityad,ironsource,applovin,chartboost,startapp,homead\"", "GpAdOrder=\"admob,fb,admob,homead\"",
-        "GpAdOrder: \"admob\" is given twice")]
+        "GpAdOrder: token \"admob\" at position 2 repeats position 0")]
     [InlineData("adDelay=\"1\"", "adDelay=\"soon\"", "adDelay: \"soon\" is not a number of seconds")]
     public void A_global_document_with_a_mistake_is_refused_with_its_line(string from, string to, string message)
     {
@@ -168,24 +168,36 @@ public sealed class OptimiseTests : IClassFixture<UnityPaysBest>
     [Fact]
     public void A_cap_below_the_given_rate_writes_the_candidate_that_earns_most_under_it()
     {
-        using var given = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.Two.Folder, "report.json")));
-        double cap = 0.93 * given.RootElement.GetProperty("cap").GetProperty("interruptionsPerMinute").GetDouble();
+        // Only StartApp fills: the splash walk's StartApp ad is the one show an order list can take away
+        // (the interstitials all end in the house ad).
         using var files = new ForecastFiles();
-        string folder = files.PathOf("out");
+        string fill = files.Write("fill.txt", "startapp:interstitial=1@0.3-1.0\n");
+        string[] Args(string folder, params string[] more) =>
+        [
+            "optimise", "--local", UnityPaysBest.Local, "--account", UnityPaysBest.Account, "--global", UnityPaysBest.Global, "--fill", fill,
+            "--sessions", "120", "--confirm-sessions", "240", "--seed", "3", "--jobs", "2", "--out", folder, .. more,
+        ];
+        var free = Tool.Run(Args(files.PathOf("free")));
+        Assert.True(free.Exit == 0, free.Err);
+        using var uncapped = JsonDocument.Parse(File.ReadAllText(files.PathOf("free/report.json")));
+        double cap = 0.97 * uncapped.RootElement.GetProperty("cap").GetProperty("interruptionsPerMinute").GetDouble();
 
-        var result = Tool.Run("optimise", "--local", UnityPaysBest.Local, "--account", UnityPaysBest.Account, "--global", UnityPaysBest.Global,
-            "--fill", UnityPaysBest.Fill, "--ecpm", _run.Ecpm, "--sessions", UnityPaysBest.Sessions, "--confirm-sessions", UnityPaysBest.ConfirmSessions,
-            "--seed", "7", "--jobs", "2", "--max-interruptions-per-minute", cap.ToString("R", System.Globalization.CultureInfo.InvariantCulture), "--out", folder);
+        var result = Tool.Run(Args(files.PathOf("capped"), "--max-interruptions-per-minute", cap.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
 
         Assert.True(result.Exit == 0, result.Err);
-        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
-        var rates = report.RootElement.GetProperty("interruptions");
-        Assert.False(report.RootElement.GetProperty("givenUnderCap").GetBoolean());
-        Assert.True(rates.GetProperty("given").GetProperty("interruptionsPerMinute").GetDouble() > cap);
-        Assert.True(rates.GetProperty("best").GetProperty("interruptionsPerMinute").GetDouble() <= cap);
+        using var report = JsonDocument.Parse(File.ReadAllText(files.PathOf("capped/report.json")));
+        var root = report.RootElement;
+        Assert.False(root.GetProperty("givenUnderCap").GetBoolean());
+        var perMinute = root.GetProperty("confirmation").GetProperty("configurations");
+        Assert.True(Rate(perMinute[0]) > cap);
+        Assert.True(Rate(perMinute[1]) <= cap);
+        Assert.DoesNotContain("startapp", root.GetProperty("orders").GetProperty("best").GetProperty("SplashAdOrder").GetString()!.Split(','));
         Assert.Contains("the given orders are over the cap", result.Out);
-        Assert.Empty(Linter.Lint(File.ReadAllText(Path.Combine(folder, "global.xml")), ScrapDerby.Game.Config.XML.Global));
+        Assert.Empty(Linter.Lint(File.ReadAllText(files.PathOf("capped/global.xml")), ScrapDerby.Game.Config.XML.Global));
     }
+
+    private static double Rate(JsonElement configuration) =>
+        configuration.GetProperty("interruptions").GetProperty("perMinute").GetDouble();
 
     [Fact]
     public void A_cap_nothing_can_meet_writes_the_report_and_no_document()

@@ -70,7 +70,7 @@ public static class ForecastRunner
 
         var a = new ForecastFigures(options.A.Describe(), recordsA, inputs.Ecpm);
         var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, inputs.Ecpm);
-        return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault);
+        return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault) { Same = jobB != null && jobA.SameDocuments(jobB) };
     }
 
     public static void CheckCounts(int sessions, int jobs, string option = "--sessions")
@@ -92,6 +92,11 @@ public static class ForecastRunner
         string? local = files.Local == null ? null : InputFile.Read(files.Local, "document");
         string? account = files.Account == null ? null : InputFile.Read(files.Account, "document");
         string? global = files.Global == null ? null : InputFile.Read(files.Global, "document");
+        // The documents must lint before anything is played: a mistake the reader passes over silently
+        // would be forecast as if it were meant.
+        var findings = DocumentLint.CheckAll([(files.Local, local, XML.Local), (files.Account, account, XML.AGlobal), (files.Global, global, XML.Global)],
+            inputs.Phrase, inputs.Settings.MaxXmlBytes);
+        if (findings.Count > 0) throw new ForecastInputException(string.Join(Environment.NewLine + "forecast: ", findings));
         Apply(files, local, account, global, inputs);
         return new ForecastJob(local, account, global, inputs.SettingsPath, inputs.Phrase, inputs.FillText, inputs.ProfileText, inputs.ProfileFile,
             seed, sessions, dataFolder);
@@ -107,7 +112,7 @@ public static class ForecastRunner
             Platform = RuntimePlatform.Android,
             PersistentDataPath = folder.Path,
             InMemoryPreferences = true,
-            EventSink = new DiscardedEvents(),
+            EventSink = DiscardedEvents.Instance,
             Reachability = NetworkReachability.NotReachable,
         });
         try
@@ -144,13 +149,6 @@ public static class ForecastRunner
             }
             int? line = plain == null ? null : DocumentErrorLine.Find(plain, ex);
             throw new ForecastInputException((line == null ? path : $"{path}:{line}") + ": " + ex.Message, ex);
-        }
-    }
-
-    private sealed class DiscardedEvents : IEventSink
-    {
-        public void Record(string sink, string name, double? value, DateTime utc)
-        {
         }
     }
 

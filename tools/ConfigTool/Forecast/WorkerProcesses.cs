@@ -109,6 +109,7 @@ public static class WorkerProcesses
                     ints.Slice(k * SessionRecords.IntsPerSession, SessionRecords.IntsPerSession).CopyTo(target.Ints.AsSpan(mine[k] * SessionRecords.IntsPerSession));
                     floats.Slice(k * SessionRecords.FloatsPerSession, SessionRecords.FloatsPerSession).CopyTo(target.Floats.AsSpan(mine[k] * SessionRecords.FloatsPerSession));
                 }
+                target.ReadGaps(reader, mine);
                 string fault = reader.ReadString();
                 if (fault.Length > 0) first ??= fault;
             }

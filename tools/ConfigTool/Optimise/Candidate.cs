@@ -67,6 +67,6 @@ public sealed class InterruptionCap
     }
 
     public string Describe(Evaluation given) => Given is { } cap
-        ? $"at most {ForecastReport.Format(cap, MetricUnit.Rate)} interruptions per minute (--max-interruptions-per-minute)"
-        : $"the given configuration's own {ForecastReport.Format(given.PerMinute, MetricUnit.Rate)} interruptions per minute (within {Slack * 100:0} %, or not measurably more)";
+        ? $"at most {OptimiseReport.PerMinute(cap)} interruptions per minute (--max-interruptions-per-minute)"
+        : $"the given configuration's own {OptimiseReport.PerMinute(given.PerMinute)} interruptions per minute (within {Slack * 100:0} %, or not measurably more)";
 }

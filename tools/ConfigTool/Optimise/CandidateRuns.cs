@@ -12,7 +12,7 @@ public sealed class Evaluation
         Figures = new ForecastFigures("", records, ecpm);
         RevenueMetric = Figures.Total.Single(m => m.Key == "revenue");
         Revenue = Figures.Value(RevenueMetric);
-        PerMinuteMetric = Interruptions.PerMinute(records);
+        PerMinuteMetric = Figures.Interruptions.Single(m => m.Key == "perMinute");
         PerMinute = Estimates.Ratio(PerMinuteMetric.X, PerMinuteMetric.Y, records.Sessions, 1);
     }
 

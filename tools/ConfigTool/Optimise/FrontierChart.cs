@@ -70,7 +70,7 @@ public static class FrontierChart
                 PathEffect = SKPathEffect.CreateDash([10, 8], 0),
             };
             canvas.DrawLine(X(cap), plot.Top, X(cap), plot.Bottom, capLine);
-            canvas.DrawText($"cap {cap.ToString("0.000", Inv)}", X(cap) + 8, plot.Top + 20, SKTextAlign.Left, small, ink);
+            canvas.DrawText($"cap {OptimiseReport.PerMinute(cap)}", X(cap) + 8, plot.Top + 20, SKTextAlign.Left, small, ink);
 
             using var frontier = new SKPaint { Color = PointColour.WithAlpha(140), StrokeWidth = 2, IsStroke = true, IsAntialias = true };
             using var line = new SKPathBuilder();

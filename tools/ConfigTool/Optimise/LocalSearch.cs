@@ -71,7 +71,7 @@ public sealed class LocalSearch
             if (batch.Count == 0) break;
             var (next, nextEval) = Pick(batch, current, currentEval);
             _progress.WriteLine($"optimise: round {round}: {batch.Count} candidates; best so far #{next.Id}, {Money(next.Revenue)} per 1,000 sessions, " +
-                $"{next.PerMinute.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} interruptions per minute");
+                $"{OptimiseReport.PerMinute(next.PerMinute)} interruptions per minute");
             if (ReferenceEquals(next, current)) break;
             Combine(batch, current, currentEval, next);
             (current, currentEval) = (next, nextEval);

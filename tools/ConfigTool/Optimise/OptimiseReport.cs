@@ -10,6 +10,9 @@ public static class OptimiseReport
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>A rate of interruptions to three places: the cap is compared at that precision.</summary>
+    public static string PerMinute(double v) => v.ToString("0.000", Inv);
+
     public static string Verdict(OptimiseOutcome f, string written)
     {
         if (f.Written == null) return "no candidate stayed under the cap over the confirming sessions: no document was written.";
@@ -44,7 +47,6 @@ public static class OptimiseReport
 
         o.WriteLine("The confirming forecast (A: the given orders, B: the best candidate)");
         ForecastReport.WriteTable(o, f.Confirmation);
-        WriteInterruptions(o, f);
         o.WriteLine();
 
         o.WriteLine("Candidates tried (revenue per 1,000 sessions and interruptions per minute over the search's sessions;");
@@ -53,7 +55,7 @@ public static class OptimiseReport
         foreach (var c in f.Candidates)
         {
             string confirmed = c.Confirmed == null ? "" : ForecastReport.Format(c.Confirmed.Revenue, MetricUnit.Money);
-            o.WriteLine($"{c.Id,5}  {c.Round,5}  {ForecastReport.Format(c.Revenue, MetricUnit.Money),11}  {ForecastReport.Format(c.PerMinute, MetricUnit.Rate),10}  " +
+            o.WriteLine($"{c.Id,5}  {c.Round,5}  {ForecastReport.Format(c.Revenue, MetricUnit.Money),11}  {PerMinute(c.PerMinute),10}  " +
                 $"{(c.UnderCap ? "yes" : "no"),9}  {confirmed,11}  {c.Move}");
         }
     }
@@ -70,29 +72,6 @@ public static class OptimiseReport
         parts.Add($"--seed {f.ConfirmSeed} --sessions {opt.ConfirmSessions} --compare {opt.Given.Local} --global {written}");
         return string.Join(' ', parts);
     }
-
-    private static void WriteInterruptions(TextWriter o, OptimiseOutcome f)
-    {
-        o.WriteLine("interruptions (full-screen ads the player did not ask for)");
-        var a = f.Given.Confirmed!;
-        foreach (var (label, metric) in Metrics(a.Records))
-        {
-            string line = ("  " + label).PadRight(30) + ForecastReport.Format(Value(metric, a.Records), MetricUnit.Rate).PadLeft(14);
-            if (f.Best?.Confirmed is { } b)
-            {
-                var mb = Metrics(b.Records).Single(m => m.Label == label).Metric;
-                var d = Estimates.Difference(metric, mb, a.Records.Sessions);
-                line += ForecastReport.Format(Value(mb, b.Records), MetricUnit.Rate).PadLeft(14) + ForecastReport.Signed(d.Value, MetricUnit.Rate).PadLeft(14);
-                if (d.Defined && !double.IsNaN(d.Low)) line += $"   [{ForecastReport.Signed(d.Low, MetricUnit.Rate)}, {ForecastReport.Signed(d.High, MetricUnit.Rate)}]";
-            }
-            o.WriteLine(line);
-        }
-    }
-
-    private static (string Label, Metric Metric)[] Metrics(SessionRecords r) =>
-        [("per minute", Interruptions.PerMinute(r)), ("per session", Interruptions.PerSession(r))];
-
-    private static double Value(Metric m, SessionRecords r) => Estimates.Ratio(m.X, m.Y, r.Sessions, m.Scale);
 
     /// <summary>The report as JSON: nothing in it depends on the machine or the run's speed, so one seed writes the same file.</summary>
     public static void WriteJson(Stream stream, OptimiseOutcome f, string written)
@@ -135,26 +114,6 @@ public static class OptimiseReport
         json.WritePropertyName("confirmation");
         ForecastReport.WriteJson(json, f.Confirmation);
 
-        json.WriteStartObject("interruptions");
-        var a = f.Given.Confirmed!;
-        Rates(json, "given", a.Records);
-        if (f.Best?.Confirmed is { } b)
-        {
-            Rates(json, "best", b.Records);
-            json.WriteStartObject("difference");
-            foreach (var (label, metric) in Metrics(a.Records))
-            {
-                var d = Estimates.Difference(metric, Metrics(b.Records).Single(m => m.Label == label).Metric, a.Records.Sessions);
-                json.WriteStartObject(metric.Key);
-                ForecastReport.Number(json, "value", d.Value);
-                ForecastReport.Number(json, "low", d.Low);
-                ForecastReport.Number(json, "high", d.High);
-                json.WriteEndObject();
-            }
-            json.WriteEndObject();
-        }
-        json.WriteEndObject();
-
         json.WriteStartArray("candidates");
         foreach (var c in f.Candidates)
         {
@@ -186,13 +145,6 @@ public static class OptimiseReport
     {
         json.WriteStartObject(name);
         for (int list = 0; list < OrderList.Count; list++) json.WriteString(OrderList.Keys[list], orders.Text(list));
-        json.WriteEndObject();
-    }
-
-    private static void Rates(Utf8JsonWriter json, string name, SessionRecords r)
-    {
-        json.WriteStartObject(name);
-        foreach (var (_, metric) in Metrics(r)) ForecastReport.Number(json, metric.Key, Value(metric, r));
         json.WriteEndObject();
     }
 }

@@ -86,7 +86,7 @@ public static class OptimiseRunner
         var clock = Stopwatch.StartNew();
         string globalPath = o.Given.Global ?? throw new ForecastInputException("--global is needed: the optimiser rewrites the global document's order lists");
         var inputs = ForecastInputs.Load(o.Fill, o.Profile, o.Ecpm, o.Settings, o.Pass);
-        var document = ReadGlobal(globalPath, inputs.Phrase);
+        var document = ReadGlobal(globalPath, inputs);
         var spaces = ListSpace.Of(document.Orders, list => $"{globalPath}:{document.LineOf(OrderList.Keys[list])}");
 
         var fill = FillFile.Parse(inputs.FillText, o.Fill);
@@ -124,7 +124,7 @@ public static class OptimiseRunner
         bool improved = best != null && (!givenAllowed || best.Confirmed!.RevenueOver(givenConfirmed).Low > 0);
 
         string? written = improved ? document.WithOrders(best!.Orders) : givenAllowed ? document.WithOrders(document.Orders) : null;
-        if (written != null) CheckLint(written, globalPath);
+        if (written != null) CheckLint(written, globalPath, inputs);
 
         var players = 0;
         for (int i = 0; i < givenConfirmed.Records.Sessions; i++)
@@ -161,31 +161,30 @@ public static class OptimiseRunner
     public static int ConfirmSeedOf(int seed) => (int)(SessionSeeds.Mix(((ulong)(uint)seed << 32) | 0xC0FF_EE00UL) & 0x7FFF_FFFF);
 
     /// <summary>The given global document, plain, checked by the lint: the written one must lint clean, so the given one must too.</summary>
-    private static GlobalDocument ReadGlobal(string path, string phrase)
+    private static GlobalDocument ReadGlobal(string path, ForecastInputs inputs)
     {
         string text = InputFile.Read(path, "document");
+        var findings = DocumentLint.Check(text, ScrapDerby.Game.Config.XML.Global, inputs.Phrase, inputs.Settings.MaxXmlBytes);
+        if (findings.Count > 0)
+        {
+            throw new ForecastInputException(string.Join(Environment.NewLine, findings.Select(f => f.In(path)))
+                + Environment.NewLine + "(the written document must lint clean, so the given one must)");
+        }
         string plain;
         try
         {
-            plain = DocumentText.Plain(text, phrase);
+            plain = DocumentText.Plain(text, inputs.Phrase);
         }
         catch (CryptographicException ex)
         {
             throw new ForecastInputException($"{path}:1: does not decrypt: {ex.Message}", ex);
         }
-        var document = GlobalDocument.Parse(path, plain);
-        var findings = Linter.Lint(plain, ScrapDerby.Game.Config.XML.Global);
-        if (findings.Count > 0)
-        {
-            throw new ForecastInputException(string.Join(Environment.NewLine,
-                findings.Select(f => $"{path}:{document.LineOf(f.Attribute)}: {f}")) + Environment.NewLine + "(the written document must lint clean, so the given one must)");
-        }
-        return document;
+        return GlobalDocument.Parse(path, plain);
     }
 
-    private static void CheckLint(string written, string path)
+    private static void CheckLint(string written, string path, ForecastInputs inputs)
     {
-        var findings = Linter.Lint(written, ScrapDerby.Game.Config.XML.Global);
+        var findings = Linter.Lint(written, ScrapDerby.Game.Config.XML.Global, inputs.Settings.MaxXmlBytes);
         if (findings.Count > 0) throw new InvalidOperationException($"the rewritten {path} does not lint clean: {findings[0]}");
     }
 }
