@@ -203,7 +203,7 @@ public static class ToolApp
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Optimise.OptimiseCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastWorker.Command());
-        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr));
+        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Report.ReportCommand.CreateEvents(stdout, stderr));
         return root;
     }

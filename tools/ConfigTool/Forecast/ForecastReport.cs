@@ -59,7 +59,8 @@ public static class ForecastReport
             {
                 var d = f.B!.Difference(m, b[k]);
                 line += Right(Format(vb, m.Unit)) + Right(Signed(d.Value, m.Unit));
-                line += Interval(d, m.Unit, "no session differs");
+                // Two cohorts are different players: no pairs to differ, only sessions all alike.
+                line += Interval(d, m.Unit, f.B.OtherPlayersThan == null ? "no session differs" : "every session alike");
             }
             o.WriteLine(line.TrimEnd());
         }
