@@ -49,7 +49,7 @@ public static class OptimiseCommand
                 using (var text = new StreamWriter(Path.Combine(folder, "report.txt"))) OptimiseReport.WriteText(text, outcome, written);
                 using (var json = File.Create(Path.Combine(folder, "report.json"))) OptimiseReport.WriteJson(json, outcome, written);
                 File.WriteAllBytes(Path.Combine(folder, "frontier.png"), FrontierChart.Draw(outcome));
-                error.WriteLine($"optimise: {outcome.Forecast:N0} forecasts of {options.Sessions:N0} sessions and more ({outcome.SessionsPlayed:N0} sessions) in {outcome.Elapsed.TotalSeconds:F1} s on {outcome.Workers} workers");
+                error.WriteLine($"optimise: {outcome.Forecast:N0} forecasts of {options.Sessions:N0} sessions and more ({outcome.SessionsPlayed:N0} sessions) in {outcome.Elapsed.TotalSeconds:F1} s on {outcome.Workers} {(outcome.Workers == 1 ? "worker" : "workers")}");
                 if (outcome.FirstFault != null) error.WriteLine($"optimise: warning: the game's code threw in some sessions (their figures are suspect); the first: {outcome.FirstFault}");
                 output.WriteLine("optimise: " + OptimiseReport.Verdict(outcome, written));
                 output.WriteLine($"optimise: wrote {Path.Combine(folder, "report.txt")}, report.json and frontier.png");
