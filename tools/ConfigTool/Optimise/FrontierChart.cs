@@ -134,13 +134,24 @@ public static class FrontierChart
         canvas.DrawText(label, tx, ty, align, font, text);
     }
 
-    /// <summary>A padded axis over [lo, hi] with a round step; a range of nothing is widened around its value.</summary>
+    /// <summary>
+    /// A padded axis over [lo, hi] with a round step. The axis spans at least a tenth of its largest value, so
+    /// differences of a few parts in a million do not fill the chart as if they mattered.
+    /// </summary>
     private static (double Low, double High, double Step) Axis(double lo, double hi)
     {
+        bool positive = lo >= 0;
         double span = hi - lo;
-        if (!(span > Math.Abs(hi) * 1e-6)) span = Math.Max(Math.Abs(hi) * 0.1, 0.01);
+        double least = Math.Max(Math.Abs(hi) * 0.1, 0.01);
+        if (!(span >= least))
+        {
+            double mid = (lo + hi) / 2;
+            (lo, hi, span) = (mid - least / 2, mid + least / 2, least);
+        }
         double step = ChartKit.NiceStep(span * 1.2 / 6);
         double low = Math.Floor((lo - span * 0.08) / step) * step;
+        // Rates and revenue are never below 0: neither is their axis.
+        if (positive) low = Math.Max(0, low);
         double high = Math.Ceiling((hi + span * 0.08) / step) * step;
         return (low, high, step);
     }
