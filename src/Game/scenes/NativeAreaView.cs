@@ -51,10 +51,6 @@ public static class NativeAreaView
             sponsored.FontSize = social.FontSize = 15f;
         }
 
-        var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
-        var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
-        adChoices.Badge = TestAdBadge(choices.Transform, size, small);
-
         GameObject media;
         Text body;
         Button action;
@@ -75,6 +71,11 @@ public static class NativeAreaView
             body = UiKit.Label(t, "body", "", TextStyle.Body, Anchor.Bottom, new Vector2(0, -82), new Vector2(size.X - 28, 56));
             action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
         }
+
+        // After the media view: the ad-choices element's test badge lies on the picture's corner.
+        var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
+        var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
+        adChoices.Badge = TestAdBadge(choices.Transform, size, small);
 
         // The house-ad GIF fills the area when no network does; hidden until the presenter shows it.
         var side = Math.Min(size.X, size.Y) - 20f;
