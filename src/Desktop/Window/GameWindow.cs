@@ -35,7 +35,11 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(options.Width, options.Height, "ScrapDerby");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        using (WindowOpeningGuard.Arm($"ScrapDerby: the display '{display}'{DisplayProbe.WentAway}: start an X server there, run under xvfb-run, or use --headless\n"))
+        {
+            Rl.Raylib.InitWindow(options.Width, options.Height, "ScrapDerby");
+        }
         if (!Rl.Raylib.IsWindowReady()) throw new WindowException("the window could not be opened (is there a display? try xvfb-run)");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 180);
