@@ -30,6 +30,6 @@ shoot back.log back-corner-shots.txt --data-dir "$(mktemp -d)" --start-scene Gam
 shoot corner.log corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                    # corner-*: the camera in a corner
 shoot result.log result-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 4 --autopilot        # res-*: the complete dialog
 shoot fail.log fail-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9                        # fail-*: rammed until wrecked
-shoot ads.log ads-shots.txt --data-dir "$(mktemp -d)"                                     # ad-*: interstitial, banner, video and its question, big banner beside the exit dialog and the pause card
+shoot ads.log ads-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=1                 # ad-*: interstitial, banner, video and its question, big banner beside the exit dialog and the pause card
 shoot native.log native-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=0 --fill fb:native=1  # ad-native-*: native ads where the big banner does not fill
 echo "screenshots in $out"
