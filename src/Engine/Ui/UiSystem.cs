@@ -4,7 +4,8 @@ namespace ScrapDerby.Engine;
 
 /// <summary>
 /// The retained UI of all loaded scenes: draw order, topmost hit-testing, pointer clicks and drags,
-/// key and gamepad navigation, and the commands of the immediate GUI pass.
+/// key and gamepad navigation (arrows, d-pad or the left stick move the focus; Enter, Space or A press), and
+/// the commands of the immediate GUI pass.
 /// Draw order: by the sort order of the nearest <see cref="Canvas"/> above an element (0 without one),
 /// then depth-first in hierarchy order; later is on top.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class UiSystem
     private readonly List<Selectable> _selectables = new();
     private readonly List<GuiCommand> _gui = new();
     private readonly List<KeyShortcut> _shortcuts = new();
+    private readonly StickSteps _stick = new();
     private long _builtFrame = -1;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -74,6 +76,7 @@ public sealed class UiSystem
 
     internal void ProcessInput(InputState input)
     {
+        if (!KeyboardNavigation) _stick.Release();
         _builtFrame = -1;
         // A pointer off the canvas (none yet, in a headless run) is over nothing: no walk of the whole UI for it.
         var (_, hit) = input.PointerOnCanvas || input.PointerHeld || input.PointerReleased ? HitTest(input.PointerPosition) : default;
@@ -138,6 +141,7 @@ public sealed class UiSystem
         else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight)) dx = 1;
         else if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp)) dy = -1;
         else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown)) dy = 1;
+        else (dx, dy) = _stick.Step(input, _runtime.Clock.UnscaledDeltaTime);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         if (dx == 0 && dy == 0 && !submit) return;
 
