@@ -33,6 +33,19 @@ public class DriveBindingsTests : VehicleTest
         Assert.Equal("R,D", Keys(DriveAction.Reset));
     }
 
+    [Fact]
+    public void Taking_the_only_key_of_another_action_is_refused()
+    {
+        // Reset has R alone; the handbrake's empty second slot cannot take it.
+        var result = DriveBindings.Bind(DriveAction.Handbrake, 1, Key.R);
+        Assert.False(result.Done);
+        Assert.Contains("Reset car", result.Refused);
+        Assert.Equal("R,None", Keys(DriveAction.Reset));
+        // Swapping it for the handbrake's Space is fine: both keep a key.
+        Assert.True(DriveBindings.Bind(DriveAction.Handbrake, 0, Key.R).Done);
+        Assert.Equal("Space,None", Keys(DriveAction.Reset));
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.F1)]

@@ -118,7 +118,10 @@ public sealed class UiSystem
             var s = _shortcuts[i];
             var b = s.Target;
             if (b == null || !s.PressedIn(input) || !b.IsInteractableInHierarchy || b.Rect == null) continue;
-            var (graphic, hit) = HitTest(b.Rect.WorldRect.Center);
+            var centre = b.Rect.WorldRect.Center;
+            // A button still sliding in from beyond the edge cannot be tapped, so it takes no key either.
+            if (!OnCanvas(centre)) continue;
+            var (graphic, hit) = HitTest(centre);
             if (hit != b) continue;
             int depth = _drawList.IndexOf(graphic!);
             if (depth > bestDepth)
@@ -133,6 +136,8 @@ public sealed class UiSystem
         // The click may have opened or closed something: later queries this frame see the new tree.
         _builtFrame = -1;
     }
+
+    private bool OnCanvas(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= _runtime.Options.CanvasWidth && p.Y <= _runtime.Options.CanvasHeight;
 
     private void Navigate(InputState input)
     {

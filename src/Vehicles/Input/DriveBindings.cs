@@ -55,8 +55,8 @@ public static class DriveBindings
     /// <summary>The gamepad's control of an action.</summary>
     public static string PadLabel(DriveAction action) => action switch
     {
-        DriveAction.Gas => "Right trigger",
-        DriveAction.Brake => "Left trigger",
+        DriveAction.Gas => "RT",
+        DriveAction.Brake => "LT",
         DriveAction.SteerLeft or DriveAction.SteerRight => "Left stick",
         DriveAction.Handbrake => "A",
         DriveAction.Reset => "Y",
@@ -82,7 +82,8 @@ public static class DriveBindings
 
     /// <summary>
     /// Puts <paramref name="key"/> on a slot. A key already on another slot moves here, and that slot takes
-    /// the key this slot had: no key ever drives two things, and nothing is lost without being shown.
+    /// the key this slot had: no key ever drives two things. A move that would leave another action with no
+    /// key at all is refused.
     /// </summary>
     public static BindResult Bind(DriveAction action, int slot, Key key)
     {
@@ -91,6 +92,8 @@ public static class DriveBindings
         var old = Current[(int)action, slot];
         if (old == key) return new BindResult(null);
         var at = Find(key);
+        if (at is { } taken && taken.Action != action && old == Key.None && Current[(int)taken.Action, 1 - taken.Slot] == Key.None)
+            return new BindResult($"{KeyNames.Label(key)} is the only key of {Label(taken.Action)}: give that another key first");
         Current[(int)action, slot] = key;
         if (at is { } from) Current[(int)from.Action, from.Slot] = old;
         Changed?.Invoke();
