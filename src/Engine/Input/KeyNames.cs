@@ -37,6 +37,27 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
+    /// <summary>The name on a key cap, where room is short: arrows as arrows, long names cut down.</summary>
+    public static string Short(Key key) => key switch
+    {
+        Key.Up => "↑",
+        Key.Down => "↓",
+        Key.Left => "←",
+        Key.Right => "→",
+        Key.LeftShift => "Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.LeftAlt => "Alt",
+        Key.RightAlt => "R Alt",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        Key.Backspace => "Bksp",
+        Key.Insert => "Ins",
+        Key.Delete => "Del",
+        _ => Label(key),
+    };
+
     /// <summary>Function keys: the window's and the tools' own, never a game action.</summary>
     public static bool IsFunctionKey(Key key) => key is >= Key.F1 and <= Key.F5 or Key.F12 or >= Key.F6 and <= Key.F11;
 }
