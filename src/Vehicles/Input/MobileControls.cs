@@ -85,6 +85,8 @@ public sealed class MobileControls : Behaviour
         Shown?.GameObject.SetActive(false);
         Shown = wanted;
         Shown?.GameObject.SetActive(true);
+        if (Shown != null) PlatformLog.Write("controls: on-screen " + Shown.Mode + " shown");
+        else if (!_pointerInUse && VehicleSettings.InputMode == InputMode.Mobile) PlatformLog.Write("controls: on-screen controls put away (keys or gamepad drive)");
     }
 
     private T Make<T>(string name) where T : OnScreenControl, new()

@@ -174,9 +174,9 @@ public static class GamePlayHud
         else
         {
             // English labels that say it all: the two counts side by side, the reward below.
-            dialog.checkPointsText = HudKit.Label(p, name + "CheckPoints", string.Empty, Anchor.Top, new Vector2(-140, 112), new Vector2(270, 50), 26, bold: true);
-            dialog.destroyedCarsText = HudKit.Label(p, name + "DestroyedCars", string.Empty, Anchor.Top, new Vector2(140, 112), new Vector2(290, 50), 26, bold: true);
-            dialog.rewardText = HudKit.Label(p, name + "Reward", string.Empty, Anchor.Top, new Vector2(0, 212), new Vector2(540, 60), 38, bold: true, color: HudKit.Accent);
+            dialog.checkPointsText = HudKit.Label(p, name + "CheckPoints", string.Empty, Anchor.Top, new Vector2(-140, 120), new Vector2(270, 50), 26, bold: true);
+            dialog.destroyedCarsText = HudKit.Label(p, name + "DestroyedCars", string.Empty, Anchor.Top, new Vector2(140, 120), new Vector2(290, 50), 26, bold: true);
+            dialog.rewardText = HudKit.Label(p, name + "Reward", string.Empty, Anchor.Top, new Vector2(0, 226), new Vector2(540, 64), 40, bold: true, color: HudKit.Accent);
         }
         string prefix = complete ? "Complete" : "Failed";
         float x = complete ? -200f : -110f;
