@@ -6,8 +6,11 @@ namespace ScrapDerby.Desktop.Window;
 /// Asks the X server named by DISPLAY whether it answers before the window is opened: the window library
 /// crashes the process, rather than failing, when there is no display or it does not answer.
 /// </summary>
-internal static unsafe class DisplayProbe
+public static unsafe class DisplayProbe
 {
+    /// <summary>What the run says when the display stops answering while the window opens.</summary>
+    public const string WentAway = " went away while the window was opening";
+
     /// <summary>Why no window can open here, or null when one may (or when the display cannot be checked).</summary>
     public static string? Problem()
     {

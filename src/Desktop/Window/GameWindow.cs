@@ -44,7 +44,11 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _placementFile = Path.Combine(options.DataDirectory ?? Folders.DefaultPersistentDataPath(), WindowPlacement.FileName);
         // A size asked for on the command line wins over the remembered one.
         var placement = options.SizeGiven ? null : WindowPlacement.Load(_placementFile);
-        Rl.Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "ScrapDerby");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        using (WindowOpeningGuard.Arm($"ScrapDerby: the display '{display}'{DisplayProbe.WentAway}: start an X server there, run under xvfb-run, or use --headless\n"))
+        {
+            Rl.Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "ScrapDerby");
+        }
         if (!Rl.Raylib.IsWindowReady()) throw new WindowException("the window could not be opened (is there a display? try xvfb-run)");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
