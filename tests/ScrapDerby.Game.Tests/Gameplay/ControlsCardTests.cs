@@ -57,7 +57,12 @@ public sealed class ControlsCardTests : GameTest
         Assert.True(Runtime.Ui.ClickByName("PauseButton"));
         Runtime.RunFrames(2, Dt);
         Assert.Equal(expected, Rows("PauseControls"));
-        AssertBeside("PauseControls", "PauseCard");
+        // The pause card keeps out of a 300 px wide big banner at either side, and of the native ad's place.
+        var pause = GameObject.Find("PauseCard")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(pause.X >= 300 && pause.X + pause.Width <= 980, pause.ToString());
+        var native = GameObject.Find("PauseNative")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(pause.X + pause.Width <= native.X, native.ToString());
+        Assert.True(GameObject.Find("PauseControlsRow5Pad")!.GetComponent<RectTransform>()!.WorldRect.YMax <= pause.Y + pause.Height);
     }
 
     /// <summary>The card sits wholly on the canvas, clear of the menu beside it.</summary>

@@ -25,11 +25,8 @@ public static class ControlsCard
         new("Pause", [], "Start", [Key.Escape]),
     ];
 
-    private const float RowsTop = 104f;
-    private const float RowPitch = 44f;
-    private const float KeysLeft = 196f;
-    private const float PadLeft = 376f;
     private const float CapHeight = 32f;
+    private const float CaptionLeft = 26f;
 
     private static readonly Color CapFace = new(0.16f, 0.17f, 0.2f, 1f);
     private static readonly Color CapEdge = new(1f, 1f, 1f, 0.4f);
@@ -51,29 +48,39 @@ public static class ControlsCard
         return keys;
     }
 
+    /// <summary>The card on its own (the mission panel).</summary>
     public static GameObject Build(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
         var card = HudKit.Panel(parent, name, anchor, position, Size, new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
-        var t = card.Transform;
-        HudKit.Label(t, name + "Title", "CONTROLS", Anchor.Top, new Vector2(0, 22), new Vector2(420, 44), 32, bold: true, color: HudKit.Accent);
-        HudKit.Label(t, name + "KeyboardHead", "KEYBOARD", Anchor.TopLeft, new Vector2(KeysLeft, 70), new Vector2(170, 24), 16, TextAnchor.MiddleLeft, color: Muted);
-        HudKit.Label(t, name + "PadHead", "GAMEPAD", Anchor.TopLeft, new Vector2(PadLeft, 70), new Vector2(100, 24), 16, TextAnchor.MiddleLeft, color: Muted);
-        for (int i = 0; i < Rows.Length; i++)
-        {
-            var row = Rows[i];
-            float top = RowsTop + i * RowPitch;
-            string id = name + "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            HudKit.Label(t, id + "Caption", row.Caption, Anchor.TopLeft, new Vector2(26, top), new Vector2(166, CapHeight), 20, TextAnchor.MiddleLeft);
-            Caps(t, id, KeysOf(row), top);
-            HudKit.Label(t, id + "Pad", row.Pad, Anchor.TopLeft, new Vector2(PadLeft, top), new Vector2(Size.X - PadLeft - 16, CapHeight), 19, TextAnchor.MiddleLeft, bold: true, color: HudKit.Accent);
-        }
+        HudKit.Label(card.Transform, name + "Title", "CONTROLS", Anchor.Top, new Vector2(0, 22), new Vector2(420, 44), 32, bold: true, color: HudKit.Accent);
+        Table(card.Transform, name, 70f, Size.X, 44f);
         return card;
     }
 
-    /// <summary>The key caps of a row from the left of the keyboard column; they shrink to fit when names are long.</summary>
-    private static void Caps(Transform t, string id, List<Key> keys, float top)
+    /// <summary>
+    /// The column heads and rows inside <paramref name="t"/>, from <paramref name="top"/> down, across
+    /// <paramref name="width"/>: captions on the left, key caps, then the gamepad's controls.
+    /// </summary>
+    public static void Table(Transform t, string name, float top, float width, float pitch)
     {
-        const float gap = 6f, room = PadLeft - KeysLeft - 12f;
+        float keysLeft = MathF.Round(width * 0.41f), padLeft = MathF.Round(width * 0.78f);
+        HudKit.Label(t, name + "KeyboardHead", "KEYBOARD", Anchor.TopLeft, new Vector2(keysLeft, top), new Vector2(170, 24), 16, TextAnchor.MiddleLeft, color: Muted);
+        HudKit.Label(t, name + "PadHead", "GAMEPAD", Anchor.TopLeft, new Vector2(padLeft, top), new Vector2(width - padLeft - 12, 24), 16, TextAnchor.MiddleLeft, color: Muted);
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var row = Rows[i];
+            float y = top + 34f + i * pitch;
+            string id = name + "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            HudKit.Label(t, id + "Caption", row.Caption, Anchor.TopLeft, new Vector2(CaptionLeft, y), new Vector2(keysLeft - CaptionLeft - 4, CapHeight), 20, TextAnchor.MiddleLeft);
+            Caps(t, id, KeysOf(row), keysLeft, padLeft - keysLeft - 12f, y);
+            HudKit.Label(t, id + "Pad", row.Pad, Anchor.TopLeft, new Vector2(padLeft, y), new Vector2(width - padLeft - 12, CapHeight), 19, TextAnchor.MiddleLeft, bold: true, color: HudKit.Accent);
+        }
+    }
+
+    /// <summary>The key caps of a row from the left of the keyboard column; they shrink to fit when names are long.</summary>
+    private static void Caps(Transform t, string id, List<Key> keys, float left, float room, float top)
+    {
+        const float gap = 6f;
         var widths = new float[keys.Count];
         float total = 0f;
         for (int k = 0; k < keys.Count; k++)
@@ -82,13 +89,13 @@ public static class ControlsCard
             total += widths[k] + (k > 0 ? gap : 0f);
         }
         float scale = total > room ? room / total : 1f;
-        float x = KeysLeft;
+        float x = left;
         for (int k = 0; k < keys.Count; k++)
         {
             float w = widths[k] * scale;
             var cap = HudKit.Panel(t, id + "Key" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), Anchor.TopLeft, new Vector2(x, top), new Vector2(w, CapHeight), CapFace, 7f);
             cap.GetComponent<Image>()!.Outline = CapEdge;
-            HudKit.Label(cap.Transform, cap.Name + "Text", KeyNames.Short(keys[k]), Anchor.Center, Vector2.Zero, new Vector2(w, CapHeight), 18f * MathF.Max(scale, 0.75f), bold: true).Shadow = Color.Clear;
+            HudKit.Label(cap.Transform, cap.Name + "Text", KeyNames.Short(keys[k]), Anchor.Center, Vector2.Zero, new Vector2(w, CapHeight), 18f * MathF.Max(scale, 0.75f)).Shadow = Color.Clear;
             x += w + gap * scale;
         }
     }

@@ -123,19 +123,22 @@ public static class GamePlayHud
     {
         var dim = HudKit.FullScreen(t, "PauseMenu", new Color(0f, 0f, 0f, 0.6f));
         dim.AddComponent<Canvas>().SortOrder = 16;
-        // The menu and the controls card share the room left of the native ad's place on the right.
-        var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, new Vector2(-410, 0), new Vector2(340, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
-        ControlsCard.Build(dim.Transform, "PauseControls", Anchor.Center, new Vector2(20, 0));
+        // One card in the middle: the menu across its top, the controls below. The sides stay free for the
+        // big banner on one and the native ad's place on the other.
+        var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(600, 500), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
         var p = panel.Transform;
-        HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 24), new Vector2(300, 50), 40, bold: true, color: HudKit.Accent);
-        var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(0, 100), new Vector2(280, 64), HudKit.Go, ui.ResumeFun);
+        HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 18), new Vector2(540, 50), 40, bold: true, color: HudKit.Accent);
+        var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(-192, 82), new Vector2(180, 60), HudKit.Go, ui.ResumeFun, 26);
         // The key that paused resumes; B backs out of the menu as on a console.
         KeyShortcut.Back(resume);
         KeyShortcut.Add(resume, Key.None, GamepadButton.Start);
-        HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(280, 64), HudKit.Accent, ui.ReStart);
-        HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(280, 64), HudKit.Stop, ui.MenuFun);
+        HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 82), new Vector2(180, 60), HudKit.Accent, ui.ReStart, 26);
+        HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(192, 82), new Vector2(180, 60), HudKit.Stop, ui.MenuFun, 26);
+        HudKit.Panel(p, "PauseRule", Anchor.Top, new Vector2(0, 162), new Vector2(540, 2), new Color(1f, 1f, 1f, 0.12f), 1f);
+        HudKit.Label(p, "PauseControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 172), new Vector2(540, 34), 24, bold: true, color: HudKit.Accent);
+        ControlsCard.Table(p, "PauseControls", 206f, 600f, 40f);
         dim.SetActive(false);
-        NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-40, 0), NativeAreaView.PanelSize,
+        NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-20, 0), NativeAreaView.PanelSize,
             NativeAdtype.Pause, Adplacementtype.Pause, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dim;
     }
