@@ -13,6 +13,18 @@ public static class Packer
     public const string LocalFolder = "local";
     public const string ServerFolder = "server";
 
+    /// <summary>The lint's findings over the documents <see cref="Pack"/> would pack; packing waits until there are none.</summary>
+    public static List<string> Lint(string sourceRoot, string passPhrase, int maxBytes)
+    {
+        var local = Path.Combine(sourceRoot, LocalFolder, LocalDocument.FileName);
+        var documents = new List<(string?, string?, XML)> { (local, File.ReadAllText(local), XML.Local) };
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(sourceRoot, ServerFolder), "*.xml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            documents.Add((file, File.ReadAllText(file), Linter.KindFromFileName(file)));
+        }
+        return DocumentLint.CheckAll(documents, passPhrase, maxBytes);
+    }
+
     public static List<string> Pack(string sourceRoot, string streamingAssets, string serverOut, string passPhrase, string gameId)
     {
         var written = new List<string>();

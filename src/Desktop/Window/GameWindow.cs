@@ -35,7 +35,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
     public GameWindow(HostOptions options, Task<FontSources> fonts)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowException(problem);
+        using var probe = DisplayProbe.Open(out var problem);
+        if (problem != null) throw new WindowException(problem);
         // Never the window's own multisampling: the renderer is asked first (see Antialiasing).
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;

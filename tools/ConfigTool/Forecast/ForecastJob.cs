@@ -12,7 +12,14 @@ public sealed record ForecastJob(
     string? ProfileFile,
     int Seed,
     int Sessions,
-    string DataFolder);
+    string DataFolder)
+{
+    /// <summary>Whether another job applies exactly these documents (the same plain texts in the same roles).</summary>
+    public bool SameDocuments(ForecastJob other) =>
+        Plain(Local) == Plain(other.Local) && Plain(Account) == Plain(other.Account) && Plain(Global) == Plain(other.Global);
+
+    private string? Plain(string? text) => text == null ? null : DocumentText.Plain(text, PassPhrase);
+}
 
 /// <summary>A job and the share of it one worker plays.</summary>
 public sealed record WorkerRequest(ForecastJob Job, int Worker, int Workers)

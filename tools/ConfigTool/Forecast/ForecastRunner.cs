@@ -88,7 +88,7 @@ public static class ForecastRunner
 
             var a = new ForecastFigures(options.A.Describe(), recordsA, ecpm);
             var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, ecpm);
-            return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault);
+            return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault) { Same = jobB != null && jobA.SameDocuments(jobB) };
         }
         finally
         {
@@ -119,6 +119,11 @@ public static class ForecastRunner
         string? local = files.Local == null ? null : InputFile.Read(files.Local, "document");
         string? account = files.Account == null ? null : InputFile.Read(files.Account, "document");
         string? global = files.Global == null ? null : InputFile.Read(files.Global, "document");
+        // The documents must lint before anything is played: a mistake the reader passes over silently
+        // would be forecast as if it were meant.
+        var findings = DocumentLint.CheckAll([(files.Local, local, XML.Local), (files.Account, account, XML.AGlobal), (files.Global, global, XML.Global)],
+            phrase, settings.MaxXmlBytes);
+        if (findings.Count > 0) throw new ForecastInputException(string.Join(Environment.NewLine + "forecast: ", findings));
         var folder = Directory.CreateTempSubdirectory("configtool-forecast-");
         folders.Add(folder);
 
@@ -129,7 +134,7 @@ public static class ForecastRunner
             Platform = RuntimePlatform.Android,
             PersistentDataPath = folder.FullName,
             InMemoryPreferences = true,
-            EventSink = new DiscardedEvents(),
+            EventSink = DiscardedEvents.Instance,
             Reachability = NetworkReachability.NotReachable,
         });
         try
@@ -167,13 +172,6 @@ public static class ForecastRunner
             }
             int? line = plain == null ? null : DocumentErrorLine.Find(plain, ex);
             throw new ForecastInputException((line == null ? path : $"{path}:{line}") + ": " + ex.Message, ex);
-        }
-    }
-
-    private sealed class DiscardedEvents : IEventSink
-    {
-        public void Record(string sink, string name, double? value, DateTime utc)
-        {
         }
     }
 

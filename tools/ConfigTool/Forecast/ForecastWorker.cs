@@ -75,6 +75,7 @@ public static class ForecastWorker
             writer.Write(mine.Count);
             writer.Write(MemoryMarshal.AsBytes(records.Ints.AsSpan()));
             writer.Write(MemoryMarshal.AsBytes(records.Floats.AsSpan()));
+            records.WriteGaps(writer);
             writer.Write(driver.FirstFault ?? "");
             return 0;
         }
@@ -99,7 +100,7 @@ public static class ForecastWorker
             Seed = job.Seed,
             Platform = RuntimePlatform.Android,
             PersistentDataPath = job.DataFolder,
-            EventSink = NoEvents.Instance,
+            EventSink = DiscardedEvents.Instance,
             InMemoryPreferences = true,
             Reachability = NetworkReachability.NotReachable,
         });
@@ -116,14 +117,5 @@ public static class ForecastWorker
         var reset = ProcessState.Resetter(t => Array.IndexOf(ConfigurationHolders, t) < 0, GameAssemblies);
         var publisherCards = ScrapDerby.Platform.Android.PlatformSettings.Load(job.SettingsPath).PublisherCards;
         return new SessionDriver(profile, fill, reset, job.DataFolder, publisherCards);
-    }
-
-    private sealed class NoEvents : IEventSink
-    {
-        public static readonly NoEvents Instance = new();
-
-        public void Record(string sink, string name, double? value, DateTime utc)
-        {
-        }
     }
 }

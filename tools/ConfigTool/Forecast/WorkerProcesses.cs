@@ -96,6 +96,7 @@ public static class WorkerProcesses
                 ints.Slice(k * SessionRecords.IntsPerSession, SessionRecords.IntsPerSession).CopyTo(records.Ints.AsSpan(mine[k] * SessionRecords.IntsPerSession));
                 floats.Slice(k * SessionRecords.FloatsPerSession, SessionRecords.FloatsPerSession).CopyTo(records.Floats.AsSpan(mine[k] * SessionRecords.FloatsPerSession));
             }
+            records.ReadGaps(reader, mine);
             string fault = reader.ReadString();
             return fault.Length == 0 ? null : fault;
         }
