@@ -130,6 +130,7 @@ public sealed class HostCommandLine
             StartScene = r.GetValue(_startScene),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
+            SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             VSync = !r.GetValue(_noVsync),
             Msaa = r.GetValue(_msaa),
             RecordFile = r.GetValue(_record)?.FullName,
