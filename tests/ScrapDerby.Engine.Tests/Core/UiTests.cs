@@ -103,6 +103,53 @@ public class UiTests : EngineTest
         Assert.Equal(1, clicked);
     }
 
+    [Fact]
+    public void The_left_stick_steps_the_focus_once_per_push_and_repeats_while_held()
+    {
+        var buttons = new List<Button>();
+        for (int i = 0; i < 6; i++) buttons.Add(MakeButton("b" + i, new Vector2(100, 40 + i * 100), new Vector2(200, 60)));
+        int pressed = 0;
+        buttons[1].OnClick += () => pressed++;
+        Runtime.Frame(Dt);
+        int At() => buttons.IndexOf((Button)Runtime.Ui.Selected!);
+
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f); // nothing focused yet: the first button
+        Runtime.Frame(Dt);
+        Assert.Equal(0, At());
+        Runtime.Frame(Dt); // held, not yet repeating
+        Assert.Equal(0, At());
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.4f); // easing off without letting go: no new push
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f);
+        Runtime.Frame(Dt);
+        Assert.Equal(0, At());
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f); // a new push: one step down
+        Runtime.Frame(Dt);
+        Assert.Equal(1, At());
+
+        // Held on: after the repeat delay a step every repeat period, down to the last.
+        Runtime.RunSeconds(StickStepsDelay + 2.5f * StickStepsEvery, Dt);
+        Assert.Equal(4, At());
+        Runtime.RunSeconds(2f, Dt);
+        Assert.Equal(5, At());
+
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, -1f);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        Runtime.Input.SetAxis(GamepadAxis.LeftX, 0.2f); // a diagonal drift below the push moves nothing
+        Runtime.RunFrames(3, Dt);
+        Assert.Equal(4, At());
+        Runtime.Ui.Select(buttons[1]);
+        Runtime.Input.SetGamepadButton(GamepadButton.South, true);
+        Runtime.Frame(Dt);
+        Assert.Equal(1, pressed);
+    }
+
+    private const float StickStepsDelay = 0.4f;
+    private const float StickStepsEvery = 0.15f;
+
     /// <summary>What game code sees of Escape in its Update, after the UI has had the press.</summary>
     private sealed class EscapeReader : Behaviour
     {
