@@ -53,6 +53,7 @@ public sealed class UiSystem
             var g = _drawList[i];
             if (!g.RaycastTarget || !BlocksRaycasts(g)) continue;
             if (!g.Rect.WorldRect.Contains(p)) continue;
+            if (g.Clip is { } clip && !clip.Contains(p)) continue;
             var s = g.GetComponentInParentSelectable();
             return (g, s != null && s.IsInteractableInHierarchy ? s : null);
         }
@@ -242,7 +243,7 @@ public sealed class UiSystem
         for (int slot = 0; slot < scenes.SceneSlots; slot++)
         {
             var roots = scenes.SceneAt(slot).Roots;
-            for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, ref seq);
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, null, ref seq);
         }
         SortByOrder(_items);
         _drawList.Clear();
@@ -271,20 +272,30 @@ public sealed class UiSystem
     /// <summary>Forces the next query to rebuild the draw list (after the scene tree changed mid-frame).</summary>
     public void Invalidate() => _builtFrame = -1;
 
-    private void Collect(GameObject go, int order, ref int seq)
+    private void Collect(GameObject go, int order, UiRect? clip, ref int seq)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Canvas c && c.Enabled) order = c.SortOrder;
+            // A mask clips its own graphics as well as its children's.
+            else if (comps[i] is RectMask m && m.Enabled)
+            {
+                var r = m.Rect.WorldRect;
+                clip = clip is { } outer ? outer.Intersect(r) : r;
+            }
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) _items.Add(new DrawItem(order, seq++, g));
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                g.Clip = clip;
+                _items.Add(new DrawItem(order, seq++, g));
+            }
         }
         var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, order, ref seq);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, order, clip, ref seq);
     }
 
     // ---- immediate GUI -----------------------------------------------------------------------

@@ -224,6 +224,32 @@ public class UiTests : EngineTest
         Assert.Equal(2, n);
     }
 
+    [Theory]
+    [InlineData(150f, 150f, "inner")]   // inside both masks
+    [InlineData(260f, 150f, "under")]   // on the inner button, but outside the inner mask
+    [InlineData(150f, 290f, "under")]   // inside the inner mask, outside the outer one
+    public void A_mask_clips_its_subtree_and_the_pointer_reaches_it_only_inside(float x, float y, string clicked)
+    {
+        var seen = new List<string>();
+        var under = MakeButton("under", new Vector2(0, 0), new Vector2(400, 400));
+        under.OnClick += () => seen.Add("under");
+        var outer = new GameObject("outer");
+        outer.AddComponent<RectTransform>().Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 180));
+        outer.AddComponent<RectMask>();
+        var window = new GameObject("window", outer.Transform);
+        window.AddComponent<RectTransform>().Place(Anchor.TopLeft, Vector2.Zero, new Vector2(150, 250));
+        window.AddComponent<RectMask>();
+        // Larger than both windows: only the part they share shows and takes the pointer.
+        var inner = MakeButton("inner", new Vector2(0, 0), new Vector2(400, 400), parent: window.Transform);
+        inner.OnClick += () => seen.Add("inner");
+
+        ClickAt(new Vector2(x, y));
+
+        Assert.Equal([clicked], seen);
+        Assert.Equal(new UiRect(100, 100, 150, 180), inner.GetComponent<Image>()!.Clip);
+        Assert.Null(under.GetComponent<Image>()!.Clip);
+    }
+
     [Fact]
     public void Anchors_pivot_and_scale_place_a_child_inside_its_parent()
     {

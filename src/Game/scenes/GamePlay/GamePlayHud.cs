@@ -4,6 +4,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.Ui;
+using ScrapDerby.Platform.Ads;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
@@ -25,6 +26,8 @@ public static class GamePlayHud
 
         // Top bar: level, time, rivals and checkpoints evenly spaced.
         var bar = HudKit.Panel(t, "TopBar", Anchor.Top, new Vector2(0, 10), new Vector2(900, 74), HudKit.Ink, 16f);
+        // A big banner beside a panel keeps clear of the HUD: the bar, the pause button, the dash, the controls.
+        bar.AddComponent<AdKeepClear>();
         var bt = bar.Transform;
         HudKit.Label(bt, "LevelCaption", "LEVEL", Anchor.Left, new Vector2(20, -14), new Vector2(140, 24), 18, TextAnchor.MiddleLeft, color: HudKit.Accent);
         ui.lEVEL = HudKit.Label(bt, "LevelText", "1", Anchor.Left, new Vector2(20, 12), new Vector2(140, 36), 32, TextAnchor.MiddleLeft, bold: true);
@@ -49,6 +52,7 @@ public static class GamePlayHud
 
         // Dash: speed on the left, the damage meter on the right.
         var dash = HudKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(520, 76), HudKit.Ink, 14f);
+        dash.AddComponent<AdKeepClear>();
         var dt = dash.Transform;
         var speed = dash.AddComponent<SpeedReadout>();
         speed.Number = HudKit.Label(dt, "SpeedText", "0", Anchor.Left, new Vector2(14, -4), new Vector2(110, 50), 44, TextAnchor.MiddleRight, bold: true);
@@ -67,10 +71,13 @@ public static class GamePlayHud
 
         // Escape or Start presses the pause button; the mission panel and the result dialogs cover it, so
         // the key does nothing before the start or after the end.
-        KeyShortcut.Pause(HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30));
+        var pause = HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30);
+        pause.GameObject.AddComponent<AdKeepClear>();
+        KeyShortcut.Pause(pause);
 
         var controls = new GameObject("MobileControls", t);
         controls.AddComponent<MobileControls>();
+        controls.AddComponent<AdKeepClear>().Contents = true;
 
         ui.missionstatementpannel = MissionPanel(t, ui, level, layout);
         ui.pauseMenu = PauseMenu(t, ui);
@@ -106,6 +113,7 @@ public static class GamePlayHud
         dim.AddComponent<Canvas>().SortOrder = 15;
         // The mission on the left, how to drive on the right, side by side in the middle of the screen.
         var panel = HudKit.Panel(dim.Transform, "MissionCard", Anchor.Center, new Vector2(-252, 0), new Vector2(560, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        panel.AddComponent<AdKeepClear>();
         ControlsCard.Build(dim.Transform, "MissionControls", Anchor.Center, new Vector2(292, 0));
         var p = panel.Transform;
         HudKit.Label(p, "MissionTitle", "MISSION", Anchor.Top, new Vector2(0, 22), new Vector2(500, 50), 40, bold: true, color: HudKit.Accent);
@@ -126,6 +134,7 @@ public static class GamePlayHud
         // One card in the middle: the menu across its top, the controls below. The sides stay free for the
         // big banner on one and the native ad's place on the other.
         var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(600, 500), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        panel.AddComponent<AdKeepClear>();
         var p = panel.Transform;
         HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 18), new Vector2(540, 50), 40, bold: true, color: HudKit.Accent);
         var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(-192, 82), new Vector2(180, 60), HudKit.Go, ui.ResumeFun, 26);
@@ -161,6 +170,7 @@ public static class GamePlayHud
         dim.SetActive(false);
         var dialog = dim.AddComponent<T>();
         var panel = HudKit.Panel(dim.Transform, name + "Card", Anchor.Center, Vector2.Zero, new Vector2(620, 440), new Color(0.1f, 0.1f, 0.13f, 0.96f), 20f);
+        panel.AddComponent<AdKeepClear>();
         var p = panel.Transform;
         HudKit.Label(p, name + "Title", title, Anchor.Top, new Vector2(0, 24), new Vector2(560, 56), 44, bold: true, color: titleColor);
 

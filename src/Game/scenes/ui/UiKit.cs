@@ -124,6 +124,8 @@ public static class UiKit
         scrim.Color = UiPalette.Scrim;
         var panel = Panel(root.Transform, name + "Card", Anchor.Center, Vector2.Zero, size, UiPalette.Surface, blocksPointer: true);
         panel.Outline = UiPalette.Accent.WithAlpha(0.55f);
+        // A big banner shown beside a dialog keeps clear of its card.
+        panel.GameObject.AddComponent<Platform.Ads.AdKeepClear>();
         card = panel.Transform;
         if (title.Length > 0)
         {
