@@ -33,6 +33,8 @@ public sealed class HostCommandLine
     private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Scenes.GamePlay.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Scenes.GamePlay.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
+    private readonly Option<string?> _mode = new("--mode") { Description = "Game: the terrain to play on: sandstorm, frozen or mud (exit code 2 otherwise).", HelpName = "NAME" };
+    private readonly Option<bool> _overview = new("--overview") { Description = "Development: the gameplay camera looks down on the whole arena." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
     public HostCommandLine()
@@ -41,7 +43,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _fill,
+            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -129,6 +131,7 @@ public sealed class HostCommandLine
             StartScene = r.GetValue(_startScene),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
+            SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             VSync = !r.GetValue(_noVsync),
             Msaa = r.GetValue(_msaa),
             RecordFile = r.GetValue(_record)?.FullName,
@@ -152,6 +155,8 @@ public sealed class HostCommandLine
         One("level", r.GetValue(_level)?.ToString(CultureInfo.InvariantCulture));
         One("vehicle", r.GetValue(_vehicle)?.ToString(CultureInfo.InvariantCulture));
         Switch(_autopilot, "autopilot");
+        One("mode", r.GetValue(_mode));
+        Switch(_overview, "overview");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
         Switch(_devTools, "dev-tools");

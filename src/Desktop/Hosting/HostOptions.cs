@@ -37,6 +37,9 @@ public sealed class HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>--width or --height was given: the window takes that size, not the one kept from last time.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool VSync { get; init; } = true;
 
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
