@@ -45,6 +45,9 @@ public sealed class HostOptions
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
 
+    /// <summary>A field test's cohorts for the embedded configuration server ("NAME=FOLDER:PERCENT"); empty takes the setting.</summary>
+    public IReadOnlyList<string> ConfigSplit { get; init; } = [];
+
     /// <summary>Development: the frame recording to write (see the renderers' recorder).</summary>
     public string? RecordFile { get; init; }
 
