@@ -167,6 +167,20 @@ public class VehicleRecoveryTests : VehicleTest
         Assert.Equal(0, car.GetComponent<VehicleRecovery>()!.Resets);
     }
 
+    [Fact]
+    public void Rebound_the_reset_follows_its_new_key()
+    {
+        var car = Car();
+        var input = car.GameObject.AddComponent<PlayerVehicleInput>();
+        Assert.True(DriveBindings.Bind(DriveAction.Reset, 0, Key.C).Done);
+        Runtime.Input.SetKey(Key.R, true);
+        Runtime.Frame(Dt);
+        Assert.False(input.Last.Reset);
+        Runtime.Input.SetKey(Key.C, true);
+        Runtime.Frame(Dt);
+        Assert.True(input.Last.Reset);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -176,12 +190,11 @@ public class VehicleRecoveryTests : VehicleTest
         var input = car.GameObject.AddComponent<PlayerVehicleInput>();
         Runtime.Frame(Dt);
         Assert.False(input.Last.Reset);
-        if (key) Runtime.Input.SetKey(PlayerVehicleInput.ResetKey, true);
-        if (button) Runtime.Input.SetGamepadButton(PlayerVehicleInput.ResetButton, true);
+        if (key) Runtime.Input.SetKey(Key.R, true);
+        if (button) Runtime.Input.SetGamepadButton(GamepadButton.North, true);
         Runtime.Frame(Dt);
         Assert.True(input.Last.Reset);
         Assert.True(car.Input.Reset);
-        Assert.Equal(Key.R, PlayerVehicleInput.ResetKey);
-        Assert.Equal(GamepadButton.North, PlayerVehicleInput.ResetButton);
+        Assert.Equal(Key.R, DriveBindings.Get(DriveAction.Reset, 0));
     }
 }

@@ -139,6 +139,11 @@ public sealed class HudGaugeTests : GameTest
         Prefs.SetInt("Controls", (int)controls);
         Launch(level: 9);
         VehicleSettings.InputMode = InputMode.Mobile;
+        // The touch controls come up with a press on the open arena.
+        Runtime.Input.SetPointer(new Vector2(640, 300), true);
+        Runtime.RunFrames(1);
+        Runtime.Input.SetPointerDown(false);
+        Runtime.RunFrames(1);
         var markers = GameObject.FindObjectOfType<RivalMarkers>()!;
         var camera = GameObject.FindObjectOfType<FollowCamera>()!;
         var eye = camera.Transform.Position;

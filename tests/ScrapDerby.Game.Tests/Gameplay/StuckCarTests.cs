@@ -34,7 +34,7 @@ public sealed class StuckCarTests : GameTest
 
     private void Hold(params Key[] keys)
     {
-        foreach (var k in new[] { Key.W, Key.A, Key.D, PlayerVehicleInput.ResetKey }) Runtime.Input.SetKey(k, Array.IndexOf(keys, k) >= 0);
+        foreach (var k in new[] { Key.W, Key.A, Key.D, Key.R }) Runtime.Input.SetKey(k, Array.IndexOf(keys, k) >= 0);
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class StuckCarTests : GameTest
         var fade = hud.Fade!.GameObject;
 
         // Pressing on into the wall without steering gets nowhere; R does nothing yet.
-        Hold(Key.W, PlayerVehicleInput.ResetKey);
+        Hold(Key.W, Key.R);
         Runtime.RunSeconds(2.5f);
         Assert.False(prompt.ActiveSelf);
         Assert.Equal(0, player.GetComponent<VehicleRecovery>()!.Resets);
@@ -100,8 +100,11 @@ public sealed class StuckCarTests : GameTest
         Runtime.RunSeconds(1f);
         Assert.True(prompt.ActiveSelf, "the reset is offered");
         Assert.Equal("STUCK? PRESS R OR Y TO RESET", hud.PromptText!.Content);
+        DriveBindings.Bind(DriveAction.Reset, 1, Key.C);
+        Runtime.Frame(Dt);
+        Assert.Equal("STUCK? PRESS R / C OR Y TO RESET", hud.PromptText.Content);
 
-        Hold(PlayerVehicleInput.ResetKey);
+        Hold(Key.R);
         bool faded = false;
         for (int i = 0; i < 60; i++)
         {

@@ -84,6 +84,7 @@ public static class GamePlayScene
 
     public static void Build()
     {
+        PlayerSettings.Apply();
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
         Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
@@ -182,6 +183,7 @@ public static class GamePlayScene
         music.Clip = SoundBank.MusicLoop;
         music.Loop = true;
         music.Volume = 0.45f;
+        music.Channel = AudioChannel.Music;
         music.PlayOnAwake = true;
         var check = audio.AddComponent<CheckQualitySettingsOnGamePlay>();
         check.directionalLight = sun.GameObject;

@@ -15,23 +15,15 @@ public sealed class ResetPrompt : Behaviour
     public Image? Fade;
 
     private PlayerCar _player;
-    private Key _key;
-    private GamepadButton _button;
+    private Key _first, _second;
 
-    /// <summary>"STUCK? PRESS R OR Y TO RESET" for the bindings of the reset action.</summary>
-    public static string TextFor(Key key, GamepadButton button) =>
-        "STUCK? PRESS " + key.ToString().ToUpperInvariant() + " OR " + PadName(button) + " TO RESET";
-
-    /// <summary>A face button as a gamepad's label shows it.</summary>
-    public static string PadName(GamepadButton button) => button switch
+    /// <summary>"STUCK? PRESS R OR Y TO RESET" for the player's keys of the reset action and its pad button.</summary>
+    public static string TextFor(Key first, Key second)
     {
-        GamepadButton.South => "A",
-        GamepadButton.East => "B",
-        GamepadButton.West => "X",
-        GamepadButton.North => "Y",
-        GamepadButton.Select => "BACK",
-        _ => button.ToString().ToUpperInvariant(),
-    };
+        string keys = first == Key.None ? KeyNames.Label(second) : second == Key.None ? KeyNames.Label(first)
+            : KeyNames.Label(first) + " / " + KeyNames.Label(second);
+        return ("STUCK? PRESS " + keys + " OR " + DriveBindings.PadLabel(DriveAction.Reset) + " TO RESET").ToUpperInvariant();
+    }
 
     public static ResetPrompt Build(Transform hud)
     {
@@ -58,11 +50,14 @@ public sealed class ResetPrompt : Behaviour
     {
         var recovery = _player.Get()?.GetComponent<VehicleRecovery>();
         bool offer = recovery != null && recovery.CanReset;
-        if (offer && PromptText != null && (PromptText.Content.Length == 0 || _key != PlayerVehicleInput.ResetKey || _button != PlayerVehicleInput.ResetButton))
+        var first = DriveBindings.Get(DriveAction.Reset, 0);
+        var second = DriveBindings.Get(DriveAction.Reset, 1);
+        if (offer && PromptText != null && (PromptText.Content.Length == 0 || first != _first || second != _second))
         {
-            _key = PlayerVehicleInput.ResetKey;
-            _button = PlayerVehicleInput.ResetButton;
-            PromptText.Content = TextFor(_key, _button);
+            // Made again only when the player has rebound the reset.
+            _first = first;
+            _second = second;
+            PromptText.Content = TextFor(first, second);
         }
         if (Prompt != null && Prompt.ActiveSelf != offer) Prompt.SetActive(offer);
 
