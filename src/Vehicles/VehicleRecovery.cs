@@ -25,6 +25,12 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>Drives <see cref="Route"/> from each point to the one before it.</summary>
     public bool ReverseRoute { get; set; }
 
+    /// <summary>
+    /// Something the car must not be put down on (the level's checkpoint: a reset must not pass it for the
+    /// player); route points within <see cref="ClearRadius"/> of it are passed over.
+    /// </summary>
+    public Transform? KeepClearOf { get; set; }
+
     /// <summary>Seconds without getting anywhere before a reset is allowed.</summary>
     public float StuckSeconds { get; set; } = 3f;
 
@@ -154,8 +160,8 @@ public sealed class VehicleRecovery : Behaviour
     }
 
     /// <summary>
-    /// The route point nearest the car that no other car, wreck or prop stands near; the nearest of all
-    /// when every one is taken.
+    /// The route point nearest the car that no other car, wreck or prop stands near, nor what it must keep
+    /// clear of; the nearest of all when every one is taken.
     /// </summary>
     private int ClearPoint(WaypointRoute route, Vector2 from, VehicleController self)
     {
@@ -165,11 +171,19 @@ public sealed class VehicleRecovery : Behaviour
         for (int i = 0; i < route.Count; i++)
         {
             float d = Vector2.DistanceSquared(from, route[i]);
-            if (d >= bestDistance || Taken(roster, route[i], self) || Obstructed(route[i])) continue;
+            if (d >= bestDistance || Taken(roster, route[i], self) || Obstructed(route[i]) || OnKeepClear(route[i])) continue;
             bestDistance = d;
             best = i;
         }
         return best >= 0 ? best : route.Nearest(from);
+    }
+
+    private bool OnKeepClear(Vector2 point)
+    {
+        var keep = KeepClearOf;
+        if (keep == null || !keep.GameObject.ActiveInHierarchy) return false;
+        var p = keep.Position;
+        return Vector2.Distance(new Vector2(p.X, p.Z), point) < ClearRadius;
     }
 
     /// <summary>A fixed shape within a car's length of the point, seen by rays coming in from four sides.</summary>

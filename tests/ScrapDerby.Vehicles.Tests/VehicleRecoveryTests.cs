@@ -98,17 +98,20 @@ public class VehicleRecoveryTests : VehicleTest
     }
 
     [Fact]
-    public void A_route_point_with_a_car_or_a_wreck_on_it_is_passed_over_for_the_next_nearest()
+    public void A_route_point_with_a_car_a_wreck_or_the_checkpoint_on_it_is_passed_over_for_the_next_nearest()
     {
         var route = Loop();
         var car = Boxed();
         var recovery = Recovery(car, route);
         Car("Parked", x: -10f, z: -21f);      // on the nearest point
         Wall("Wreck", -20f, -15f, 2f, 12f);  // over the next two
+        var checkpoint = new GameObject("Checkpoint");
+        checkpoint.Transform.Position = new Vector3(1f, 0f, -19f);    // on the one after
+        recovery.KeepClearOf = checkpoint.Transform;
         Drive(car, new VehicleInput(1f, 0f), 3.2f);
         Assert.True(recovery.TryReset());
         Drive(car, VehicleInput.Idle, 1f);
-        Assert.True(Vector2.Distance(new Vector2(0f, -20f), car.Body.Position) < 1.5f, $"at {car.Body.Position}");
+        Assert.True(Vector2.Distance(new Vector2(-20f, 0f), car.Body.Position) < 1.5f, $"at {car.Body.Position}");
     }
 
     [Fact]

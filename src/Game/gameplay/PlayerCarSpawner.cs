@@ -34,9 +34,13 @@ public sealed class PlayerCarSpawner : Behaviour
         if (index == selected) PlatformLog.Write(selected == 5 ? "5" : "car" + selected.ToString(CultureInfo.InvariantCulture));
         var spawner = GetComponent<VehicleSpawner>() ?? GameObject.AddComponent<VehicleSpawner>();
         Player = VehicleRig.SpawnPlayer(spawner, vehicles[index], SpawnPose, carHolder);
-        // A stuck car's reset puts it back on the level's course.
+        // A stuck car's reset puts it back on the level's course, but not into the checkpoint.
         var recovery = Player.GetComponent<VehicleRecovery>();
-        if (recovery != null) recovery.Route = GameManager.instance?.CurrentMission?.WayPointContainer?.GetComponent<WaypointRoute>();
+        if (recovery != null)
+        {
+            recovery.Route = GameManager.instance?.CurrentMission?.WayPointContainer?.GetComponent<WaypointRoute>();
+            recovery.KeepClearOf = GameObject.FindObjectOfType<CHECKPOINT>()?.Transform;
+        }
         Spawned?.Invoke(Player);
         if (MissionRules.PlayerExtraDamageFor(currentLevel) is int extra && Player.GetComponent<HealthPlayer>() is { } health)
             health.ExtraDamage = extra;

@@ -104,6 +104,7 @@ public sealed class StuckCarTests : GameTest
         Runtime.Frame(Dt);
         Assert.Equal("STUCK? PRESS R / C OR Y TO RESET", hud.PromptText.Content);
 
+        int passed = CustomGameManager.Instance.checkPoints;
         Hold(Key.R);
         bool faded = false;
         for (int i = 0; i < 60; i++)
@@ -116,7 +117,10 @@ public sealed class StuckCarTests : GameTest
         Assert.False(fade.ActiveSelf, "and back in");
         Assert.False(prompt.ActiveSelf);
 
-        // On the nearest course point, facing along the course.
+        // On a course point clear of the checkpoint (a reset passes none), facing along the course.
+        Assert.Equal(passed, CustomGameManager.Instance.checkPoints);
+        var marker = GameObject.Find("CHECKPOINT")!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(marker.X, marker.Z), player.GetComponent<Rigidbody>()!.Position) > 5f);
         var route = _layout.Route;
         var at = player.GetComponent<Rigidbody>()!.Position;
         int nearest = 0;
