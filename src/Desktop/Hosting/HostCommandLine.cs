@@ -29,11 +29,15 @@ public sealed class HostCommandLine
     private readonly Option<string?> _graphics = new("--graphics") { Description = "How the world is shaded: full (the ground's grain read in three places a pixel) or fast (read once, for a software renderer). Default: the \"Graphics\" preference (1 fast, 2 full), else fast under a software renderer and full on a graphics card.", HelpName = "full|fast" };
     private readonly Option<FileInfo?> _record = new("--record") { Description = "Development: write what the window draws in the script's measure steps (every frame after warm-up without a script) to FILE, for the bare reference program in bench/.", HelpName = "FILE" };
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
+    private readonly Option<string[]> _configSplit = new("--config-split") { Description = "A field test on the embedded configuration server: a cohort NAME=FOLDER:PERCENT (repeatable), installs dealt by their id; a cohort's folder holds the documents it changes (default: \"configServerSplit\" of settings.json).", HelpName = "NAME=FOLDER:PERCENT", AllowMultipleArgumentsPerToken = false };
 
     // Passed on to the game by name.
     private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Scenes.GamePlay.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Scenes.GamePlay.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
+    private readonly Option<string?> _mode = new("--mode") { Description = "Game: the terrain to play on: sandstorm, frozen or mud (exit code 2 otherwise).", HelpName = "NAME" };
+    private readonly Option<bool> _overview = new("--overview") { Description = "Development: the gameplay camera looks down on the whole arena." };
+    private readonly Option<bool> _tracePlayer = new("--trace-player") { Description = "Development: log the player's car once per second of game time: \"player t=S x=M z=M heading=DEG speed=KMH health=N\"." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
     public HostCommandLine()
@@ -42,7 +46,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _msaa, _graphics, _record, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
+            _width, _height, _noVsync, _msaa, _graphics, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _tracePlayer, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -134,10 +138,12 @@ public sealed class HostCommandLine
             StartScene = r.GetValue(_startScene),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
+            SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             VSync = !r.GetValue(_noVsync),
             Msaa = r.GetValue(_msaa),
             Graphics = r.GetValue(_graphics) is { } g ? GraphicsQuality.Parse(g) : null,
             RecordFile = r.GetValue(_record)?.FullName,
+            ConfigSplit = r.GetValue(_configSplit) ?? [],
             Platform = r.GetValue(_desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
             Extra = ReadExtra(r),
         };
@@ -157,6 +163,9 @@ public sealed class HostCommandLine
         One("level", r.GetValue(_level)?.ToString(CultureInfo.InvariantCulture));
         One("vehicle", r.GetValue(_vehicle)?.ToString(CultureInfo.InvariantCulture));
         Switch(_autopilot, "autopilot");
+        One("mode", r.GetValue(_mode));
+        Switch(_overview, "overview");
+        Switch(_tracePlayer, "trace-player");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
         Switch(_devTools, "dev-tools");

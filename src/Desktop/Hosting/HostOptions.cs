@@ -38,6 +38,9 @@ public sealed class HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>--width or --height was given: the window takes that size, not the one kept from last time.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool VSync { get; init; } = true;
 
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
@@ -45,6 +48,9 @@ public sealed class HostOptions
 
     /// <summary>How the world is shaded; null takes the "Graphics" preference, else what suits the renderer.</summary>
     public WorldLook? Graphics { get; init; }
+
+    /// <summary>A field test's cohorts for the embedded configuration server ("NAME=FOLDER:PERCENT"); empty takes the setting.</summary>
+    public IReadOnlyList<string> ConfigSplit { get; init; } = [];
 
     /// <summary>Development: the frame recording to write (see the renderers' recorder).</summary>
     public string? RecordFile { get; init; }

@@ -52,7 +52,7 @@ public sealed class TextDrawer
         public AtlasFont?[] Atlas = new AtlasFont?[64];
         public int[] Glyph = new int[64];
         public long LastUsed;
-        // Room for a few lines from the start: a pooled layout taken by a label allocates nothing.
+        // Sized now too: a pooled layout taken by a new label fills its lines without allocating.
         public readonly List<(int Start, int End)> Lines = new(8);
         public int Count;
         public string? Text;
