@@ -28,16 +28,27 @@ public static class UiCover
         float scale = canvas.Z / 1280f;
         float large = LargeArea * scale * scale;
         bool covered = false;
+        // What each call draws is cut to the scissor rectangle in force at it.
+        var scissor = new Vector4[calls.Count];
+        var current = canvas;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            if (calls[i].Op == RecordOp.ScissorBegin) current = new Vector4(calls[i].A, calls[i].B, calls[i].C, calls[i].D);
+            else if (calls[i].Op == RecordOp.ScissorEnd) current = canvas;
+            scissor[i] = Clip(current, canvas);
+        }
         for (int i = calls.Count - 1; i >= 0; i--)
         {
             var c = calls[i];
             if (Extent(c, textSize) is not { } extent) continue;
-            if (covers.Exists(r => Inside(Clip(extent, canvas), r)))
+            if (covers.Exists(r => Inside(Clip(extent, scissor[i]), r)))
             {
                 hidden[i] = true;
                 continue;
             }
-            if (Cover(c, opaqueTexture) is not { } cover) continue;
+            if (Cover(c, opaqueTexture) is not { } whole) continue;
+            var cover = Clip(whole, scissor[i]);
+            if (cover.Z <= 0 || cover.W <= 0) continue;
             covers.Add(cover);
             if (Area(cover) >= large) solid[i] = true;
             covered |= Inside(canvas, cover);

@@ -6,7 +6,7 @@ namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>
 /// What the UI renderer reads from a frame's draw list and GUI pass, written into a <see cref="Fingerprint"/>:
-/// for each graphic drawn its rectangle, colour after tints and fades, picture and the picture's version,
+/// for each graphic drawn its rectangle and mask, colour after tints and fades, picture and the picture's version,
 /// fill and corners, or its text and how it is set; the GUI commands, with the hover of their buttons;
 /// the canvas's place in the window and the font atlases' rebuilds. A frame that writes what the last
 /// one wrote draws the same UI.
@@ -27,6 +27,8 @@ internal static class UiPrint
             var g = list[i];
             print.Add(g);
             print.Add(g.Rect.WorldRect);
+            print.Add(g.Clip.HasValue);
+            print.Add(g.Clip ?? default);
             print.Add(UiRenderer.Tinted(g));
             switch (g)
             {
