@@ -46,6 +46,7 @@ public class HostCommandLineTests
         { [], o => o.Graphics, null },
         { ["--graphics", "fast"], o => o.Graphics, WorldLook.Fast },
         { ["--graphics", "Full"], o => o.Graphics, WorldLook.Full },
+        { ["--draw-every-frame"], o => o.DrawEveryFrame, true },
     };
 
     [Theory]

@@ -6,8 +6,9 @@ namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>
 /// A screen that holds still is shown from a kept copy, and the copy is the picture drawing it gives: the
-/// same frame of the same run, drawn every frame (a frame recording turns keeping off, and culling too)
-/// and kept, is the same pixel for pixel.
+/// same frame of the same run, drawn every frame (--draw-every-frame) and kept, is the same pixel for pixel.
+/// Drawn the plain way (while recording: no mesh left out as hidden under the UI, no merging, scene order),
+/// it differs at most in a few pixels where faces lie in one plane.
 /// </summary>
 public sealed partial class StillFrameTests(ITestOutputHelper log) : IDisposable
 {
@@ -37,8 +38,9 @@ public sealed partial class StillFrameTests(ITestOutputHelper log) : IDisposable
     public void A_kept_picture_is_the_drawn_picture(string name, string[] options, string steps)
     {
         Directory.CreateDirectory(_dir);
-        var drawn = Shoot(name + "-drawn", options, steps, record: true);
-        var kept = Shoot(name + "-kept", options, steps, record: false);
+        var drawn = Shoot(name + "-drawn", options, steps, keep: false);
+        var kept = Shoot(name + "-kept", options, steps, keep: true);
+        var plain = Shoot(name + "-plain", options, steps, keep: true, record: true);
 
         var span = Span().Match(kept.Output);
         Assert.True(span.Success, kept.Output);
@@ -46,23 +48,31 @@ public sealed partial class StillFrameTests(ITestOutputHelper log) : IDisposable
         Assert.True(keptFrames * 2 >= frames, $"{keptFrames} of {frames} frames kept");
         Assert.Contains(" 0 frames kept", drawn.Output);
 
-        var a = new Images().DecodeImage(File.ReadAllBytes(drawn.Shot));
-        var b = new Images().DecodeImage(File.ReadAllBytes(kept.Shot));
+        Assert.Equal(0, Differing(drawn.Shot, kept.Shot));
+        int plainly = Differing(plain.Shot, kept.Shot);
+        Assert.True(plainly <= 50, $"{plainly} pixels differ between the plain and the kept picture");
+    }
+
+    private static int Differing(string first, string second)
+    {
+        var a = new Images().DecodeImage(File.ReadAllBytes(first));
+        var b = new Images().DecodeImage(File.ReadAllBytes(second));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int differing = 0;
         for (int i = 0; i < a.Pixels.Length; i += 4)
         {
             if (a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2]) differing++;
         }
-        Assert.True(differing == 0, $"{differing} pixels differ between the drawn and the kept picture");
+        return differing;
     }
 
-    private (string Shot, string Output) Shoot(string tag, string[] options, string steps, bool record)
+    private (string Shot, string Output) Shoot(string tag, string[] options, string steps, bool keep, bool record = false)
     {
         var shot = Path.Combine(_dir, tag + ".png");
         var script = Path.Combine(_dir, tag + ".txt");
         File.WriteAllText(script, steps + $"measure still 1\nscreenshot {shot}\nquit\n");
         string[] args = [.. options, "--seed", "1", "--fixed-dt", "0.05", "--no-vsync", "--script", script, "--data-dir", Path.Combine(_dir, tag + "-data")];
+        if (!keep) args = [.. args, "--draw-every-frame"];
         if (record) args = [.. args, "--record", Path.Combine(_dir, tag + ".rec")];
         var (code, output) = WindowSmokeTests.Run(_dir, new Dictionary<string, string>(), log, args);
         Assert.True(code == 0 && File.Exists(shot), $"exit code {code}\n{output}");

@@ -46,6 +46,9 @@ public sealed class HostOptions
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
 
+    /// <summary>Development: no picture is kept and shown again; every frame is drawn.</summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>How the world is shaded; null takes the "Graphics" preference, else what suits the renderer.</summary>
     public WorldLook? Graphics { get; init; }
 

@@ -212,7 +212,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         bool worldSame = _world.Collect(runtime, _box, w, h, covered, _ui.Opaque);
         // A picture that holds still is kept and shown again rather than drawn again (not while recording:
         // the recording is every frame as drawn).
-        bool keep = _recorder == null && _antialiasing.Samples == 0;
+        bool keep = _recorder == null && _antialiasing.Samples == 0 && !_options.DrawEveryFrame;
         var plan = _still.Choose(worldSame, _ui.Same, keep, w, h);
         if (plan == StillFrame.Plan.Draw)
         {
