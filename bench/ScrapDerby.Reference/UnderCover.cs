@@ -19,14 +19,13 @@ public sealed class UnderCover
     public UnderCover(float[] begin, int windowHeight, List<Vector4> areas)
     {
         _areas = areas;
-        _eye = new Vector3(begin[0], begin[1], begin[2]);
-        _forward = Vector3.Normalize(new Vector3(begin[3], begin[4], begin[5]) - _eye);
-        _right = Vector3.Normalize(Vector3.Cross(new Vector3(begin[6], begin[7], begin[8]), _forward));
-        _up = Vector3.Cross(_forward, _right);
-        _tanV = MathF.Tan(begin[9] * MathF.PI / 360f);
-        _near = begin[10];
         _viewport = new Vector4(begin[12], windowHeight - begin[13] - begin[15], begin[14], begin[15]);
-        _tanH = _tanV * _viewport.Z / MathF.Max(1f, _viewport.W);
+        float aspect = _viewport.Z / MathF.Max(1f, _viewport.W);
+        var view = new ScrapDerby.Desktop.Rendering.ViewFrustum(new Vector3(begin[0], begin[1], begin[2]), new Vector3(begin[3], begin[4], begin[5]), new Vector3(begin[6], begin[7], begin[8]), begin[9], aspect, begin[10], begin[11]);
+        (_eye, _forward, _right, _up) = (view.Eye, view.Forward, view.Right, view.Up);
+        _tanV = MathF.Tan(begin[9] * MathF.PI / 360f);
+        _tanH = _tanV * aspect;
+        _near = begin[10];
     }
 
     /// <summary>Whether every corner of the mesh, placed by the world matrix, lands inside one area.</summary>

@@ -11,7 +11,8 @@ public sealed class ViewCoverTests
     private static ViewCover Cover(params UiRect[] areas)
     {
         var cover = new ViewCover();
-        cover.Set(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, 60f, 16f / 9f, 0.3f, new UiRect(0, 0, 1280, 720), areas);
+        var view = new ViewFrustum(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, 60f, 16f / 9f, 0.3f, 500f);
+        cover.Set(view, 60f, 16f / 9f, 0.3f, new UiRect(0, 0, 1280, 720), areas);
         return cover;
     }
 

@@ -24,14 +24,12 @@ public sealed class ViewCover
     /// <param name="fieldOfView">The vertical field of view in degrees.</param>
     /// <param name="aspect">Width of the picture for a height of 1.</param>
     /// <param name="viewport">Where the picture is in the window, in pixels from the top left.</param>
-    public void Set(Vector3 eye, Vector3 target, Vector3 up, float fieldOfView, float aspect, float near, UiRect viewport, ReadOnlySpan<UiRect> areas)
+    public void Set(in ViewFrustum view, float fieldOfView, float aspect, float near, UiRect viewport, ReadOnlySpan<UiRect> areas)
     {
-        _eye = eye;
-        var forward = target - eye;
-        _forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var right = Vector3.Cross(up, _forward);
-        _right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
-        _up = Vector3.Cross(_forward, _right);
+        _eye = view.Eye;
+        _forward = view.Forward;
+        _right = view.Right;
+        _up = view.Up;
         _near = near;
         _tanV = MathF.Tan(fieldOfView * MathF.PI / 360f);
         _tanH = _tanV * aspect;

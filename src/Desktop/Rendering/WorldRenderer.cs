@@ -113,7 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (WholePixels(underUi[i], box) is { } w) areas[n++] = w;
         }
-        _cover.Set(_eye, _target, _up, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, box.Viewport, areas[..n]);
+        _cover.Set(_frustum, _camera.FieldOfView, box.CanvasWidth / box.CanvasHeight, _camera.Near, box.Viewport, areas[..n]);
     }
 
     private Vector3 _eye, _target, _up;

@@ -9,21 +9,7 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public static partial class WorldShader
 {
-    private const string FastVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPosition;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform float fill;
-        uniform float emissive;
+    private const string FastVertex = VertexInputs + """
         // The lit colour; where on the ground, in tiles of the grain; for the point lights the unlit colour,
         // the position and the normal (a build that does not read one is not handed it).
         out vec4 fragLit;

@@ -59,7 +59,8 @@ public static partial class WorldShader
         }
         """;
 
-    private const string FullVertex = """
+    // What the vertex shaders of both looks are handed: a corner, the matrices and tint, the view and the sun.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -67,12 +68,17 @@ public static partial class WorldShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform float ambient;
         uniform float fill;
         uniform float emissive;
+
+        """;
+
+    private const string FullVertex = VertexInputs + """
         out vec4 fragColor;
         out vec3 fragPosition;
         out vec3 fragLight;
