@@ -69,9 +69,6 @@ internal sealed class LastGoodCopy(string path)
         return true;
     }
 
-    /// <summary>The copy opened to read, checked; null when there is no sound one. Works in a folder that takes no writes.</summary>
-    public SqliteConnection? OpenToRead() => SqliteFile.OpenUnchangeableIfSound(Path);
-
     /// <summary>The keys of a sound copy, in order; null when there is none.</summary>
     private List<string>? Keys()
     {

@@ -119,6 +119,16 @@ public sealed class PreferenceStore : IDisposable
             faults.Report(DataFolderUse.Progress, path, ex);
             return KeptInMemory(path, lastGood, backupInterval, faults);
         }
+        if (SqliteFile.IsReadOnly(connection))
+        {
+            // SQLite reads what it may not write (a read-only folder that still has the side files): the
+            // values come from it, log included, and the store keeps to memory.
+            faults.Report(DataFolderUse.Progress, path, new SqliteException("the file opened read-only", SqliteFile.SqliteReadOnly));
+            var readOnly = new PreferenceStore(path, null, backupInterval, faults);
+            using (connection) readOnly.Load(connection);
+            PlatformLog.Write($"preferences: {readOnly._values.Count} keys read from {path}, kept in memory");
+            return readOnly;
+        }
         var store = new PreferenceStore(path, connection, backupInterval, faults);
         store.TakeLastGoodCopy();
         return store;
@@ -127,24 +137,20 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A store in memory for a folder that takes no writes, holding what the file or else its copy still gives.</summary>
     private static PreferenceStore KeptInMemory(string path, LastGoodCopy lastGood, int backupInterval, DataFolderFaults faults)
     {
-        var store = new PreferenceStore(path, null, backupInterval, faults);
-        foreach (var (source, open) in new (string, Func<SqliteConnection?>)[] { (path, () => SqliteFile.OpenUnchangeableIfSound(path)), (lastGood.Path, lastGood.OpenToRead) })
+        foreach (var source in new[] { path, lastGood.Path })
         {
-            try
+            var store = SqliteFile.ReadSnapshot(source, connection =>
             {
-                using var connection = open();
-                if (connection == null) continue;
-                store.Load(connection);
-                PlatformLog.Write($"preferences: {store._values.Count} keys read from {source}, kept in memory");
-                return store;
-            }
-            catch (Exception ex) when (SqliteFile.IsWriteFault(ex))
-            {
-                store._values.Clear();
-            }
+                var read = new PreferenceStore(path, null, backupInterval, faults);
+                read.Load(connection);
+                return read;
+            });
+            if (store == null) continue;
+            PlatformLog.Write($"preferences: {store._values.Count} keys read from {source}, kept in memory");
+            return store;
         }
         PlatformLog.Write($"preferences: nothing could be read from {path}; starting with empty preferences in memory");
-        return store;
+        return new PreferenceStore(path, null, backupInterval, faults);
     }
 
     /// <summary>An empty store that lives in memory only.</summary>

@@ -16,6 +16,8 @@ internal static class SqliteFile
     private const int SqliteNotADatabase = 26;
     private const int SqliteCannotOpen = 14;
 
+    public const int SqliteReadOnly = 8;
+
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <param name="what">What the file holds, for the log ("preferences", "event store").</param>
@@ -68,16 +70,58 @@ internal static class SqliteFile
     }
 
     /// <summary>
-    /// Reads a file that may not be written (a read-only folder): opened as unchangeable, so SQLite makes
-    /// no side files, and checked; null when it is missing or unreadable.
+    /// Reads a database that cannot be opened where it is (a read-only folder, a full disk): the file and its
+    /// write-ahead log are copied to a scratch folder, where SQLite folds the log in as a restart would, and
+    /// checked. Where not even that can be done, the file alone is read as unchangeable (what only its log
+    /// holds is then missing). Null when neither gives a sound database; <paramref name="read"/> failing
+    /// counts as unsound.
     /// </summary>
-    public static SqliteConnection? OpenUnchangeableIfSound(string path)
+    public static T? ReadSnapshot<T>(string path, Func<SqliteConnection, T> read) where T : class
     {
         if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
-        // A URI file name; its own reserved characters are escaped.
-        string uri = "file:" + path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
-        return OpenSound(ConnectionString(uri, SqliteOpenMode.ReadOnly));
+        string scratch = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sd-snapshot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            string copy = System.IO.Path.Combine(scratch, System.IO.Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            return ReadSound(ConnectionString(copy, SqliteOpenMode.ReadWrite), read);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A URI file name; its own reserved characters are escaped.
+            string uri = "file:" + path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
+            return ReadSound(ConnectionString(uri, SqliteOpenMode.ReadOnly), read);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
+
+    private static T? ReadSound<T>(string connectionString, Func<SqliteConnection, T> read) where T : class
+    {
+        using var connection = OpenSound(connectionString);
+        if (connection == null) return null;
+        try
+        {
+            return read(connection);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether SQLite opened the file for reading only (it does so silently when it may not write it).</summary>
+    public static bool IsReadOnly(SqliteConnection connection) => SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
     /// <summary>The failures of a file the folder will not let the store write: the store goes on from memory.</summary>
     public static bool IsWriteFault(Exception ex) => ex is SqliteException or IOException or UnauthorizedAccessException;

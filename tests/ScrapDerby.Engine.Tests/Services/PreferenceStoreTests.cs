@@ -266,6 +266,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [TmpfsTheory]
     [InlineData("fresh install")]
     [InlineData("played")]
+    [InlineData("killed, the last writes only in the log")]
     public void In_a_read_only_folder_the_store_plays_on_from_memory_with_what_the_file_holds(string install)
     {
         using var disk = Tmpfs.Mount(1024 * 1024);
@@ -275,6 +276,16 @@ public sealed class PreferenceStoreTests : IDisposable
             played.SetInt("ConsentAd", 1);
             played.SetString("GameId", "sd_");
         }
+        else if (install != "fresh install")
+        {
+            using var played = PreferenceStore.Open(_folder.Path);
+            played.SetInt("ConsentAd", 1);
+            played.SetString("GameId", "sd_");
+            // What a killed process leaves: the writes are in the log, not yet in the file.
+            foreach (var file in Directory.GetFiles(_folder.Path, PreferenceStore.FileName + "*")) File.Copy(file, System.IO.Path.Combine(disk.Path, System.IO.Path.GetFileName(file)));
+            Assert.True(File.Exists(System.IO.Path.Combine(disk.Path, PreferenceStore.FileName + "-wal")));
+        }
+        install = install == "fresh install" ? install : "played";
         disk.MakeReadOnly();
         var faults = new DataFolderFaults(disk.Path);
 
