@@ -51,4 +51,17 @@ public sealed class CipherCommandTests
     [Fact]
     public void The_empty_text_encrypts_to_128_characters() =>
         Assert.Equal(128, Tool.RunWithInput("", "encrypt").Out.Trim().Length);
+
+    [Theory]
+    [InlineData("short", false)]
+    [InlineData("fifteen chars..", false)]
+    [InlineData("sixteen chars...", true)]
+    public void Encrypt_refuses_a_pass_phrase_shorter_than_the_shipped_one(string phrase, bool accepted)
+    {
+        var result = Tool.RunWithInput("secret text", "encrypt", "--pass", phrase);
+        Assert.Equal(accepted ? 0 : 1, result.Exit);
+        if (accepted) return;
+        Assert.Equal("", result.Out);
+        Assert.Contains($"the pass phrase has {phrase.Length} characters, fewer than the 16 of the shipped setting", result.Err, StringComparison.Ordinal);
+    }
 }

@@ -123,6 +123,19 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
         Assert.Equal(expected, _hand.Value(placement, key), 6);
     }
 
+    // Every session is interrupted by the StartApp splash, two menu returns, two results, two publisher
+    // cards and the rewarded video (the exit shows nothing); no player varies, so the 95th percentile is the rate.
+    [Fact]
+    public void The_hand_worked_population_is_interrupted_eight_times_a_session()
+    {
+        var figures = _hand.Outcome.A;
+        double Of(string key) => figures.Value(figures.Interruptions.Single(m => m.Key == key));
+        Assert.Equal(8, Of("perSession"), 6);
+        Assert.Equal(Of("perMinute"), Of("perMinuteP95"), 3);
+        Assert.True(Of("perMinute") > 0);
+        Assert.True(Of("medianSecondsBetween") > 0);
+    }
+
     [Fact]
     public void Every_session_of_the_hand_worked_population_is_a_player_of_its_own_and_its_first_ad_is_the_splash()
     {
@@ -161,6 +174,9 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
 
         Assert.Equal(0, result.Exit);
         Assert.Contains("B - A", result.Out);
+        Assert.Contains("A and B are the same", result.Out);
+        // An interval of no width says why: no session differs, not a certainty from sampling.
+        Assert.Contains("[0.0, 0.0] (no session differs)", result.Out);
         using (var picture = SkiaSharp.SKBitmap.Decode(chart)) Assert.Equal((ForecastChart.Width, ForecastChart.Height), (picture.Width, picture.Height));
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
         var configurations = doc.RootElement.GetProperty("configurations");
@@ -254,7 +270,8 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
     [InlineData("ecpm", "\nadmob:video = lots\n", "ecpm.txt:2: admob:video: 'lots' is not an amount of money")]
     [InlineData("ecpm", "nobody:video = 1\n", "ecpm.txt:1: unknown source 'nobody'")]
     [InlineData("local", "<config>\n  <IDs AdmobBanner=\"x\"\n</config>\n", "local.xml:3: ")]
-    [InlineData("local", "<config>\n\n  <IDs AdmobBanner=\"b\" AdmobInter=\"i\" />\n</config>\n", "local.xml:3: required attribute \"LeadboltAppTrackerID\" is missing")]
+    [InlineData("local", "<config>\n\n  <IDs AdmobBanner=\"b\" AdmobInter=\"i\" />\n</config>\n", "local.xml:3: LeadboltAppTrackerID: required attribute is missing")]
+    [InlineData("local", "<config>\n  <IDs\n    GpAdOrdr=\"fb\" />\n</config>\n", "local.xml:3: GpAdOrdr: unknown attribute: the reader never reads it; did you mean \"GpAdOrder\"?")]
     public void A_bad_input_is_an_error_naming_its_line_with_exit_code_2(string which, string text, string message)
     {
         using var files = new ForecastFiles();

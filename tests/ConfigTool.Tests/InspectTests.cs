@@ -12,11 +12,14 @@ public sealed class InspectTests
     private static readonly string Account = Tool.Source("server/account.xml");
     private static readonly string Global = Tool.Source("server/global.xml");
 
-    private static JsonElement Inspect(out int exit, params string[] args)
+    private static JsonElement Inspect(out int exit, params string[] args) => Inspect(out exit, out var err, args) is var json && err == "" ? json : throw new Xunit.Sdk.XunitException("inspect wrote to stderr: " + err);
+
+    /// <summary>Runs inspect; its JSON (always on standard output), and what it wrote to standard error.</summary>
+    private static JsonElement Inspect(out int exit, out string err, params string[] args)
     {
         var result = Tool.Run(["inspect", .. args]);
         exit = result.Exit;
-        Assert.Equal("", result.Err);
+        err = result.Err;
         return JsonDocument.Parse(result.Out).RootElement;
     }
 
@@ -30,7 +33,8 @@ public sealed class InspectTests
         Assert.Equal(0, exit);
         Assert.Equal(JsonValueKind.Null, json.GetProperty("error").ValueKind);
         Assert.Equal("Global", json.GetProperty("xmltype").GetString());
-        Assert.Equal(["InGame XML Available", "Account XML Available", "OnlineGame XML Available"], Strings(json.GetProperty("events")));
+        Assert.Equal(["InGame XML Available", "Document Applied", "Account XML Available", "Document Applied", "OnlineGame XML Available", "Document Applied"],
+            Strings(json.GetProperty("events")));
         var log = Strings(json.GetProperty("log"));
         Assert.Equal("localadscomplete", log[3]);
         Assert.Contains("Acount type complete", log);
@@ -134,17 +138,22 @@ public sealed class InspectTests
         {
             var broken = Path.Combine(folder.FullName, "account.xml");
             File.WriteAllText(broken, File.ReadAllText(Account).Replace("PackageG=", "PackageX=", StringComparison.Ordinal));
-            var json = Inspect(out var exit, "--local", Local, "--account", broken, "--global", Global);
+            var json = Inspect(out var exit, out var err, "--local", Local, "--account", broken, "--global", Global);
             Assert.Equal(2, exit);
             Assert.Contains("PackageG", json.GetProperty("error").GetString(), StringComparison.Ordinal);
+            // On standard error: the lint's findings with their lines, then the reading error itself.
+            Assert.Contains($"configtool: inspect: {broken}:", err, StringComparison.Ordinal);
+            Assert.Contains(": PackageX: unknown attribute", err, StringComparison.Ordinal);
+            Assert.Contains("configtool: inspect: reading error: ", err, StringComparison.Ordinal);
             Assert.Equal("AGlobal", json.GetProperty("xmltype").GetString());
             Assert.EndsWith("com.scrapderby.cargotruck.png", json.GetProperty("KovalineAds").GetProperty("PackageF").GetString(), StringComparison.Ordinal);
-            Assert.Equal(["InGame XML Available"], Strings(json.GetProperty("events")));
+            Assert.Equal(["InGame XML Available", "Document Applied"], Strings(json.GetProperty("events")));
 
             var wrongPass = Path.Combine(folder.FullName, "global.enc");
             File.WriteAllText(wrongPass, RefusedUnderTheShippedPhrase(File.ReadAllText(Global)));
-            var second = Inspect(out exit, "--local", Local, "--global", wrongPass);
+            var second = Inspect(out exit, out err, "--local", Local, "--global", wrongPass);
             Assert.Equal(2, exit);
+            Assert.Contains("does not decrypt", err, StringComparison.Ordinal);
             Assert.Contains("decrypt", second.GetProperty("error").GetString(), StringComparison.Ordinal);
             Assert.Equal(2, second.GetProperty("KovalineAds").GetProperty("isadIDS_loadcounter").GetInt32());
         }

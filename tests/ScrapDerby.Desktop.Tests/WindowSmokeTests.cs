@@ -40,22 +40,19 @@ public class WindowSmokeTests : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+    public static bool CanOpenWindow => HasDisplay || PrivateDisplay.Xvfb != null;
 
-    public const string NoWindow = "no display and no xvfb-run: install the xvfb package (CI does) to run the window tests";
+    public const string NoWindow = "no display and no Xvfb: install the xvfb package (CI does) to run the window tests";
 
-    public static string? XvfbRun
+    public static string? FindOnPath(string program)
     {
-        get
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            {
-                if (dir.Length == 0) continue;
-                var f = Path.Combine(dir, "xvfb-run");
-                if (File.Exists(f)) return f;
-            }
-            return null;
+            if (dir.Length == 0) continue;
+            var f = Path.Combine(dir, program);
+            if (File.Exists(f)) return f;
         }
+        return null;
     }
 
     [WindowFact]
@@ -207,10 +204,11 @@ public class WindowSmokeTests : IDisposable
     private (int Code, string Output) RunExecutable(Dictionary<string, string> environment, params string[] args) => Run(_dir, environment, _log, args);
 
     /// <summary>
-    /// Runs the built executable in a window (under xvfb-run when there is no display) in <paramref name="dir"/>.
-    /// A run that xvfb-run breaks around the game is run again, three runs at most, after removing what it
-    /// wrote (its --log, --screenshot and --data-dir, which therefore must not exist before). Each run's output
-    /// goes to <paramref name="log"/>, so a failing test shows it whatever its assertion prints.
+    /// Runs the built executable in a window (on a private Xvfb server when there is no display) in
+    /// <paramref name="dir"/>. A run whose display failed around the game is run again, three runs at most,
+    /// after removing what it wrote (its --log, --screenshot and --data-dir, which therefore must not exist
+    /// before). Each run's output goes to <paramref name="log"/>, so a failing test shows it whatever its
+    /// assertion prints.
     /// </summary>
     public static (int Code, string Output) Run(string dir, IReadOnlyDictionary<string, string> environment, ITestOutputHelper log, params string[] args)
     {
@@ -218,7 +216,7 @@ public class WindowSmokeTests : IDisposable
         {
             var (code, output) = RunOnce(dir, environment, args);
             log.WriteLine($"run {attempt}: exit code {code}\n{output}");
-            if (HasDisplay || attempt == Attempts || !BrokenByXvfbRun(code, output)) return (code, output);
+            if (HasDisplay || attempt == Attempts || !BrokenByDisplay(code, output)) return (code, output);
             RemoveOutputs(args);
         }
     }
@@ -244,14 +242,17 @@ public class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
-    /// xvfb-run failed around the game rather than the game itself: xvfb-run's own error lines (it exits 1 when
-    /// its server never started, and 5 when it cannot remove a temporary folder, which the run's own authority
-    /// file avoids),
-    /// or a display the game could not open (with -a, a server started elsewhere can take the number xvfb-run
-    /// picked).
+    /// The display failed around the game rather than the game itself: the server did not start, did not
+    /// answer, went away while the window opened (the game's exit 5 and its message), or went away later
+    /// (Xlib's fatal I/O error).
     /// </summary>
-    public static bool BrokenByXvfbRun(int code, string output) =>
-        code != 0 && (output.Contains("xvfb-run: error: ", StringComparison.Ordinal) || output.Contains(DisplayDoesNotAnswer, StringComparison.Ordinal));
+    public static bool BrokenByDisplay(int code, string output) =>
+        code != 0 && (output.StartsWith(XvfbDidNotStart, StringComparison.Ordinal)
+            || output.Contains(DisplayDoesNotAnswer, StringComparison.Ordinal)
+            || output.Contains(Window.DisplayProbe.WentAway, StringComparison.Ordinal)
+            || output.Contains("XIO:  fatal IO error", StringComparison.Ordinal));
+
+    private const string XvfbDidNotStart = "Xvfb did not start";
 
     /// <summary>What the game says when the display it was given does not answer.</summary>
     private const string DisplayDoesNotAnswer = "' does not answer: ";
@@ -284,50 +285,35 @@ public class WindowSmokeTests : IDisposable
 
     private static (int Code, string Output) RunOnce(string dir, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll");
+        PrivateDisplay? display = null;
+        if (!HasDisplay)
+        {
+            display = PrivateDisplay.Start(out var failure);
+            if (display == null) return (-1, failure!);
+        }
+        using var _ = display;
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        ProcessStartInfo psi;
-        string? authority = null;
-        if (HasDisplay)
+        var psi = new ProcessStartInfo(dotnet)
         {
-            psi = new ProcessStartInfo(dotnet);
-        }
-        else
-        {
-            psi = new ProcessStartInfo(XvfbRun!);
-            psi.ArgumentList.Add("-a");
-            // An authority file of the run's own: without one xvfb-run makes a temporary folder and exits 5,
-            // whatever the game returned, when removing it fails, which happens on a busy machine.
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add(authority = Path.Combine(dir, $"xauthority-{Guid.NewGuid():N}"));
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add(dotnet);
-        }
-        psi.ArgumentList.Add(dll);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dir,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ScrapDerby.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
-        psi.WorkingDirectory = dir;
+        if (display != null) psi.Environment["DISPLAY"] = $":{display.Number}";
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        try
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung display server, not a timing check.
+        if (!process.WaitForExit(180_000))
         {
-            using var process = Process.Start(psi)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            // A guard against a hung display server, not a timing check.
-            if (!process.WaitForExit(180_000))
-            {
-                process.Kill(entireProcessTree: true);
-                return (-1, "the executable did not finish");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            process.Kill(entireProcessTree: true);
+            return (-1, "the executable did not finish");
         }
-        finally
-        {
-            if (authority != null) File.Delete(authority);
-        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     private readonly record struct UiBox(int X, int Y, int Width, int Height);

@@ -27,16 +27,23 @@ public static class Inspector
 {
     public const int ReadingErrorExit = 2;
 
-    public static int Run(InspectOptions options, TextWriter output)
+    /// <summary>
+    /// Prints the state as JSON on <paramref name="output"/>; the lint's findings and a reading error go to
+    /// <paramref name="error"/>, and either makes the exit code <see cref="ReadingErrorExit"/>.
+    /// </summary>
+    public static int Run(InspectOptions options, TextWriter output, TextWriter error)
     {
         // Read every file first, so a missing file is a usage error before anything is applied.
         var local = options.Local == null ? null : File.ReadAllText(options.Local);
         var account = options.Account == null ? null : File.ReadAllText(options.Account);
         var global = options.Global == null ? null : File.ReadAllText(options.Global);
+        var findings = DocumentLint.CheckAll([(options.Local, local, XML.Local), (options.Account, account, XML.AGlobal), (options.Global, global, XML.Global)],
+            options.PassPhrase, options.Settings.MaxXmlBytes);
+        foreach (var line in findings) error.WriteLine("configtool: inspect: " + line);
 
         var data = Directory.CreateTempSubdirectory("configtool-inspect-");
         var log = new List<string>();
-        string? error = null;
+        string? readingError = null;
         try
         {
             ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
@@ -58,10 +65,11 @@ public static class Inspector
             }
             catch (ConfigReadException ex)
             {
-                error = ex.Message;
+                readingError = ex.Message;
+                error.WriteLine("configtool: inspect: reading error: " + ex.Message);
             }
             PlatformLog.LineWritten -= log.Add;
-            WriteJson(output, runtime, log, error);
+            WriteJson(output, runtime, log, readingError);
             runtime.Shutdown();
         }
         finally
@@ -69,7 +77,7 @@ public static class Inspector
             ProcessState.ResetAll(typeof(KovalineAds).Assembly, typeof(PackageManager).Assembly);
             data.Delete(recursive: true);
         }
-        return error == null ? 0 : ReadingErrorExit;
+        return readingError == null && findings.Count == 0 ? 0 : ReadingErrorExit;
     }
 
     private static void WriteJson(TextWriter output, Runtime runtime, List<string> log, string? error)

@@ -6,16 +6,22 @@ using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.ConfigTool;
 
-/// <summary>One thing a maker got wrong, named by its attribute.</summary>
-public sealed record LintFinding(string Attribute, string Message)
+/// <summary>One thing a maker got wrong, named by its attribute, with the line it is on (the IDs element's for a missing one).</summary>
+public sealed record LintFinding(string Attribute, string Message, int? Line = null)
 {
     public override string ToString() => Attribute + ": " + Message;
+
+    /// <summary>"FILE:LINE: attribute: message" (no line for findings about the whole document).</summary>
+    public string In(string file) => (Line is { } line ? file + ":" + line.ToString(CultureInfo.InvariantCulture) : file) + ": " + this;
 }
 
 /// <summary>
-/// Checks a plain configuration document for what the reader accepts silently or refuses late: tokens a
-/// dispatch does not understand, blanks and empty tokens, missing required attributes for the kind,
-/// promoted-game URLs without a package name, and numbers that are not numbers.
+/// Checks a plain configuration document for what the reader accepts silently or refuses late: a document
+/// over the reader's size cap, attributes the reader does not know (with the known name they are nearest
+/// to), empty ad unit identifiers, tokens a dispatch does not understand (with the nearest token), tokens
+/// given twice, blanks and empty tokens, missing required attributes for the kind, addresses that are no
+/// URL, promoted-game URLs without a package name, and numbers that are not numbers. Every finding names
+/// its line.
 /// </summary>
 public static class Linter
 {
@@ -54,7 +60,7 @@ public static class Linter
 
     private static readonly string[] ClickRates = ["FBClickFillAdjust", "FBClickFillAdjustPanal", "FBClickFillAdjustLoading"];
 
-    private static readonly string[] PromotedUrlKeys =
+    internal static readonly string[] PromotedUrlKeys =
     [
         "PackageA", "PackageB", "PackageC", "PackageD", "PackageE", "PackageF", "PackageG", "PackageH", "PackageI", "PackageJ",
         "GICONUR", "GICONUR_A", "GICONUR_B", "GICONUR_C", "GICONUR_D", "GICONUR_E", "GICONUR_F", "GICONUR_G", "GICONUR_H", "GICONUR_I",
@@ -71,19 +77,26 @@ public static class Linter
         return XML.Local;
     }
 
-    public static List<LintFinding> Lint(string plainText, XML kind)
+    /// <param name="maxBytes">The reader's cap on a document's size (the setting <c>maxXmlBytes</c>).</param>
+    public static List<LintFinding> Lint(string plainText, XML kind, int maxBytes = ConfigSettingsData.DefaultMaxXmlBytes)
     {
         var findings = new List<LintFinding>();
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(plainText);
+        if (bytes > maxBytes)
+        {
+            findings.Add(new LintFinding("(document)", $"{bytes:N0} bytes, over the reader's cap of {maxBytes:N0} bytes (maxXmlBytes): a reading error"));
+            return findings;
+        }
         XElement root;
         try
         {
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
             using var reader = XmlReader.Create(new StringReader(plainText.StartsWith('\uFEFF') ? plainText[1..] : plainText), settings);
-            root = XDocument.Load(reader).Root!;
+            root = XDocument.Load(reader, LoadOptions.SetLineInfo).Root!;
         }
         catch (XmlException ex)
         {
-            findings.Add(new LintFinding("(document)", "not well-formed XML: " + ex.Message));
+            findings.Add(new LintFinding("(document)", "not well-formed XML: " + ex.Message, ex.LineNumber > 0 ? ex.LineNumber : null));
             return findings;
         }
         var elements = root.Elements("IDs").ToList();
@@ -92,9 +105,57 @@ public static class Linter
         {
             findings.Add(new LintFinding("(document)", $"{elements.Count} IDs elements: after the first, the rest are read as account documents"));
         }
-        foreach (var element in elements) LintIds(element, kind, findings);
-        return findings;
+        foreach (var element in elements)
+        {
+            int before = findings.Count;
+            LintIds(element, kind, findings);
+            LintNames(element, findings);
+            for (int k = before; k < findings.Count; k++) findings[k] = findings[k] with { Line = LineOf(element, findings[k].Attribute) };
+        }
+        // In the order of the document, as an editor shows them.
+        return [.. findings.OrderBy(f => f.Line ?? 0)];
     }
+
+    /// <summary>The line of an attribute of the element, or of the element itself when it has none of that name.</summary>
+    private static int? LineOf(XElement ids, string attribute)
+    {
+        IXmlLineInfo at = ids.Attribute(attribute) is { } a ? a : ids;
+        return at.HasLineInfo() ? at.LineNumber : null;
+    }
+
+    /// <summary>Attributes the reader does not know, empty identifiers, and document addresses that are no URL.</summary>
+    private static void LintNames(XElement ids, List<LintFinding> findings)
+    {
+        foreach (var attribute in ids.Attributes())
+        {
+            if (attribute.IsNamespaceDeclaration || attribute.Name.NamespaceName.Length > 0) continue;
+            var name = attribute.Name.LocalName;
+            if (!DocumentVocabulary.IsKnown(name))
+            {
+                var near = DocumentVocabulary.Nearest(name, DocumentVocabulary.Names);
+                findings.Add(new LintFinding(name, "unknown attribute: the reader never reads it" + (near == null ? "" : $"; did you mean \"{near}\"?")));
+                continue;
+            }
+            if (DocumentVocabulary.IsIdentifier(name) && attribute.Value.Trim().Length == 0)
+            {
+                findings.Add(new LintFinding(name, "empty ad unit identifier: the network has nothing to load"));
+            }
+        }
+        foreach (var key in new[] { "UR", "AUR" })
+        {
+            var address = ids.Attribute(key)?.Value;
+            if (address is { Length: > 0 } && !IsWebAddress(address))
+            {
+                findings.Add(new LintFinding(key, $"\"{address}\" is no http or https URL: the document fetch fails"));
+            }
+        }
+    }
+
+    /// <summary>An absolute http or https URL with a host and nothing blank in it.</summary>
+    private static bool IsWebAddress(string text) =>
+        !text.Any(char.IsWhiteSpace)
+        && (text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || text.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        && Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Host.Length > 0;
 
     private static void LintIds(XElement ids, XML kind, List<LintFinding> findings)
     {
@@ -226,15 +287,27 @@ public static class Linter
             if (Array.IndexOf(dispatch.Tokens, token) < 0)
             {
                 var known = Array.IndexOf(Interstitial, token) >= 0;
+                var near = known ? null : DocumentVocabulary.Nearest(token, dispatch.Tokens);
                 findings.Add(new LintFinding(key, known
                     ? $"token \"{token}\" at position {position} is not understood by the {dispatch.Dispatch} dispatch: skipped"
-                    : $"token \"{token}\" at position {position} is not understood by any dispatch"));
+                    : $"token \"{token}\" at position {position} is not understood by any dispatch" + (near == null ? "" : $"; did you mean \"{near}\"?")));
+                continue;
+            }
+            int first = Array.IndexOf(tokens, token);
+            if (first < position)
+            {
+                findings.Add(new LintFinding(key, $"token \"{token}\" at position {position} repeats position {first}: the network is asked twice a pass"));
             }
         }
     }
 
     private static void LintPromotedUrl(string key, string url, List<LintFinding> findings)
     {
+        if (url.Any(char.IsWhiteSpace) || !DocumentNames.MayFetch(url))
+        {
+            findings.Add(new LintFinding(key, $"\"{url}\" is no URL the game may fetch (http or https, or a path inside the package): passed over"));
+            return;
+        }
         try
         {
             if (KovalineAds.GetProductName(url) == null)

@@ -6,12 +6,25 @@ namespace ScrapDerby.ConfigTool;
 /// <summary>
 /// The build step for the shipped documents: encrypts the local document into the streaming assets (named
 /// with the game id) and the account and global documents into the config server's folder, draws the
-/// house-ad pictures the documents name, and copies every other file of the server folder unchanged.
+/// house-ad pictures the documents name and the test ads' pictures, and copies every other file of the
+/// server folder unchanged.
 /// </summary>
 public static class Packer
 {
     public const string LocalFolder = "local";
     public const string ServerFolder = "server";
+
+    /// <summary>The lint's findings over the documents <see cref="Pack"/> would pack; packing waits until there are none.</summary>
+    public static List<string> Lint(string sourceRoot, string passPhrase, int maxBytes)
+    {
+        var local = Path.Combine(sourceRoot, LocalFolder, LocalDocument.FileName);
+        var documents = new List<(string?, string?, XML)> { (local, File.ReadAllText(local), XML.Local) };
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(sourceRoot, ServerFolder), "*.xml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            documents.Add((file, File.ReadAllText(file), Linter.KindFromFileName(file)));
+        }
+        return DocumentLint.CheckAll(documents, passPhrase, maxBytes);
+    }
 
     public static List<string> Pack(string sourceRoot, string streamingAssets, string serverOut, string passPhrase, string gameId)
     {
@@ -25,6 +38,7 @@ public static class Packer
         written.Add(localOut);
         written.AddRange(SplashContent.Pack(sourceRoot, streamingAssets, passPhrase, gameId));
         written.AddRange(PrivacyContent.Pack(streamingAssets, passPhrase, gameId));
+        written.AddRange(AdCreativeContent.Pack(streamingAssets));
 
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
         var documents = Directory.EnumerateFiles(serverSource, "*.xml", SearchOption.AllDirectories).Append(local).Select(File.ReadAllText);

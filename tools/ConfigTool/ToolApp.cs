@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using QelAdSdk;
 using ScrapDerby.Game.Config;
@@ -6,7 +7,7 @@ using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.ConfigTool;
 
-/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate and forecast mediation.</summary>
+/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate, forecast and optimise mediation.</summary>
 public static class ToolApp
 {
     public const int UsageError = 1;
@@ -44,8 +45,14 @@ public static class ToolApp
         var encrypt = new Command("encrypt", "Encrypt a file or standard input; the cipher text goes to standard output.") { encryptFile };
         encrypt.SetAction(r => Guarded(() =>
         {
+            var phrase = PassPhrase.Resolve(r.GetValue(pass), r.GetValue(settings));
+            if (PassPhrase.TooShort(phrase) is { } refusal)
+            {
+                stderr.WriteLine("configtool: encrypt: " + refusal);
+                return UsageError;
+            }
             var text = DocumentText.Read(r.GetValue(encryptFile), stdin);
-            stdout.WriteLine(EncryptStringSample.StringCipher.Encrypt(text, PassPhrase.Resolve(r.GetValue(pass), r.GetValue(settings))));
+            stdout.WriteLine(EncryptStringSample.StringCipher.Encrypt(text, phrase));
             return 0;
         }));
 
@@ -93,7 +100,7 @@ public static class ToolApp
             }
             var options = new InspectOptions(r.GetValue(local), r.GetValue(account), r.GetValue(global), r.GetValue(seed),
                 !r.GetValue(desktop), packages is { Length: > 0 } ? packages : null, phrase, data with { CipherPassPhrase = phrase });
-            return Inspector.Run(options, stdout);
+            return Inspector.Run(options, stdout, stderr);
         }));
 
         var lintFiles = new Argument<string[]>("files") { Arity = ArgumentArity.OneOrMore, Description = "Documents (plain or encrypted)" };
@@ -103,6 +110,8 @@ public static class ToolApp
         lint.SetAction(r => Guarded(() =>
         {
             var found = 0;
+            var data = PassPhraseFreeSettings(r.GetValue(settings));
+            var phrase = PassPhrase.Resolve(r.GetValue(pass), r.GetValue(settings));
             foreach (var file in r.GetValue(lintFiles)!)
             {
                 var docKind = r.GetValue(kind) switch
@@ -112,17 +121,8 @@ public static class ToolApp
                     "local" => XML.Local,
                     _ => Linter.KindFromFileName(file),
                 };
-                var text = File.ReadAllText(file);
-                List<LintFinding> findings;
-                try
-                {
-                    findings = Linter.Lint(DocumentText.Plain(text, PassPhrase.Resolve(r.GetValue(pass), r.GetValue(settings))), docKind);
-                }
-                catch (CryptographicException ex)
-                {
-                    findings = [new LintFinding("(document)", "does not decrypt: " + ex.Message)];
-                }
-                foreach (var finding in findings) stdout.WriteLine(file + ": " + finding);
+                var findings = DocumentLint.Check(File.ReadAllText(file), docKind, phrase, data.MaxXmlBytes);
+                foreach (var finding in findings) stdout.WriteLine(finding.In(file));
                 found += findings.Count;
             }
             return found == 0 ? 0 : 1;
@@ -130,22 +130,45 @@ public static class ToolApp
 
         var serveDir = new Argument<string>("dir") { Description = "Folder to serve" };
         var port = new Option<int?>("--port") { Description = $"Port on 127.0.0.1 (default: the setting, {ConfigSettingsData.DefaultConfigServerPort})" };
-        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port };
+        var split = new Option<string[]>("--split")
+        {
+            Description = "A field test's cohort, NAME=FOLDER:PERCENT (repeatable): installs are dealt into cohorts by the id the game sends; "
+                + "a cohort's folder holds the documents it changes, the rest come from DIR, as do installs outside every cohort",
+        };
+        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port, split };
         serve.SetAction(r => Guarded(() =>
         {
             var chosen = r.GetValue(port) ?? PassPhraseFreeSettings(r.GetValue(settings)).ConfigServerPort;
-            using var server = Server.Start(r.GetValue(serveDir)!, chosen);
-            using var stop = new ManualResetEventSlim();
-            ConsoleCancelEventHandler onCancel = (_, e) =>
+            ScrapDerby.ConfigServer.CohortSplit? cohorts = null;
+            if (r.GetValue(split) is { Length: > 0 } given)
             {
-                e.Cancel = true;
-                stop.Set();
-            };
-            Console.CancelKeyPress += onCancel;
+                try
+                {
+                    cohorts = ScrapDerby.ConfigServer.CohortSplit.Parse(given, Environment.CurrentDirectory);
+                }
+                catch (FormatException ex)
+                {
+                    stderr.WriteLine("configtool: --split: " + ex.Message);
+                    return UsageError;
+                }
+            }
+            using var server = Server.Start(r.GetValue(serveDir)!, chosen, cohorts);
+            using var stop = new ManualResetEventSlim();
+            // Ctrl+C and kill (a service manager's stop) end it the same way, in a terminal or not.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             stdout.WriteLine($"Serving {server.Folder} on {server.BaseAddress} (Ctrl+C stops)");
+            if (cohorts != null) stdout.WriteLine("Cohorts: " + cohorts.Describe(server.Folder));
+            stdout.Flush();
             stop.Wait();
-            Console.CancelKeyPress -= onCancel;
+            stdout.WriteLine("Stopped");
             return 0;
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                stop.Set();
+            }
         }));
 
         var source = new Option<string>("--source") { Description = "Folder with local/ and server/ document sources", Required = true };
@@ -156,6 +179,13 @@ public static class ToolApp
         {
             var data = PassPhrase.Settings(r.GetValue(settings));
             var phrase = r.GetValue(pass) is { Length: > 0 } p ? p : data.CipherPassPhrase;
+            var findings = Packer.Lint(r.GetValue(source)!, phrase, data.MaxXmlBytes);
+            if (findings.Count > 0)
+            {
+                foreach (var line in findings) stderr.WriteLine(line);
+                stderr.WriteLine($"configtool: pack: nothing written, the documents do not lint ({findings.Count} {(findings.Count == 1 ? "finding" : "findings")})");
+                return Inspector.ReadingErrorExit;
+            }
             foreach (var file in Packer.Pack(r.GetValue(source)!, r.GetValue(streaming)!, r.GetValue(serverOut)!, phrase, data.GameId))
             {
                 stdout.WriteLine("wrote " + file);
@@ -171,7 +201,10 @@ public static class ToolApp
         root.Subcommands.Add(pack);
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Optimise.OptimiseCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastWorker.Command());
+        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Report.ReportCommand.CreateEvents(stdout, stderr));
         return root;
     }
 

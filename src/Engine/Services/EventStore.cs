@@ -6,7 +6,9 @@ namespace ScrapDerby.Engine.Services;
 /// <summary>
 /// The events the simulated analytics and social SDKs report, in a SQLite file ("events.db") beside the
 /// preferences, so a maker can query what the ad layer reported. Rows come back in the order recorded.
-/// Times are stored as ISO-8601 UTC text, readable from any SQLite shell.
+/// Times are stored as ISO-8601 UTC text, readable from any SQLite shell. Every row names the launch that
+/// recorded it (one id per opening of the store, so one per launch) and carries the report's tags
+/// (<see cref="EventTags"/>); a file written before the tags existed gains their columns, empty, when opened.
 /// Written behind: <see cref="Record"/> only queues the event (no file work, nothing allocated on the
 /// caller's side), and a writer thread of the store's own commits what has queued up, one transaction a
 /// batch. <see cref="Flush"/>, the queries and <see cref="Dispose"/> wait for the queue to be written, so
@@ -36,8 +38,15 @@ public sealed class EventStore : IEventSink, IDisposable
             utc TEXT NOT NULL);
         """;
 
+    /// <summary>The columns of the tags, in the order they were added; older files gain the missing ones.</summary>
+    private static readonly (string Name, string Type)[] TagColumns =
+    [
+        ("launch", "TEXT"), ("seconds", "REAL"), ("placement", "TEXT"), ("source", "TEXT"),
+        ("kind", "TEXT"), ("request", "INTEGER"), ("detail", "TEXT"),
+    ];
+
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
-    private const string SelectColumns = "SELECT id, sink, name, value, utc FROM events";
+    private const string SelectColumns = "SELECT id, sink, name, value, utc, launch, seconds, placement, source, kind, request, detail FROM events";
 
     // _gate guards the queue and the counters; _db the connection (the writer's and the queries').
     private readonly object _gate = new();
@@ -48,7 +57,7 @@ public sealed class EventStore : IEventSink, IDisposable
     private List<Pending> _batch = new(64);
     private SqliteConnection? _connection;
     private SqliteCommand? _insert;
-    private SqliteParameter? _sink, _name, _value, _utc;
+    private SqliteParameter? _sink, _name, _value, _utc, _launch, _seconds, _placement, _source, _kind, _request, _detail;
     private long _queued;
     private long _written;
     private long _dropped;
@@ -61,11 +70,15 @@ public sealed class EventStore : IEventSink, IDisposable
     {
         FilePath = path;
         _faults = faults;
+        Launch = Guid.NewGuid().ToString("N");
         _writer = new Thread(Write) { IsBackground = true, Name = "event store writer" };
         _writer.Start();
     }
 
     public string FilePath { get; }
+
+    /// <summary>The id every row of this launch carries.</summary>
+    public string Launch { get; }
 
     /// <summary>Events written to the file so far by this store (queued ones not yet).</summary>
     public long Written
@@ -99,8 +112,11 @@ public sealed class EventStore : IEventSink, IDisposable
         return new EventStore(Path.Combine(folder, FileName), faults ?? new DataFolderFaults(folder));
     }
 
+    /// <summary>Queues one event without tags.</summary>
+    public void Record(string sink, string name, double? value, DateTime utc) => Record(sink, name, value, utc, default);
+
     /// <summary>Queues one event. A local time is converted to UTC; an unspecified one is taken as UTC.</summary>
-    public void Record(string sink, string name, double? value, DateTime utc)
+    public void Record(string sink, string name, double? value, DateTime utc, in EventTags tags)
     {
         ArgumentNullException.ThrowIfNull(sink);
         ArgumentNullException.ThrowIfNull(name);
@@ -108,7 +124,7 @@ public sealed class EventStore : IEventSink, IDisposable
         {
             ObjectDisposedException.ThrowIf(_closing, this);
             if (_queue.Count >= MaxWaiting) DropOldest();
-            _queue.Add(new Pending(sink, name, value, ToUtc(utc)));
+            _queue.Add(new Pending(sink, name, value, ToUtc(utc), tags));
             _queued++;
             if (_queue.Count == 1) Monitor.PulseAll(_gate);
         }
@@ -131,7 +147,7 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
-    void IEventSink.Record(string sink, string name, double? value, DateTime utc) => Record(sink, name, value, utc);
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc, in EventTags tags) => Record(sink, name, value, utc, tags);
 
     public IReadOnlyList<EventRecord> All() => Query();
 
@@ -157,7 +173,15 @@ public sealed class EventStore : IEventSink, IDisposable
                     reader.GetString(1),
                     reader.GetString(2),
                     reader.IsDBNull(3) ? null : reader.GetDouble(3),
-                    DateTime.ParseExact(reader.GetString(4), TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal)));
+                    DateTime.ParseExact(reader.GetString(4), TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal),
+                    reader.IsDBNull(5) ? "" : reader.GetString(5),
+                    new EventTags(
+                        reader.IsDBNull(6) ? 0 : reader.GetDouble(6),
+                        reader.IsDBNull(7) ? null : reader.GetString(7),
+                        reader.IsDBNull(8) ? null : reader.GetString(8),
+                        reader.IsDBNull(9) ? null : reader.GetString(9),
+                        reader.IsDBNull(10) ? 0 : reader.GetInt32(10),
+                        reader.IsDBNull(11) ? null : reader.GetString(11))));
             }
             return rows;
         }
@@ -241,8 +265,19 @@ public sealed class EventStore : IEventSink, IDisposable
             if (SqliteFile.ClearTheWay(FilePath, "event store")) PlatformLog.Warning($"event store {FilePath}: recording starts afresh; the earlier events are not restored");
             else if (File.Exists(FilePath) && SqliteFile.HoldsNothing(FilePath)) PlatformLog.Warning($"event store {FilePath} is empty: recording starts afresh; the earlier events are not restored");
             var connection = SqliteFile.Open(FilePath, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored");
+            try
+            {
+                AddTagColumns(connection);
+            }
+            catch
+            {
+                // A file the folder keeps from being changed (read-only, full) is closed again.
+                connection.Dispose();
+                throw;
+            }
             var insert = connection.CreateCommand();
-            insert.CommandText = "INSERT INTO events (sink, name, value, utc) VALUES ($sink, $name, $value, $utc);";
+            insert.CommandText = "INSERT INTO events (sink, name, value, utc, launch, seconds, placement, source, kind, request, detail) " +
+                "VALUES ($sink, $name, $value, $utc, $launch, $seconds, $placement, $source, $kind, $request, $detail);";
             lock (_db)
             {
                 _connection = connection;
@@ -251,6 +286,13 @@ public sealed class EventStore : IEventSink, IDisposable
                 _name = insert.Parameters.Add("$name", SqliteType.Text);
                 _value = insert.Parameters.Add("$value", SqliteType.Real);
                 _utc = insert.Parameters.Add("$utc", SqliteType.Text);
+                _launch = insert.Parameters.Add("$launch", SqliteType.Text);
+                _seconds = insert.Parameters.Add("$seconds", SqliteType.Real);
+                _placement = insert.Parameters.Add("$placement", SqliteType.Text);
+                _source = insert.Parameters.Add("$source", SqliteType.Text);
+                _kind = insert.Parameters.Add("$kind", SqliteType.Text);
+                _request = insert.Parameters.Add("$request", SqliteType.Integer);
+                _detail = insert.Parameters.Add("$detail", SqliteType.Text);
             }
         }
         catch (Exception ex) when (SqliteFile.IsWriteFault(ex))
@@ -280,6 +322,13 @@ public sealed class EventStore : IEventSink, IDisposable
                     _name!.Value = e.Name;
                     _value!.Value = e.Value.HasValue ? e.Value.Value : DBNull.Value;
                     _utc!.Value = e.Utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
+                    _launch!.Value = Launch;
+                    _seconds!.Value = e.Tags.Seconds;
+                    _placement!.Value = (object?)e.Tags.Placement ?? DBNull.Value;
+                    _source!.Value = (object?)e.Tags.Source ?? DBNull.Value;
+                    _kind!.Value = (object?)e.Tags.Kind ?? DBNull.Value;
+                    _request!.Value = e.Tags.Request == 0 ? DBNull.Value : e.Tags.Request;
+                    _detail!.Value = (object?)e.Tags.Detail ?? DBNull.Value;
                     _insert.ExecuteNonQuery();
                 }
                 transaction.Commit();
@@ -298,6 +347,25 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
+    /// <summary>A file from before the tags gets their columns; its earlier rows keep them empty.</summary>
+    private static void AddTagColumns(SqliteConnection connection)
+    {
+        var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(events);";
+            using var reader = info.ExecuteReader();
+            while (reader.Read()) present.Add(reader.GetString(1));
+        }
+        foreach (var (name, type) in TagColumns)
+        {
+            if (present.Contains(name)) continue;
+            using var alter = connection.CreateCommand();
+            alter.CommandText = $"ALTER TABLE events ADD COLUMN {name} {type};";
+            alter.ExecuteNonQuery();
+        }
+    }
+
     private static DateTime ToUtc(DateTime time) => time.Kind switch
     {
         DateTimeKind.Utc => time,
@@ -305,5 +373,5 @@ public sealed class EventStore : IEventSink, IDisposable
         _ => DateTime.SpecifyKind(time, DateTimeKind.Utc),
     };
 
-    private readonly record struct Pending(string Sink, string Name, double? Value, DateTime Utc);
+    private readonly record struct Pending(string Sink, string Name, double? Value, DateTime Utc, EventTags Tags);
 }

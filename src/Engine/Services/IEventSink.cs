@@ -6,5 +6,5 @@ namespace ScrapDerby.Engine.Services;
 /// </summary>
 public interface IEventSink
 {
-    void Record(string sink, string name, double? value, DateTime utc);
+    void Record(string sink, string name, double? value, DateTime utc, in EventTags tags);
 }

@@ -28,7 +28,8 @@ public static class DirectNetworkCalls
 
     public static bool AppLovinRewardedInterstitialReady() => AppLovinSdk.IsIncentInterstitialReady();
 
-    public static void StartAppShowSplash() => StartAppSdk.ShowSplash();
+    /// <summary>Asks StartApp for its splash ad; true when one came on screen.</summary>
+    public static bool StartAppShowSplash() => StartAppSdk.ShowSplash();
 
     /// <summary>Whether the house image saver has the first full-screen picture on disk (nothing is, while it is not up).</summary>
     public static bool HouseImageCached() => CrossPromo.FuLLInster_ImageSaver.instance?.is_firstAvailable ?? false;

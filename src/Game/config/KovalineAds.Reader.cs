@@ -72,9 +72,12 @@ public static partial class KovalineAds
     public static void ParseJson()
     {
         var text = dataObj ?? throw new ConfigReadException("no document text to read");
+        var kind = Kovalinelocal.xmltype;
         xmlObj = ConfigXml.Load(text, ConfigSettings.Current);
         getIDs();
+        AppliedDocuments.Report(kind, text);
     }
+
 
     /// <summary>Decrypts a document with the configuration pass phrase; failure is a reading error.</summary>
     public static string DecryptDocument(string cipherText)

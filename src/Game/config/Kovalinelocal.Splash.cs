@@ -61,6 +61,7 @@ public partial class Kovalinelocal
         fbNativeCalled = false;
         StartAppCalled = false;
         ShowstartAppFlag = "no";
+        SplashRequest = 0;
     }
 
     protected override void Awake()
@@ -127,6 +128,10 @@ public partial class Kovalinelocal
         if (KovalineAds.UR.Length > 0 && thirdcheck)
         {
             thirdcheck = false;
+            // The account document has named the house pictures by now: the downloader starts its walk while
+            // the global document is fetched, so pictures cached by an earlier launch are found before the
+            // start-up ads step asks for them.
+            ScrapDerby.Game.CrossPromo.FuLLInster_ImageSaver.Ensure();
             FetchCurrentDocument();
         }
         if (KovalineAds.isadIDS_loadcounter == 1 && secondcheck)

@@ -17,11 +17,24 @@ public partial class Kovalinelocal
     public const string LevelAchievedEvent = "fb_mobile_level_achieved";
     public const string ConsentCheckEvent = "Consent Check";
 
+    /// <summary>
+    /// The splash request of the record: opened by each run of the start-up ads step and served again by
+    /// the steps that follow it later (the dialog's answer, the house picture, the StartApp splash).
+    /// </summary>
+    public static int SplashRequest;
+
+    /// <summary>Serves the launch's splash request until the scope ends.</summary>
+    public static AdReportContext.Scope SplashScope() => SplashRequest == 0
+        ? AdReportContext.Ensure(AdReportContext.Splash)
+        : AdReportContext.Enter(AdReportContext.Splash, SplashRequest);
+
     /// <summary>Runs once per arming of <see cref="fourthcheck"/>.</summary>
     public void RunStartupAds()
     {
         if (!fourthcheck) return;
         fourthcheck = false;
+        SplashRequest = AdReportContext.Open(AdReportContext.Splash);
+        using var serving = SplashScope();
 
         BringUpAdLayer(admanagertemplate, Transform.LocalPosition);
         GifHandlerObj?.SetActive(true);
@@ -66,7 +79,9 @@ public partial class Kovalinelocal
                 SocialSdk.LogAppEvent(LevelAchievedEvent, 1.0f);
             });
         }
-        AdsMainManagerController.LogAdEvent(ConsentCheckEvent);
+        // Inside the start-up ads step this report opens the launch's splash request in the record.
+        AdsMainManagerController.LogAdEvent(ConsentCheckEvent,
+            AdReportContext.Placement == AdReportContext.Splash ? AdReportContext.RequestKind : null);
     }
 
     private void ChooseFirstAd()
@@ -118,6 +133,7 @@ public partial class Kovalinelocal
 
     public void ShowStartApp()
     {
+        using var serving = SplashScope();
         ShowstartAppFlag = "no";
         StartAppCalled = true;
         PlatformLog.Write("ShowStartApp FuctionCalled*****************");
@@ -136,6 +152,7 @@ public partial class Kovalinelocal
     /// <summary>The home ad once per created ad manager when a picture is cached; else the native area on the next frame.</summary>
     public void FullAd()
     {
+        using var serving = SplashScope();
         if (KovalineAds.AD_FullScreenHomeFlag && admanagercreated && is_firstAvailable)
         {
             admanagercreated = false;

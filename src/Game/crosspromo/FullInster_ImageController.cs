@@ -166,7 +166,7 @@ public sealed class FullInster_ImageController : Behaviour
     }
 
     /// <summary>After the splash's home ad: its native area, or its StartApp step 1.5 s later.</summary>
-    private static void SplashFollowUp()
+    public static void SplashFollowUp()
     {
         var splash = Kovalinelocal.Kovalinelocal_ins;
         if (splash != null && !GameObject.Alive(splash.GameObject)) splash = null;

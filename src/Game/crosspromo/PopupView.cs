@@ -46,6 +46,9 @@ public sealed class PopupView : Behaviour
         // The store's web page for the app, on the store host of the settings.
         dialog.SetUrlString(ScrapDerby.Platform.Store.StoreWebPage.For(id ?? ""));
         dialog.init();
+        // The dialog takes the whole screen like an ad; the record counts it with the splash's ads.
+        using var serving = Kovalinelocal.SplashScope();
+        AdsMainManagerController.LogAdEvent(AdEventKinds.NewGameDialogEvent);
     }
 
     private void OnDialogComplete(MessageState state)
@@ -62,6 +65,7 @@ public sealed class PopupView : Behaviour
     /// <summary>The step after a dismissed dialog: the home ad, or the splash's next start-up step.</summary>
     public void cross()
     {
+        using var serving = Kovalinelocal.SplashScope();
         if (KovalineAds.AD_FullScreenHomeFlag && FuLLInster_ImageSaver.instance?.is_firstAvailable == true)
         {
             Time.TimeScale = 1f;
@@ -88,6 +92,7 @@ public sealed class PopupView : Behaviour
     /// <summary>Opens the house full-screen picture.</summary>
     public void FullScreenAd()
     {
+        using var serving = Kovalinelocal.SplashScope();
         AdsMainManagerController.LogAdEvent(FullScreenEvent);
         DirectNetworkCalls.LoadHouseAdScene();
     }

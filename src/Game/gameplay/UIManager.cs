@@ -1,7 +1,9 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
+using ScrapDerby.Platform.Analytics;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Gameplay;
@@ -13,6 +15,9 @@ namespace ScrapDerby.Game.Gameplay;
 [ProcessWide]
 public sealed class UIManager : Behaviour
 {
+    /// <summary>The record's report of the pause's publisher-card request (the game has none of its own).</summary>
+    public const string PauseRequestEvent = "Pause Publisher Card";
+
     public static UIManager? instance;
 
     public GameObject? pauseMenu;
@@ -67,6 +72,9 @@ public sealed class UIManager : Behaviour
         isPause = true;
         pauseMenu?.SetActive(true);
         Time.TimeScale = 0f;
+        // The pause's ad is the publisher's card: one request of the record, whatever the card does.
+        using var serving = AdReportContext.EnterNew(AdReportContext.Pause);
+        AdsMainManagerController.LogAdEvent(PauseRequestEvent, AdReportContext.RequestKind);
         CallAndroidUtil.RequestInterstitial();
         CallAndroidUtil.RequestInterstitial();
     }

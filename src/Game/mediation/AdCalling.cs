@@ -1,3 +1,5 @@
+using ScrapDerby.Platform.Analytics;
+
 namespace ScrapDerby.Game.Mediation;
 
 /// <summary>The entry of a delayed interstitial request.</summary>
@@ -5,7 +7,10 @@ public static class AdCalling
 {
     public static void showAd(int order)
     {
-        AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub");
+        // The request opens here; its delayed dispatch serves the same request.
+        var placement = AdsMainManagerController.PlacementOf((AdsMainManagerController.AdType)order);
+        using var serving = placement == null ? default : AdReportContext.EnterNew(placement);
+        AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub", AdReportContext.RequestKind);
         var helper = AdCallingHelper.AdCallingHelper_ins;
         if (helper == null)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Platform.Analytics;
 using AdIDs = QelAdSdk.AdIDs;
 
 namespace ScrapDerby.Game.Mediation;
@@ -34,7 +35,8 @@ public sealed class AdCallingHelper : Behaviour
     public void ShowAd(int order)
     {
         PlatformLog.Write("*************ShowAd**************");
-        StartCoroutine(AdCalled(order));
+        // The wait belongs to the request being served now; its dispatch reports under the same one.
+        StartCoroutine(AdCalled(order, AdReportContext.Placement, AdReportContext.Request));
     }
 
     /// <summary>
@@ -59,14 +61,15 @@ public sealed class AdCallingHelper : Behaviour
         AdsManagerMainMenu.IsBigBannerShowing = false;
     }
 
-    private static IEnumerator AdCalled(int order)
+    private static IEnumerator AdCalled(int order, string? placement, int request)
     {
         PlatformLog.Write("*************AdCalled**************");
         // A value that is not a decimal number throws here: the routine ends and no dispatch follows.
         float delay = ParseDelay(AdIDs.AdDelayValue);
         yield return new WaitForSecondsRealtime(delay);
         PlatformLog.Write("*************WaitForSecondsRealtime Completed for ad**************");
-        AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub");
+        using var serving = placement == null ? default : AdReportContext.Enter(placement, request);
+        AdsMainManagerController.LogAdEvent("Direct Ad Calling Without Mopub", AdReportContext.DispatchKind);
         var type = (AdsMainManagerController.AdType)order;
         PlatformLog.Write("*************Load_Instertitial from Helper  " + type + "  **************");
         var controller = AdsMainManagerController.instance;

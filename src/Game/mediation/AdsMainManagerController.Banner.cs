@@ -2,6 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
+using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Mediation;
 
@@ -26,6 +27,7 @@ public sealed partial class AdsMainManagerController
     {
         // A banner on screen is never replaced: a screen that asks twice gets one banner.
         if (BannerShowing()) return;
+        using var serving = AdReportContext.EnterNew(AdReportContext.Banner);
         PlatformLog.Write("No Banner Showing Calling Banner");
         LogAdEvent("First Banner");
         if (!KovalineAds.BannerAd_RoundRobin)

@@ -2,6 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
+using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Mediation;
 
@@ -20,9 +21,19 @@ public sealed partial class AdsMainManagerController
 
     public void Load_Instertitial() => InterstitialRequest(AdType.EXIT, OrderList.Exit);
 
+    /// <summary>The placement of the record that an interstitial request of <paramref name="type"/> serves.</summary>
+    public static string? PlacementOf(AdType type) => type switch
+    {
+        AdType.SELECTION => AdReportContext.MenuReturn,
+        AdType.GP => AdReportContext.GameplayResult,
+        AdType.EXIT => AdReportContext.Exit,
+        _ => null,
+    };
+
     /// <summary>The splash request: three passes over list 8, no fallback.</summary>
     public void Load_Splash_Ad()
     {
+        using var serving = AdReportContext.Ensure(AdReportContext.Splash);
         for (int pass = 0; pass < WalkPasses; pass++)
         {
             for (int position = 0; ; position++)
@@ -36,6 +47,7 @@ public sealed partial class AdsMainManagerController
 
     private void InterstitialRequest(AdType placement, int list)
     {
+        using var serving = AdReportContext.Ensure(PlacementOf(placement)!);
         // The configuration flag is read again at every restart of the ring.
         while (true)
         {
@@ -261,7 +273,8 @@ public sealed partial class AdsMainManagerController
             case "ironsource": return show_netowrkIronSource();
             case "applovin": return show_netowrkApplovin();
             case "startapp":
-                DirectNetworkCalls.StartAppShowSplash();
+                // Taken as shown either way (no readiness test); the record is told only of one that came.
+                if (DirectNetworkCalls.StartAppShowSplash()) LogAdEvent(AdEventKinds.StartAppSplashEvent);
                 return true;
             default: return false;
         }

@@ -2,6 +2,7 @@ using QelAdSdk;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
+using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Mediation;
 
@@ -11,9 +12,13 @@ namespace ScrapDerby.Game.Mediation;
 /// </summary>
 public sealed partial class AdsMainManagerController
 {
+    private int _rewardedRequest;
+
     /// <summary>The rewarded-video request of the rewarded-video button.</summary>
     public void loadReward_VideoAd()
     {
+        using var serving = AdReportContext.EnterNew(AdReportContext.Rewarded);
+        _rewardedRequest = AdReportContext.Request;
         LogAdEvent("First RewardVideo Call");
         if (!KovalineAds.VideoAd_RoundRobin)
         {
@@ -41,6 +46,8 @@ public sealed partial class AdsMainManagerController
     public void Load_RewardedVideoAd()
     {
         removeall_rewardevent();
+        using var serving = AdReportContext.EnterNew(AdReportContext.Rewarded);
+        _rewardedRequest = AdReportContext.Request;
         LogAdEvent("First RewardVideo Call");
         if (ChainFacebook()) return;
         if (ChainUnity()) return;
@@ -100,7 +107,8 @@ public sealed partial class AdsMainManagerController
     public void Load_BuiltinVideo()
     {
         if (KovalineAds.AD_DisableStartApp) return;
-        LogAdEvent("RewardVideo StartApp");
+        // The same name as the chains' StartApp show, but only a load is asked for here.
+        LogAdEvent("RewardVideo StartApp", AdReportContext.FallbackKind);
         AdsStartappAdController.instance?.request_rewardvideoad();
     }
 
@@ -108,6 +116,8 @@ public sealed partial class AdsMainManagerController
     public void give_Reward()
     {
         PlatformLog.Write("Manager Controller Give Reward.");
+        // The reward arrives later, from the network: it belongs to the last video request.
+        using var serving = AdReportContext.Enter(AdReportContext.Rewarded, _rewardedRequest);
         LogAdEvent("Video Reward");
         var handlers = videocomplete;
         handlers?.Invoke(null, EventArgs.Empty);

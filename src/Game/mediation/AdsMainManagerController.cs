@@ -121,7 +121,17 @@ public sealed partial class AdsMainManagerController : Behaviour
     /// </summary>
     public static void LogAdEvent(string name)
     {
-        AdEventSinks.Report(name);
+        var (kind, source) = AdEventKinds.Of(name);
+        LogAdEvent(name, kind, source);
+    }
+
+    /// <summary>
+    /// The report, for a step that says itself what it is: the record stores <paramref name="kind"/> and
+    /// <paramref name="source"/> with the placement being served, under the same name.
+    /// </summary>
+    public static void LogAdEvent(string name, string? kind, string? source = null)
+    {
+        AdEventSinks.Report(name, Platform.Analytics.AdReportContext.Tags(kind, source));
         MediationJournal.RecordEvent(name);
     }
 }

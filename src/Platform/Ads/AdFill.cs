@@ -74,6 +74,9 @@ public static class AdFill
 
     public static void ClearScripts() => Scripts.Clear();
 
+    /// <summary>Whether a rule or a script decides this network's format (else nothing fills it, or, for a splash, everything).</summary>
+    public static bool Decides(string network, AdFormat format) => Profiles.ContainsKey((network, format)) || Pending(network, format) > 0;
+
     /// <summary>Decides one load (called by the simulated SDKs as a load starts).</summary>
     public static FillDecision Decide(string network, AdFormat format)
     {

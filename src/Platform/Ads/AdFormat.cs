@@ -7,4 +7,7 @@ public enum AdFormat
     Video,
     Banner,
     Native,
+
+    /// <summary>StartApp's splash ad, shown at once when it fills (no load ahead of time).</summary>
+    Splash,
 }

@@ -32,6 +32,7 @@ public static class AdNetworks
             case "video": format = AdFormat.Video; return true;
             case "banner": format = AdFormat.Banner; return true;
             case "native": format = AdFormat.Native; return true;
+            case "splash": format = AdFormat.Splash; return true;
             default: format = default; return false;
         }
     }

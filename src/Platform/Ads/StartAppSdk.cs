@@ -48,10 +48,18 @@ public static class StartAppSdk
         VideoListener = listener;
     }
 
-    /// <summary>Shows the splash ad; it closes by itself after <see cref="SplashSeconds"/>.</summary>
-    public static void ShowSplash()
+    /// <summary>
+    /// Shows the splash ad, which closes by itself after <see cref="SplashSeconds"/>; true when it came. It
+    /// always comes unless a fill rule for "startapp:splash" (or a script) says otherwise.
+    /// </summary>
+    public static bool ShowSplash()
     {
         AdSdkRecorder.Record(AdNetworks.StartApp, $"splash show {ApplicationId}");
+        if (AdFill.Decides(AdNetworks.StartApp, AdFormat.Splash) && !AdFill.Decide(AdNetworks.StartApp, AdFormat.Splash).Fills)
+        {
+            AdSdkRecorder.Record(AdNetworks.StartApp, "splash no fill");
+            return false;
+        }
         var screen = AdLayer.Current.OpenFullScreen(AdNetworks.StartApp, "Splash", rewarded: false);
         Splash = screen;
         screen.ClosedWith += _ =>
@@ -60,5 +68,6 @@ public static class StartAppSdk
             if (Splash == screen) Splash = null;
         };
         AdSdkHost.After(SplashSeconds, () => !screen.IsClosed, screen.Close, "startapp splash");
+        return true;
     }
 }

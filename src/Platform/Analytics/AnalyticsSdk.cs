@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Platform.Analytics;
 
@@ -19,12 +20,15 @@ public static class AnalyticsSdk
     public static void startSession(string androidKey, string iosKey)
     {
         SessionKey = Runtime.Current.App.IsAndroid ? androidKey : iosKey;
-        Runtime.Current.Services.EventSink.Record(Sink, "session:" + SessionKey, null, DateTime.UtcNow);
+        Runtime.Current.Services.EventSink.Record(Sink, "session:" + SessionKey, null, DateTime.UtcNow, AdReportContext.Tags());
     }
 
-    public static void logEvent(string eventName)
+    public static void logEvent(string eventName) => logEvent(eventName, AdReportContext.Tags());
+
+    /// <summary>A named event with what it says beyond its name (its placement, source and kind).</summary>
+    public static void logEvent(string eventName, in EventTags tags)
     {
         ArgumentNullException.ThrowIfNull(eventName);
-        Runtime.Current.Services.EventSink.Record(Sink, eventName, null, DateTime.UtcNow);
+        Runtime.Current.Services.EventSink.Record(Sink, eventName, null, DateTime.UtcNow, tags);
     }
 }

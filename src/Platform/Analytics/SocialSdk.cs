@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Platform.Analytics;
 
@@ -32,16 +33,19 @@ public static class SocialSdk
         if (onInitComplete != null) Runtime.Current.MainThread.Post(onInitComplete);
     }
 
-    public static void ActivateApp() => Record(ActivateAppEvent, null);
+    public static void ActivateApp() => Record(ActivateAppEvent, null, AdReportContext.Tags());
 
     /// <summary>An app event with a value to sum; ignored (not recorded) while the SDK is not initialised.</summary>
-    public static void LogAppEvent(string logEvent, float? valueToSum = null)
+    public static void LogAppEvent(string logEvent, float? valueToSum = null) => LogAppEvent(logEvent, valueToSum, AdReportContext.Tags());
+
+    /// <summary>As <see cref="LogAppEvent(string, float?)"/>, with what the event says beyond its name.</summary>
+    public static void LogAppEvent(string logEvent, float? valueToSum, in EventTags tags)
     {
         ArgumentNullException.ThrowIfNull(logEvent);
         if (!IsInitialized) return;
-        Record(logEvent, valueToSum);
+        Record(logEvent, valueToSum, tags);
     }
 
-    private static void Record(string name, double? value) =>
-        Runtime.Current.Services.EventSink.Record(Sink, name, value, DateTime.UtcNow);
+    private static void Record(string name, double? value, in EventTags tags) =>
+        Runtime.Current.Services.EventSink.Record(Sink, name, value, DateTime.UtcNow, tags);
 }

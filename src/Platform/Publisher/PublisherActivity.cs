@@ -123,13 +123,24 @@ public sealed class PublisherActivity
 
     public static void ResetToLaunch() => _current = null;
 
+    /// <summary>The event sink of the activity's reports of its cards.</summary>
+    public const string Sink = "publisher";
+
+    /// <summary>Whose ad a publisher card is, in the record.</summary>
+    public const string CardSource = "publisher";
+
     private void Interstitial(string method)
     {
         double now = Runtime.Current.Clock.RealTime;
         var verdict = Pacing.Decide(now, FullScreens);
         Keep(_cardRequests, new PublisherCardRequest(method, now, verdict));
         if (verdict == PublisherCardVerdict.Shown) _cardsShown++;
-        PlatformLog.Write("publisher card: " + Describe(verdict));
+        var line = "publisher card: " + Describe(verdict);
+        PlatformLog.Write(line);
+        // The activity's own report, under the placement the game was serving when it asked.
+        var tags = ScrapDerby.Platform.Analytics.AdReportContext.Tags(
+            verdict == PublisherCardVerdict.Shown ? ScrapDerby.Platform.Analytics.AdReportContext.ShowKind : null, CardSource);
+        Runtime.Current.Services.EventSink.Record(Sink, line, null, DateTime.UtcNow, tags);
         if (verdict == PublisherCardVerdict.Shown && ShowCards) PublisherCards.ShowInterstitial();
     }
 

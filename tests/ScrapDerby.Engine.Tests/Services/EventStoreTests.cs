@@ -33,6 +33,51 @@ public sealed class EventStoreTests : IDisposable
         Assert.True(all[0].Id < all[1].Id && all[1].Id < all[2].Id);
     }
 
+    [Fact]
+    public void Tags_come_back_with_the_launch_that_recorded_them_and_each_launch_has_its_own_id()
+    {
+        string first;
+        using (var store = EventStore.Open(_folder.Path))
+        {
+            first = store.Launch;
+            store.Record("analytics", "ADShow Facebook", null, T0, new EventTags(12.5, "gameplayResult", "fb", "show", 3));
+            store.Record("analytics", "Document Applied", null, T0, new EventTags(0.25, Kind: "document", Source: "local", Detail: "ab12"));
+            store.Record("analytics", "plain", null, T0);
+        }
+        using var reopened = EventStore.Open(_folder.Path);
+        Assert.NotEqual(first, reopened.Launch);
+        reopened.Record("analytics", "later", null, T0, new EventTags(1));
+        var all = reopened.All();
+        Assert.Equal([first, first, first, reopened.Launch], all.Select(e => e.Launch));
+        Assert.Equal(new EventTags(12.5, "gameplayResult", "fb", "show", 3), all[0].Tags);
+        Assert.Equal(new EventTags(0.25, null, "local", "document", 0, "ab12"), all[1].Tags);
+        Assert.Equal(default, all[2].Tags);
+    }
+
+    [Fact]
+    public void A_file_from_before_the_tags_keeps_its_rows_and_gains_the_columns()
+    {
+        var path = System.IO.Path.Combine(_folder.Path, EventStore.FileName);
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path))
+        {
+            old.Open();
+            using var create = old.CreateCommand();
+            create.CommandText = """
+                CREATE TABLE events (id INTEGER PRIMARY KEY AUTOINCREMENT, sink TEXT NOT NULL, name TEXT NOT NULL, value REAL, utc TEXT NOT NULL);
+                INSERT INTO events (sink, name, value, utc) VALUES ('analytics', 'ADShow Admob', NULL, '2024-05-06T07:08:09.0000000Z');
+                """;
+            create.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        using var store = EventStore.Open(_folder.Path);
+        store.Record("analytics", "ADShow Facebook", null, T0, new EventTags(2, "splash", "fb", "show", 1));
+        var all = store.All();
+        Assert.Equal(["ADShow Admob", "ADShow Facebook"], all.Select(e => e.Name));
+        Assert.Equal(("", default(EventTags)), (all[0].Launch, all[0].Tags));
+        Assert.Equal((store.Launch, "splash"), (all[1].Launch, all[1].Tags.Placement));
+    }
+
     [Theory]
     [InlineData("analytics", null, new[] { "b", "c" })]
     [InlineData(null, "a", new[] { "a" })]

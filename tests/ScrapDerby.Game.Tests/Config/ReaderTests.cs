@@ -41,7 +41,7 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Equal("start-1", Prefs.GetString("StartAppID"));
         Assert.Contains("localadscomplete", Log);
         Assert.Equal("]]]]]]]]]]]]]]]]]]]]]]]]]]LLLOOOCCCAALLLL]]]]]]]]]]]]]]]]]]]]]]]]]]", Log[0]);
-        Assert.Equal(["InGame XML Available"], EventNames(AnalyticsSdk.Sink));
+        Assert.Equal(["InGame XML Available", AppliedDocuments.Event], EventNames(AnalyticsSdk.Sink));
         Assert.Empty(EventNames(SocialSdk.Sink));
         Assert.Equal(
             "http://h/a/com.game.a.png*http://h/a/com.game.b.png*http://h/a/com.game.c.png*http://h/a/com.game.d.png*http://h/a/com.game.e.png",
@@ -221,7 +221,7 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Contains(Log, l => l.StartsWith("TTTTTTTTTTTTTTTTTTTT   ", StringComparison.Ordinal));
         Assert.Equal("2.5", AdIDs.AdDelayValue);
         Assert.Contains("Globalxml type complete", Log);
-        Assert.Equal(["OnlineGame XML Available"], EventNames(AnalyticsSdk.Sink));
+        Assert.Equal(["OnlineGame XML Available", AppliedDocuments.Event], EventNames(AnalyticsSdk.Sink));
     }
 
     [Fact]
@@ -241,7 +241,8 @@ public sealed class ReaderTests : ConfigTestBase
         Assert.Equal(10, KovalineAds.arlist.Count);
         Assert.Contains("Acount type complete", Log);
         Assert.Contains("NativeGameLinkPopupList    - - - - -XML AGlobal - - - - - - ", Log);
-        Assert.Equal(["InGame XML Available", "Account XML Available"], EventNames(AnalyticsSdk.Sink));
+        Assert.Equal(["InGame XML Available", AppliedDocuments.Event, "Account XML Available", AppliedDocuments.Event],
+            EventNames(AnalyticsSdk.Sink));
     }
 
     [Fact]

@@ -204,13 +204,27 @@ public sealed class InterstitialDispatchTests : MediationTest
     }
 
     [Fact]
-    public void Splash_startapp_shows_the_splash_untested_and_without_an_event()
+    public void Splash_startapp_shows_the_splash_untested_and_reports_it_for_the_record()
     {
         Controller.Load_Splash_Ad();
 
-        Assert.Empty(Events);
+        Assert.Equal([AdEventKinds.StartAppSplashEvent], Events);
         Assert.Equal(1, SdkCount(AdNetworks.StartApp, "splash show"));
         Assert.Equal("startapp", OnScreen());
+    }
+
+    [Fact]
+    public void A_splash_that_does_not_fill_still_ends_the_walk_but_is_not_reported()
+    {
+        KovalineAds.setdata_orderstring(8, "startapp,fb");
+        AdFill.Script(AdNetworks.StartApp, AdFormat.Splash, ScriptedOutcome.Fail);
+
+        Controller.Load_Splash_Ad();
+
+        Assert.Empty(Events);
+        Assert.Null(OnScreen());
+        Assert.Equal(0, LogCount("facebook Func Called . . . . ."));
+        Assert.Equal(1, SdkCount(AdNetworks.StartApp, "splash no fill"));
     }
 
     [Fact]

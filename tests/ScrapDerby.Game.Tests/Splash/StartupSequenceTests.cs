@@ -109,6 +109,28 @@ public sealed class StartupSequenceTests : SplashFixture
         Assert.InRange(took, 25f, 26.5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_house_picture_on_disk_from_an_earlier_launch_takes_the_start_up_home_ad_branch(bool cached)
+    {
+        Boot();
+        const string package = "com.example.racer";
+        WriteLocal(LocalNamingServer());
+        ServeDocument("account.xml", Doc.Account().With("FullInsterUR_A", Url("full/" + package + ".png")));
+        ServeDocument("global.xml", Doc.Minimal().With("UR", Url("global.xml")).With("AD_FullScreenHome", "true").With("AD_NativePopup", "false"));
+        // This launch's own download of the picture fails: only an earlier launch's copy can be there in time.
+        if (cached) File.WriteAllBytes(CacheFiles.Picture(package), TestContent.Png(8, 8, 0x336699FF));
+        OpenSplash();
+
+        Settle(() => Log.Contains("G"));
+        Assert.Equal(cached, Log.Contains("FULL HOME ADD ============================="));
+        Assert.Equal(!cached, Log.Contains("startApp in else ============================="));
+        var shown = Runtime.Services.Events.Query(ScrapDerby.Platform.Analytics.AnalyticsSdk.Sink, "ADShow fullscreen");
+        Assert.Equal(cached ? 1 : 0, shown.Count);
+        if (cached) Assert.Equal(("splash", "homead", "show"), (shown[0].Tags.Placement, shown[0].Tags.Source, shown[0].Tags.Kind));
+    }
+
     [Fact]
     public void After_the_account_hand_over_the_bar_runs_at_ten_and_the_deadline_at_thirty()
     {

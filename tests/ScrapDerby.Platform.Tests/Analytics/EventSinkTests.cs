@@ -19,7 +19,7 @@ public sealed class EventSinkTests : IDisposable
     {
         public List<string> Events { get; } = new();
 
-        public void Record(string sink, string name, double? value, DateTime utc) => Events.Add($"{sink} {name} {value}");
+        public void Record(string sink, string name, double? value, DateTime utc, in EventTags tags) => Events.Add($"{sink} {name} {value}");
     }
 
     [Fact]

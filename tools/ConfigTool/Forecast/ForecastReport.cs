@@ -8,6 +8,9 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// <param name="FirstFault">The first fault of the game's code that a session met (contained by its loop), or null.</param>
 public sealed record ForecastOutcome(ForecastFigures A, ForecastFigures? B, int Players, int Seed, int Jobs, TimeSpan Elapsed, string? FirstFault = null)
 {
+    /// <summary>B applies exactly A's documents: every difference is nothing but the same players again.</summary>
+    public bool Same { get; init; }
+
     /// <summary>What the maker should know about faults, or null when no session met one.</summary>
     public string? FaultWarning()
     {
@@ -24,11 +27,12 @@ public static class ForecastReport
     private const int ValueWidth = 14;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void WriteTable(TextWriter o, ForecastOutcome f)
+    public static void WriteTable(TextWriter o, ForecastOutcome f, string? heading = null)
     {
-        o.WriteLine($"Forecast of {f.A.Sessions.ToString("N0", Inv)} sessions ({f.Players.ToString("N0", Inv)} players), seed {f.Seed}; counts and revenue per 1,000 sessions.");
+        o.WriteLine(heading ?? $"Forecast of {f.A.Sessions.ToString("N0", Inv)} sessions ({f.Players.ToString("N0", Inv)} players), seed {f.Seed}; counts and revenue per 1,000 sessions.");
         o.WriteLine("A: " + f.A.Name);
         if (f.B != null) o.WriteLine("B: " + f.B.Name);
+        if (f.Same) o.WriteLine("A and B are the same: the same documents, played by the same players");
         o.WriteLine();
         if (f.B != null)
         {
@@ -36,6 +40,7 @@ public static class ForecastReport
         }
         foreach (var p in Placements.All) Block(o, Placements.Label(p), f.A.ByPlacement[(int)p], f.B?.ByPlacement[(int)p], f);
         Block(o, "all placements", f.A.Total, f.B?.Total, f);
+        Block(o, "full-screen interruptions", f.A.Interruptions, f.B?.Interruptions, f);
     }
 
     private static void Block(TextWriter o, string title, List<Metric> a, List<Metric>? b, ForecastOutcome f)
@@ -54,13 +59,22 @@ public static class ForecastReport
             {
                 var d = f.B!.Difference(m, b[k]);
                 line += Right(Format(vb, m.Unit)) + Right(Signed(d.Value, m.Unit));
-                if (d.Defined && !double.IsNaN(d.Low)) line += $"   [{Signed(d.Low, m.Unit)}, {Signed(d.High, m.Unit)}]";
+                // Two cohorts are different players: no pairs to differ, only sessions all alike.
+                line += Interval(d, m.Unit, f.B.OtherPlayersThan == null ? "no session differs" : "every session alike");
             }
             o.WriteLine(line.TrimEnd());
         }
     }
 
     private static string Right(string s) => s.PadLeft(ValueWidth);
+
+    /// <summary>"   [low, high]", saying so when it has no width (<paramref name="noSpread"/>); empty when there is none.</summary>
+    public static string Interval(Estimate d, MetricUnit unit, string noSpread)
+    {
+        if (!d.Defined || double.IsNaN(d.Low)) return "";
+        var text = $"   [{Signed(d.Low, unit)}, {Signed(d.High, unit)}]";
+        return d.NoSpread ? text + " (" + noSpread + ")" : text;
+    }
 
     public static string Format(double v, MetricUnit unit)
     {
@@ -70,6 +84,8 @@ public static class ForecastReport
             MetricUnit.Share => (v * 100).ToString("F1", Inv) + " %",
             MetricUnit.Seconds => v.ToString("F1", Inv) + " s",
             MetricUnit.Money => "$" + v.ToString("N2", Inv),
+            MetricUnit.PerSession => v.ToString("N2", Inv),
+            MetricUnit.PerMinute => v.ToString("N2", Inv) + " /min",
             _ => v.ToString("N1", Inv),
         };
     }
@@ -84,6 +100,8 @@ public static class ForecastReport
             MetricUnit.Share => (a * 100).ToString("F1", Inv) + " pp",
             MetricUnit.Seconds => a.ToString("F1", Inv) + " s",
             MetricUnit.Money => "$" + a.ToString("N2", Inv),
+            MetricUnit.PerSession => a.ToString("N2", Inv),
+            MetricUnit.PerMinute => a.ToString("N2", Inv) + " /min",
             _ => a.ToString("N1", Inv),
         };
         bool zero = text.All(c => !char.IsAsciiDigit(c) || c == '0');
@@ -99,14 +117,23 @@ public static class ForecastReport
             $"{(sessions / seconds / f.Jobs).ToString("N0", Inv)} sessions per second per worker";
     }
 
-    public static void WriteJson(Stream stream, ForecastOutcome f)
+    public static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The figures as JSON; <paramref name="more"/> adds members of its own at the end (the report's comparison with a forecast).</summary>
+    public static void WriteJson(Stream stream, ForecastOutcome f, Action<Utf8JsonWriter>? more = null)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var json = new Utf8JsonWriter(stream, JsonOptions);
+        WriteJson(json, f, more);
+    }
+
+    /// <summary>The forecast as one JSON object, for a report that carries it inside its own.</summary>
+    public static void WriteJson(Utf8JsonWriter json, ForecastOutcome f, Action<Utf8JsonWriter>? more = null)
+    {
         json.WriteStartObject();
         json.WriteNumber("sessions", f.A.Sessions);
         json.WriteNumber("players", f.Players);
         json.WriteNumber("seed", f.Seed);
-        json.WriteString("units", "counts, coins and revenue per 1,000 sessions; shares from 0 to 1; times in seconds after launch");
+        json.WriteString("units", "counts, coins and revenue per 1,000 sessions; shares from 0 to 1; times in seconds after launch; interruptions per session and per minute of play");
         json.WriteStartArray("configurations");
         Configuration(json, "A", f.A);
         if (f.B != null) Configuration(json, "B", f.B);
@@ -126,8 +153,22 @@ public static class ForecastReport
             json.WriteStartObject("total");
             Differences(json, f.B, f.A.Total, f.B.Total);
             json.WriteEndObject();
+            json.WriteStartObject("interruptions");
+            Differences(json, f.B, f.A.Interruptions, f.B.Interruptions);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
+        more?.Invoke(json);
+        json.WriteEndObject();
+    }
+
+    /// <summary>A difference with its interval as a JSON object: value, low, high.</summary>
+    public static void WriteEstimate(Utf8JsonWriter json, string name, Estimate d)
+    {
+        json.WriteStartObject(name);
+        Number(json, "value", d.Value);
+        Number(json, "low", d.Low);
+        Number(json, "high", d.High);
         json.WriteEndObject();
     }
 
@@ -147,6 +188,9 @@ public static class ForecastReport
         json.WriteStartObject("total");
         Values(json, figures, figures.Total);
         json.WriteEndObject();
+        json.WriteStartObject("interruptions");
+        Values(json, figures, figures.Interruptions);
+        json.WriteEndObject();
         json.WriteEndObject();
     }
 
@@ -156,16 +200,11 @@ public static class ForecastReport
     private static void Differences(Utf8JsonWriter json, ForecastFigures figuresB, List<Metric> a, List<Metric> b) =>
         Each(json, a, (m, k) =>
         {
-            var d = figuresB.Difference(m, b[k]);
-            json.WriteStartObject(m.Source ?? m.Key);
-            Number(json, "value", d.Value);
-            Number(json, "low", d.Low);
-            Number(json, "high", d.High);
-            json.WriteEndObject();
+            WriteEstimate(json, m.Source ?? m.Key, figuresB.Difference(m, b[k]));
         });
 
     /// <summary>Writes each metric with <paramref name="write"/>; the shows by source go into one "shows" object.</summary>
-    private static void Each(Utf8JsonWriter json, List<Metric> metrics, Action<Metric, int> write)
+    public static void Each(Utf8JsonWriter json, List<Metric> metrics, Action<Metric, int> write)
     {
         bool inShows = false;
         for (int k = 0; k < metrics.Count; k++)
@@ -186,7 +225,7 @@ public static class ForecastReport
         if (inShows) json.WriteEndObject();
     }
 
-    private static void Number(Utf8JsonWriter json, string name, double v)
+    public static void Number(Utf8JsonWriter json, string name, double v)
     {
         if (double.IsNaN(v)) json.WriteNull(name);
         else json.WriteNumber(name, Math.Round(v, 6));

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Adapters;
+using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
@@ -16,7 +17,8 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// <summary>
 /// Plays one session of a simulated player against the real controller, call sites, adapters and
 /// simulated networks, in simulated time, and writes what it saw into the session's slot of the records.
-/// The launch follows <c>simulate</c>'s start-up order; the menus and the level are two small scenes that
+/// The launch runs the splash's own start-up ads step (the new-game dialog, its cancel, the house picture,
+/// the StartApp splash, as the documents and the pictures on disk choose); the menus and the level are two small scenes that
 /// carry the game's own ad hooks (main menu, gameplay, pause menu, result dialogs), so every request is
 /// made by the code that makes it in play. Time jumps from one due event to the next: a frame runs only
 /// when a routine, a delayed call, an SDK delivery or a player's reaction is due.
@@ -28,7 +30,7 @@ internal sealed class SessionDriver : IEventSink
     /// <summary>The frame of a stretch in which a routine waits frame by frame.</summary>
     public const float BusyFrameSeconds = 0.25f;
 
-    /// <summary>The splash hands over to the main menu this long after launch.</summary>
+    /// <summary>The splash hands over to the main menu this long after launch, in game time (a dialog or house picture stops it).</summary>
     public const double SplashDeadline = 25;
 
     public const string PublisherCardName = "PublisherInterstitial";
@@ -55,6 +57,7 @@ internal sealed class SessionDriver : IEventSink
     private readonly bool[] _filled = new bool[Placements.Count];
     private readonly bool[] _notAtAll = new bool[Placements.Count];
     private readonly List<WatchVideoCaller> _videoButtons = new();
+    private readonly List<double> _interruptions = new();
 
     private Runtime _runtime = null!;
     private SessionRecords _records = null!;
@@ -71,6 +74,7 @@ internal sealed class SessionDriver : IEventSink
     private GameObject? _publisherCard;
     private int _completions;
     private int _sceneBuilds;
+    private double _lastReport;
 
     public SessionDriver(SessionProfile profile, IReadOnlyList<FillRule> fill, Action reset, string dataFolder, PublisherCardSettings? publisherCards = null)
     {
@@ -108,6 +112,9 @@ internal sealed class SessionDriver : IEventSink
             int coins = 0;
             foreach (var b in _videoButtons) coins += b.rewardamount;
             records.Ints[at + SessionRecords.CoinsAt] = coins;
+            records.SetInterruptions(slot, _interruptions);
+            // A session lasts until the ad layer's last report, as the report of real sessions measures it.
+            records.SetMinutes(slot, _lastReport / 60);
         }
         finally
         {
@@ -136,6 +143,8 @@ internal sealed class SessionDriver : IEventSink
         _dialog = null;
         _publisherCard = null;
         _completions = 0;
+        _interruptions.Clear();
+        _lastReport = 0;
         _inRequest = false;
         _interstitial = Placement.Splash;
 
@@ -192,7 +201,11 @@ internal sealed class SessionDriver : IEventSink
 
         _runtime.Clock.Skip(splash);
         Startup();
-        AdvanceTo(SplashDeadline);
+        // The deadline counts game time: while the dialog or the house picture stops the clock, the splash waits.
+        for (int i = 0; i < 10_000 && (_runtime.Clock.Time < SplashDeadline || _reactions.Count > 0); i++)
+        {
+            AdvanceTo(Now + Math.Max(BusyFrameSeconds, SplashDeadline - _runtime.Clock.Time));
+        }
         int visit = 0;
         LoadScene(SceneNames.MainMenu);
         MenuVisit(pressesAt[visit++]);
@@ -232,23 +245,27 @@ internal sealed class SessionDriver : IEventSink
 
     private void Startup()
     {
-        // The start-up ads step, in simulate's order: the ad manager, the interstitial pre-loads, a frame,
-        // then on Android the splash request.
-        AdManagerTemplate.Create(Vector3.Zero);
+        // The splash's start-up ads step itself, on a splash that only carries it: the ad manager and its
+        // pre-loads, then the first ad the documents choose (the new-game dialog, the house picture or the
+        // StartApp splash) and what follows when the player answers or closes it.
+        var splash = new GameObject("Splash").AddComponent<LaunchSplash>();
+        splash.admanagertemplate = AdManagerTemplate.admanagertemplate;
+        splash.NetConnected = true;
+        new GameObject(PopupView.ObjectName).AddComponent<PopupView>();
         // Whether the house pictures are cached is the forecast's to say (HousePicturesCached, told to the
-        // saver every frame); the saver, which would look for each of them on disk, is told before its
-        // start that it is done.
-        var saver = FuLLInster_ImageSaver.instance;
-        if (saver != null) saver.iterateicon = QelAdSdk.KovalineAds.arlistfullinster.Count;
+        // saver every frame); the saver, which would look for each of them on disk, is told that it is done.
+        var saver = FuLLInster_ImageSaver.Ensure();
+        saver.iterateicon = QelAdSdk.KovalineAds.arlistfullinster.Count;
         var arrival = new GameObject("HousePictureArrival").AddComponent<HousePictureArrival>();
         arrival.Session = this;
         GameObject.DontDestroyOnLoad(arrival.GameObject);
-        AdManagerTemplate.PreloadInterstitials();
         Frame();
+        saver.is_firstAvailable = HousePicturesCached;
         Request(Placement.Splash);
         _interstitial = Placement.Splash;
         Open(Placement.Splash);
-        AdsMainManagerController.instance?.Load_Splash_Ad();
+        Kovalinelocal.fourthcheck = true;
+        splash.RunStartupAds();
         Observe();
     }
 
@@ -365,6 +382,7 @@ internal sealed class SessionDriver : IEventSink
     {
         int s = Sources.IndexOf(source);
         if (s < 0) return;
+        if (p != Placement.Banner) _interruptions.Add(Now);
         _records.Ints[SessionRecords.Show(_slot, p, s)]++;
         int f = _slot * SessionRecords.FloatsPerSession;
         if (float.IsNaN(_records.Floats[f + (int)p])) _records.Floats[f + (int)p] = (float)Now;
@@ -376,12 +394,18 @@ internal sealed class SessionDriver : IEventSink
         }
     }
 
-    void IEventSink.Record(string sink, string name, double? value, DateTime utc)
+    void IEventSink.Record(string sink, string name, double? value, DateTime utc, in EventTags tags)
     {
+        if (tags.Kind != null && sink != SocialSdk.Sink) _lastReport = tags.Seconds;
         // Every ad event goes to both SDKs; the analytics one alone sees each report once.
         if (sink != AnalyticsSdk.Sink) return;
         switch (name)
         {
+            case AdEventKinds.NewGameDialogEvent:
+                // The dialog takes the screen until the player answers it: with its cancel.
+                _interruptions.Add(Now);
+                React(ReactionKind.AnswerDialog, null, Now + _profile.DialogSeconds.Sample(_react));
+                break;
             case DispatchEvent:
                 // Once inside the request, once when its delay is over and the dispatch runs.
                 if (!_inRequest && _awaitingDispatch.Count > 0)
@@ -471,6 +495,7 @@ internal sealed class SessionDriver : IEventSink
         WatchToEnd,
         CloseHouseAd,
         ClosePublisherCard,
+        AnswerDialog,
     }
 
     private readonly record struct Reaction(double At, ReactionKind Kind, AdFullScreen? Screen);
@@ -516,15 +541,20 @@ internal sealed class SessionDriver : IEventSink
                 case ReactionKind.ClosePublisherCard:
                     _runtime.Ui.ClickByName(PublisherCloseName);
                     break;
+                case ReactionKind.AnswerDialog:
+                    GameObject.Find(AndroidDialog.ObjectName)?.GetComponent<AndroidDialog>()?.OnDialogPopUpCallBack("1");
+                    break;
             }
         }
         return ran;
     }
 
-    /// <summary>What the house full-screen picture's close button does for the ad layer.</summary>
+    /// <summary>What the house full-screen picture's close button does for the ad layer and the splash.</summary>
     private static void CloseHouseAd()
     {
         Time.TimeScale = 1f;
+        FullInster_ImageController.SplashFollowUp();
+        Kovalinelocal.ShowstartAppFlag = "yes";
         AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
         if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
     }
@@ -589,35 +619,5 @@ internal sealed class SessionDriver : IEventSink
     {
         _runtime.Frame(seconds);
         Observe();
-    }
-}
-
-/// <summary>The seeds of one session, mixed from the run's seed and the session's index alone.</summary>
-internal readonly struct SessionSeeds
-{
-    public SessionSeeds(int seed, int index)
-    {
-        ulong key = Mix(((ulong)(uint)seed << 32) | (uint)index);
-        Fill = (int)Mix(key + 1);
-        Plan = (int)Mix(key + 2);
-        Reactions = (int)Mix(key + 3);
-        Runtime = (int)Mix(key + 4);
-    }
-
-    public int Fill { get; }
-
-    public int Plan { get; }
-
-    public int Reactions { get; }
-
-    public int Runtime { get; }
-
-    /// <summary>SplitMix64's finaliser: neighbouring indices give unrelated seeds.</summary>
-    public static ulong Mix(ulong x)
-    {
-        x += 0x9E3779B97F4A7C15;
-        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9;
-        x = (x ^ (x >> 27)) * 0x94D049BB133111EB;
-        return x ^ (x >> 31);
     }
 }

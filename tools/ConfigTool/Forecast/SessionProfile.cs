@@ -37,6 +37,7 @@ public sealed class SessionProfile
         ("skip_seconds", Kind.Seconds),
         ("ad_seconds", Kind.Seconds),
         ("exits", Kind.Count),
+        ("dialog_seconds", Kind.Seconds),
     ];
 
     private readonly Dictionary<string, Distribution> _distributions = new(StringComparer.Ordinal);
@@ -89,6 +90,9 @@ public sealed class SessionProfile
 
     /// <summary>Exit requests per session, on the main menu at its end: the last one quits, earlier ones are declined.</summary>
     public Distribution Exits => _distributions["exits"];
+
+    /// <summary>How long the launch's new-game dialog stays up before the player answers it (with its cancel).</summary>
+    public Distribution DialogSeconds => _distributions["dialog_seconds"];
 
     /// <summary>The shipped default profile.</summary>
     public static SessionProfile Shipped()

@@ -4,7 +4,9 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// What one session did, as flat numbers at a fixed offset per session: for every placement its requests,
 /// the requests that showed an ad, the requests that ran the built-in fallback ("ADShow Not AT ALL"),
 /// the shows of every source and the seconds from launch to its first show (NaN: none); then the
-/// rewarded completions and coins, whether the session was a player's first, and the faults contained.
+/// rewarded completions and coins, whether the session was a player's first, the faults contained and
+/// the full-screen interruptions; then the session's minutes of play and the seconds between each two of
+/// its interruptions.
 /// </summary>
 public sealed class SessionRecords
 {
@@ -20,11 +22,15 @@ public sealed class SessionRecords
 
     /// <summary>Faults of the game's code that its loop contained (a behaviour or routine that threw).</summary>
     public static readonly int FaultsAt = FirstOfPlayerAt + 1;
-    public static readonly int IntsPerSession = FaultsAt + 1;
 
-    /// <summary>Floats: the first show of each placement, then of any placement.</summary>
+    /// <summary>What took the whole screen: every full-screen ad, house ad, publisher card and the new-game dialog.</summary>
+    public static readonly int InterruptionsAt = FaultsAt + 1;
+    public static readonly int IntsPerSession = InterruptionsAt + 1;
+
+    /// <summary>Floats: the first show of each placement, then of any placement, then the minutes of play.</summary>
     public const int FirstAnyAt = Placements.Count;
-    public const int FloatsPerSession = Placements.Count + 1;
+    public const int MinutesAt = FirstAnyAt + 1;
+    public const int FloatsPerSession = MinutesAt + 1;
 
     public SessionRecords(int sessions)
         : this(sessions, new int[checked(sessions * IntsPerSession)], new float[checked(sessions * FloatsPerSession)])
@@ -40,6 +46,8 @@ public sealed class SessionRecords
         Sessions = sessions;
         Ints = ints;
         Floats = floats;
+        Gaps = new float[sessions][];
+        Array.Fill(Gaps, Array.Empty<float>());
     }
 
     public int Sessions { get; }
@@ -47,6 +55,9 @@ public sealed class SessionRecords
     public int[] Ints { get; }
 
     public float[] Floats { get; }
+
+    /// <summary>Per session, the seconds from each interruption to the next.</summary>
+    public float[][] Gaps { get; }
 
     public static int Int(int session, Placement p, int field) => session * IntsPerSession + (int)p * PlacementInts + field;
 
@@ -65,6 +76,44 @@ public sealed class SessionRecords
     public bool FirstOfPlayer(int session) => Ints[session * IntsPerSession + FirstOfPlayerAt] != 0;
 
     public int Faults(int session) => Ints[session * IntsPerSession + FaultsAt];
+
+    public int Interruptions(int session) => Ints[session * IntsPerSession + InterruptionsAt];
+
+    public float Minutes(int session) => Floats[session * FloatsPerSession + MinutesAt];
+
+    /// <summary>Sets a session's interruptions from the times (seconds after launch, in order) they began.</summary>
+    public void SetInterruptions(int session, IReadOnlyList<double> times)
+    {
+        Ints[session * IntsPerSession + InterruptionsAt] = times.Count;
+        var gaps = times.Count < 2 ? Array.Empty<float>() : new float[times.Count - 1];
+        for (int k = 1; k < times.Count; k++) gaps[k - 1] = (float)(times[k] - times[k - 1]);
+        Gaps[session] = gaps;
+    }
+
+    public void SetMinutes(int session, double minutes) => Floats[session * FloatsPerSession + MinutesAt] = (float)minutes;
+
+    /// <summary>Writes the gaps of every session (a count, then the values).</summary>
+    public void WriteGaps(BinaryWriter writer)
+    {
+        foreach (var g in Gaps)
+        {
+            writer.Write(g.Length);
+            foreach (var v in g) writer.Write(v);
+        }
+    }
+
+    /// <summary>Reads gaps written by <see cref="WriteGaps"/> into the sessions <paramref name="slots"/> names, in order.</summary>
+    public void ReadGaps(BinaryReader reader, IReadOnlyList<int> slots)
+    {
+        foreach (int slot in slots)
+        {
+            int n = reader.ReadInt32();
+            if (n < 0 || n > 1_000_000) throw new InvalidDataException("gap count out of range");
+            var g = n == 0 ? Array.Empty<float>() : new float[n];
+            for (int k = 0; k < n; k++) g[k] = reader.ReadSingle();
+            Gaps[slot] = g;
+        }
+    }
 
     /// <summary>Sessions in which the game's code threw.</summary>
     public int SessionsWithFaults()

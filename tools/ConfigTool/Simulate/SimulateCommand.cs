@@ -90,6 +90,12 @@ public static class SimulateCommand
     {
         try
         {
+            var findings = SimulationDocuments.Lint(documents);
+            if (findings.Count > 0)
+            {
+                foreach (var line in findings) error.WriteLine("simulate: " + line);
+                return DocumentError;
+            }
             var commands = SimulationScript.Parse(script);
             var timeline = timelinePath == null ? null : new SimulationTimeline();
             var options = new SimulationOptions

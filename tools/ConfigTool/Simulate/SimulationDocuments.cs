@@ -27,6 +27,16 @@ public static class SimulationDocuments
         ApplyTexts(local, account, global, set.Settings, set.PassPhrase);
     }
 
+    /// <summary>The lint's findings over the set's documents, each naming its file and line.</summary>
+    public static List<string> Lint(SimulationDocumentSet set)
+    {
+        var settings = set.Settings ?? ConfigSettings.Current;
+        var pass = set.PassPhrase is { Length: > 0 } p ? p : settings.CipherPassPhrase;
+        static string? Read(string? path) => path == null ? null : File.ReadAllText(path);
+        return DocumentLint.CheckAll([(set.Local, Read(set.Local), XML.Local), (set.Account, Read(set.Account), XML.AGlobal), (set.Global, Read(set.Global), XML.Global)],
+            pass, settings.MaxXmlBytes);
+    }
+
     /// <summary>As <see cref="Apply"/>, for document texts already read (plain or cipher text).</summary>
     public static void ApplyTexts(string? local, string? account, string? global, ConfigSettingsData? settings, string? passPhrase)
     {
