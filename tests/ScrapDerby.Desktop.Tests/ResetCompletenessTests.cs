@@ -1,9 +1,5 @@
 using System.Reflection;
-using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Engine;
-using ScrapDerby.Game;
-using ScrapDerby.Platform.Publisher;
-using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Desktop.Tests;
 
@@ -13,11 +9,7 @@ namespace ScrapDerby.Desktop.Tests;
 /// </summary>
 public sealed class ResetCompletenessTests : IDisposable
 {
-    private static readonly Assembly[] Assemblies =
-    [
-        typeof(Runtime).Assembly, typeof(PublisherActivity).Assembly, typeof(VehicleController).Assembly,
-        typeof(GameApp).Assembly, typeof(HostLoop).Assembly,
-    ];
+    private static readonly Assembly[] Assemblies = HeadlessLaunch.GameAssemblies;
 
     public void Dispose() => ProcessState.ResetAll(Assemblies);
 
