@@ -35,8 +35,15 @@ public sealed class ConfigServer : IDisposable, IAsyncDisposable
     /// <summary>http://127.0.0.1:PORT/</summary>
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
-    /// <summary>Starts serving <paramref name="folder"/> on 127.0.0.1:<paramref name="port"/> (0 picks a free port).</summary>
-    public static ConfigServer Start(string folder, int port)
+    /// <summary>The field test's split, or null when every player gets the folder's documents.</summary>
+    public CohortSplit? Split { get; private init; }
+
+    /// <summary>
+    /// Starts serving <paramref name="folder"/> on 127.0.0.1:<paramref name="port"/> (0 picks a free port).
+    /// With a <paramref name="split"/>, a request carrying an install id is served from its cohort's
+    /// folder, and what that folder lacks (the house-ad pictures, say) from <paramref name="folder"/>.
+    /// </summary>
+    public static ConfigServer Start(string folder, int port, CohortSplit? split = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentOutOfRangeException.ThrowIfNegative(port);
@@ -51,12 +58,32 @@ public sealed class ConfigServer : IDisposable, IAsyncDisposable
         var types = new FileExtensionContentTypeProvider();
         types.Mappings[".xml"] = "text/plain; charset=utf-8";
         types.Mappings[".txt"] = "text/plain; charset=utf-8";
-        app.UseStaticFiles(new StaticFileOptions
+        StaticFileOptions Files(string from) => new()
         {
-            FileProvider = new PhysicalFileProvider(root),
+            FileProvider = new PhysicalFileProvider(from),
             ContentTypeProvider = types,
             ServeUnknownFileTypes = false,
-        });
+        };
+        if (split != null)
+        {
+            const string CohortItem = "cohort";
+            app.Use((context, next) =>
+            {
+                var cohort = split.CohortOf(context.Request.Headers[CohortSplit.InstallIdHeader].FirstOrDefault());
+                if (cohort != null)
+                {
+                    context.Items[CohortItem] = cohort;
+                    context.Response.Headers[CohortSplit.CohortHeader] = cohort.Name;
+                }
+                return next(context);
+            });
+            foreach (var cohort in split.Cohorts)
+            {
+                // A file the cohort's folder lacks falls through to the main folder below.
+                app.UseWhen(context => ReferenceEquals(context.Items[CohortItem], cohort), branch => branch.UseStaticFiles(Files(cohort.Folder)));
+            }
+        }
+        app.UseStaticFiles(Files(root));
         // The root answers so the game's start-up internet check can point here and work offline.
         app.MapGet("/", () => "ScrapDerby config server");
         app.StartAsync().GetAwaiter().GetResult();
@@ -70,7 +97,7 @@ public sealed class ConfigServer : IDisposable, IAsyncDisposable
                 if (Uri.TryCreate(address, UriKind.Absolute, out var uri)) bound = uri.Port;
             }
         }
-        return new ConfigServer(app, root, bound);
+        return new ConfigServer(app, root, bound) { Split = split };
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

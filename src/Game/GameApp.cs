@@ -24,6 +24,7 @@ public static class GameApp
         runtime.App.UrlFallback = ScrapDerby.Platform.Store.StorePage.ShowUnopened;
         Privacy.PublisherScreenWatch.Install();
         Config.AdCheckKey.DevToolsOn = options.Option("dev-tools") == "true" || Config.ConfigSettings.Current.DevTools;
+        Menus.PlayerSettings.Apply();
         SceneList.Register(runtime.Scenes, options);
         var first = options.StartScene ?? SceneList.FirstScene(runtime.Scenes);
         if (first == null) return;

@@ -49,6 +49,23 @@ public class AudioMixerTests
         for (int i = 0; i < 10; i++) Assert.Equal(i / 100f * 0.25f, output[i], 5);
     }
 
+    [Fact]
+    public void Each_channel_is_scaled_by_its_own_volume()
+    {
+        var music = Source(Ramp(100));
+        music.Channel = AudioChannel.Music;
+        Source(Ramp(100), volume: 0.5f);
+        _runtime.Audio.SetChannelVolume(AudioChannel.Music, 0.25f);
+        _runtime.Audio.SetChannelVolume(AudioChannel.Sound, 0f);
+        var output = MixOnce(new AudioMixer(Rate), 10);
+        for (int i = 0; i < 10; i++) Assert.Equal(i / 100f * 0.25f, output[i], 5);
+
+        _runtime.Audio.SetChannelVolume(AudioChannel.Sound, float.NaN);
+        Assert.Equal(1f, _runtime.Audio.ChannelVolume(AudioChannel.Sound));
+        _runtime.Audio.SetChannelVolume(AudioChannel.Music, 3f);
+        Assert.Equal(1f, _runtime.Audio.ChannelVolume(AudioChannel.Music));
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(0.5f)]

@@ -55,12 +55,14 @@ public class HostCommandLineTests
     [Fact]
     public void Game_options_are_passed_on_by_name()
     {
-        string[] args = ["--level", "3", "--vehicle", "7", "--autopilot", "--fill", "admob=1", "--fill", "fb=0.5:200", "--desktop"];
+        string[] args = ["--level", "3", "--vehicle", "7", "--autopilot", "--mode", "frozen", "--overview", "--fill", "admob=1", "--fill", "fb=0.5:200", "--desktop"];
         Assert.True(HostCommandLine.TryParse(args, out var o, out _));
         var extra = o!.Extra;
         Assert.Equal(["3"], extra["level"]);
         Assert.Equal(["7"], extra["vehicle"]);
         Assert.Equal(["true"], extra["autopilot"]);
+        Assert.Equal(["frozen"], extra["mode"]);
+        Assert.Equal(["true"], extra["overview"]);
         Assert.Equal(["admob=1", "fb=0.5:200"], extra["fill"]);
         Assert.Equal(["true"], extra["desktop"]);
         Assert.False(extra.ContainsKey("android"));

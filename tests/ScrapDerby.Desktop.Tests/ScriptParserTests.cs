@@ -47,6 +47,22 @@ public class ScriptParserTests
             script);
     }
 
+    [Fact]
+    public void Pointer_and_gamepad_commands_carry_their_point_button_and_axis()
+    {
+        var script = ScriptParser.Parse("tap 640 420.5\ntouch 100 600 1.5\npad A\npad b\npad Start\nstick LeftX -0.75 0.5\n");
+        Assert.Equal(
+            [
+                new ScriptCommand(1, ScriptOp.Tap) { Point = new(640f, 420.5f) },
+                new ScriptCommand(2, ScriptOp.Touch, Seconds: 1.5f) { Point = new(100f, 600f) },
+                new ScriptCommand(3, ScriptOp.Pad) { Pad = GamepadButton.South },
+                new ScriptCommand(4, ScriptOp.Pad) { Pad = GamepadButton.East },
+                new ScriptCommand(5, ScriptOp.Pad) { Pad = GamepadButton.Start },
+                new ScriptCommand(6, ScriptOp.Stick, Seconds: 0.5f) { Axis = GamepadAxis.LeftX, Value = -0.75f },
+            ],
+            script);
+    }
+
     [Theory]
     [InlineData("jump 3", 1, "unknown command")]
     [InlineData("click", 1, "button name")]
@@ -67,6 +83,12 @@ public class ScriptParserTests
     [InlineData("down Banana", 1, "unknown key")]
     [InlineData("measure menu", 1, "measure NAME SECONDS")]
     [InlineData("measure menu soon", 1, "seconds")]
+    [InlineData("tap 640", 1, "tap X Y")]
+    [InlineData("tap 2000 10", 1, "1280x720")]
+    [InlineData("touch 10 10", 1, "touch X Y SECONDS")]
+    [InlineData("pad Z", 1, "unknown pad button")]
+    [InlineData("stick LeftX 2 1", 1, "-1 to 1")]
+    [InlineData("stick Wheel 1 1", 1, "unknown stick axis")]
     public void Bad_lines_name_their_line(string text, int line, string mentioned)
     {
         var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(text));

@@ -108,4 +108,20 @@ public sealed class UiOcclusionTests : IDisposable
 
         Assert.Equal([new UiRect(264, 264, 572, 272)], occlusion.Occluders.ToArray());
     }
+
+    [Fact]
+    public void A_masked_panel_hides_only_what_lies_under_the_part_of_it_that_shows()
+    {
+        Panel("under-shown-part", new UiRect(120, 120, 40, 40), Color.White);
+        Panel("under-clipped-part", new UiRect(400, 120, 40, 40), Color.White);
+        var window = new GameObject("window", _canvas.Transform);
+        window.AddComponent<RectTransform>().Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(200, 200));
+        window.AddComponent<RectMask>();
+        var big = new GameObject("big", window.Transform).AddComponent<Image>();
+        big.Rect.Place(Anchor.TopLeft, Vector2.Zero, new Vector2(600, 200));
+
+        var (_, hidden) = Plan();
+
+        Assert.Equal(["under-shown-part"], hidden);
+    }
 }

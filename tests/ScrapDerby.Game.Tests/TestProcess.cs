@@ -44,9 +44,9 @@ public sealed class TestProcess : IDisposable
     }
 
     /// <summary>A loopback config server on a free port serving <paramref name="folder"/>, stopped with the process.</summary>
-    public Server Serve(string folder)
+    public Server Serve(string folder, ScrapDerby.ConfigServer.CohortSplit? split = null)
     {
-        var server = Server.Start(folder, 0);
+        var server = Server.Start(folder, 0, split);
         _servers.Add(server);
         return server;
     }

@@ -131,13 +131,25 @@ public class FollowCameraTests : VehicleTest
 
 public class MobileInputTests : VehicleTest
 {
+    private static readonly Vector2 OpenGround = new(640, 300);
+
+    /// <summary>The HUD's controls in the mobile mode, brought up by a tap on the open arena.</summary>
     private MobileControls Controls(MobileInputMode mode)
     {
         VehicleSettings.InputMode = InputMode.Mobile;
         VehicleSettings.MobileInputMode = mode;
         var controls = new GameObject("MobileControls").AddComponent<MobileControls>();
         Runtime.RunFrames(1);
+        Tap(OpenGround);
         return controls;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Runtime.Input.SetPointer(at, true);
+        Runtime.RunFrames(1);
+        Runtime.Input.SetPointerDown(false);
+        Runtime.RunFrames(1);
     }
 
     private static Vector2 CentreOf(MobileControls controls, string part)
@@ -225,6 +237,74 @@ public class MobileInputTests : VehicleTest
         Runtime.RunFrames(1);
         Assert.Null(controls.Shown);
         Assert.Equal(VehicleInput.Idle, controls.Output);
+    }
+
+    [Theory]
+    [InlineData("W")]
+    [InlineData("Left")]
+    [InlineData("pad stick")]
+    [InlineData("pad trigger")]
+    public void Keys_or_the_gamepad_put_the_controls_away_and_a_tap_on_the_arena_brings_them_back(string hands)
+    {
+        VehicleSettings.InputMode = InputMode.Mobile;
+        VehicleSettings.MobileInputMode = MobileInputMode.Buttons;
+        var controls = new GameObject("MobileControls").AddComponent<MobileControls>();
+        Runtime.RunFrames(2);
+        Assert.Null(controls.Shown);
+
+        Tap(OpenGround);
+        Assert.Same(controls.Control(MobileInputMode.Buttons), controls.Shown);
+        Assert.True(MobileControls.PointerInUse);
+
+        switch (hands)
+        {
+            case "W": Runtime.Input.SetKey(Key.W, true); break;
+            case "Left": Runtime.Input.SetKey(Key.Left, true); break;
+            case "pad stick": Runtime.Input.SetAxis(GamepadAxis.LeftX, -0.8f); break;
+            default: Runtime.Input.SetAxis(GamepadAxis.RightTrigger, 1f); break;
+        }
+        Runtime.RunFrames(2);
+        Assert.Null(controls.Shown);
+        Assert.False(MobileControls.PointerInUse);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_or_while_paused_does_not_bring_the_controls_up()
+    {
+        VehicleSettings.InputMode = InputMode.Mobile;
+        var controls = new GameObject("MobileControls").AddComponent<MobileControls>();
+        var pause = new GameObject("PauseButton");
+        pause.AddComponent<RectTransform>().Place(Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64));
+        pause.AddComponent<Image>();
+        pause.AddComponent<Button>();
+        Runtime.RunFrames(1);
+
+        Tap(pause.GetComponent<RectTransform>()!.WorldRect.Center);
+        Assert.Null(controls.Shown);
+
+        Time.TimeScale = 0f;
+        Tap(OpenGround);
+        Assert.Null(controls.Shown);
+        Time.TimeScale = 1f;
+        Tap(OpenGround);
+        Assert.NotNull(controls.Shown);
+    }
+
+    [Fact]
+    public void The_press_that_brings_the_joystick_up_on_its_base_grabs_it()
+    {
+        VehicleSettings.InputMode = InputMode.Mobile;
+        VehicleSettings.MobileInputMode = MobileInputMode.Joystick;
+        var controls = new GameObject("MobileControls").AddComponent<MobileControls>();
+        Runtime.RunFrames(1);
+        // Where the stick's base will be: bottom left, 40 px in, 240 px across.
+        var centre = new Vector2(40 + 120, 720 - 40 - 120);
+        Runtime.Input.SetPointer(centre, true);
+        Runtime.RunFrames(1);
+        Assert.NotNull(controls.Shown);
+        Runtime.Input.SetPointer(centre + new Vector2(0, -90), true);
+        Runtime.RunFrames(2);
+        Assert.Equal(1f, controls.Output.Throttle, 0.01f);
     }
 
     [Fact]

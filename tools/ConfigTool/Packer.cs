@@ -6,7 +6,8 @@ namespace ScrapDerby.ConfigTool;
 /// <summary>
 /// The build step for the shipped documents: encrypts the local document into the streaming assets (named
 /// with the game id) and the account and global documents into the config server's folder, draws the
-/// house-ad pictures the documents name, and copies every other file of the server folder unchanged.
+/// house-ad pictures the documents name and the test ads' pictures, and copies every other file of the
+/// server folder unchanged.
 /// </summary>
 public static class Packer
 {
@@ -37,6 +38,7 @@ public static class Packer
         written.Add(localOut);
         written.AddRange(SplashContent.Pack(sourceRoot, streamingAssets, passPhrase, gameId));
         written.AddRange(PrivacyContent.Pack(streamingAssets, passPhrase, gameId));
+        written.AddRange(AdCreativeContent.Pack(streamingAssets));
 
         var serverSource = Path.Combine(sourceRoot, ServerFolder);
         var documents = Directory.EnumerateFiles(serverSource, "*.xml", SearchOption.AllDirectories).Append(local).Select(File.ReadAllText);

@@ -7,7 +7,7 @@ using Server = ScrapDerby.ConfigServer.ConfigServer;
 
 namespace ScrapDerby.ConfigTool;
 
-/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate and forecast mediation.</summary>
+/// <summary>The maker's command line: encrypt, decrypt, inspect, lint, serve and pack configuration documents, simulate, forecast and optimise mediation.</summary>
 public static class ToolApp
 {
     public const int UsageError = 1;
@@ -130,16 +130,35 @@ public static class ToolApp
 
         var serveDir = new Argument<string>("dir") { Description = "Folder to serve" };
         var port = new Option<int?>("--port") { Description = $"Port on 127.0.0.1 (default: the setting, {ConfigSettingsData.DefaultConfigServerPort})" };
-        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port };
+        var split = new Option<string[]>("--split")
+        {
+            Description = "A field test's cohort, NAME=FOLDER:PERCENT (repeatable): installs are dealt into cohorts by the id the game sends; "
+                + "a cohort's folder holds the documents it changes, the rest come from DIR, as do installs outside every cohort",
+        };
+        var serve = new Command("serve", "Serve a folder over HTTP on 127.0.0.1 until Ctrl+C.") { serveDir, port, split };
         serve.SetAction(r => Guarded(() =>
         {
             var chosen = r.GetValue(port) ?? PassPhraseFreeSettings(r.GetValue(settings)).ConfigServerPort;
-            using var server = Server.Start(r.GetValue(serveDir)!, chosen);
+            ScrapDerby.ConfigServer.CohortSplit? cohorts = null;
+            if (r.GetValue(split) is { Length: > 0 } given)
+            {
+                try
+                {
+                    cohorts = ScrapDerby.ConfigServer.CohortSplit.Parse(given, Environment.CurrentDirectory);
+                }
+                catch (FormatException ex)
+                {
+                    stderr.WriteLine("configtool: --split: " + ex.Message);
+                    return UsageError;
+                }
+            }
+            using var server = Server.Start(r.GetValue(serveDir)!, chosen, cohorts);
             using var stop = new ManualResetEventSlim();
             // Ctrl+C and kill (a service manager's stop) end it the same way, in a terminal or not.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             stdout.WriteLine($"Serving {server.Folder} on {server.BaseAddress} (Ctrl+C stops)");
+            if (cohorts != null) stdout.WriteLine("Cohorts: " + cohorts.Describe(server.Folder));
             stdout.Flush();
             stop.Wait();
             stdout.WriteLine("Stopped");
@@ -182,8 +201,9 @@ public static class ToolApp
         root.Subcommands.Add(pack);
         root.Subcommands.Add(Simulate.SimulateCommand.Create(stdin, stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastCommand.Create(stdout, stderr, pass, settings));
+        root.Subcommands.Add(Optimise.OptimiseCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Forecast.ForecastWorker.Command());
-        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr));
+        root.Subcommands.Add(Report.ReportCommand.Create(stdout, stderr, pass, settings));
         root.Subcommands.Add(Report.ReportCommand.CreateEvents(stdout, stderr));
         return root;
     }

@@ -30,4 +30,10 @@ shoot back.log back-corner-shots.txt --data-dir "$(mktemp -d)" --start-scene Gam
 shoot corner.log corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                    # corner-*: the camera in a corner
 shoot result.log result-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 4 --autopilot        # res-*: the complete dialog
 shoot fail.log fail-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9                        # fail-*: rammed until wrecked
+shoot ads.log ads-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=1                 # ad-*: interstitial, banner, video and its question, big banner beside the exit dialog and the pause card
+shoot native.log native-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=0 --fill fb:native=1  # ad-native-*: native ads where the big banner does not fill
+# fullscreen-*: F11 on a larger display than the window, then back (its own X server size)
+if [ -n "${DISPLAY:-}" ]; then big=(); else big=(xvfb-run -a -s "-screen 0 1920x1080x24"); fi
+(cd "$out" && "${big[@]}" dotnet "$dll" --seed 1 --log fullscreen.log --script "$here/fullscreen-shots.txt" --data-dir "$(mktemp -d)" \
+  --start-scene GamePlay --level 0 >"$out/fullscreen.out" 2>&1) || echo "shoot: fullscreen-shots.txt ended with exit code $? (see $out/fullscreen.out)" >&2
 echo "screenshots in $out"

@@ -3,8 +3,8 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Desktop.Audio;
 
 /// <summary>
-/// Mixes the engine's playing sources into mono output samples: clip samples × source volume × listener
-/// volume, pitch by resampling (linear). Each voice keeps its own play cursor, so output stays continuous
+/// Mixes the engine's playing sources into mono output samples: clip samples × source volume × the volume
+/// of its channel × listener volume, pitch by resampling (linear). Each voice keeps its own play cursor, so output stays continuous
 /// between frames, and follows the engine's position again when the two drift apart (a restart, a seek).
 /// </summary>
 public sealed class AudioMixer
@@ -15,6 +15,7 @@ public sealed class AudioMixer
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _shots = new();
     private readonly List<AudioSource> _gone = new();
+    private readonly float[] _channels = [1f, 1f];
     private long _generation;
 
     public int SampleRate { get; }
@@ -28,6 +29,8 @@ public sealed class AudioMixer
     public void Sync(AudioSystem audio)
     {
         _generation++;
+        _channels[(int)AudioChannel.Sound] = audio.ChannelVolume(AudioChannel.Sound);
+        _channels[(int)AudioChannel.Music] = audio.ChannelVolume(AudioChannel.Music);
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -98,7 +101,7 @@ public sealed class AudioMixer
     {
         var clip = v.Clip;
         var samples = clip.Samples;
-        float gain = volume * listener;
+        float gain = volume * listener * _channels[(int)v.Source.Channel];
         double step = Math.Max(0.0, v.Source.Pitch) / SampleRate;
         if (samples.Length == 0 || step == 0) return;
         double rate = clip.SampleRate;

@@ -27,11 +27,14 @@ public sealed class HostCommandLine
     private readonly Option<int?> _msaa = new("--msaa") { Description = "Multisample anti-aliasing: 0 (off), 2 or 4 samples (default: \"msaa\" of settings.json, else off under a software renderer and 4 on a graphics card).", HelpName = "0|2|4" };
     private readonly Option<FileInfo?> _record = new("--record") { Description = "Development: write what the window draws in the script's measure steps (every frame after warm-up without a script) to FILE, for the bare reference program in bench/.", HelpName = "FILE" };
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
+    private readonly Option<string[]> _configSplit = new("--config-split") { Description = "A field test on the embedded configuration server: a cohort NAME=FOLDER:PERCENT (repeatable), installs dealt by their id; a cohort's folder holds the documents it changes (default: \"configServerSplit\" of settings.json).", HelpName = "NAME=FOLDER:PERCENT", AllowMultipleArgumentsPerToken = false };
 
     // Passed on to the game by name.
     private readonly Option<int?> _level = new("--level") { Description = $"Game: the level to play, 0 to {Game.Scenes.GamePlay.LevelCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<int?> _vehicle = new("--vehicle") { Description = $"Game: the vehicle to drive, 0 to {Game.Scenes.GamePlay.VehicleCatalog.All.Count - 1} (exit code 2 otherwise).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
+    private readonly Option<string?> _mode = new("--mode") { Description = "Game: the terrain to play on: sandstorm, frozen or mud (exit code 2 otherwise).", HelpName = "NAME" };
+    private readonly Option<bool> _overview = new("--overview") { Description = "Development: the gameplay camera looks down on the whole arena." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
     public HostCommandLine()
@@ -40,7 +43,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _level, _vehicle, _autopilot, _fill,
+            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -128,9 +131,11 @@ public sealed class HostCommandLine
             StartScene = r.GetValue(_startScene),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
+            SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             VSync = !r.GetValue(_noVsync),
             Msaa = r.GetValue(_msaa),
             RecordFile = r.GetValue(_record)?.FullName,
+            ConfigSplit = r.GetValue(_configSplit) ?? [],
             Platform = r.GetValue(_desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,
             Extra = ReadExtra(r),
         };
@@ -150,6 +155,8 @@ public sealed class HostCommandLine
         One("level", r.GetValue(_level)?.ToString(CultureInfo.InvariantCulture));
         One("vehicle", r.GetValue(_vehicle)?.ToString(CultureInfo.InvariantCulture));
         Switch(_autopilot, "autopilot");
+        One("mode", r.GetValue(_mode));
+        Switch(_overview, "overview");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
         Switch(_devTools, "dev-tools");

@@ -37,10 +37,16 @@ public sealed class HostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>--width or --height was given: the window takes that size, not the one kept from last time.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool VSync { get; init; } = true;
 
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
+
+    /// <summary>A field test's cohorts for the embedded configuration server ("NAME=FOLDER:PERCENT"); empty takes the setting.</summary>
+    public IReadOnlyList<string> ConfigSplit { get; init; } = [];
 
     /// <summary>Development: the frame recording to write (see the renderers' recorder).</summary>
     public string? RecordFile { get; init; }

@@ -32,9 +32,19 @@ public static class Launcher
         output = TextWriter.Synchronized(output);
         error = TextWriter.Synchronized(error);
         using var log = new LogSinks(options.LogFile, options.Headless || options.LogFile == null ? output : null);
+        ConfigServer.CohortSplit? split;
+        try
+        {
+            split = ConfigSplit(options);
+        }
+        catch (FormatException ex)
+        {
+            error.WriteLine("ScrapDerby: --config-split: " + ex.Message);
+            return ExitCodes.BadOptions;
+        }
         // Started in the background by the first download for its origin, which waits for it there: nothing
         // before the first frame waits for it, and a run that never asks it (a level started directly) never has it.
-        var server = new Lazy<Task<ConfigServer.ConfigServer?>>(() => Task.Run(() => StartConfigServer(output)));
+        var server = new Lazy<Task<ConfigServer.ConfigServer?>>(() => Task.Run(() => StartConfigServer(output, split)));
         // A window takes a while to open: meanwhile the game is made ready and the fonts are looked up. A
         // headless run stays on one thread, so that runs of one seed repeat.
         var fonts = options.Headless ? null : Task.Run(FontSources.Find);
@@ -165,7 +175,28 @@ public static class Launcher
     /// the origin the documents name (127.0.0.1 and "configServerPort" of the settings) are routed to it,
     /// so whatever else listens on that port is never asked, and games side by side each ask their own.
     /// </summary>
-    private static ConfigServer.ConfigServer? StartConfigServer(TextWriter output)
+    /// <summary>
+    /// The field test the embedded server runs: the option's cohorts (folders from the working folder), else
+    /// the setting's (from the game's folder). A bad option stops the run; a bad setting is logged and the
+    /// server serves every player the same.
+    /// </summary>
+    private static ConfigServer.CohortSplit? ConfigSplit(HostOptions options)
+    {
+        if (options.ConfigSplit.Count > 0) return ConfigServer.CohortSplit.Parse(options.ConfigSplit, Environment.CurrentDirectory);
+        var setting = ConfigSettings.Current.ConfigServerSplit;
+        if (setting.Count == 0) return null;
+        try
+        {
+            return ConfigServer.CohortSplit.Parse(setting, AppContext.BaseDirectory);
+        }
+        catch (FormatException ex)
+        {
+            PlatformLog.Warning($"\"configServerSplit\" of {ConfigSettings.FileName} not used: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static ConfigServer.ConfigServer? StartConfigServer(TextWriter output, ConfigServer.CohortSplit? split)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "ConfigServer");
         if (!Directory.Exists(folder))
@@ -176,7 +207,7 @@ public static class Launcher
         ConfigServer.ConfigServer server;
         try
         {
-            server = ConfigServer.ConfigServer.Start(folder, 0);
+            server = ConfigServer.ConfigServer.Start(folder, 0, split);
         }
         catch (IOException ex)
         {
@@ -186,6 +217,7 @@ public static class Launcher
         }
         // The port differs from run to run, so it goes to the console and not into the platform log.
         output.WriteLine($"configuration server: {server.BaseAddress} answers for {ConfigServerOrigin}");
+        if (split != null) output.WriteLine("configuration server: cohorts " + split.Describe(folder));
         return server;
     }
 

@@ -52,7 +52,8 @@ public sealed class TextDrawer
         public AtlasFont?[] Atlas = new AtlasFont?[64];
         public int[] Glyph = new int[64];
         public long LastUsed;
-        public readonly List<(int Start, int End)> Lines = new();
+        // Sized now too: a pooled layout taken by a new label fills its lines without allocating.
+        public readonly List<(int Start, int End)> Lines = new(8);
         public int Count;
         public string? Text;
         public float FontSize, PixelSize, Width;

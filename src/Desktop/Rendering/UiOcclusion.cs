@@ -30,7 +30,10 @@ public sealed class UiOcclusion
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var g = list[i];
-            bool under = Covered(Clip(Extent(g), canvas));
+            // Nothing outside the canvas is drawn (the UI keeps to it).
+            var extent = Extent(g).Intersect(canvas);
+            if (g.Clip is { } mask) extent = extent.Intersect(mask);
+            bool under = Covered(extent);
             hidden[i] = under;
             if (under)
             {
@@ -54,13 +57,6 @@ public sealed class UiOcclusion
         return new UiRect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
     }
 
-    /// <summary>Nothing outside the canvas is drawn (the UI keeps to it).</summary>
-    private static UiRect Clip(UiRect r, UiRect canvas)
-    {
-        float x = MathF.Max(r.X, canvas.X), y = MathF.Max(r.Y, canvas.Y);
-        return new UiRect(x, y, MathF.Max(0f, MathF.Min(r.XMax, canvas.XMax) - x), MathF.Max(0f, MathF.Min(r.YMax, canvas.YMax) - y));
-    }
-
     /// <summary>The part of an image that hides what is under it for sure, if any.</summary>
     public static bool Occludes(Image image, out UiRect rect)
     {
@@ -72,6 +68,8 @@ public sealed class UiOcclusion
         if (UiRenderer.Tinted(image).A < 0.999f) return false;
         float inset = image.CornerRadius;
         rect = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
+        // A masked image hides only what shows of it.
+        if (image.Clip is { } mask) rect = rect.Intersect(mask);
         return rect.Width > 0 && rect.Height > 0;
     }
 

@@ -88,10 +88,18 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
         _fonts.Update(runtime.Clock.FrameCount);
 
+        UiRect? clip = null;
         for (int i = 0; i < list.Count; i++)
         {
             if (_hidden[i]) continue;
-            switch (list[i])
+            var g = list[i];
+            if (g.Clip != clip)
+            {
+                clip = g.Clip;
+                Scissor(clip, box);
+            }
+            if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
+            switch (g)
             {
                 case Image image:
                     DrawImage(image, box);
@@ -101,6 +109,7 @@ public sealed class UiRenderer : IDisposable
                     break;
             }
         }
+        if (clip != null) Scissor(null, box);
         for (int i = 0; i < gui.Count; i++) DrawGui(gui[i], runtime.Input.PointerPosition, box);
         _textures.EndFrame();
         _text.EndFrame();
@@ -331,6 +340,20 @@ public sealed class UiRenderer : IDisposable
                 if (cmd.Texture != null) TexturePro(cmd.Texture, new Rl.Rectangle(0, 0, cmd.Texture.Width, cmd.Texture.Height), dst, ToRaylib(cmd.Color));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Limits drawing to a mask's rectangle inside the canvas viewport, or (null) back to the viewport the
+    /// window set for the UI. Raylib flushes what was batched under the previous rectangle first.
+    /// </summary>
+    private void Scissor(UiRect? clip, in Letterbox box)
+    {
+        var vp = box.Viewport;
+        var r = clip is { } c ? box.ToWindow(c).Intersect(vp) : vp;
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Rl.Raylib.BeginScissorMode(x, y, w, h);
+        Recording?.Writer.ScissorBegin(new Vector4(x, y, w, h));
     }
 
     // The drawing calls, each also recorded when the frame is.

@@ -11,6 +11,10 @@ public enum ScriptOp
     Wait,
     WaitScene,
     Screenshot,
+    Tap,
+    Touch,
+    Pad,
+    Stick,
     Measure,
     Quit,
 }

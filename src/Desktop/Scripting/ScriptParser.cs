@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Scripting;
@@ -6,7 +7,8 @@ namespace ScrapDerby.Desktop.Scripting;
 /// <summary>
 /// Reads a script: one command a line, '#' starts a comment, blank lines are skipped.
 /// click NAME | tryclick NAME [SECONDS] | key KEY | hold KEY SECONDS | down KEY | up KEY | wait SECONDS |
-/// waitscene NAME [SECONDS] | screenshot FILE | measure NAME SECONDS | quit
+/// waitscene NAME [SECONDS] | screenshot FILE | measure NAME SECONDS | tap X Y | touch X Y SECONDS |
+/// pad BUTTON | stick AXIS VALUE SECONDS | quit
 /// </summary>
 public static class ScriptParser
 {
@@ -67,6 +69,18 @@ public static class ScriptParser
             case "measure":
                 Expect(n, words, 2, "measure NAME SECONDS");
                 return new ScriptCommand(n, ScriptOp.Measure, words[0], Seconds: SecondsOf(n, words[1]));
+            case "tap":
+                Expect(n, words, 2, "tap X Y");
+                return new ScriptCommand(n, ScriptOp.Tap) { Point = PointOf(n, words[0], words[1]) };
+            case "touch":
+                Expect(n, words, 3, "touch X Y SECONDS");
+                return new ScriptCommand(n, ScriptOp.Touch, Seconds: SecondsOf(n, words[2])) { Point = PointOf(n, words[0], words[1]) };
+            case "pad":
+                Expect(n, words, 1, "pad BUTTON");
+                return new ScriptCommand(n, ScriptOp.Pad) { Pad = PadOf(n, words[0]) };
+            case "stick":
+                Expect(n, words, 3, "stick AXIS VALUE SECONDS");
+                return new ScriptCommand(n, ScriptOp.Stick, Seconds: SecondsOf(n, words[2])) { Axis = AxisOf(n, words[0]), Value = ValueOf(n, words[1]) };
             case "quit":
                 Expect(n, words, 0, "quit");
                 return new ScriptCommand(n, ScriptOp.Quit);
@@ -99,6 +113,41 @@ public static class ScriptParser
     {
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0])) return key;
         throw new ScriptSyntaxException(n, $"unknown key '{name}' (known: {string.Join(", ", Enum.GetNames<Key>()[1..])})");
+    }
+
+    /// <summary>A point of the 1280×720 reference canvas (y down).</summary>
+    private static Vector2 PointOf(int n, string x, string y)
+    {
+        if (float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out float px) && float.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out float py)
+            && px is >= 0f and <= 1280f && py is >= 0f and <= 720f)
+            return new Vector2(px, py);
+        throw new ScriptSyntaxException(n, $"'{x} {y}' is not a point of the 1280x720 canvas");
+    }
+
+    /// <summary>A pad button by its name or, for the face buttons, its letter: A South, B East, X West, Y North.</summary>
+    private static GamepadButton PadOf(int n, string name)
+    {
+        switch (name.ToUpperInvariant())
+        {
+            case "A": return GamepadButton.South;
+            case "B": return GamepadButton.East;
+            case "X": return GamepadButton.West;
+            case "Y": return GamepadButton.North;
+        }
+        if (Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var b) && Enum.IsDefined(b) && !char.IsDigit(name[0])) return b;
+        throw new ScriptSyntaxException(n, $"unknown pad button '{name}' (known: A, B, X, Y, {string.Join(", ", Enum.GetNames<GamepadButton>())})");
+    }
+
+    private static GamepadAxis AxisOf(int n, string name)
+    {
+        if (Enum.TryParse<GamepadAxis>(name, ignoreCase: true, out var a) && Enum.IsDefined(a) && !char.IsDigit(name[0])) return a;
+        throw new ScriptSyntaxException(n, $"unknown stick axis '{name}' (known: {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
+    }
+
+    private static float ValueOf(int n, string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v is >= -1f and <= 1f) return v;
+        throw new ScriptSyntaxException(n, $"'{text}' is not an axis value from -1 to 1");
     }
 
     private static float SecondsOf(int n, string text)

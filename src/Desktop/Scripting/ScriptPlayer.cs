@@ -20,6 +20,8 @@ public sealed class ScriptPlayer
     private readonly List<Key> _down = new();
     private int _index;
     private float _elapsed;
+    private int _tapPhase;
+    private GamepadButton? _padDown;
 
     // The command the coming frame counts for: a command that finishes by acting (a click, a key) owns its
     // frame, so the next command's wait starts only with the frame after.
@@ -137,6 +139,47 @@ public sealed class ScriptPlayer
                     else PlatformLog.Write($"script line {c.Line}: screenshot '{c.Text}' skipped (no window)");
                     Acted();
                     return;
+                case ScriptOp.Tap:
+                    // Down this frame, up on the next: the UI clicks on the release over the same element.
+                    if (_tapPhase == 0)
+                    {
+                        runtime.Input.SetPointer(c.Point, true);
+                        _tapPhase = 1;
+                        return;
+                    }
+                    runtime.Input.SetPointer(c.Point, false);
+                    _tapPhase = 0;
+                    Acted();
+                    return;
+                case ScriptOp.Touch:
+                    if (_elapsed + 1e-5f < c.Seconds)
+                    {
+                        runtime.Input.SetPointer(c.Point, true);
+                        return;
+                    }
+                    runtime.Input.SetPointer(c.Point, false);
+                    Acted();
+                    return;
+                case ScriptOp.Pad:
+                    if (_padDown == null)
+                    {
+                        runtime.Input.SetGamepadButton(c.Pad, true);
+                        _padDown = c.Pad;
+                        return;
+                    }
+                    runtime.Input.SetGamepadButton(c.Pad, false);
+                    _padDown = null;
+                    Acted();
+                    return;
+                case ScriptOp.Stick:
+                    if (_elapsed + 1e-5f < c.Seconds)
+                    {
+                        runtime.Input.SetAxis(c.Axis, c.Value);
+                        return;
+                    }
+                    runtime.Input.SetAxis(c.Axis, 0f);
+                    Next();
+                    break;
                 case ScriptOp.Quit:
                     QuitRequested = true;
                     Acted();

@@ -2,6 +2,7 @@ using ScrapDerby.Desktop.Audio;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Window;
@@ -9,6 +10,8 @@ namespace ScrapDerby.Desktop.Window;
 /// <summary>
 /// The native window: the reference canvas letterboxed into it, the 3D world, then the UI, then the GUI
 /// pass; input mapped back to canvas coordinates; focus loss pauses the app; screenshots of what was drawn.
+/// F11 or Alt+Enter switch between the window and full screen (a borderless window over the whole monitor);
+/// the size, position and full-screen state are kept in the data folder for the next launch.
 /// </summary>
 public sealed class GameWindow : IFrameSurface, IDisposable
 {
@@ -25,6 +28,9 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private bool _focusedOnce;
     private bool _drawing;
     private bool _presented;
+    private readonly string _placementFile;
+    private (int X, int Y, int Width, int Height) _windowed;
+    private bool _fullscreen;
 
     /// <summary>Opens the window; the fonts may still be being looked up (they are waited for after the window is open).</summary>
     public GameWindow(HostOptions options, Task<FontSources> fonts)
@@ -36,14 +42,18 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
+        _placementFile = Path.Combine(options.DataDirectory ?? Folders.DefaultPersistentDataPath(), WindowPlacement.FileName);
+        // A size asked for on the command line wins over the remembered one.
+        var placement = options.SizeGiven ? null : WindowPlacement.Load(_placementFile);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         using (WindowOpeningGuard.Arm($"ScrapDerby: the display '{display}'{DisplayProbe.WentAway}: start an X server there, run under xvfb-run, or use --headless\n"))
         {
-            Rl.Raylib.InitWindow(options.Width, options.Height, "ScrapDerby");
+            Rl.Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "ScrapDerby");
         }
         if (!Rl.Raylib.IsWindowReady()) throw new WindowException("the window could not be opened (is there a display? try xvfb-run)");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rl.Raylib.SetWindowMinSize(320, 180);
+        Rl.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Restore(placement);
         if (!options.VSync) Rl.Raylib.SetTargetFPS(0);
         var setting = Game.Config.ConfigSettings.Current.Msaa;
         _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
@@ -66,13 +76,65 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         }
     }
 
-    /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links.</summary>
+    /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links, its full-screen keys.</summary>
     public void Attach(Runtime runtime)
     {
         _canvasWidth = runtime.Options.CanvasWidth;
         _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
         runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
+        runtime.HostKeys = input =>
+        {
+            if (FullscreenKeys.Pressed(input)) ToggleFullscreen();
+        };
+    }
+
+    public bool Fullscreen => _fullscreen;
+
+    /// <summary>Between the window and a borderless window covering the monitor; the windowed place is kept for the way back.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_fullscreen) _windowed = Current();
+        Rl.Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        if (!_fullscreen)
+        {
+            Rl.Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Rl.Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        PlatformLog.Write(_fullscreen
+            ? $"display: full screen ({Rl.Raylib.GetMonitorWidth(Rl.Raylib.GetCurrentMonitor())}x{Rl.Raylib.GetMonitorHeight(Rl.Raylib.GetCurrentMonitor())})"
+            : $"display: windowed ({_windowed.Width}x{_windowed.Height})");
+    }
+
+    private static (int X, int Y, int Width, int Height) Current()
+    {
+        var p = Rl.Raylib.GetWindowPosition();
+        return ((int)p.X, (int)p.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Puts the window back where it was last time: its position if a monitor still shows it, then full screen.</summary>
+    private void Restore(WindowPlacement? placement)
+    {
+        _windowed = Current();
+        if (placement == null) return;
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Rl.Raylib.GetMonitorCount(); i++)
+        {
+            var at = Rl.Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Rl.Raylib.GetMonitorWidth(i), Rl.Raylib.GetMonitorHeight(i)));
+        }
+        if (placement.IsVisibleOn(monitors)) Rl.Raylib.SetWindowPosition(placement.X, placement.Y);
+        _windowed = Current();
+        if (placement.Fullscreen) ToggleFullscreen();
+    }
+
+    private void SavePlacement()
+    {
+        var w = _fullscreen ? _windowed : Current();
+        var placement = new WindowPlacement(w.X, w.Y, w.Width, w.Height, _fullscreen);
+        if (!placement.Save(_placementFile, out var problem))
+            PlatformLog.Warning($"window: its size and place could not be kept in '{_placementFile}' ({problem})");
     }
 
     public bool CloseRequested => Rl.Raylib.WindowShouldClose();
@@ -168,6 +230,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Dispose()
     {
+        SavePlacement();
         _recorder?.Dispose();
         _antialiasing.Dispose();
         _audio?.Dispose();

@@ -20,6 +20,21 @@ public sealed class InputMapper
         (Key.Alpha1, Rl.KeyboardKey.One), (Key.Alpha2, Rl.KeyboardKey.Two), (Key.Alpha3, Rl.KeyboardKey.Three),
         (Key.Alpha4, Rl.KeyboardKey.Four), (Key.Alpha5, Rl.KeyboardKey.Five),
         (Key.PageUp, Rl.KeyboardKey.PageUp), (Key.PageDown, Rl.KeyboardKey.PageDown),
+        (Key.B, Rl.KeyboardKey.B), (Key.G, Rl.KeyboardKey.G), (Key.H, Rl.KeyboardKey.H), (Key.I, Rl.KeyboardKey.I),
+        (Key.J, Rl.KeyboardKey.J), (Key.K, Rl.KeyboardKey.K), (Key.L, Rl.KeyboardKey.L), (Key.N, Rl.KeyboardKey.N),
+        (Key.O, Rl.KeyboardKey.O), (Key.T, Rl.KeyboardKey.T), (Key.U, Rl.KeyboardKey.U), (Key.V, Rl.KeyboardKey.V),
+        (Key.X, Rl.KeyboardKey.X), (Key.Y, Rl.KeyboardKey.Y), (Key.Z, Rl.KeyboardKey.Z),
+        (Key.Alpha0, Rl.KeyboardKey.Zero), (Key.Alpha6, Rl.KeyboardKey.Six), (Key.Alpha7, Rl.KeyboardKey.Seven),
+        (Key.Alpha8, Rl.KeyboardKey.Eight), (Key.Alpha9, Rl.KeyboardKey.Nine),
+        (Key.F6, Rl.KeyboardKey.F6), (Key.F7, Rl.KeyboardKey.F7), (Key.F8, Rl.KeyboardKey.F8), (Key.F9, Rl.KeyboardKey.F9),
+        (Key.F10, Rl.KeyboardKey.F10), (Key.F11, Rl.KeyboardKey.F11),
+        (Key.RightShift, Rl.KeyboardKey.RightShift), (Key.RightControl, Rl.KeyboardKey.RightControl),
+        (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
+        (Key.Home, Rl.KeyboardKey.Home), (Key.End, Rl.KeyboardKey.End), (Key.Insert, Rl.KeyboardKey.Insert), (Key.Delete, Rl.KeyboardKey.Delete),
+        (Key.Comma, Rl.KeyboardKey.Comma), (Key.Period, Rl.KeyboardKey.Period), (Key.Slash, Rl.KeyboardKey.Slash),
+        (Key.Semicolon, Rl.KeyboardKey.Semicolon), (Key.Apostrophe, Rl.KeyboardKey.Apostrophe), (Key.Minus, Rl.KeyboardKey.Minus),
+        (Key.Equal, Rl.KeyboardKey.Equal), (Key.LeftBracket, Rl.KeyboardKey.LeftBracket), (Key.RightBracket, Rl.KeyboardKey.RightBracket),
+        (Key.Backslash, Rl.KeyboardKey.Backslash), (Key.Grave, Rl.KeyboardKey.Grave),
     ];
 
     private static readonly (GamepadButton Button, Rl.GamepadButton Raylib)[] Buttons =

@@ -7,11 +7,28 @@ namespace ScrapDerby.Engine;
 public sealed class AppServices
 {
     private readonly List<string> _openedUrls = new();
+    private readonly bool _headless;
+    private readonly int _seed;
+    private int _identifiersMade;
 
     internal AppServices(RuntimeOptions options)
     {
         Platform = options.Platform;
         Identifier = options.PackageIdentifier;
+        _headless = options.Headless;
+        _seed = options.Seed;
+    }
+
+    /// <summary>
+    /// A new random identifier, 32 lower-case hex digits. A headless run draws it from its seed, so runs of
+    /// one seed repeat; a window draws it from the system's cryptographic source.
+    /// </summary>
+    public string NewIdentifier()
+    {
+        int n = _identifiersMade++;
+        if (!_headless) return System.Security.Cryptography.RandomNumberGenerator.GetHexString(32, lowercase: true);
+        var key = System.Text.Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"identifier {_seed} {n}"));
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(key).AsSpan(0, 16));
     }
 
     public RuntimePlatform Platform { get; set; }

@@ -13,5 +13,8 @@ public static class Application
 
     public static void OpenUrl(string url) => App.OpenUrl(url);
 
+    /// <summary>A new random identifier (see <see cref="AppServices.NewIdentifier"/>).</summary>
+    public static string NewIdentifier() => App.NewIdentifier();
+
     public static void Quit() => App.Quit();
 }

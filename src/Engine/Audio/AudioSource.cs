@@ -19,6 +19,9 @@ public sealed class AudioSource : Behaviour
     }
 
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Sound effects or music: the channel's volume (<see cref="AudioSystem.ChannelVolume"/>) scales this source.</summary>
+    public AudioChannel Channel { get; set; }
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }

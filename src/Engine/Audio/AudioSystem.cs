@@ -1,12 +1,19 @@
 namespace ScrapDerby.Engine;
 
-/// <summary>The playing sources and the listener's master volume.</summary>
+/// <summary>The playing sources, the listener's master volume and the volume of each channel.</summary>
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
 
     /// <summary>Master volume 0..1 (the game's sound switch sets 0 or 1).</summary>
     public float ListenerVolume { get; set; } = 1f;
+
+    private readonly float[] _channels = [1f, 1f];
+
+    /// <summary>The player's volume of a channel, 0..1; every source of the channel is scaled by it.</summary>
+    public float ChannelVolume(AudioChannel channel) => _channels[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) => _channels[(int)channel] = Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f);
 
     /// <summary>Set by the host when it has an output device.</summary>
     public bool HasDevice { get; set; }

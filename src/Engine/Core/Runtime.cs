@@ -94,12 +94,29 @@ public sealed class Runtime
 
     public void RemoveFixedStepper(IFixedStepper stepper) => _fixedSteppers.Remove(stepper);
 
+    /// <summary>
+    /// The host's own keys (the window's full-screen toggle): called each frame with the frame's input before
+    /// anything of the game sees it, so the host can take a press for itself.
+    /// </summary>
+    public Action<InputState>? HostKeys { get; set; }
+
     /// <summary>One frame: see <see cref="Behaviour"/> for the order of the steps.</summary>
     public void Frame(float realDeltaSeconds)
     {
         _current = this;
         Clock.Advance(realDeltaSeconds);
         Input.BeginFrame();
+        if (HostKeys != null)
+        {
+            try
+            {
+                HostKeys(Input);
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Exception("host keys", ex);
+            }
+        }
         Completions.PostDue();
         MainThread.Drain(static ex => PlatformLog.Exception("main-thread work", ex));
         RunStarts();

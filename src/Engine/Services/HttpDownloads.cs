@@ -69,13 +69,22 @@ public sealed class HttpDownloads : IDisposable
     public string PackageRoot => _packageRoot;
 
     /// <summary>Starts a GET; the result is on the returned download once the loop has run its completion.</summary>
-    public Download Get(string url) => Start(url, decodeImage: false);
+    public Download Get(string url) => Start(url, decodeImage: false, headers: null);
+
+    /// <summary>
+    /// A GET that sends <paramref name="headers"/> with an http or https request (a file has none to send).
+    /// </summary>
+    public Download Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    {
+        ArgumentNullException.ThrowIfNull(headers);
+        return Start(url, decodeImage: false, headers);
+    }
 
     /// <summary>
     /// Like <see cref="Get"/>, and decodes the body as a picture in the background too: on success
     /// <see cref="Download.Image"/> is set; a body that is not a picture is an error.
     /// </summary>
-    public Download GetImage(string url) => Start(url, decodeImage: true);
+    public Download GetImage(string url) => Start(url, decodeImage: true, headers: null);
 
     /// <summary>
     /// Sends requests for <paramref name="origin"/> (scheme, host and port; the path is ignored) to
@@ -128,21 +137,21 @@ public sealed class HttpDownloads : IDisposable
         _client.Dispose();
     }
 
-    private Download Start(string url, bool decodeImage)
+    private Download Start(string url, bool decodeImage, IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         ArgumentNullException.ThrowIfNull(url);
         ObjectDisposedException.ThrowIf(_shutdown.IsCancellationRequested, this);
         var download = new Download(url);
-        _completions.Deliver(Task.Run(() => RunAsync(download, decodeImage)), download.Complete);
+        _completions.Deliver(Task.Run(() => RunAsync(download, decodeImage, headers)), download.Complete);
         return download;
     }
 
-    private async Task<DownloadResult> RunAsync(Download download, bool decodeImage)
+    private async Task<DownloadResult> RunAsync(Download download, bool decodeImage, IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         DownloadResult result;
         try
         {
-            result = await FetchAsync(download).ConfigureAwait(false);
+            result = await FetchAsync(download, headers).ConfigureAwait(false);
             if (decodeImage && result.Error == null) result = Decode(result);
         }
         catch (Exception ex)
@@ -165,14 +174,14 @@ public sealed class HttpDownloads : IDisposable
         }
     }
 
-    private async Task<DownloadResult> FetchAsync(Download download)
+    private async Task<DownloadResult> FetchAsync(Download download, IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         string url = download.Url.Trim();
         using var deadline = new CancellationTokenSource(Timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, _shutdown.Token);
         try
         {
-            if (IsHttp(url)) return await FetchHttpAsync(url, download, linked.Token).ConfigureAwait(false);
+            if (IsHttp(url)) return await FetchHttpAsync(url, download, headers, linked.Token).ConfigureAwait(false);
             var path = ResolveLocalPath(url, out string? error);
             if (path == null) return DownloadResult.Failed(error!);
             return await ReadFileAsync(path, download, linked.Token).ConfigureAwait(false);
@@ -187,7 +196,7 @@ public sealed class HttpDownloads : IDisposable
         }
     }
 
-    private async Task<DownloadResult> FetchHttpAsync(string url, Download download, CancellationToken token)
+    private async Task<DownloadResult> FetchHttpAsync(string url, Download download, IReadOnlyList<KeyValuePair<string, string>>? headers, CancellationToken token)
     {
         if (_reachability is { IsReachable: false }) return DownloadResult.Failed("network not reachable");
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return DownloadResult.Failed("malformed URL: " + url);
@@ -198,6 +207,10 @@ public sealed class HttpDownloads : IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, routed);
+            if (headers != null)
+            {
+                foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+            }
             response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
         catch (HttpRequestException ex)

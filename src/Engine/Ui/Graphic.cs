@@ -12,6 +12,9 @@ public abstract class Graphic : Behaviour
 
     public RectTransform Rect => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>Where the <see cref="RectMask"/>s above it let it show (as of the last draw-list build); null when none does.</summary>
+    public UiRect? Clip { get; internal set; }
+
     /// <summary>Alpha after the canvas groups above it.</summary>
     public float EffectiveAlpha
     {

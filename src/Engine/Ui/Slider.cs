@@ -11,6 +11,9 @@ public sealed class Slider : Selectable
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
 
+    /// <summary>How far one left/right press moves it; 0: one whole number, or a tenth of the range.</summary>
+    public float Step { get; set; }
+
     /// <summary>The image whose fill shows the value.</summary>
     public Image? Fill { get; set; }
 
@@ -50,7 +53,7 @@ public sealed class Slider : Selectable
 
     internal override bool Adjust(int direction)
     {
-        float step = WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
+        float step = Step > 0f ? Step : WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
         Value += direction * step;
         return true;
     }

@@ -4,7 +4,8 @@ namespace ScrapDerby.Engine;
 
 /// <summary>
 /// The retained UI of all loaded scenes: draw order, topmost hit-testing, pointer clicks and drags,
-/// key and gamepad navigation, and the commands of the immediate GUI pass.
+/// key and gamepad navigation (arrows, d-pad or the left stick move the focus; Enter, Space or A press), and
+/// the commands of the immediate GUI pass.
 /// Draw order: by the sort order of the nearest <see cref="Canvas"/> above an element (0 without one),
 /// then depth-first in hierarchy order; later is on top.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class UiSystem
     private readonly List<Selectable> _selectables = new();
     private readonly List<GuiCommand> _gui = new();
     private readonly List<KeyShortcut> _shortcuts = new();
+    private readonly StickSteps _stick = new();
     private long _builtFrame = -1;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -51,6 +53,7 @@ public sealed class UiSystem
             var g = _drawList[i];
             if (!g.RaycastTarget || !BlocksRaycasts(g)) continue;
             if (!g.Rect.WorldRect.Contains(p)) continue;
+            if (g.Clip is { } clip && !clip.Contains(p)) continue;
             var s = g.GetComponentInParentSelectable();
             return (g, s != null && s.IsInteractableInHierarchy ? s : null);
         }
@@ -74,6 +77,7 @@ public sealed class UiSystem
 
     internal void ProcessInput(InputState input)
     {
+        if (!KeyboardNavigation) _stick.Release();
         _builtFrame = -1;
         // A pointer off the canvas (none yet, in a headless run) is over nothing: no walk of the whole UI for it.
         var (_, hit) = input.PointerOnCanvas || input.PointerHeld || input.PointerReleased ? HitTest(input.PointerPosition) : default;
@@ -115,7 +119,10 @@ public sealed class UiSystem
             var s = _shortcuts[i];
             var b = s.Target;
             if (b == null || !s.PressedIn(input) || !b.IsInteractableInHierarchy || b.Rect == null) continue;
-            var (graphic, hit) = HitTest(b.Rect.WorldRect.Center);
+            var centre = b.Rect.WorldRect.Center;
+            // A button still sliding in from beyond the edge cannot be tapped, so it takes no key either.
+            if (!OnCanvas(centre)) continue;
+            var (graphic, hit) = HitTest(centre);
             if (hit != b) continue;
             int depth = _drawList.IndexOf(graphic!);
             if (depth > bestDepth)
@@ -131,6 +138,8 @@ public sealed class UiSystem
         _builtFrame = -1;
     }
 
+    private bool OnCanvas(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= _runtime.Options.CanvasWidth && p.Y <= _runtime.Options.CanvasHeight;
+
     private void Navigate(InputState input)
     {
         int dx = 0, dy = 0;
@@ -138,6 +147,7 @@ public sealed class UiSystem
         else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight)) dx = 1;
         else if (input.GetKeyDown(Key.Up) || input.GetButtonDown(GamepadButton.DpadUp)) dy = -1;
         else if (input.GetKeyDown(Key.Down) || input.GetButtonDown(GamepadButton.DpadDown)) dy = 1;
+        else (dx, dy) = _stick.Step(input, _runtime.Clock.UnscaledDeltaTime);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         if (dx == 0 && dy == 0 && !submit) return;
 
@@ -233,7 +243,7 @@ public sealed class UiSystem
         for (int slot = 0; slot < scenes.SceneSlots; slot++)
         {
             var roots = scenes.SceneAt(slot).Roots;
-            for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, ref seq);
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, null, ref seq);
         }
         SortByOrder(_items);
         _drawList.Clear();
@@ -262,20 +272,30 @@ public sealed class UiSystem
     /// <summary>Forces the next query to rebuild the draw list (after the scene tree changed mid-frame).</summary>
     public void Invalidate() => _builtFrame = -1;
 
-    private void Collect(GameObject go, int order, ref int seq)
+    private void Collect(GameObject go, int order, UiRect? clip, ref int seq)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Canvas c && c.Enabled) order = c.SortOrder;
+            // A mask clips its own graphics as well as its children's.
+            else if (comps[i] is RectMask m && m.Enabled)
+            {
+                var r = m.Rect.WorldRect;
+                clip = clip is { } outer ? outer.Intersect(r) : r;
+            }
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) _items.Add(new DrawItem(order, seq++, g));
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                g.Clip = clip;
+                _items.Add(new DrawItem(order, seq++, g));
+            }
         }
         var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, order, ref seq);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, order, clip, ref seq);
     }
 
     // ---- immediate GUI -----------------------------------------------------------------------

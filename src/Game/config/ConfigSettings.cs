@@ -38,6 +38,7 @@ public static class ConfigSettings
         var latency = ConfigSettingsData.DefaultHeadlessNetLatency;
         var devTools = false;
         int? msaa = null;
+        var split = new List<string>();
         if (GameFiles.Exists(path))
         {
             using var doc = JsonDocument.Parse(GameFiles.ReadText(path));
@@ -55,6 +56,14 @@ public static class ConfigSettings
                 if (aa.ValueKind == JsonValueKind.Number && aa.TryGetInt32(out var samples) && samples is 0 or 2 or 4) msaa = samples;
                 else PlatformLog.Warning($"{path}: \"msaa\" must be 0, 2 or 4 (or null for the renderer's default); ignored");
             }
+            if (root.TryGetProperty("configServerSplit", out var cohorts) && cohorts.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var c in cohorts.EnumerateArray())
+                {
+                    if (c.ValueKind == JsonValueKind.String) split.Add(c.GetString()!);
+                    else PlatformLog.Warning($"{path}: \"configServerSplit\" holds cohorts as \"NAME=FOLDER:PERCENT\" texts; {c.GetRawText()} ignored");
+                }
+            }
         }
         var fromEnvironment = environment(PassPhraseVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) pass = fromEnvironment;
@@ -70,6 +79,7 @@ public static class ConfigSettings
             HeadlessNetLatency = latency,
             DevTools = devTools,
             Msaa = msaa,
+            ConfigServerSplit = split,
         };
     }
 }

@@ -44,4 +44,10 @@ public sealed record ConfigSettingsData(string CipherPassPhrase, int ConfigServe
 
     /// <summary>Samples of the window's anti-aliasing, 0, 2 or 4 ("msaa"); null: what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
+
+    /// <summary>
+    /// A field test the embedded configuration server runs ("configServerSplit"): cohorts as
+    /// "NAME=FOLDER:PERCENT", folders relative to the game's folder; empty serves every player the same.
+    /// </summary>
+    public IReadOnlyList<string> ConfigServerSplit { get; init; } = [];
 }

@@ -7,7 +7,8 @@ namespace ScrapDerby.Game.Config;
 
 /// <summary>
 /// One configuration fetch: picks the address by the current document kind, GETs it with the engine's
-/// downloads and hands the outcome to its delegate on the main thread. Inert once the result is delivered.
+/// downloads (with this install's id, see <see cref="InstallId"/>) and hands the outcome to its delegate on
+/// the main thread. Inert once the result is delivered.
 /// </summary>
 public sealed class NetworkHandler
 {
@@ -47,7 +48,7 @@ public sealed class NetworkHandler
     public void SendRequest()
     {
         var owner = networkDelegate ?? throw new InvalidOperationException("a configuration fetch needs a delegate behaviour");
-        var request = Web.Get(url);
+        var request = Web.Get(url, InstallId.Headers());
         UtilsQelSdk.Log("URL is: " + url);
         owner.StartCoroutine(WaitForRequest(request));
     }

@@ -58,7 +58,8 @@ public sealed class GameOver : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Engine.Scenes.Load(SceneNames.GamePlay);
+        // The back key; the pad's B is the same on a desktop.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East)) Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void NextBtnFun()

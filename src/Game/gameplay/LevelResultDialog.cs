@@ -7,21 +7,23 @@ namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>
 /// The shared flow of the two result dialogs: the payout when the dialog opens, and the buttons that
-/// restart, go home or go on. Both dialogs show the same labels (the screen puts an English caption under
-/// each); the reward is the amount beside the coin, as money is shown everywhere.
+/// restart, go home or go on. Each dialog writes its own labels before the counts and the reward.
 /// </summary>
 public abstract class LevelResultDialog : Behaviour
 {
-    public const string CheckPointsLabel = "检测点 : ";
-    public const string DestroyedCarsLabel = "击毁车辆 : ";
-    public const string RewardLabel = "奖励 : ";
-
     public Text? checkPointsText;
     public Text? destroyedCarsText;
     public Text? rewardText;
     public GameObject? LoadingScreen;
 
     protected abstract bool Complete { get; }
+
+    protected abstract string CheckPointsLabel { get; }
+
+    protected abstract string DestroyedCarsLabel { get; }
+
+    /// <summary>What the reward label reads for a payout.</summary>
+    protected abstract string RewardText(int reward);
 
     /// <summary>Coins the last opening paid.</summary>
     public int LastReward { get; private set; }
@@ -38,7 +40,7 @@ public abstract class LevelResultDialog : Behaviour
         if (destroyedCarsText != null) destroyedCarsText.Content = DestroyedCarsLabel + counters.destroyedCars.ToString(CultureInfo.InvariantCulture);
         int reward = MissionRules.Payout(counters.checkPoints, counters.destroyedCars, Complete, counters.missionReward);
         LastReward = reward;
-        if (rewardText != null) rewardText.Content = CoinCounter.Format(reward);
+        if (rewardText != null) rewardText.Content = RewardText(reward);
         Progression.AddCoins(reward);
         var player = GameObject.FindWithTag(VehicleTags.Player);
         if (player != null) VehicleRig.StopControl(player);

@@ -4,8 +4,10 @@ using ScrapDerby.Vehicles;
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>
-/// The settings panel: sound, music and the steering mode, each stored at once in its progress key.
-/// Opening it turns sound and music on; cancel writes back the values read when the panel was created.
+/// The settings panel: sound, music and the steering mode, each stored at once in its progress key, and the
+/// volumes of sound and music. A first launch starts with both on; after that the player's own choice holds
+/// across openings and launches. Cancel writes back the values read when the panel was created. A volume of 0
+/// is "off" and raising it from 0 is "on", so the on/off keys always agree with the sliders.
 /// </summary>
 [ProcessWide]
 public sealed class GameSettingsManager : Behaviour
@@ -22,6 +24,10 @@ public sealed class GameSettingsManager : Behaviour
     public int soundsValue;
     public int musicValue;
     public int tempValueofGraphics;
+    public Slider? soundVolumeSlider;
+    public Slider? musicVolumeSlider;
+    public int soundVolumeValue;
+    public int musicVolumeValue;
 
     public static void ResetToLaunch() => instance = null;
 
@@ -31,12 +37,16 @@ public sealed class GameSettingsManager : Behaviour
         controlsValue = Prefs.GetInt(ProgressKeys.Controls);
         soundsValue = Prefs.GetInt(ProgressKeys.Sound);
         musicValue = Prefs.GetInt(ProgressKeys.Music);
+        soundVolumeValue = AudioVolumes.Get(AudioChannel.Sound);
+        musicVolumeValue = AudioVolumes.Get(AudioChannel.Music);
     }
 
     protected override void Start()
     {
-        Prefs.SetInt(ProgressKeys.Music, 0);
-        Prefs.SetInt(ProgressKeys.Sound, 0);
+        // Turning both on every time undid the player's choice at the next opening: only a first launch,
+        // with nothing stored yet, is switched on here.
+        if (!Prefs.HasKey(ProgressKeys.Music)) Prefs.SetInt(ProgressKeys.Music, 0);
+        if (!Prefs.HasKey(ProgressKeys.Sound)) Prefs.SetInt(ProgressKeys.Sound, 0);
         ApplyStoredSettings();
         PlatformLog.Write("Music :" + Prefs.GetInt(ProgressKeys.Music));
         PlatformLog.Write("Sound :" + Prefs.GetInt(ProgressKeys.Sound));
@@ -48,18 +58,55 @@ public sealed class GameSettingsManager : Behaviour
         ShowControl(Prefs.GetInt(ProgressKeys.Controls));
         ShowToggle(soundsGlow, soundAudioSource, Prefs.GetInt(ProgressKeys.Sound));
         ShowToggle(musicglow, musicAudioSource, Prefs.GetInt(ProgressKeys.Music));
+        ShowVolumes();
     }
 
     public void SetSound(int _index)
     {
         ShowToggle(soundsGlow, soundAudioSource, _index);
         Prefs.SetInt(ProgressKeys.Sound, _index);
+        if (_index == 0) Audible(AudioChannel.Sound);
+        ShowVolumes();
     }
 
     public void SetMusic(int _index)
     {
         ShowToggle(musicglow, musicAudioSource, _index);
         Prefs.SetInt(ProgressKeys.Music, _index);
+        if (_index == 0) Audible(AudioChannel.Music);
+        ShowVolumes();
+    }
+
+    /// <summary>The sound slider: 0 switches sound off, anything above switches it on.</summary>
+    public void SetSoundVolume(int volume) => SetVolume(AudioChannel.Sound, volume);
+
+    /// <summary>The music slider: 0 switches music off, anything above switches it on.</summary>
+    public void SetMusicVolume(int volume) => SetVolume(AudioChannel.Music, volume);
+
+    private void SetVolume(AudioChannel channel, int volume)
+    {
+        volume = Math.Clamp(volume, 0, AudioVolumes.Full);
+        AudioVolumes.Set(channel, volume);
+        string key = channel == AudioChannel.Music ? ProgressKeys.Music : ProgressKeys.Sound;
+        int wanted = volume == 0 ? 1 : 0;
+        if (Prefs.GetInt(key) != wanted)
+        {
+            if (channel == AudioChannel.Music) SetMusic(wanted);
+            else SetSound(wanted);
+        }
+    }
+
+    /// <summary>Switching a channel on at volume 0 would stay silent: it comes back at full volume.</summary>
+    private static void Audible(AudioChannel channel)
+    {
+        if (AudioVolumes.Get(channel) == 0) AudioVolumes.Set(channel, AudioVolumes.Full);
+    }
+
+    /// <summary>The sliders show the volume of a channel that is on, and 0 for one that is off.</summary>
+    private void ShowVolumes()
+    {
+        soundVolumeSlider?.SetValueWithoutNotify(Prefs.GetInt(ProgressKeys.Sound) == 1 ? 0 : AudioVolumes.Get(AudioChannel.Sound));
+        musicVolumeSlider?.SetValueWithoutNotify(Prefs.GetInt(ProgressKeys.Music) == 1 ? 0 : AudioVolumes.Get(AudioChannel.Music));
     }
 
     public void SetControls(int _index)
@@ -76,6 +123,8 @@ public sealed class GameSettingsManager : Behaviour
         Prefs.SetInt(ProgressKeys.Controls, controlsValue);
         Prefs.SetInt(ProgressKeys.Sound, soundsValue);
         Prefs.SetInt(ProgressKeys.Music, musicValue);
+        AudioVolumes.Set(AudioChannel.Sound, soundVolumeValue);
+        AudioVolumes.Set(AudioChannel.Music, musicVolumeValue);
     }
 
     /// <summary>The music source doubles as the panel's click; a source already playing the loop is left running.</summary>

@@ -56,6 +56,7 @@ public sealed class MenuMusic : Behaviour
             _source.Loop = true;
             _source.Volume = MenuVolume;
         }
+        _source.Channel = AudioChannel.Music;
         _source.GameObject.SetActive(Prefs.GetInt(ProgressKeys.Music) == 0);
         _source.Play();
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;

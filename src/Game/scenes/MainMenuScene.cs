@@ -24,6 +24,7 @@ public static class MainMenuScene
     public static void Build()
     {
         UiSounds.Install();
+        PlayerSettings.Apply();
         // The first-run privacy dialog lives across scenes; it asks the publisher's side once until accepted.
         if (GameObject.Find(nameof(ScrapDerby.Game.Privacy.yszc)) == null)
             new GameObject(nameof(ScrapDerby.Game.Privacy.yszc)).AddComponent<ScrapDerby.Game.Privacy.yszc>();
@@ -52,7 +53,7 @@ public static class MainMenuScene
         root.AddComponent<CoinCounter>().Label = coins;
 
         // Dialogs are built first so the buttons can open them; they are moved on top afterwards.
-        var settings = BuildSettings(root.Transform, musicSource, menu);
+        var settings = SettingsPanelView.Build(root.Transform, musicSource, menu, out var keys);
         var exit = BuildExit(root.Transform, menu);
         var privacy = PrivacyPanelView.Build(root.Transform, menu, publisher);
         var watch = BuildWatchVideo(root.Transform, menu);
@@ -111,7 +112,7 @@ public static class MainMenuScene
         welcome.DailyRewardPanel = daily;
         welcome.cointext = coins;
 
-        foreach (var dialog in new[] { settings, exit, privacy, watch, consent, welcomePanel, ratePanel, daily, loading })
+        foreach (var dialog in new[] { settings, keys, exit, privacy, watch, consent, welcomePanel, ratePanel, daily, loading })
             dialog.Transform.SetAsLastSibling();
 
         root.AddComponent<FocusOnEnable>().Target = play;
@@ -187,60 +188,6 @@ public static class MainMenuScene
         fill(item.Transform);
         return item;
     }
-
-    private static GameObject BuildSettings(Transform parent, AudioSource? music, MainMenuScript menu)
-    {
-        var dialog = UiKit.Dialog(parent, "SettingsPanel", "SETTINGS", new Vector2(880, 520), out var card);
-        var settings = dialog.AddComponent<GameSettingsManager>();
-        settings.musicAudioSource = music;
-        settings.soundAudioSource = UiSounds.Instance.Source;
-
-        Row(card, "Sound", RowTop(0));
-        var soundOn = Choice(card, "SoundOn", "On", 0, RowTop(0), () => settings.SetSound(0));
-        var soundOff = Choice(card, "SoundOff", "Off", 1, RowTop(0), () => settings.SetSound(1));
-        settings.soundsGlow = [UiKit.Highlight(soundOn.Transform, "SoundOnGlow"), UiKit.Highlight(soundOff.Transform, "SoundOffGlow")];
-
-        Row(card, "Music", RowTop(1));
-        var musicOn = Choice(card, "MusicOn", "On", 0, RowTop(1), () => settings.SetMusic(0));
-        var musicOff = Choice(card, "MusicOff", "Off", 1, RowTop(1), () => settings.SetMusic(1));
-        settings.musicglow = [UiKit.Highlight(musicOn.Transform, "MusicOnGlow"), UiKit.Highlight(musicOff.Transform, "MusicOffGlow")];
-
-        Row(card, "Steering", RowTop(2));
-        string[] names = ["ControlTouch", "ControlWheel", "ControlJoystick", "ControlTilt"];
-        string[] captions = ["Buttons", "Wheel", "Joystick", "Tilt"];
-        var glows = new GameObject?[4];
-        for (int i = 0; i < 4; i++)
-        {
-            int value = i;
-            var b = Choice(card, names[i], captions[i], i, RowTop(2), () => settings.SetControls(value));
-            glows[i] = UiKit.Highlight(b.Transform, names[i] + "Glow");
-        }
-        settings.controlsGlow = glows;
-
-        var cancel = UiKit.Button(card, "SettingsCancel", "Cancel", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 240 }, () =>
-        {
-            settings.CancelSettings();
-            settings.ApplyStoredSettings();
-            menu.EnableMenu(dialog);
-        });
-        var done = UiKit.Button(card, "SettingsDone", "Done", ButtonStyle.Primary, Anchor.Bottom, new Vector2(150, -36), UiKit.MediumButton with { X = 240 }, () => menu.EnableMenu(dialog));
-        KeyShortcut.Back(cancel);
-        dialog.AddComponent<FocusOnEnable>().Target = done;
-        return dialog;
-    }
-
-    private const float ChoiceLeft = 240f;
-    private const float ChoiceWidth = 130f;
-    private const float ChoiceGap = 20f;
-
-    private static float RowTop(int row) => 116f + row * 96f;
-
-    private static void Row(Transform card, string caption, float top) =>
-        UiKit.Label(card, caption + "Label", caption, TextStyle.Heading, Anchor.TopLeft, new Vector2(56, top), new Vector2(200, 64), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-
-    /// <summary>A choice button in column <paramref name="column"/> of a settings row.</summary>
-    private static Button Choice(Transform card, string name, string caption, int column, float top, Action onClick) =>
-        UiKit.Button(card, name, caption, ButtonStyle.Choice, Anchor.TopLeft, new Vector2(ChoiceLeft + column * (ChoiceWidth + ChoiceGap), top), new Vector2(ChoiceWidth, 64), onClick);
 
     private static GameObject BuildExit(Transform parent, MainMenuScript menu)
     {

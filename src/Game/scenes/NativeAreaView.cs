@@ -51,9 +51,6 @@ public static class NativeAreaView
             sponsored.FontSize = social.FontSize = 15f;
         }
 
-        var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
-        var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
-
         GameObject media;
         Text body;
         Button action;
@@ -74,6 +71,11 @@ public static class NativeAreaView
             body = UiKit.Label(t, "body", "", TextStyle.Body, Anchor.Bottom, new Vector2(0, -82), new Vector2(size.X - 28, 56));
             action = UiKit.Button(t, "callToActionButton", "Install", ButtonStyle.Primary, Anchor.Bottom, new Vector2(0, -14), new Vector2(size.X - 28, 60));
         }
+
+        // After the media view: the ad-choices element's test badge lies on the picture's corner.
+        var choices = UiKit.Button(t, "adChoices", "i", ButtonStyle.Ghost, Anchor.TopRight, new Vector2(-8, 8), new Vector2(26, 26), textStyle: TextStyle.Caption);
+        var adChoices = choices.GameObject.AddComponent<AudienceAdChoices>();
+        adChoices.Badge = TestAdBadge(choices.Transform, size, small);
 
         // The house-ad GIF fills the area when no network does; hidden until the presenter shows it.
         var side = Math.Min(size.X, size.Y) - 20f;
@@ -96,5 +98,28 @@ public static class NativeAreaView
         choices.OnClick += presenter.openAdchoicelink;
         area.AddComponent(presenter);
         return presenter;
+    }
+
+    private static readonly Color BadgeColor = new(0.99f, 0.8f, 0.18f);
+
+    /// <summary>
+    /// The network's "Test ad" mark: on the media's top-left corner, or in a small area under the
+    /// ad-choices mark. It lives inside the ad-choices element, so it shows and hides with it.
+    /// </summary>
+    private static Text TestAdBadge(Transform choices, Vector2 area, bool small)
+    {
+        // The ad-choices element's top-left corner, in the area: badges are placed from it.
+        var origin = new Vector2(area.X - 34, 8);
+        var (at, size, font) = small
+            ? (new Vector2(area.X - 14 - 184, 36), new Vector2(184, 18), 11f)
+            : (new Vector2(20, 86), new Vector2(214, 22), 13f);
+        var pill = UiKit.Panel(choices, "testAdBadge", Anchor.TopLeft, at - origin, size, BadgeColor);
+        pill.CornerRadius = size.Y / 2f;
+        pill.Outline = Color.Clear;
+        var text = UiKit.Label(pill.Transform, "testAdBadgeText", string.Empty, TextStyle.Caption, Anchor.Center, Vector2.Zero, size,
+            TextAnchor.MiddleCenter, new Color(0.12f, 0.1f, 0.05f));
+        text.FontSize = font;
+        text.Wrap = false;
+        return text;
     }
 }

@@ -95,6 +95,7 @@ public static class SplashScene
         var popup = UiKit.Node("NativePopup", parent);
         popup.AddComponent<Image>().Color = UiPalette.Scrim;
         var card = UiKit.Panel(popup.Transform, "NewGameCard", Anchor.Bottom, new Vector2(0, -36), new Vector2(720, 120), UiPalette.Surface, blocksPointer: true);
+        card.GameObject.AddComponent<Platform.Ads.AdKeepClear>();
         card.Outline = UiPalette.Accent.WithAlpha(0.55f);
         var picture = UiKit.Button(card.Transform, "NewGameImage", "", ButtonStyle.Ghost, Anchor.Left, new Vector2(16, 0), new Vector2(400, 96), popupView.OnImageClick);
         var icon = UiKit.Panel(picture.Transform, "NewGameIcon", Anchor.Left, new Vector2(8, 0), new Vector2(80, 80), UiPalette.Accent);

@@ -4,20 +4,30 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Platform.Ads;
 
 /// <summary>
-/// One full-screen ad on the ad layer. An interstitial shows a card and a close button after a short delay;
-/// a rewarded video counts down, may be closed early (no reward) and grants its reward only at the end.
+/// One full-screen ad on the ad layer. An interstitial shows its creative and a close button after a short
+/// delay; a rewarded video counts down, grants its reward only at the end, and when the player closes it
+/// before then asks first whether to lose the reward (the video holds still meanwhile).
 /// Time is real time: a game paused at time scale 0 still sees its ad play.
 /// </summary>
 public sealed class AdFullScreen : Behaviour
 {
+    /// <summary>How much the picture of a video grows over its length: a slow push-in, as a video would.</summary>
+    private const float VideoZoom = 0.08f;
+
     private Text? _countdown;
     private Image? _progress;
+    private Transform? _picture;
     private GameObject? _close;
+    private GameObject? _confirm;
+    private int _shownLeft = -1;
 
     public string Network { get; private set; } = string.Empty;
     public bool Rewarded { get; private set; }
 
-    /// <summary>Real seconds since it opened.</summary>
+    /// <summary>The advertiser of the creative shown.</summary>
+    public AdProduct Product { get; private set; } = AdProducts.All[0];
+
+    /// <summary>Real seconds it has played (a video stands still while the close question is up).</summary>
     public float Elapsed { get; private set; }
 
     /// <summary>A rewarded video that played to its end.</summary>
@@ -26,6 +36,9 @@ public sealed class AdFullScreen : Behaviour
     public bool IsClosed { get; private set; }
 
     public bool CloseButtonVisible => _close != null && _close.ActiveSelf;
+
+    /// <summary>The video asks whether to close and lose its reward.</summary>
+    public bool Confirming => _confirm != null && _confirm.ActiveSelf;
 
     /// <summary>Raised when the player taps the ad's call to action.</summary>
     public event Action? Clicked;
@@ -40,56 +53,32 @@ public sealed class AdFullScreen : Behaviour
     {
         Network = network;
         Rewarded = rewarded;
+        Product = AdProducts.Next();
         var look = AdLooks.Of(network);
         GameObject.AddComponent<RectTransform>().Stretch();
-        var bg = GameObject.AddComponent<Image>();
-        bg.Color = look.Background;
-
-        AdLayer.AddText(Transform, "AdNetworkName", look.DisplayName, 30, look.Accent, Anchor.Top, new Vector2(0, 40), new Vector2(900, 50)).Bold = true;
-        if (AdPrivacy.NonPersonalised)
-            AdLayer.AddText(Transform, "AdPrivacy", "Non-personalised ad", 20, look.Ink.WithAlpha(0.75f), Anchor.Top, new Vector2(0, 92), new Vector2(900, 30));
-        // A video plays in its frame, and its countdown and progress run along the frame's foot.
-        var content = rewarded ? VideoFrame(look) : Transform;
-        float top = rewarded ? -40 : -90;
-        AdLayer.AddText(content, "AdTitle", title, 46, look.Ink, Anchor.Center, new Vector2(0, top), new Vector2(rewarded ? 700 : 1000, 120)).Bold = true;
-        AdLayer.AddText(content, "AdBody", rewarded ? "Watch to the end to earn your reward" : "Tap to find out more",
-            26, look.Ink, Anchor.Center, new Vector2(0, top + 90), new Vector2(rewarded ? 700 : 1000, 60));
-
-        var cta = new GameObject(AdLayer.CallToActionName, Transform);
-        cta.AddComponent<RectTransform>().Place(Anchor.Center, new Vector2(0, rewarded ? 200 : 120), new Vector2(360, 80));
-        var ctaImage = cta.AddComponent<Image>();
-        ctaImage.Color = look.Accent;
-        ctaImage.CornerRadius = 12;
-        cta.AddComponent<Button>().OnClick += OnCallToAction;
-        AdLayer.AddText(cta.Transform, "Label", "Learn more", 30, look.Background, Anchor.Center, Vector2.Zero, new Vector2(360, 80)).Bold = true;
-
+        var parts = FullScreenCreative.Build(Transform, look, Product, title, rewarded, OnCallToAction);
+        _countdown = parts.Video?.Countdown;
+        _progress = parts.Video?.Progress;
+        if (rewarded) _picture = parts.Picture;
 
         _close = new GameObject(AdLayer.CloseButtonName, Transform);
-        _close.AddComponent<RectTransform>().Place(Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64));
+        _close.AddComponent<RectTransform>().Place(Anchor.TopRight, new Vector2(-10, 4), new Vector2(48, 48));
         var closeImage = _close.AddComponent<Image>();
-        closeImage.Color = new Color(0, 0, 0, 0.6f);
-        closeImage.CornerRadius = 32;
+        closeImage.Color = new Color(0, 0, 0, 0.55f);
+        closeImage.CornerRadius = 24;
         var close = _close.AddComponent<Button>();
-        close.OnClick += Close;
+        close.OnClick += RequestClose;
         // A phone's back key closes it as well, once the button shows.
         KeyShortcut.Back(close);
-        AdLayer.AddText(_close.Transform, "Label", "X", 34, Color.White, Anchor.Center, Vector2.Zero, new Vector2(64, 64)).Bold = true;
+        AdLayer.AddText(_close.Transform, "Label", "X", 26, Color.White, Anchor.Center, Vector2.Zero, new Vector2(48, 48)).Bold = true;
         _close.SetActive(false);
+        if (rewarded) _confirm = VideoCloseConfirm.Build(Transform, look.Background, KeepWatching, Close);
         Refresh();
-    }
-
-    /// <summary>The frame a rewarded video plays in; its countdown and progress bar sit along its foot.</summary>
-    private Transform VideoFrame(AdLook look)
-    {
-        var frame = VideoFrameView.Build(Transform, look.Background, look.Accent, new Vector2(0, -40));
-        _countdown = frame.Countdown;
-        _progress = frame.Progress;
-        return frame.Root;
     }
 
     protected override void Update()
     {
-        if (IsClosed) return;
+        if (IsClosed || Confirming) return;
         Elapsed += Runtime.Clock.UnscaledDeltaTime;
         if (Rewarded && !Completed && Elapsed >= AdLayer.VideoSeconds) Complete();
         Refresh();
@@ -101,11 +90,26 @@ public sealed class AdFullScreen : Behaviour
         if (!Rewarded || Completed || IsClosed) return;
         Completed = true;
         Elapsed = Math.Max(Elapsed, AdLayer.VideoSeconds);
+        _confirm?.SetActive(false);
         Refresh();
         AdSdkHost.Raise(RewardEarned, $"{Network} reward");
     }
 
-    /// <summary>Takes the ad off the screen (the close button; an unfinished video earns nothing).</summary>
+    /// <summary>
+    /// The close button (or the back key): an interstitial or a finished video goes at once; a video
+    /// before its reward asks first.
+    /// </summary>
+    public void RequestClose()
+    {
+        if (IsClosed) return;
+        if (Rewarded && !Completed) _confirm?.SetActive(true);
+        else Close();
+    }
+
+    /// <summary>Answers the close question with "keep watching": the video goes on where it stood.</summary>
+    public void KeepWatching() => _confirm?.SetActive(false);
+
+    /// <summary>Takes the ad off the screen at once (an unfinished video earns nothing).</summary>
     public void Close()
     {
         if (IsClosed) return;
@@ -125,11 +129,23 @@ public sealed class AdFullScreen : Behaviour
     {
         float delay = Rewarded ? AdLayer.VideoCloseDelay : AdLayer.InterstitialCloseDelay;
         if (_close != null && !_close.ActiveSelf && (Elapsed >= delay || Completed)) _close.SetActive(true);
+        if (!Rewarded) return;
+        float played = Math.Clamp(Elapsed / Math.Max(0.001f, AdLayer.VideoSeconds), 0f, 1f);
         if (_countdown != null)
         {
-            int left = (int)MathF.Ceiling(Math.Max(0f, AdLayer.VideoSeconds - Elapsed));
-            _countdown.Content = Completed ? "Reward earned" : $"Reward in {left} s";
+            int left = Completed ? -1 : (int)MathF.Ceiling(Math.Max(0f, AdLayer.VideoSeconds - Elapsed));
+            // The text changes once a second, not every frame.
+            if (left != _shownLeft)
+            {
+                _shownLeft = left;
+                _countdown.Content = Completed ? "Reward earned" : $"Reward in {left} s";
+            }
         }
-        if (_progress != null) _progress.FillAmount = Math.Clamp(Elapsed / Math.Max(0.001f, AdLayer.VideoSeconds), 0f, 1f);
+        if (_progress != null) _progress.FillAmount = played;
+        if (_picture != null)
+        {
+            float scale = 1f + VideoZoom * played;
+            _picture.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 }

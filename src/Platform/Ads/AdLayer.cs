@@ -79,12 +79,15 @@ public sealed class AdLayer : Behaviour
         if (_open.Count == 0) Runtime.Input.Blocked = false;
     }
 
-    /// <summary>A banner strip at a canvas rectangle, hidden until shown.</summary>
-    public AdBannerStrip CreateBanner(string network, string label, UiRect rect)
+    /// <summary>
+    /// A banner at a canvas rectangle, hidden until shown. Given a side (<paramref name="right"/>), it
+    /// keeps to that side of the canvas beside what the app keeps clear instead of staying at the rectangle.
+    /// </summary>
+    public AdBannerStrip CreateBanner(string network, UiRect rect, bool? right = null)
     {
         var go = new GameObject($"AdBanner_{network}", Transform);
         var strip = go.AddComponent<AdBannerStrip>();
-        strip.Build(network, label, rect);
+        strip.Build(network, rect, right);
         return strip;
     }
 

@@ -29,8 +29,8 @@ public sealed class AdMobBannerView : SimulatedAdObject
     /// <summary>On screen now.</summary>
     public bool IsVisible => _strip != null && _strip.Visible;
 
-    /// <summary>Where it is drawn (canvas pixels).</summary>
-    public UiRect Area => AdMobPlacement.Rect(Size, Position);
+    /// <summary>Where it is drawn (canvas pixels): a medium rectangle keeps to the side of its corner, clear of the app's HUD and dialogs.</summary>
+    public UiRect Area => _strip != null && !_strip.IsDestroyed ? _strip.Area : AdMobPlacement.Rect(Size, Position);
 
     public void LoadAd(AdMobRequest request)
     {
@@ -81,7 +81,7 @@ public sealed class AdMobBannerView : SimulatedAdObject
 
     private AdBannerStrip CreateStrip()
     {
-        var strip = AdLayer.Current.CreateBanner(Network, UnitId, Area);
+        var strip = AdLayer.Current.CreateBanner(Network, Area, AdMobPlacement.Side(Size, Position));
         strip.Clicked += () =>
         {
             Raise("leaving application", () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));

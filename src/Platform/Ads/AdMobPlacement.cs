@@ -18,4 +18,16 @@ internal static class AdMobPlacement
         };
         return AdLayer.Place(anchor, size.Width, size.Height);
     }
+
+    /// <summary>The side a medium rectangle at a corner keeps to (true: right); null for anything else, which stays where it is put.</summary>
+    public static bool? Side(AdMobAdSize size, AdMobAdPosition position)
+    {
+        if (size != AdMobAdSize.MediumRectangle) return null;
+        return position switch
+        {
+            AdMobAdPosition.TopLeft or AdMobAdPosition.BottomLeft => false,
+            AdMobAdPosition.TopRight or AdMobAdPosition.BottomRight => true,
+            _ => null,
+        };
+    }
 }

@@ -168,7 +168,7 @@ public static class AppLovinSdk
         if (_banner == null || !_banner.Loaded) return;
         if (_strip == null || _strip.IsDestroyed)
         {
-            _strip = AdLayer.Current.CreateBanner(AdNetworks.AppLovin, "banner", _bannerRect);
+            _strip = AdLayer.Current.CreateBanner(AdNetworks.AppLovin, _bannerRect);
             _strip.Clicked += () => Send("CLICKED");
         }
         _strip.MoveTo(_bannerRect);

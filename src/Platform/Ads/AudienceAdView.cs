@@ -46,7 +46,7 @@ public sealed class AudienceAdView : AudienceAdObject
         Area = rect;
         if (_strip == null)
         {
-            _strip = AdLayer.Current.CreateBanner(Network, PlacementId, rect);
+            _strip = AdLayer.Current.CreateBanner(Network, rect);
             _strip.Clicked += () => Deliver("did click", AdViewDidClick);
         }
         else

@@ -7,22 +7,16 @@ namespace ScrapDerby.Platform.Ads;
 /// call to action, icon, cover picture, ad-choices link); the app lays it out itself and registers the regions that
 /// react to a tap. Disposed, it calls nothing back and its regions stop reacting.
 /// </summary>
-[ProcessWide]
 public sealed class AudienceNativeAd : AudienceAdObject
 {
     public const string SponsoredLabel = "Sponsored";
+
+    /// <summary>What the ad-choices element marks a test creative with.</summary>
+    public const string TestAdLabel = AdCreativeParts.TestAdText + " · Audience Network";
     public const string AdChoicesUrl = "https://example.invalid/adchoices";
 
-    private static readonly NativeAdContent[] Creatives =
-    [
-        new("Rust Bucket Racing", "12,403 players like this", "Build a wreck, win the derby. Free to play.", "Install Now", new Color(0.85f, 0.35f, 0.1f)),
-        new("Puzzle Garage", "Played by 3 of your friends", "Slide the parts, fix the car, beat the clock.", "Play Now", new Color(0.2f, 0.6f, 0.9f)),
-        new("Monster Tow Truck", "Rated 4.5", "Tow anything. Crush everything.", "Learn More", new Color(0.3f, 0.7f, 0.3f)),
-    ];
-
-    private static int _served;
     private readonly List<(Button Button, Action Handler)> _regions = new();
-    private NativeAdContent? _content;
+    private AdProduct? _content;
     private Texture? _icon;
     private Texture? _cover;
 
@@ -30,8 +24,6 @@ public sealed class AudienceNativeAd : AudienceAdObject
         : base("native", placementId)
     {
     }
-
-    public static void ResetToLaunch() => _served = 0;
 
     /// <summary>Set by the app when this request has loaded.</summary>
     public bool fbAd_isload;
@@ -43,9 +35,15 @@ public sealed class AudienceNativeAd : AudienceAdObject
 
     public bool IsValid() => !IsDestroyed && _content != null;
 
-    public string AdvertiserName => _content?.AdvertiserName ?? string.Empty;
-    public string SocialContext => _content?.SocialContext ?? string.Empty;
+    /// <summary>The advertiser of the loaded creative, if any.</summary>
+    public AdProduct? Product => _content;
+
+    public string AdvertiserName => _content?.Name ?? string.Empty;
+    public string SocialContext => _content?.Social ?? string.Empty;
     public string Body => _content?.Body ?? string.Empty;
+
+    /// <summary>The "Test ad" mark with the network's name, once loaded.</summary>
+    public string TestAd => _content != null ? TestAdLabel : string.Empty;
     public string Sponsored => _content != null ? SponsoredLabel : string.Empty;
     public string CallToAction => _content?.CallToAction ?? string.Empty;
     public string AdChoicesLinkURL => _content != null ? AdChoicesUrl : string.Empty;
@@ -68,9 +66,9 @@ public sealed class AudienceNativeAd : AudienceAdObject
 
     protected override void LoadSucceeded()
     {
-        _content = Creatives[_served++ % Creatives.Length];
-        _icon = Texture.Solid(64, 64, _content.IconColor);
-        _cover = CoverOf(_content.IconColor);
+        _content = AdProducts.Next();
+        _icon = AdCreatives.Icon(_content) ?? Texture.Solid(64, 64, _content.Primary);
+        _cover = AdCreatives.Picture(_content) ?? CoverOf(_content.Primary);
         Deliver("did load", NativeAdDidLoad);
     }
 
@@ -96,7 +94,7 @@ public sealed class AudienceNativeAd : AudienceAdObject
         if (_content != null) Deliver("will log impression", NativeAdWillLogImpression);
     }
 
-    /// <summary>A wide picture in the creative's colour: a diagonal fade with racing stripes.</summary>
+    /// <summary>A wide picture in the advertiser's colour, for a build without the creatives' pictures: a diagonal fade with stripes.</summary>
     private static Texture CoverOf(Color colour)
     {
         const int width = 320, height = 120;

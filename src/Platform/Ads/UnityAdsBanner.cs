@@ -76,7 +76,7 @@ public static class UnityAdsBanner
         AdSdkRecorder.Record(AdNetworks.UnityAds, $"banner show {placementId}");
         if (!IsReady(placementId)) return;
         if (_strip == null || _strip.IsDestroyed)
-            _strip = AdLayer.Current.CreateBanner(AdNetworks.UnityAds, placementId, AdLayer.Place(Anchor.Bottom, 320, 50));
+            _strip = AdLayer.Current.CreateBanner(AdNetworks.UnityAds, AdLayer.Place(Anchor.Bottom, 320, 50));
         _strip.Show();
         _shownWith = options;
         AdSdkHost.Raise(options.ShowCallback, "unity banner show");

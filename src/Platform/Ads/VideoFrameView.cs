@@ -13,10 +13,11 @@ internal static class VideoFrameView
 
     public sealed record Parts(Transform Root, Text Countdown, Image Progress);
 
-    public static Parts Build(Transform parent, Color background, Color accent, Vector2 position)
+    public static Parts Build(Transform parent, Color background, Color accent, Vector2 position, Vector2? size = null)
     {
+        var side = size ?? Size;
         var frame = new GameObject("AdVideo", parent);
-        frame.AddComponent<RectTransform>().Place(Anchor.Center, position, Size);
+        frame.AddComponent<RectTransform>().Place(Anchor.Center, position, side);
         var screen = frame.AddComponent<Image>();
         screen.Color = Color.Lerp(background, Color.Black, 0.45f);
         screen.Outline = accent.WithAlpha(0.5f);
@@ -24,7 +25,7 @@ internal static class VideoFrameView
         screen.RaycastTarget = false;
 
         var track = new GameObject("AdVideoTrack", frame.Transform);
-        track.AddComponent<RectTransform>().Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(Size.X - 40, 8));
+        track.AddComponent<RectTransform>().Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(side.X - 40, 8));
         var trackImage = track.AddComponent<Image>();
         trackImage.Color = Color.White.WithAlpha(0.2f);
         trackImage.CornerRadius = 4;

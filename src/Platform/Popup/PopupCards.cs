@@ -44,6 +44,7 @@ internal static class PopupCards
 
         panel = new GameObject(name + "Panel", card.Transform);
         panel.AddComponent<RectTransform>().Place(Anchor.Center, Vector2.Zero, new Vector2(680, 320));
+        panel.AddComponent<Ads.AdKeepClear>();
         var bg = panel.AddComponent<Image>();
         bg.Color = new Color(0.98f, 0.98f, 0.98f);
         bg.CornerRadius = 6;

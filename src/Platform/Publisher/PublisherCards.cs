@@ -47,8 +47,13 @@ internal static class PublisherCards
         var frame = VideoFrameView.Build(card.Transform, VideoBackground, VideoAccent, new Vector2(0, 10));
         Label(frame.Root.GameObject, "PublisherVideoBody", "Watch to the end to unlock your coins", new Vector2(0, -20), 26, false);
         var player = card.AddComponent<RewardedVideoPlayer>();
-        player.Setup(reward, seconds, frame.Countdown, frame.Progress);
-        CloseButton(card, "PublisherVideoClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64));
+        // Closing before the end asks first; the video holds still while it does.
+        GameObject? confirm = null;
+        confirm = VideoCloseConfirm.Build(card.Transform, Green, () => confirm!.SetActive(false), () => Close(card));
+        player.Setup(reward, seconds, frame.Countdown, frame.Progress, confirm);
+        CloseButton(card, "PublisherVideoClose", "X", new Vector2(-40, 40), Anchor.TopRight, new Vector2(64, 64), () => confirm.SetActive(true));
+        // The question is drawn over the close button too.
+        confirm.Transform.SetAsLastSibling();
     }
 
     public static void ShowPrivacyDialog()
@@ -126,14 +131,14 @@ internal static class PublisherCards
         return text;
     }
 
-    private static void CloseButton(GameObject card, string name, string caption, Vector2 offset, Vector2 anchor, Vector2 size)
+    private static void CloseButton(GameObject card, string name, string caption, Vector2 offset, Vector2 anchor, Vector2 size, Action? onClick = null)
     {
         var go = Element(name, card.Transform);
         go.GetComponent<RectTransform>()!.Place(anchor, offset, size);
         Rounded(go, new Color(0f, 0f, 0f, 0.6f), size.X / 2f);
         Label(go, name + "Text", caption, Vector2.Zero, 30, true);
         var button = go.AddComponent<Button>();
-        button.OnClick += () => Close(card);
+        button.OnClick += onClick ?? (() => Close(card));
         KeyShortcut.Back(button);
     }
 }

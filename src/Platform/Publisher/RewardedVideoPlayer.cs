@@ -3,7 +3,7 @@ using ScrapDerby.Engine;
 
 namespace ScrapDerby.Platform.Publisher;
 
-/// <summary>Counts the rewarded video down in real time; only a video watched to its end pays.</summary>
+/// <summary>Counts the rewarded video down in real time, holding still while the player is asked whether to close it; only a video watched to its end pays.</summary>
 internal sealed class RewardedVideoPlayer : Behaviour
 {
     private string _reward = string.Empty;
@@ -12,9 +12,11 @@ internal sealed class RewardedVideoPlayer : Behaviour
     private Image? _progress;
     private float _length;
     private int _shown = -1;
+    private GameObject? _confirm;
 
-    public void Setup(string reward, float seconds, Text countdown, Image progress)
+    public void Setup(string reward, float seconds, Text countdown, Image progress, GameObject confirm)
     {
+        _confirm = confirm;
         _reward = reward;
         _left = seconds;
         _length = Math.Max(0.001f, seconds);
@@ -24,6 +26,7 @@ internal sealed class RewardedVideoPlayer : Behaviour
 
     protected override void Update()
     {
+        if (_confirm != null && _confirm.ActiveSelf) return;
         _left -= Time.UnscaledDeltaTime;
         int whole = (int)MathF.Ceiling(Math.Max(0f, _left));
         if (whole != _shown && _countdown != null)

@@ -24,7 +24,7 @@ public sealed class JoystickControl : OnScreenControl
 
     protected override VehicleInput Read()
     {
-        if (Input.PointerPressed && Held(_base)) _grabbed = true;
+        if (PointerWentDown && Held(_base)) _grabbed = true;
         if (!Input.PointerHeld) _grabbed = false;
         var offset = Vector2.Zero;
         if (_grabbed)

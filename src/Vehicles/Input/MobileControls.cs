@@ -5,19 +5,30 @@ namespace ScrapDerby.Vehicles;
 /// <summary>
 /// The on-screen driving controls of the HUD: all four are built under this object; the one chosen by
 /// <see cref="VehicleSettings.MobileInputMode"/> is shown while <see cref="VehicleSettings.InputMode"/> is
-/// mobile, and none otherwise. The player's input reads <see cref="Output"/> through <see cref="Active"/>.
+/// mobile and the player drives with the pointer, and none otherwise. A press on the driving area (the
+/// game running, nothing clickable under the pointer) brings them up; driving by keys or gamepad puts them
+/// away again, so a desktop player sees the arena, not a phone's buttons. The choice lasts for the run.
+/// The player's input reads <see cref="Output"/> through <see cref="Active"/>.
 /// </summary>
 [ProcessWide]
 public sealed class MobileControls : Behaviour
 {
     private static MobileControls? _active;
+    private static bool _pointerInUse;
 
     private readonly OnScreenControl[] _controls = new OnScreenControl[4];
 
     /// <summary>The live controls of the scene, if any.</summary>
     public static MobileControls? Active => _active;
 
-    public static void ResetToLaunch() => _active = null;
+    /// <summary>The player last drove with the pointer (true) or with keys or the gamepad (false, at launch).</summary>
+    public static bool PointerInUse => _pointerInUse;
+
+    public static void ResetToLaunch()
+    {
+        _active = null;
+        _pointerInUse = false;
+    }
 
     /// <summary>The control on screen, or null when the mode is keyboard.</summary>
     public OnScreenControl? Shown { get; private set; }
@@ -46,15 +57,36 @@ public sealed class MobileControls : Behaviour
     }
 
     // Before the player's input reads it in Update, the right control is already on.
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        bool pressed = FollowTheHands();
+        Refresh();
+        if (pressed) Shown?.CarryPress();
+    }
+
+    /// <summary>Which hands drive: true when this frame's press on the driving area brought the pointer in.</summary>
+    private bool FollowTheHands()
+    {
+        if (Input.PointerPressed && Time.TimeScale > 0f && Runtime.Ui.HitTest(Input.PointerPosition).Selectable == null)
+        {
+            bool fresh = !_pointerInUse;
+            _pointerInUse = true;
+            return fresh;
+        }
+        if (_pointerInUse && !Input.PointerHeld && (DriveBindings.Keyboard() != VehicleInput.Idle || DriveBindings.Gamepad() != VehicleInput.Idle))
+            _pointerInUse = false;
+        return false;
+    }
 
     private void Refresh()
     {
-        var wanted = VehicleSettings.InputMode == InputMode.Mobile ? _controls[(int)VehicleSettings.MobileInputMode] : null;
+        var wanted = VehicleSettings.InputMode == InputMode.Mobile && _pointerInUse ? _controls[(int)VehicleSettings.MobileInputMode] : null;
         if (wanted == Shown) return;
         Shown?.GameObject.SetActive(false);
         Shown = wanted;
         Shown?.GameObject.SetActive(true);
+        if (Shown != null) PlatformLog.Write("controls: on-screen " + Shown.Mode + " shown");
+        else if (!_pointerInUse && VehicleSettings.InputMode == InputMode.Mobile) PlatformLog.Write("controls: on-screen controls put away (keys or gamepad drive)");
     }
 
     private T Make<T>(string name) where T : OnScreenControl, new()

@@ -30,9 +30,25 @@ public abstract class OnScreenControl : Behaviour
         Build();
     }
 
-    protected override void Update() => Output = Read();
+    private bool _carriedPress;
 
-    protected override void OnDisable() => Output = VehicleInput.Idle;
+    protected override void Update()
+    {
+        Output = Read();
+        _carriedPress = false;
+    }
+
+    protected override void OnDisable()
+    {
+        Output = VehicleInput.Idle;
+        _carriedPress = false;
+    }
+
+    /// <summary>The press that brought the control on screen counts as its own first press.</summary>
+    internal void CarryPress() => _carriedPress = true;
+
+    /// <summary>The pointer went down this frame (or, still held, on the frame that showed this control).</summary>
+    protected bool PointerWentDown => Input.PointerPressed || (_carriedPress && Input.PointerHeld);
 
     protected Image Part(string name, Vector2 anchor, Vector2 position, Vector2 size, string? label = null, Transform? parent = null)
     {

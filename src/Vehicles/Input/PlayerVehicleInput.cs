@@ -3,10 +3,11 @@ using ScrapDerby.Engine;
 namespace ScrapDerby.Vehicles;
 
 /// <summary>
-/// The player's hands on the <see cref="VehicleController"/> of its object, every frame: keyboard (W/S or
-/// arrows for throttle and brake-then-reverse, A/D or arrows to steer, Space for the handbrake) and
-/// gamepad (left stick steers, right trigger drives, left trigger brakes and reverses, South is the
-/// handbrake) always; in the mobile input mode also the on-screen control, the stronger input winning.
+/// The player's hands on the <see cref="VehicleController"/> of its object, every frame: the keyboard by the
+/// player's <see cref="DriveBindings"/> (W/S or arrows for throttle and brake-then-reverse, A/D or arrows to
+/// steer, Space for the handbrake unless rebound) and the gamepad (left stick steers, right trigger drives,
+/// left trigger brakes and reverses, South is the handbrake) always; in the mobile input mode also the
+/// on-screen control, the stronger input winning.
 /// </summary>
 public sealed class PlayerVehicleInput : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class PlayerVehicleInput : Behaviour
     protected override void Update()
     {
         if (_vehicle == null) return;
-        var input = VehicleInput.Combine(Keyboard(), Gamepad());
+        var input = VehicleInput.Combine(DriveBindings.Keyboard(), DriveBindings.Gamepad());
         if (VehicleSettings.InputMode == InputMode.Mobile)
         {
             var onScreen = MobileControls.Active;
@@ -28,24 +29,5 @@ public sealed class PlayerVehicleInput : Behaviour
         }
         Last = input;
         _vehicle.Input = input;
-    }
-
-    private static VehicleInput Keyboard()
-    {
-        float throttle = 0f, steer = 0f;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) throttle += 1f;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) throttle -= 1f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) steer += 1f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) steer -= 1f;
-        return new VehicleInput(throttle, steer, Handbrake: Input.GetKey(Key.Space));
-    }
-
-    private static VehicleInput Gamepad()
-    {
-        float steer = Input.GetAxis(GamepadAxis.LeftX);
-        if (MathF.Abs(steer) < 0.12f) steer = 0f;
-        float throttle = Input.GetAxis(GamepadAxis.RightTrigger) - Input.GetAxis(GamepadAxis.LeftTrigger);
-        if (MathF.Abs(throttle) < 0.05f) throttle = 0f;
-        return new VehicleInput(throttle, steer, Handbrake: Input.GetButton(GamepadButton.South));
     }
 }

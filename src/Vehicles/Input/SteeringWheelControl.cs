@@ -35,7 +35,7 @@ public sealed class SteeringWheelControl : OnScreenControl
     protected override VehicleInput Read()
     {
         var p = Input.PointerPosition;
-        if (Input.PointerPressed && Held(_wheel))
+        if (PointerWentDown && Held(_wheel))
         {
             _grabbed = true;
             _grabAngle = AngleAround(p);

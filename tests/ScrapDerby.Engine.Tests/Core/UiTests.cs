@@ -103,6 +103,53 @@ public class UiTests : EngineTest
         Assert.Equal(1, clicked);
     }
 
+    [Fact]
+    public void The_left_stick_steps_the_focus_once_per_push_and_repeats_while_held()
+    {
+        var buttons = new List<Button>();
+        for (int i = 0; i < 6; i++) buttons.Add(MakeButton("b" + i, new Vector2(100, 40 + i * 100), new Vector2(200, 60)));
+        int pressed = 0;
+        buttons[1].OnClick += () => pressed++;
+        Runtime.Frame(Dt);
+        int At() => buttons.IndexOf((Button)Runtime.Ui.Selected!);
+
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f); // nothing focused yet: the first button
+        Runtime.Frame(Dt);
+        Assert.Equal(0, At());
+        Runtime.Frame(Dt); // held, not yet repeating
+        Assert.Equal(0, At());
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.4f); // easing off without letting go: no new push
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f);
+        Runtime.Frame(Dt);
+        Assert.Equal(0, At());
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0.9f); // a new push: one step down
+        Runtime.Frame(Dt);
+        Assert.Equal(1, At());
+
+        // Held on: after the repeat delay a step every repeat period, down to the last.
+        Runtime.RunSeconds(StickStepsDelay + 2.5f * StickStepsEvery, Dt);
+        Assert.Equal(4, At());
+        Runtime.RunSeconds(2f, Dt);
+        Assert.Equal(5, At());
+
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, -1f);
+        Runtime.Frame(Dt);
+        Runtime.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        Runtime.Input.SetAxis(GamepadAxis.LeftX, 0.2f); // a diagonal drift below the push moves nothing
+        Runtime.RunFrames(3, Dt);
+        Assert.Equal(4, At());
+        Runtime.Ui.Select(buttons[1]);
+        Runtime.Input.SetGamepadButton(GamepadButton.South, true);
+        Runtime.Frame(Dt);
+        Assert.Equal(1, pressed);
+    }
+
+    private const float StickStepsDelay = 0.4f;
+    private const float StickStepsEvery = 0.15f;
+
     /// <summary>What game code sees of Escape in its Update, after the UI has had the press.</summary>
     private sealed class EscapeReader : Behaviour
     {
@@ -175,6 +222,32 @@ public class UiTests : EngineTest
         Runtime.Input.PressKey(Key.Q); // not its key
         Runtime.Frame(Dt);
         Assert.Equal(2, n);
+    }
+
+    [Theory]
+    [InlineData(150f, 150f, "inner")]   // inside both masks
+    [InlineData(260f, 150f, "under")]   // on the inner button, but outside the inner mask
+    [InlineData(150f, 290f, "under")]   // inside the inner mask, outside the outer one
+    public void A_mask_clips_its_subtree_and_the_pointer_reaches_it_only_inside(float x, float y, string clicked)
+    {
+        var seen = new List<string>();
+        var under = MakeButton("under", new Vector2(0, 0), new Vector2(400, 400));
+        under.OnClick += () => seen.Add("under");
+        var outer = new GameObject("outer");
+        outer.AddComponent<RectTransform>().Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 180));
+        outer.AddComponent<RectMask>();
+        var window = new GameObject("window", outer.Transform);
+        window.AddComponent<RectTransform>().Place(Anchor.TopLeft, Vector2.Zero, new Vector2(150, 250));
+        window.AddComponent<RectMask>();
+        // Larger than both windows: only the part they share shows and takes the pointer.
+        var inner = MakeButton("inner", new Vector2(0, 0), new Vector2(400, 400), parent: window.Transform);
+        inner.OnClick += () => seen.Add("inner");
+
+        ClickAt(new Vector2(x, y));
+
+        Assert.Equal([clicked], seen);
+        Assert.Equal(new UiRect(100, 100, 150, 180), inner.GetComponent<Image>()!.Clip);
+        Assert.Null(under.GetComponent<Image>()!.Clip);
     }
 
     [Fact]

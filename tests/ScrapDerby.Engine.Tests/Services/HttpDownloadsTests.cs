@@ -79,6 +79,19 @@ public sealed class HttpDownloadsTests : IDisposable
         Assert.Equal("café", latin.Text);
     }
 
+    [Fact]
+    public void Headers_given_with_a_request_go_with_it_and_only_with_it()
+    {
+        var with = QueuePump.Finish(_queue, _downloads.Get(_server.Url("/hello"), [new("X-Install", "0123abcd")]));
+        var without = QueuePump.Finish(_queue, _downloads.Get(_server.Url("/bytes")));
+
+        Assert.Null(with.Error);
+        Assert.Null(without.Error);
+        var heads = _server.RequestHeads.ToList();
+        Assert.Contains(heads, h => h.StartsWith("GET /hello ", StringComparison.Ordinal) && h.Contains("\r\nX-Install: 0123abcd\r\n", StringComparison.Ordinal));
+        Assert.Contains(heads, h => h.StartsWith("GET /bytes ", StringComparison.Ordinal) && !h.Contains("X-Install", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("/missing", "HTTP/1.1 404 Not Found", "no such page")]
     [InlineData("/broken", "HTTP/1.1 500 Internal Server Error", "")]

@@ -16,6 +16,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Dictionary<string, Handler> _routes = new(StringComparer.Ordinal);
     private readonly Task _acceptLoop;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _heads = new();
     private int _connections;
 
     public LoopbackHttpServer()
@@ -31,6 +32,9 @@ internal sealed class LoopbackHttpServer : IDisposable
     public int Connections => Volatile.Read(ref _connections);
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>The request line and headers of every request so far, as they came.</summary>
+    public IReadOnlyCollection<string> RequestHeads => _heads;
 
     public void Route(string path, Handler handler) => _routes[path] = handler;
 
@@ -83,7 +87,9 @@ internal sealed class LoopbackHttpServer : IDisposable
             try
             {
                 var stream = tcp.GetStream();
-                string path = await ReadRequestPathAsync(stream, _stop.Token);
+                string head = await ReadRequestHeadAsync(stream, _stop.Token);
+                _heads.Enqueue(head);
+                string path = head.Split("\r\n")[0].Split(' ')[1];
                 if (_routes.TryGetValue(path, out var handler))
                 {
                     await handler(stream, _stop.Token);
@@ -101,7 +107,7 @@ internal sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    private static async Task<string> ReadRequestPathAsync(Stream stream, CancellationToken stop)
+    private static async Task<string> ReadRequestHeadAsync(Stream stream, CancellationToken stop)
     {
         var head = new List<byte>();
         var one = new byte[1];
@@ -110,8 +116,7 @@ internal sealed class LoopbackHttpServer : IDisposable
             if (await stream.ReadAsync(one, stop) == 0) throw new IOException("request ended early");
             head.Add(one[0]);
         }
-        string requestLine = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n")[0];
-        return requestLine.Split(' ')[1];
+        return Encoding.ASCII.GetString(head.ToArray());
     }
 
     private static bool EndsWithBlankLine(List<byte> b) =>

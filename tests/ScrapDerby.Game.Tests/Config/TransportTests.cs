@@ -73,6 +73,47 @@ public sealed class TransportTests : ConfigTestBase
         Assert.Equal(2, Log.Count(l => l == "QEL SDK::Version 3.4 Updated on 30/9/2015"));
     }
 
+    [Fact]
+    public void A_fetch_carries_the_installs_id_and_a_split_server_answers_with_the_installs_cohort()
+    {
+        string a = Process.TempFolder("sd-cohort-a-"), b = Process.TempFolder("sd-cohort-b-");
+        File.WriteAllText(Path.Combine(a, "global.xml"), StringCipher.Encrypt(Doc.Minimal().With("AdmobBanner", "banner-a").Xml(), Pass));
+        File.WriteAllText(Path.Combine(b, "global.xml"), StringCipher.Encrypt(Doc.Minimal().With("AdmobBanner", "banner-b").Xml(), Pass));
+        var split = ScrapDerby.ConfigServer.CohortSplit.Parse([$"A={a}:50", $"B={b}:50"], _folder);
+        var server = Process.Serve(_folder, split);
+        // The account document is in the main folder only: what a cohort lacks comes from there.
+        Serve("account.xml", StringCipher.Encrypt(Doc.Account().Xml(), Pass));
+        KovalineAds.temp_parsingxml(Doc.Minimal().With("AUR", new Uri(server.BaseAddress, "account.xml").ToString())
+            .With("UR", new Uri(server.BaseAddress, "global.xml").ToString()).Xml());
+
+        Fetch();
+        RunUntil(() => Kovalinelocal.xmltype == XML.Global);
+        string id = Prefs.GetString(InstallId.PreferenceKey);
+        Fetch();
+        RunUntil(() => KovalineAds.isadIDS_loadcounter == 2);
+
+        Assert.True(InstallId.IsWellFormed(id), id);
+        Assert.Equal(id, Prefs.GetString(InstallId.PreferenceKey));
+        Assert.Equal(split.CohortOf(id)!.Name == "A" ? "banner-a" : "banner-b", AdIDs.AdmobBannerID);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("0123456789abcdef0123456789abcdef", true)]
+    [InlineData("0123456789ABCDEF0123456789ABCDEF", false)]
+    [InlineData("0123456789abcdef", false)]
+    public void A_damaged_install_id_is_replaced_and_a_sound_one_kept(string stored, bool kept)
+    {
+        Prefs.SetString(InstallId.PreferenceKey, stored);
+
+        string id = InstallId.Current();
+
+        Assert.True(InstallId.IsWellFormed(id));
+        Assert.Equal(kept, id == stored);
+        Assert.Equal(id, InstallId.Current());
+        Assert.Equal(id, Prefs.GetString(InstallId.PreferenceKey));
+    }
+
     [Theory]
     [InlineData("missing.xml", null, "HTTP")]
     [InlineData("page.html", "<html><div class=\"site-info\">parked</div></html>", "No Ad File Found")]

@@ -51,6 +51,34 @@ public sealed class EndToEndTests : GameTest
         Assert.Contains("Level no  " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), Log);
     }
 
+    [Theory]
+    [InlineData("sandstorm", "SandStorm", ScrapDerby.Vehicles.TerrainMode.Sand)]
+    [InlineData("frozen", "Frozen", ScrapDerby.Vehicles.TerrainMode.Ice)]
+    [InlineData("MUD", "MUD", ScrapDerby.Vehicles.TerrainMode.Mud)]
+    public void The_mode_puts_every_car_on_its_ground(string option, string stored, ScrapDerby.Vehicles.TerrainMode terrain)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>> { ["level"] = new[] { "5" }, ["mode"] = new[] { option } };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(3);
+        Assert.Equal(stored, Prefs.GetString("Mode"));
+        var cars = GameObject.FindObjectsOfType<ScrapDerby.Vehicles.VehicleController>();
+        Assert.Equal(1 + LevelCatalog.All[5].Enemy, cars.Count);
+        Assert.All(cars, c => Assert.Equal(terrain, c.Terrain));
+        // The ground under them is the mode's.
+        var ground = GameObject.Find("Level5 Tyre Fort")!.Transform.Find("Ground")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(ArenaDress.For(stored).GroundOf(LevelCatalog.All[5].Look), ground.TriangleColors[0]);
+    }
+
+    [Fact]
+    public void A_mode_that_is_not_a_terrain_is_refused()
+    {
+        var options = new GameLaunchOptions { Extra = new Dictionary<string, IReadOnlyList<string>> { ["mode"] = new[] { "lava" } } };
+        var refused = Assert.Throws<GameLaunchException>(() => GamePlayScene.ApplyLaunchOptions(options));
+        Assert.Equal("--mode", refused.Option);
+        Assert.Equal(string.Empty, Prefs.GetString("Mode"));
+    }
+
     [Fact]
     public void When_time_runs_out_the_bar_keeps_showing_zero_behind_the_failed_dialog()
     {
@@ -205,3 +233,52 @@ public sealed class AutopilotTests : GameTest
         Assert.DoesNotContain(Log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
 }
+
+/// <summary>Every course in every terrain, driven by the autopilot with the rivals out of the way.</summary>
+public sealed class CourseTests : GameTest
+{
+    public static TheoryData<int, string> LevelsAndModes()
+    {
+        var d = new TheoryData<int, string>();
+        foreach (var mode in new[] { "sandstorm", "frozen", "mud" })
+        {
+            for (int i = 0; i < 10; i++) d.Add(i, mode);
+        }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void The_autopilot_alone_passes_every_checkpoint_in_time_without_getting_stuck(int level, string mode)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>>
+        {
+            ["level"] = new[] { level.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            ["mode"] = new[] { mode },
+            ["autopilot"] = Array.Empty<string>(),
+        };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(2);
+        // Parked out of play, not wrecked: no rival takes a checkpoint or counts as destroyed.
+        foreach (var rival in GameManager.instance!.Rivals) rival.SetActive(false);
+        var layout = LevelCatalog.All[level];
+        int passed = 0, stuck = 0;
+        var was = ScrapDerby.Vehicles.AiState.Idle;
+        bool done = Runtime.RunUntil(() =>
+        {
+            passed = Math.Max(passed, CustomGameManager.Instance.checkPoints);
+            var driver = GameObject.FindWithTag("Player")?.GetComponent<ScrapDerby.Vehicles.AiDriver>();
+            if (driver != null)
+            {
+                if (driver.State == ScrapDerby.Vehicles.AiState.Recovering && was != ScrapDerby.Vehicles.AiState.Recovering) stuck++;
+                was = driver.State;
+            }
+            return GameObject.Find("LevelCompleteDialog") != null;
+        }, (int)(layout.MatchTime * 60f));
+        Assert.True(done, $"{layout.Name} on {mode}: {passed} of {layout.Chasepoint} checkpoints before the clock ran out");
+        Assert.Equal(layout.Chasepoint, passed);
+        Assert.True(stuck <= 3, $"{layout.Name} on {mode}: the autopilot backed off a wall {stuck} times");
+    }
+}
+

@@ -130,6 +130,51 @@ public sealed class HudGaugeTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(MobileInputMode.Buttons)]
+    [InlineData(MobileInputMode.Joystick)]
+    [InlineData(MobileInputMode.SteeringWheel)]
+    public void Edge_markers_keep_off_the_players_car_and_the_controls(MobileInputMode controls)
+    {
+        Prefs.SetInt("Controls", (int)controls);
+        Launch(level: 9);
+        VehicleSettings.InputMode = InputMode.Mobile;
+        // The touch controls come up with a press on the open arena.
+        Runtime.Input.SetPointer(new Vector2(640, 300), true);
+        Runtime.RunFrames(1);
+        Runtime.Input.SetPointerDown(false);
+        Runtime.RunFrames(1);
+        var markers = GameObject.FindObjectOfType<RivalMarkers>()!;
+        var camera = GameObject.FindObjectOfType<FollowCamera>()!;
+        var eye = camera.Transform.Position;
+        var look = camera.LookPoint;
+        var ahead = Vector2.Normalize(new Vector2(look.X - eye.X, look.Z - eye.Z));
+        var right = new Vector2(ahead.Y, -ahead.X);
+        var rivals = GameManager.instance!.Rivals;
+        // Straight behind (their markers would sit on the car), and behind to either side, low in the
+        // corners where the controls are.
+        var places = new[] { -ahead * 14f, -ahead * 22f, -ahead * 30f, -ahead * 12f - right * 30f, -ahead * 12f + right * 30f, -ahead * 4f - right * 40f, -ahead * 4f + right * 40f };
+        for (int i = 0; i < places.Length; i++)
+            rivals[i].GetComponent<Rigidbody>()!.Teleport(new Vector2(eye.X, eye.Z) + places[i], 0f);
+        Runtime.RunFrames(2);
+
+        Assert.True(markers.KeptOff.Count >= 2, "the car and the controls are kept off");
+        const float radius = 25f;
+        int shown = 0;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            if (!markers.MarkerOf(i).ActiveSelf) continue;
+            shown++;
+            var c = RivalMarkers.CentreOf(markers.MarkerOf(i));
+            foreach (var r in markers.KeptOff)
+            {
+                bool on = c.X > r.X - radius && c.X < r.XMax + radius && c.Y > r.Y - radius && c.Y < r.YMax + radius;
+                Assert.False(on, $"marker {i} at ({c.X:0}, {c.Y:0}) sits on {r}");
+            }
+        }
+        Assert.True(shown >= 5, $"{shown} markers on the edge");
+    }
+
     [Fact]
     public void The_speed_readout_shows_the_players_speed_in_kmh()
     {

@@ -84,4 +84,16 @@ public sealed class ResultSceneTests : GameTest
         Assert.False(g.levelComplete!.ActiveSelf);
         Assert.Equal(700, Prefs.GetInt("TotalEarning"));
     }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("B")]
+    public void Back_from_the_result_scene_plays_the_level_again(string press)
+    {
+        Scenes.SceneList.Register(Runtime.Scenes, new GameLaunchOptions());
+        Scene("Crash", 2, 700);
+        Presses.Press(Runtime, press);
+        Runtime.RunFrames(2);
+        Assert.Equal(SceneNames.GamePlay, Runtime.Scenes.ActiveScene.Name);
+    }
 }

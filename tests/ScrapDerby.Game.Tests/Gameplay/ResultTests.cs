@@ -8,10 +8,12 @@ namespace ScrapDerby.Game.Tests.Gameplay;
 public sealed class ResultTests : GameTest
 {
     [Theory]
-    // Both dialogs show the given labels; the reward is the amount beside the coin.
+    // The complete dialog shows the given labels, the reward as the amount beside the coin; the failed
+    // dialog its own English labels, the reward in dollars.
     [InlineData(true, 3, 2, 1460, "检测点 : 3", "击毁车辆 : 2", "1,460")]
-    [InlineData(false, 3, 2, 460, "检测点 : 3", "击毁车辆 : 2", "460")]
-    [InlineData(false, 0, 0, 0, "检测点 : 0", "击毁车辆 : 0", "0")]
+    [InlineData(false, 3, 2, 460, "CHECKPOINTS : 3", "DESTROYED CARS : 2", "REWARD : $460")]
+    [InlineData(false, 0, 0, 0, "CHECKPOINTS : 0", "DESTROYED CARS : 0", "REWARD : $0")]
+    [InlineData(false, 60, 1, 1400, "CHECKPOINTS : 60", "DESTROYED CARS : 1", "REWARD : $1400")]
     public void A_dialog_pays_out_once_opened(bool complete, int checkpoints, int destroyed, int reward, string cpText, string dcText, string rwText)
     {
         var rig = new LevelRig(enemies: 0);

@@ -143,7 +143,7 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
-    public void Opening_turns_sound_and_music_on_and_cancel_stores_the_earlier_values()
+    public void Opening_keeps_the_stored_choices_and_cancel_stores_the_earlier_values()
     {
         Prefs.SetInt(ProgressKeys.Music, 1);
         Prefs.SetInt(ProgressKeys.Sound, 1);
@@ -153,18 +153,17 @@ public sealed class MainMenuTests : MenuTest
         Assert.False(music.GameObject.ActiveSelf);
 
         var settings = OpenSettings();
-        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Music));
-        Assert.Equal(0, Prefs.GetInt(ProgressKeys.Sound));
-        Assert.True(music.GameObject.ActiveSelf);
-        Assert.True(settings.musicglow[0]!.ActiveSelf);
-        Assert.Contains("Music :0", Log);
-        Assert.Contains("Sound :0", Log);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Music));
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Sound));
+        Assert.False(music.GameObject.ActiveSelf);
+        Assert.True(settings.musicglow[1]!.ActiveSelf);
+        Assert.Contains("Music :1", Log);
+        Assert.Contains("Sound :1", Log);
 
         Click("ControlTilt");
-        Click("MusicOff");
-        Assert.Equal(3, Prefs.GetInt(ProgressKeys.Controls));
-        Assert.False(music.GameObject.ActiveSelf);
         Click("MusicOn");
+        Assert.Equal(3, Prefs.GetInt(ProgressKeys.Controls));
+        Assert.True(music.GameObject.ActiveSelf);
 
         Click("SettingsCancel");
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.Music));

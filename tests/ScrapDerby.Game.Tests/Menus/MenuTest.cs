@@ -13,7 +13,7 @@ public abstract class MenuTest : IDisposable
     protected MenuTest()
     {
         Process = new TestProcess();
-        Runtime = Process.Boot(new RuntimeOptions { Seed = 1 });
+        Process.Boot(new RuntimeOptions { Seed = 1 });
         // The publisher's cards would cover the screen after every request; the requests are what count here.
         PublisherActivity.Current.ShowCards = false;
         GameManager.Dice = new Random(1);
@@ -22,7 +22,8 @@ public abstract class MenuTest : IDisposable
 
     protected TestProcess Process { get; }
 
-    protected Runtime Runtime { get; }
+    /// <summary>The runtime of the current launch.</summary>
+    protected Runtime Runtime => Process.Runtime;
 
     protected IReadOnlyList<string> Log => Process.Log;
 

@@ -131,8 +131,9 @@ public sealed class AdLayerTests : AdTest
     {
         { AdMobAdPosition.Bottom, 480, 670, 320, 50 },
         { AdMobAdPosition.Top, 480, 0, 320, 50 },
-        { AdMobAdPosition.TopLeft, 0, 0, 300, 250 },
-        { AdMobAdPosition.TopRight, 980, 0, 300, 250 },
+        // With nothing kept clear a medium rectangle sits in its corner, off the edges.
+        { AdMobAdPosition.TopLeft, 8, 8, 300, 250 },
+        { AdMobAdPosition.TopRight, 972, 8, 300, 250 },
     };
 
     [Theory]

@@ -9,6 +9,7 @@ namespace ScrapDerby.Platform.Tests.Ads;
 public sealed class BackKeyTests : AdTest, IDisposable
 {
     private const float Dt = 1f / 60f;
+    private const string Confirm = "AdCloseConfirm";
     private readonly List<string> _events = new();
     private readonly List<string> _log = new();
 
@@ -96,6 +97,19 @@ public sealed class BackKeyTests : AdTest, IDisposable
         }
         close(button);
         Runtime.RunFrames(2, Dt);
+        if (kind.EndsWith("video", StringComparison.Ordinal))
+        {
+            // A video before its reward asks first; the back key answers "keep watching".
+            Assert.True(AnyCard());
+            Assert.NotNull(GameObject.Find(Confirm));
+            Press("Escape");
+            Assert.Null(GameObject.Find(Confirm));
+            Assert.True(AnyCard());
+            close(button);
+            Runtime.RunFrames(2, Dt);
+            Assert.True(Runtime.Ui.ClickByName("AdConfirmClose"));
+            Runtime.RunFrames(2, Dt);
+        }
         Assert.False(AnyCard());
         Assert.False(Runtime.Input.Blocked);
         // A video closed early earns nothing, whichever way it was closed.

@@ -149,14 +149,24 @@ public sealed class ForecastFigures
         return v;
     }
 
-    /// <summary>This configuration (B) minus <paramref name="a"/> for one metric, with its 95 % interval (the same players on both sides).</summary>
+    /// <summary>
+    /// The figures this one (B) is compared with when their players are others (a field test's cohorts);
+    /// null when both sides are the same players, session by session.
+    /// </summary>
+    public ForecastFigures? OtherPlayersThan { get; init; }
+
+    /// <summary>This configuration (B) minus <paramref name="a"/> for one metric, with its 95 % interval.</summary>
     public Estimate Difference(Metric a, Metric b)
     {
         if (!_differences.TryGetValue(b, out var d))
         {
-            _differences[b] = d = b.Statistic != null
-                ? Estimates.StatisticDifference(a, b, Players)
-                : Estimates.Difference(a, b, Sessions);
+            _differences[b] = d = (OtherPlayersThan, b.Statistic) switch
+            {
+                ({ } other, null) => IndependentEstimates.Difference(a, other.PlayerStarts, b, PlayerStarts),
+                ({ } other, _) => IndependentEstimates.StatisticDifference(a, other.Players, b, Players),
+                (null, null) => Estimates.Difference(a, b, Sessions),
+                _ => Estimates.StatisticDifference(a, b, Players),
+            };
         }
         return d;
     }

@@ -21,8 +21,11 @@ public sealed record ForecastJob(
     private string? Plain(string? text) => text == null ? null : DocumentText.Plain(text, PassPhrase);
 }
 
-/// <summary>A job and the share of it one worker plays.</summary>
-public sealed record WorkerRequest(ForecastJob Job, int Worker, int Workers)
+/// <summary>
+/// The jobs one worker plays in turn, and its share of each: configurations played by the same players
+/// (a comparison, an optimiser's candidates) go to one process each core, which then starts only once.
+/// </summary>
+public sealed record WorkerRequest(IReadOnlyList<ForecastJob> Jobs, int Worker, int Workers)
 {
     /// <summary>
     /// The sessions of worker <paramref name="worker"/> of <paramref name="workers"/>, in order: every

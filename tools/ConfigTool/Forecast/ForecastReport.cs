@@ -59,7 +59,8 @@ public static class ForecastReport
             {
                 var d = f.B!.Difference(m, b[k]);
                 line += Right(Format(vb, m.Unit)) + Right(Signed(d.Value, m.Unit));
-                line += Interval(d, m.Unit, "no session differs");
+                // Two cohorts are different players: no pairs to differ, only sessions all alike.
+                line += Interval(d, m.Unit, f.B.OtherPlayersThan == null ? "no session differs" : "every session alike");
             }
             o.WriteLine(line.TrimEnd());
         }
@@ -116,10 +117,18 @@ public static class ForecastReport
             $"{(sessions / seconds / f.Jobs).ToString("N0", Inv)} sessions per second per worker";
     }
 
+    public static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>The figures as JSON; <paramref name="more"/> adds members of its own at the end (the report's comparison with a forecast).</summary>
     public static void WriteJson(Stream stream, ForecastOutcome f, Action<Utf8JsonWriter>? more = null)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var json = new Utf8JsonWriter(stream, JsonOptions);
+        WriteJson(json, f, more);
+    }
+
+    /// <summary>The forecast as one JSON object, for a report that carries it inside its own.</summary>
+    public static void WriteJson(Utf8JsonWriter json, ForecastOutcome f, Action<Utf8JsonWriter>? more = null)
+    {
         json.WriteStartObject();
         json.WriteNumber("sessions", f.A.Sessions);
         json.WriteNumber("players", f.Players);
@@ -216,7 +225,7 @@ public static class ForecastReport
         if (inShows) json.WriteEndObject();
     }
 
-    private static void Number(Utf8JsonWriter json, string name, double v)
+    public static void Number(Utf8JsonWriter json, string name, double v)
     {
         if (double.IsNaN(v)) json.WriteNull(name);
         else json.WriteNumber(name, Math.Round(v, 6));

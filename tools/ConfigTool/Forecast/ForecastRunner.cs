@@ -46,75 +46,48 @@ public static class ForecastRunner
     /// <summary>Runs the forecast; <paramref name="progress"/> gets (sessions done, sessions in all).</summary>
     public static ForecastOutcome Run(ForecastOptions options, Action<long, long>? progress = null)
     {
-        if (options.Sessions < 1 || options.Sessions > MaxSessions) throw new ForecastInputException($"--sessions must be from 1 to {MaxSessions:N0}");
-        if (options.Jobs < 1) throw new ForecastInputException("--jobs must be at least 1");
+        CheckCounts(options.Sessions, options.Jobs);
         var clock = Stopwatch.StartNew();
-        string fillText = InputFile.Read(options.Fill, "fill file");
-        FillFile.Parse(fillText, options.Fill);
-        string? profileText = options.Profile == null ? null : InputFile.Read(options.Profile, "session profile");
-        var profile = profileText == null ? SessionProfile.Shipped() : SessionProfile.FromText(profileText, options.Profile!);
-        var ecpm = EcpmTable.Load(options.Ecpm);
+        var inputs = ForecastInputs.Load(options.Fill, options.Profile, options.Ecpm, options.Settings, options.Pass);
+        using var folder = new ScratchFolder();
+        var jobA = Prepare(options.A, inputs, options.Seed, options.Sessions, folder.Path);
+        var jobB = options.B == null ? null : Prepare(options.B, inputs, options.Seed, options.Sessions, folder.Path);
 
-        ConfigSettingsData settings;
-        try
+        var recordsA = new SessionRecords(options.Sessions);
+        int players = recordsA.MarkPlayers(inputs.Profile.SessionsPerPlayer, options.Seed);
+        SessionRecords? recordsB = null;
+        if (jobB != null)
         {
-            settings = PassPhrase.Settings(options.Settings);
+            recordsB = new SessionRecords(options.Sessions);
+            recordsB.MarkPlayers(inputs.Profile.SessionsPerPlayer, options.Seed);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            throw new ForecastInputException("settings: " + ex.Message, ex);
-        }
-        string phrase = options.Pass is { Length: > 0 } p ? p : settings.CipherPassPhrase;
 
-        var folders = new List<DirectoryInfo>();
-        try
-        {
-            var jobA = Prepare(options.A, options, settings, phrase, fillText, profileText, folders);
-            var jobB = options.B == null ? null : Prepare(options.B, options, settings, phrase, fillText, profileText, folders);
+        long total = options.Sessions * (jobB == null ? 1L : 2L);
+        int workers = Workers(options.Jobs, options.Sessions);
+        string? fault = jobB == null
+            ? WorkerProcesses.Run(jobA, workers, recordsA, done => progress?.Invoke(done, total))
+            : WorkerProcesses.Run([jobA, jobB], workers, [recordsA, recordsB!], done => progress?.Invoke(done, total));
 
-            var recordsA = new SessionRecords(options.Sessions);
-            int players = recordsA.MarkPlayers(profile.SessionsPerPlayer, options.Seed);
-            SessionRecords? recordsB = null;
-            if (jobB != null)
-            {
-                recordsB = new SessionRecords(options.Sessions);
-                recordsB.MarkPlayers(profile.SessionsPerPlayer, options.Seed);
-            }
-
-            long total = options.Sessions * (jobB == null ? 1L : 2L);
-            int workers = Math.Min(options.Jobs, (options.Sessions + ForecastWorker.Chunk - 1) / ForecastWorker.Chunk);
-            string? fault = WorkerProcesses.Run(jobA, workers, recordsA, done => progress?.Invoke(done, total));
-            if (jobB != null) fault ??= WorkerProcesses.Run(jobB, workers, recordsB!, done => progress?.Invoke(options.Sessions + done, total));
-
-            var a = new ForecastFigures(options.A.Describe(), recordsA, ecpm);
-            var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, ecpm);
-            return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault) { Same = jobB != null && jobA.SameDocuments(jobB) };
-        }
-        finally
-        {
-            foreach (var f in folders)
-            {
-                try
-                {
-                    f.Delete(recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-                catch (UnauthorizedAccessException)
-                {
-                }
-            }
-        }
+        var a = new ForecastFigures(options.A.Describe(), recordsA, inputs.Ecpm);
+        var b = options.B == null ? null : new ForecastFigures(options.B.Describe(), recordsB!, inputs.Ecpm);
+        return new ForecastOutcome(a, b, players, options.Seed, workers, clock.Elapsed, fault) { Same = jobB != null && jobA.SameDocuments(jobB) };
     }
+
+    public static void CheckCounts(int sessions, int jobs, string option = "--sessions")
+    {
+        if (sessions < 1 || sessions > MaxSessions) throw new ForecastInputException($"{option} must be from 1 to {MaxSessions:N0}");
+        if (jobs < 1) throw new ForecastInputException("--jobs must be at least 1");
+    }
+
+    /// <summary>Worker processes for a run: no more than there are chunks of sessions to share.</summary>
+    public static int Workers(int jobs, int sessions) => Math.Min(jobs, (sessions + ForecastWorker.Chunk - 1) / ForecastWorker.Chunk);
 
     /// <summary>
     /// Reads a configuration's documents and applies them once here, in the tool's own process state, so a
     /// bad one stops the run with its file and line. Its sessions share an empty persistent-data folder:
     /// they keep preferences and events in memory and write nothing there.
     /// </summary>
-    private static ForecastJob Prepare(ConfigurationFiles files, ForecastOptions options, ConfigSettingsData settings, string phrase,
-        string fillText, string? profileText, List<DirectoryInfo> folders)
+    public static ForecastJob Prepare(ConfigurationFiles files, ForecastInputs inputs, int seed, int sessions, string dataFolder)
     {
         string? local = files.Local == null ? null : InputFile.Read(files.Local, "document");
         string? account = files.Account == null ? null : InputFile.Read(files.Account, "document");
@@ -122,24 +95,30 @@ public static class ForecastRunner
         // The documents must lint before anything is played: a mistake the reader passes over silently
         // would be forecast as if it were meant.
         var findings = DocumentLint.CheckAll([(files.Local, local, XML.Local), (files.Account, account, XML.AGlobal), (files.Global, global, XML.Global)],
-            phrase, settings.MaxXmlBytes);
+            inputs.Phrase, inputs.Settings.MaxXmlBytes);
         if (findings.Count > 0) throw new ForecastInputException(string.Join(Environment.NewLine + "forecast: ", findings));
-        var folder = Directory.CreateTempSubdirectory("configtool-forecast-");
-        folders.Add(folder);
+        Apply(files, local, account, global, inputs);
+        return new ForecastJob(local, account, global, inputs.SettingsPath, inputs.Phrase, inputs.FillText, inputs.ProfileText, inputs.ProfileFile,
+            seed, sessions, dataFolder);
+    }
 
+    private static void Apply(ConfigurationFiles files, string? local, string? account, string? global, ForecastInputs inputs)
+    {
         var assemblies = new[] { typeof(AdsMainManagerController).Assembly, typeof(AdFill).Assembly };
         ProcessState.ResetAll(assemblies);
+        using var folder = new ScratchFolder();
         var runtime = new Runtime(new RuntimeOptions
         {
             Platform = RuntimePlatform.Android,
-            PersistentDataPath = folder.FullName,
+            PersistentDataPath = folder.Path,
             InMemoryPreferences = true,
             EventSink = DiscardedEvents.Instance,
             Reachability = NetworkReachability.NotReachable,
         });
         try
         {
-            var data = settings with { CipherPassPhrase = phrase };
+            string phrase = inputs.Phrase;
+            var data = inputs.Settings with { CipherPassPhrase = phrase };
             Check(files.Local, local, phrase, () => SimulationDocuments.ApplyTexts(local, null, null, data, phrase));
             Check(files.Account, account, phrase, () => StartupDocuments.Apply(null, account, null, phrase));
             Check(files.Global, global, phrase, () => StartupDocuments.Apply(null, null, global, phrase));
@@ -149,8 +128,6 @@ public static class ForecastRunner
             runtime.Shutdown();
             ProcessState.ResetAll(assemblies);
         }
-        return new ForecastJob(local, account, global, options.Settings, phrase, fillText, profileText, options.Profile,
-            options.Seed, options.Sessions, folder.FullName);
     }
 
     private static void Check(string? path, string? text, string phrase, Action apply)
@@ -176,18 +153,5 @@ public static class ForecastRunner
     }
 
     /// <summary>Progress for the maker: a line about once a second, from the first second of a run on.</summary>
-    public static Action<long, long> ProgressTo(TextWriter error)
-    {
-        var clock = Stopwatch.StartNew();
-        long lastShown = -1;
-        double lastAt = 0;
-        return (done, total) =>
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            if (now < 1 || done == lastShown || (now - lastAt < 1 && done < total)) return;
-            lastShown = done;
-            lastAt = now;
-            error.WriteLine($"forecast: {done:N0} of {total:N0} sessions ({100.0 * done / total:F0} %), {now:F0} s");
-        };
-    }
+    public static Action<long, long> ProgressTo(TextWriter error) => Progress.Lines(error, "forecast");
 }

@@ -16,8 +16,8 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// A worker of the forecast: a process of its own (the tool started with the hidden command
 /// <see cref="CommandName"/>), because the game keeps its state in process-wide statics and two sessions
 /// cannot share them. It reads a <see cref="WorkerRequest"/> as JSON from standard input, plays its share
-/// of the sessions one after another, reports "progress N" lines on standard error, and writes its records
-/// to standard output. Which worker plays a session changes nothing: each session starts from the launch
+/// of each job's sessions one after another, reports "progress N" lines (sessions of all its jobs) on
+/// standard error, and writes the records of each job in turn to standard output. Which worker plays a session changes nothing: each session starts from the launch
 /// state and draws only from seeds of the run's seed and its index.
 /// </summary>
 public static class ForecastWorker
@@ -56,27 +56,32 @@ public static class ForecastWorker
         try
         {
             var request = JsonSerializer.Deserialize<WorkerRequest>(input) ?? throw new InvalidDataException("no worker request on standard input");
-            var job = request.Job;
-            var driver = Prepare(job, out var profile);
-            var first = SessionRecords.FirstSessions(profile.SessionsPerPlayer, job.Seed, job.Sessions);
-            var mine = WorkerRequest.SessionsOf(request.Worker, request.Workers, job.Sessions);
-            var records = new SessionRecords(mine.Count);
-            for (int k = 0; k < mine.Count; k++)
-            {
-                session = mine[k];
-                driver.Run(job.Seed, session, records, k, first[session]);
-                if ((k + 1) % Chunk == 0 || k == mine.Count - 1)
-                {
-                    error.WriteLine("progress " + (k + 1).ToString(CultureInfo.InvariantCulture));
-                    error.Flush();
-                }
-            }
             using var writer = new BinaryWriter(output, System.Text.Encoding.UTF8, leaveOpen: true);
-            writer.Write(mine.Count);
-            writer.Write(MemoryMarshal.AsBytes(records.Ints.AsSpan()));
-            writer.Write(MemoryMarshal.AsBytes(records.Floats.AsSpan()));
-            records.WriteGaps(writer);
-            writer.Write(driver.FirstFault ?? "");
+            long played = 0;
+            foreach (var job in request.Jobs)
+            {
+                var driver = Prepare(job, out var profile);
+                var first = SessionRecords.FirstSessions(profile.SessionsPerPlayer, job.Seed, job.Sessions);
+                var mine = WorkerRequest.SessionsOf(request.Worker, request.Workers, job.Sessions);
+                var records = new SessionRecords(mine.Count);
+                for (int k = 0; k < mine.Count; k++)
+                {
+                    session = mine[k];
+                    driver.Run(job.Seed, session, records, k, first[session]);
+                    played++;
+                    if ((k + 1) % Chunk == 0 || k == mine.Count - 1)
+                    {
+                        error.WriteLine("progress " + played.ToString(CultureInfo.InvariantCulture));
+                        error.Flush();
+                    }
+                }
+                session = -1;
+                writer.Write(mine.Count);
+                writer.Write(MemoryMarshal.AsBytes(records.Ints.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(records.Floats.AsSpan()));
+                records.WriteGaps(writer);
+                writer.Write(driver.FirstFault ?? "");
+            }
             return 0;
         }
         catch (Exception ex)

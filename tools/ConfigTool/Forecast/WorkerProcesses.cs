@@ -17,12 +17,21 @@ public static class WorkerProcesses
     /// <paramref name="records"/>; <paramref name="progress"/> gets the sessions done so far, a few times a second.
     /// Returns the first fault of the game's code a worker saw, or null.
     /// </summary>
-    public static string? Run(ForecastJob job, int workers, SessionRecords records, Action<long>? progress)
+    public static string? Run(ForecastJob job, int workers, SessionRecords records, Action<long>? progress) =>
+        Run([job], workers, [records], progress);
+
+    /// <summary>
+    /// Plays several jobs on the same <paramref name="workers"/> processes, each worker its share of every
+    /// job in turn, into <paramref name="records"/> (one a job); <paramref name="progress"/> gets the sessions
+    /// of all jobs done so far. Returns the first fault of the game's code a worker saw, or null.
+    /// </summary>
+    public static string? Run(IReadOnlyList<ForecastJob> jobs, int workers, IReadOnlyList<SessionRecords> records, Action<long>? progress)
     {
+        if (jobs.Count != records.Count) throw new ArgumentException("one set of records a job", nameof(records));
         var running = new List<Worker>();
         try
         {
-            for (int w = 0; w < workers; w++) running.Add(Worker.Start(new WorkerRequest(job, w, workers)));
+            for (int w = 0; w < workers; w++) running.Add(Worker.Start(new WorkerRequest(jobs, w, workers)));
             while (!running.All(r => r.Process.WaitForExit(0) && r.Done.IsCompleted))
             {
                 progress?.Invoke(running.Sum(r => Interlocked.Read(ref r.Played)));
@@ -80,25 +89,31 @@ public static class WorkerProcesses
             lock (_errors) return string.Join(Environment.NewLine, _errors);
         }
 
-        /// <summary>Copies the worker's records into their sessions' slots; returns the first fault it saw, or null.</summary>
-        public string? CopyInto(SessionRecords records, byte[] output)
+        /// <summary>Copies the worker's records of every job into their sessions' slots; returns the first fault it saw, or null.</summary>
+        public string? CopyInto(IReadOnlyList<SessionRecords> records, byte[] output)
         {
-            var mine = WorkerRequest.SessionsOf(Request.Worker, Request.Workers, Request.Job.Sessions);
             using var reader = new BinaryReader(new MemoryStream(output));
-            int count = reader.ReadInt32();
-            if (count != mine.Count) throw new InvalidOperationException($"forecast worker {Request.Worker} sent {count} sessions, not {mine.Count}");
-            var ints = MemoryMarshal.Cast<byte, int>(reader.ReadBytes(count * SessionRecords.IntsPerSession * sizeof(int)).AsSpan());
-            var floats = MemoryMarshal.Cast<byte, float>(reader.ReadBytes(count * SessionRecords.FloatsPerSession * sizeof(float)).AsSpan());
-            if (ints.Length != count * SessionRecords.IntsPerSession || floats.Length != count * SessionRecords.FloatsPerSession)
-                throw new InvalidOperationException($"forecast worker {Request.Worker} sent truncated records");
-            for (int k = 0; k < count; k++)
+            string? first = null;
+            for (int j = 0; j < Request.Jobs.Count; j++)
             {
-                ints.Slice(k * SessionRecords.IntsPerSession, SessionRecords.IntsPerSession).CopyTo(records.Ints.AsSpan(mine[k] * SessionRecords.IntsPerSession));
-                floats.Slice(k * SessionRecords.FloatsPerSession, SessionRecords.FloatsPerSession).CopyTo(records.Floats.AsSpan(mine[k] * SessionRecords.FloatsPerSession));
+                var mine = WorkerRequest.SessionsOf(Request.Worker, Request.Workers, Request.Jobs[j].Sessions);
+                int count = reader.ReadInt32();
+                if (count != mine.Count) throw new InvalidOperationException($"forecast worker {Request.Worker} sent {count} sessions, not {mine.Count}");
+                var ints = MemoryMarshal.Cast<byte, int>(reader.ReadBytes(count * SessionRecords.IntsPerSession * sizeof(int)).AsSpan());
+                var floats = MemoryMarshal.Cast<byte, float>(reader.ReadBytes(count * SessionRecords.FloatsPerSession * sizeof(float)).AsSpan());
+                if (ints.Length != count * SessionRecords.IntsPerSession || floats.Length != count * SessionRecords.FloatsPerSession)
+                    throw new InvalidOperationException($"forecast worker {Request.Worker} sent truncated records");
+                var target = records[j];
+                for (int k = 0; k < count; k++)
+                {
+                    ints.Slice(k * SessionRecords.IntsPerSession, SessionRecords.IntsPerSession).CopyTo(target.Ints.AsSpan(mine[k] * SessionRecords.IntsPerSession));
+                    floats.Slice(k * SessionRecords.FloatsPerSession, SessionRecords.FloatsPerSession).CopyTo(target.Floats.AsSpan(mine[k] * SessionRecords.FloatsPerSession));
+                }
+                target.ReadGaps(reader, mine);
+                string fault = reader.ReadString();
+                if (fault.Length > 0) first ??= fault;
             }
-            records.ReadGaps(reader, mine);
-            string fault = reader.ReadString();
-            return fault.Length == 0 ? null : fault;
+            return first;
         }
 
         public void Dispose()

@@ -7,8 +7,9 @@ using ScrapDerby.ConfigTool.Forecast;
 namespace ScrapDerby.ConfigTool.Report;
 
 /// <summary>
-/// <c>configtool report DATA... [--json FILE] [--against FORECAST.json] [--ecpm E]</c>: what real sessions
-/// saw, in the forecast's table and JSON; and <c>configtool events export DATA... --out FILE.parquet</c>.
+/// <c>configtool report DATA... [--json FILE] [--against FORECAST.json] [--ecpm E] [--by documents [--cohort NAME=FOLDER]...]</c>:
+/// what real sessions saw, in the forecast's table and JSON, or split by the documents they applied; and
+/// <c>configtool events export DATA... --out FILE.parquet</c>.
 /// Exit 0; 2 when an input cannot be read.
 /// </summary>
 public static class ReportCommand
@@ -19,20 +20,33 @@ public static class ReportCommand
     private const int ValueWidth = 14;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static Command Create(TextWriter output, TextWriter error)
+    public static Command Create(TextWriter output, TextWriter error, Option<string?> pass, Option<string?> settings)
     {
         var data = new Argument<string[]>("data") { Arity = ArgumentArity.OneOrMore, Description = "Data folders of players (each with its events.db), or Parquet files from 'events export'" };
         var json = new Option<string?>("--json") { Description = "Write the figures as JSON, in the forecast's shape, to a file (- for standard output)" };
         var against = new Option<string?>("--against") { Description = "A forecast's JSON (forecast --json): the difference of every figure, with its 95 % interval" };
         var ecpm = new Option<string?>("--ecpm") { Description = "Earnings per 1,000 shows (as forecast's --ecpm); entries not given keep the shipped made-up defaults" };
-        var command = new Command("report", "What real sessions saw, from players' data folders, in the forecast's figures per 1,000 sessions") { data, json, against, ecpm };
+        var by = new Option<string?>("--by") { Description = "documents: a group for each set of documents the sessions applied (a field test's cohorts), each against the first, B - A with its 95 % interval" };
+        by.AcceptOnlyFromAmong("documents");
+        var cohort = new Option<string[]>("--cohort")
+        {
+            Description = "With --by documents: NAME=FOLDER (or serve's NAME=FOLDER:PERCENT) names the sessions that applied the documents the folder holds (repeatable; the first is A)",
+        };
+        var command = new Command("report", "What real sessions saw, from players' data folders, in the forecast's figures per 1,000 sessions") { data, json, against, ecpm, by, cohort };
         command.SetAction(parse => Guard(error, () =>
         {
             var clock = Stopwatch.StartNew();
             var inputs = parse.GetValue(data)!;
+            bool byDocuments = parse.GetValue(by) == "documents";
+            var cohorts = parse.GetValue(cohort) ?? [];
+            if (cohorts.Length > 0 && !byDocuments) throw new ReportInputException("--cohort names the groups of --by documents");
+            if (byDocuments && parse.GetValue(against) != null) throw new ReportInputException("--against compares one population with a forecast; --by documents compares the groups with each other");
+            string phrase = cohorts.Length == 0 ? "" : PassPhrase.Resolve(parse.GetValue(pass), parse.GetValue(settings));
+            var named = cohorts.Select(c => DocumentGroups.ReadCohort(c, phrase)).ToList();
             var forecast = parse.GetValue(against) is { } path ? ForecastFile.Load(path) : null;
             var observed = ObservedSessions.Read(inputs, line => error.WriteLine("report: " + line));
             if (observed.Records.Sessions == 0) throw new ReportInputException("the data folders hold no sessions");
+            if (byDocuments) return ByDocuments(output, observed, named, EcpmTable.Load(parse.GetValue(ecpm)), clock.Elapsed, inputs.Length, parse.GetValue(json));
             var figures = new ForecastFigures("observed: " + string.Join(' ', inputs), observed.Records, EcpmTable.Load(parse.GetValue(ecpm)));
             var outcome = new ForecastOutcome(figures, null, observed.Players, 0, 1, clock.Elapsed);
             string heading = $"Report of {observed.Records.Sessions.ToString("N0", Inv)} sessions ({observed.Players.ToString("N0", Inv)} players) from " +
@@ -43,6 +57,26 @@ public static class ReportCommand
             return 0;
         }));
         return command;
+    }
+
+    private static int ByDocuments(TextWriter output, ObservedData observed, List<NamedCohort> cohorts, EcpmTable ecpm, TimeSpan elapsed, int inputs, string? jsonPath)
+    {
+        var groups = DocumentGroups.Split(observed, cohorts);
+        var outcomes = CohortReport.Comparisons(groups, ecpm, elapsed);
+        CohortReport.WriteTable(output, groups, outcomes, inputs);
+        if (jsonPath == null) return 0;
+        if (jsonPath == "-")
+        {
+            using var buffer = new MemoryStream();
+            CohortReport.WriteJson(buffer, groups, outcomes);
+            output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        }
+        else
+        {
+            using var file = File.Create(jsonPath);
+            CohortReport.WriteJson(file, groups, outcomes);
+        }
+        return 0;
     }
 
     /// <summary><c>configtool events export</c>.</summary>

@@ -4,6 +4,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.Ui;
+using ScrapDerby.Platform.Ads;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
@@ -25,6 +26,8 @@ public static class GamePlayHud
 
         // Top bar: level, time, rivals and checkpoints evenly spaced.
         var bar = HudKit.Panel(t, "TopBar", Anchor.Top, new Vector2(0, 10), new Vector2(900, 74), HudKit.Ink, 16f);
+        // A big banner beside a panel keeps clear of the HUD: the bar, the pause button, the dash, the controls.
+        bar.AddComponent<AdKeepClear>();
         var bt = bar.Transform;
         HudKit.Label(bt, "LevelCaption", "LEVEL", Anchor.Left, new Vector2(20, -14), new Vector2(140, 24), 18, TextAnchor.MiddleLeft, color: HudKit.Accent);
         ui.lEVEL = HudKit.Label(bt, "LevelText", "1", Anchor.Left, new Vector2(20, 12), new Vector2(140, 36), 32, TextAnchor.MiddleLeft, bold: true);
@@ -49,6 +52,7 @@ public static class GamePlayHud
 
         // Dash: speed on the left, the damage meter on the right.
         var dash = HudKit.Panel(t, "DamagePanel", Anchor.Bottom, new Vector2(0, -20), new Vector2(520, 76), HudKit.Ink, 14f);
+        dash.AddComponent<AdKeepClear>();
         var dt = dash.Transform;
         var speed = dash.AddComponent<SpeedReadout>();
         speed.Number = HudKit.Label(dt, "SpeedText", "0", Anchor.Left, new Vector2(14, -4), new Vector2(110, 50), 44, TextAnchor.MiddleRight, bold: true);
@@ -67,10 +71,13 @@ public static class GamePlayHud
 
         // Escape or Start presses the pause button; the mission panel and the result dialogs cover it, so
         // the key does nothing before the start or after the end.
-        KeyShortcut.Pause(HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30));
+        var pause = HudKit.Button(t, "PauseButton", "II", Anchor.TopRight, new Vector2(-20, 16), new Vector2(64, 64), HudKit.Ink, ui.pauseFunction, 30);
+        pause.GameObject.AddComponent<AdKeepClear>();
+        KeyShortcut.Pause(pause);
 
         var controls = new GameObject("MobileControls", t);
         controls.AddComponent<MobileControls>();
+        controls.AddComponent<AdKeepClear>().Contents = true;
 
         ui.missionstatementpannel = MissionPanel(t, ui, level, layout);
         ui.pauseMenu = PauseMenu(t, ui);
@@ -104,14 +111,17 @@ public static class GamePlayHud
     {
         var dim = HudKit.FullScreen(t, "MissionPanel", new Color(0f, 0f, 0f, 0.55f));
         dim.AddComponent<Canvas>().SortOrder = 15;
-        var panel = HudKit.Panel(dim.Transform, "MissionCard", Anchor.Center, Vector2.Zero, new Vector2(640, 400), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        // The mission on the left, how to drive on the right, side by side in the middle of the screen.
+        var panel = HudKit.Panel(dim.Transform, "MissionCard", Anchor.Center, new Vector2(-252, 0), new Vector2(560, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        panel.AddComponent<AdKeepClear>();
+        ControlsCard.Build(dim.Transform, "MissionControls", Anchor.Center, new Vector2(292, 0));
         var p = panel.Transform;
-        HudKit.Label(p, "MissionTitle", "MISSION", Anchor.Top, new Vector2(0, 24), new Vector2(560, 50), 40, bold: true, color: HudKit.Accent);
-        HudKit.Label(p, "MissionLevel", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " — " + layout.Name.ToUpperInvariant(), Anchor.Top, new Vector2(0, 84), new Vector2(560, 40), 28, bold: true);
+        HudKit.Label(p, "MissionTitle", "MISSION", Anchor.Top, new Vector2(0, 22), new Vector2(500, 50), 40, bold: true, color: HudKit.Accent);
+        HudKit.Label(p, "MissionLevel", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " — " + layout.Name.ToUpperInvariant(), Anchor.Top, new Vector2(0, 82), new Vector2(520, 40), 28, bold: true);
         string rivals = layout.Enemy == 1 ? "Wreck the rival" : string.Format(CultureInfo.InvariantCulture, "Wreck all {0} rivals", layout.Enemy);
         string goal = string.Format(CultureInfo.InvariantCulture, "{0}\nor pass {1} checkpoints\nbefore the clock runs out ({2}).",
             rivals, layout.Chasepoint, MissionRules.ClockText(MathF.Floor(layout.MatchTime / 60f), layout.MatchTime % 60f));
-        HudKit.Label(p, "MissionGoal", goal, Anchor.Center, new Vector2(0, 10), new Vector2(560, 140), 26);
+        HudKit.Label(p, "MissionGoal", goal, Anchor.Center, new Vector2(0, 6), new Vector2(520, 140), 26);
         HudKit.Button(p, StartButtonName, "START", Anchor.Bottom, new Vector2(0, -28), new Vector2(260, 70), HudKit.Go, ui.GamePlay, 32);
         dim.SetActive(false);
         return dim;
@@ -121,17 +131,23 @@ public static class GamePlayHud
     {
         var dim = HudKit.FullScreen(t, "PauseMenu", new Color(0f, 0f, 0f, 0.6f));
         dim.AddComponent<Canvas>().SortOrder = 16;
-        var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(420, 380), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        // One card in the middle: the menu across its top, the controls below. The sides stay free for the
+        // big banner on one and the native ad's place on the other.
+        var panel = HudKit.Panel(dim.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(600, 500), new Color(0.1f, 0.1f, 0.13f, 0.95f), 20f);
+        panel.AddComponent<AdKeepClear>();
         var p = panel.Transform;
-        HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 24), new Vector2(360, 50), 40, bold: true, color: HudKit.Accent);
-        var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(0, 100), new Vector2(300, 64), HudKit.Go, ui.ResumeFun);
+        HudKit.Label(p, "PauseTitle", "PAUSED", Anchor.Top, new Vector2(0, 18), new Vector2(540, 50), 40, bold: true, color: HudKit.Accent);
+        var resume = HudKit.Button(p, "ResumeButton", "RESUME", Anchor.Top, new Vector2(-192, 82), new Vector2(180, 60), HudKit.Go, ui.ResumeFun, 26);
         // The key that paused resumes; B backs out of the menu as on a console.
         KeyShortcut.Back(resume);
         KeyShortcut.Add(resume, Key.None, GamepadButton.Start);
-        HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 180), new Vector2(300, 64), HudKit.Accent, ui.ReStart);
-        HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(0, 260), new Vector2(300, 64), HudKit.Stop, ui.MenuFun);
+        HudKit.Button(p, "RestartButton", "RESTART", Anchor.Top, new Vector2(0, 82), new Vector2(180, 60), HudKit.Accent, ui.ReStart, 26);
+        HudKit.Button(p, "MenuButton", "MAIN MENU", Anchor.Top, new Vector2(192, 82), new Vector2(180, 60), HudKit.Stop, ui.MenuFun, 26);
+        HudKit.Panel(p, "PauseRule", Anchor.Top, new Vector2(0, 162), new Vector2(540, 2), new Color(1f, 1f, 1f, 0.12f), 1f);
+        HudKit.Label(p, "PauseControlsTitle", "CONTROLS", Anchor.Top, new Vector2(0, 172), new Vector2(540, 34), 24, bold: true, color: HudKit.Accent);
+        ControlsCard.Table(p, "PauseControls", 206f, 600f, 40f);
         dim.SetActive(false);
-        NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-40, 0), NativeAreaView.PanelSize,
+        NativeAreaView.Build(dim.Transform, "PauseNative", Anchor.Right, new Vector2(-20, 0), NativeAreaView.PanelSize,
             NativeAdtype.Pause, Adplacementtype.Pause, NativeAreaTag.Panal).GameObject.SetActive(true);
         return dim;
     }
@@ -154,16 +170,27 @@ public static class GamePlayHud
         dim.SetActive(false);
         var dialog = dim.AddComponent<T>();
         var panel = HudKit.Panel(dim.Transform, name + "Card", Anchor.Center, Vector2.Zero, new Vector2(620, 440), new Color(0.1f, 0.1f, 0.13f, 0.96f), 20f);
+        panel.AddComponent<AdKeepClear>();
         var p = panel.Transform;
         HudKit.Label(p, name + "Title", title, Anchor.Top, new Vector2(0, 24), new Vector2(560, 56), 44, bold: true, color: titleColor);
 
-        // The given labels, each with its English caption beneath: the two counts side by side, the reward below.
-        dialog.checkPointsText = Stat(p, name + "CheckPoints", "CHECKPOINTS", -145f, 100f);
-        dialog.destroyedCarsText = Stat(p, name + "DestroyedCars", "DESTROYED CARS", 145f, 100f);
         HudKit.Panel(p, name + "Rule", Anchor.Top, new Vector2(0, 190), new Vector2(540, 2), new Color(1f, 1f, 1f, 0.12f), 1f);
-        HudKit.Label(p, name + "RewardLabel", LevelResultDialog.RewardLabel.TrimEnd(), Anchor.Top, new Vector2(-95, 204), new Vector2(150, 56), 34, TextAnchor.MiddleRight, bold: true);
-        dialog.rewardText = UiKit.CoinAmount(p, name + "Reward", string.Empty, TextStyle.Heading, Anchor.Top, new Vector2(110, 206), new Vector2(220, 52), HudKit.Accent);
-        Caption(p, name + "RewardCaption", "REWARD", new Vector2(0, 262), 540f);
+        if (complete)
+        {
+            // The given labels, each with its English caption beneath: the two counts side by side, the reward below.
+            dialog.checkPointsText = Stat(p, name + "CheckPoints", "CHECKPOINTS", -145f, 100f);
+            dialog.destroyedCarsText = Stat(p, name + "DestroyedCars", "DESTROYED CARS", 145f, 100f);
+            HudKit.Label(p, name + "RewardLabel", LevelCompleteDialog.Reward.TrimEnd(), Anchor.Top, new Vector2(-95, 204), new Vector2(150, 56), 34, TextAnchor.MiddleRight, bold: true);
+            dialog.rewardText = UiKit.CoinAmount(p, name + "Reward", string.Empty, TextStyle.Heading, Anchor.Top, new Vector2(110, 206), new Vector2(220, 52), HudKit.Accent);
+            Caption(p, name + "RewardCaption", "REWARD", new Vector2(0, 262), 540f);
+        }
+        else
+        {
+            // English labels that say it all: the two counts side by side, the reward below.
+            dialog.checkPointsText = HudKit.Label(p, name + "CheckPoints", string.Empty, Anchor.Top, new Vector2(-140, 120), new Vector2(270, 50), 26, bold: true);
+            dialog.destroyedCarsText = HudKit.Label(p, name + "DestroyedCars", string.Empty, Anchor.Top, new Vector2(140, 120), new Vector2(290, 50), 26, bold: true);
+            dialog.rewardText = HudKit.Label(p, name + "Reward", string.Empty, Anchor.Top, new Vector2(0, 226), new Vector2(540, 64), 40, bold: true, color: HudKit.Accent);
+        }
         string prefix = complete ? "Complete" : "Failed";
         float x = complete ? -200f : -110f;
         HudKit.Button(p, prefix + "RestartButton", "RESTART", Anchor.Bottom, new Vector2(x, -30), new Vector2(180, 64), HudKit.Accent, dialog.ReStart);

@@ -20,6 +20,9 @@ public static class GamePlayScene
     /// <summary>Unattended play: the mission panel is started and the player's car drives the route by itself.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>Development: the camera looks down on the whole arena instead of chasing the car.</summary>
+    public static bool Overview { get; set; }
+
     public static void Register(SceneManager scenes, GameLaunchOptions options)
     {
         ApplyLaunchOptions(options);
@@ -27,15 +30,19 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// "--level N" chooses the level, "--vehicle N" the vehicle, "--autopilot" plays it unattended. A level or
-    /// vehicle outside the content is refused before anything is set.
+    /// "--level N" chooses the level, "--vehicle N" the vehicle, "--mode NAME" the terrain, "--autopilot" plays
+    /// it unattended, "--overview" watches from above. A level, vehicle or mode outside the content is refused
+    /// before anything is set.
     /// </summary>
     public static void ApplyLaunchOptions(GameLaunchOptions options)
     {
         int? level = Chosen(options, "level", LevelCatalog.All.Count);
         int? vehicle = Chosen(options, "vehicle", VehicleCatalog.All.Count);
+        string? mode = options.Option("mode") is { } name ? ModeNamed(name) : null;
         if (level is { } l) Prefs.SetInt(ProgressKeys.Level, l);
         if (vehicle is { } v) VehicleSelection.activeObjectIdx = v;
+        if (mode != null) Prefs.SetString(ProgressKeys.Mode, mode);
+        Overview = options.Extra.ContainsKey("overview");
         if (options.Seed != 0)
         {
             // Seeded runs repeat: the same rivals, the same result-scene draw.
@@ -46,7 +53,20 @@ public static class GamePlayScene
             Autopilot = auto.Count == 0 || auto[^1] is not ("false" or "0");
     }
 
-    public static void ResetToLaunch() => Autopilot = false;
+    public static void ResetToLaunch()
+    {
+        Autopilot = false;
+        Overview = false;
+    }
+
+    /// <summary>The stored "Mode" of a terrain's name on the command line.</summary>
+    private static string ModeNamed(string name) => TerrainSurface.FromModeName(name.ToLowerInvariant()) switch
+    {
+        TerrainMode.Sand => ProgressKeys.ModeSandStorm,
+        TerrainMode.Ice => ProgressKeys.ModeFrozen,
+        TerrainMode.Mud => ProgressKeys.ModeMud,
+        _ => throw new GameLaunchException("--mode", $"there is no mode {name}: the modes are sandstorm, frozen and mud"),
+    };
 
     private static int? Chosen(GameLaunchOptions options, string name, int count)
     {
@@ -57,6 +77,7 @@ public static class GamePlayScene
 
     public static void Build()
     {
+        PlayerSettings.Apply();
         var dress = ArenaDress.For(Prefs.GetString(ProgressKeys.Mode));
         VehicleSettings.Terrain = dress.Terrain;
         Progression.ApplySteering(Prefs.GetInt(ProgressKeys.Controls));
@@ -67,19 +88,17 @@ public static class GamePlayScene
         new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
 
         var sun = new GameObject("Sun").AddComponent<DirectionalLight>();
-        sun.Ambient = dress.Mode == ArenaDress.Frozen.Mode ? 0.55f : 0.45f;
-        sun.Direction = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         var cameraGo = new GameObject("MainCamera");
         var camera = cameraGo.AddComponent<Camera>();
-        camera.Background = dress.Sky;
         camera.FieldOfView = 60f;
-        camera.Haze = 0.9f;
         camera.FillLight = 0.22f;
         cameraGo.AddComponent<FollowCamera>();
+        if (Overview) cameraGo.AddComponent<OverviewCamera>().Level = shown;
 
         // Sparks, fire, smoke, dust and tyre marks of the whole level, before anything that burns or skids.
         var effects = ArenaEffects.Create();
-        effects.Daylight = sun.Ambient + (1f - sun.Ambient) * 0.55f;
+        // The arena's time of day in the terrain's weather.
+        ArenaLighting.Apply(shown, dress, sun, camera, effects);
 
         var levels = new GameObject("Levels");
         var missions = new Mission[LevelCatalog.All.Count];
@@ -157,6 +176,7 @@ public static class GamePlayScene
         music.Clip = SoundBank.MusicLoop;
         music.Loop = true;
         music.Volume = 0.45f;
+        music.Channel = AudioChannel.Music;
         music.PlayOnAwake = true;
         var check = audio.AddComponent<CheckQualitySettingsOnGamePlay>();
         check.directionalLight = sun.GameObject;

@@ -8,8 +8,9 @@ namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>
 /// A small health bar over every rival in view, and for a rival out of view a marker at the screen's edge
-/// pointing towards it (with its health under the arrow). Built once for the level's rivals; each frame
-/// only moves, fills and shows or hides them.
+/// pointing towards it (with its health under the arrow). Edge markers keep off the player's car and the
+/// on-screen controls: one that would sit on them slides along its edge past them. Built once for the
+/// level's rivals; each frame only moves, fills and shows or hides them.
 /// </summary>
 public sealed class RivalMarkers : Behaviour
 {
@@ -28,8 +29,18 @@ public sealed class RivalMarkers : Behaviour
     private readonly List<Marked> _marked = new();
     private readonly List<Vector2> _edgePlaces = new();
     private readonly List<bool> _onEdge = new();
+    private readonly List<UiRect> _keepOut = new();
+    private readonly List<RectTransform> _controlParts = new();
+    private OnScreenControl? _controlsSeen;
+    private PlayerCar _player;
     private Sprite[] _arrows = Array.Empty<Sprite>();
     private Camera? _camera;
+
+    /// <summary>Room kept between an edge marker's centre and what it keeps off, canvas pixels.</summary>
+    public const float KeepOffReach = 29f;
+
+    /// <summary>The canvas areas edge markers kept off this frame: the player's car, the controls on screen.</summary>
+    public IReadOnlyList<UiRect> KeptOff => _keepOut;
 
     /// <summary>The rivals marked, in spawn order.</summary>
     public int Count => _marked.Count;
@@ -131,6 +142,12 @@ public sealed class RivalMarkers : Behaviour
                 m.MarkerFill.Color = HealthColour(share);
             }
         }
+        FindKeepOut(camera, w, h);
+        // Off the car and the controls first; spreading then keeps them off.
+        for (int i = 0; i < _edgePlaces.Count; i++)
+        {
+            if (_onEdge[i]) _edgePlaces[i] = KeepOff(_edgePlaces[i], w, h);
+        }
         SpreadEdgeMarkers(w, h);
         for (int i = 0; i < _marked.Count; i++)
         {
@@ -157,11 +174,108 @@ public sealed class RivalMarkers : Behaviour
                     bool side = MathF.Abs(a.X - EdgeMargin) < 1f || MathF.Abs(a.X - (w - EdgeMargin)) < 1f;
                     var along = side ? new Vector2(0f, d.Y >= 0f ? 1f : -1f) : new Vector2(d.X >= 0f ? 1f : -1f, 0f);
                     float push = (MarkerSpacing - d.Length()) * 0.5f + 0.5f;
-                    _edgePlaces[i] = Clamp(a - along * push, w, h);
-                    _edgePlaces[j] = Clamp(b + along * push, w, h);
+                    var a2 = Clamp(a - along * push, w, h);
+                    var b2 = Clamp(b + along * push, w, h);
+                    // One that would slide onto the car or the controls stays, and the other goes the whole way.
+                    if (KeptOffAt(a2)) (a2, b2) = (a, Clamp(b + along * push * 2f, w, h));
+                    else if (KeptOffAt(b2)) (a2, b2) = (Clamp(a - along * push * 2f, w, h), b);
+                    _edgePlaces[i] = a2;
+                    _edgePlaces[j] = b2;
                 }
             }
         }
+    }
+
+    /// <summary>The player's car as it stands on the screen, and every part of the on-screen control shown.</summary>
+    private void FindKeepOut(Camera? camera, float w, float h)
+    {
+        _keepOut.Clear();
+        var car = _player.Get();
+        if (camera != null && car != null && car.ActiveInHierarchy)
+        {
+            var controller = car.GetComponent<VehicleController>();
+            float halfW = (controller?.Handling.Width ?? 1.9f) / 2f, halfL = (controller?.Handling.Length ?? 4.2f) / 2f;
+            var t = car.Transform;
+            var right = t.Right;
+            var forward = t.Forward;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            bool seen = false;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = t.Position + right * ((k & 1) == 0 ? -halfW : halfW) + forward * ((k & 2) == 0 ? -halfL : halfL) + new Vector3(0f, (k & 4) == 0 ? 0f : 1.8f, 0f);
+                var p = camera.Project(corner, w / h);
+                if (p.Z <= 0.1f) continue;
+                seen = true;
+                float sx = w / 2f + p.X * w / 2f, sy = h / 2f - p.Y * h / 2f;
+                x0 = MathF.Min(x0, sx);
+                y0 = MathF.Min(y0, sy);
+                x1 = MathF.Max(x1, sx);
+                y1 = MathF.Max(y1, sy);
+            }
+            if (seen) _keepOut.Add(new UiRect(x0, y0, x1 - x0, y1 - y0));
+        }
+        var shown = MobileControls.Active?.Shown;
+        if (shown != _controlsSeen)
+        {
+            _controlsSeen = shown;
+            _controlParts.Clear();
+            if (shown != null) CollectParts(shown.Transform);
+        }
+        if (shown == null || !shown.IsActiveAndEnabled) return;
+        for (int i = 0; i < _controlParts.Count; i++)
+        {
+            if (_controlParts[i].GameObject.ActiveInHierarchy) _keepOut.Add(_controlParts[i].WorldRect);
+        }
+    }
+
+    private void CollectParts(Transform t)
+    {
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var rect = kids[i].GameObject.GetComponent<RectTransform>();
+            // The control's top-level parts are enough: a knob stays inside its base.
+            if (rect != null) _controlParts.Add(rect);
+        }
+    }
+
+    /// <summary>
+    /// A marker that would sit on something kept off slides along its edge to the nearer side of it (along
+    /// the bottom or the top: left or right; along a side: up or down), as long as that stays on the edge.
+    /// </summary>
+    private Vector2 KeepOff(Vector2 p, float w, float h)
+    {
+        bool side = MathF.Abs(p.X - EdgeMargin) < 1f || MathF.Abs(p.X - (w - EdgeMargin)) < 1f;
+        for (int pass = 0; pass < _keepOut.Count + 1; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < _keepOut.Count; i++)
+            {
+                var r = _keepOut[i];
+                if (p.X <= r.X - KeepOffReach || p.X >= r.XMax + KeepOffReach || p.Y <= r.Y - KeepOffReach || p.Y >= r.YMax + KeepOffReach) continue;
+                float low = side ? r.Y - KeepOffReach : r.X - KeepOffReach;
+                float high = side ? r.YMax + KeepOffReach : r.XMax + KeepOffReach;
+                float at = side ? p.Y : p.X;
+                float min = side ? TopMargin : EdgeMargin, max = side ? h - BottomMargin : w - EdgeMargin;
+                bool lowFits = low >= min, highFits = high <= max;
+                if (!lowFits && !highFits) continue;
+                float to = !highFits || (lowFits && at - low <= high - at) ? low : high;
+                p = side ? new Vector2(p.X, to) : new Vector2(to, p.Y);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
+    }
+
+    private bool KeptOffAt(Vector2 p)
+    {
+        for (int i = 0; i < _keepOut.Count; i++)
+        {
+            var r = _keepOut[i];
+            if (p.X > r.X - KeepOffReach && p.X < r.XMax + KeepOffReach && p.Y > r.Y - KeepOffReach && p.Y < r.YMax + KeepOffReach) return true;
+        }
+        return false;
     }
 
     private static Vector2 Clamp(Vector2 p, float w, float h) =>

@@ -124,6 +124,8 @@ public static class UiKit
         scrim.Color = UiPalette.Scrim;
         var panel = Panel(root.Transform, name + "Card", Anchor.Center, Vector2.Zero, size, UiPalette.Surface, blocksPointer: true);
         panel.Outline = UiPalette.Accent.WithAlpha(0.55f);
+        // A big banner shown beside a dialog keeps clear of its card.
+        panel.GameObject.AddComponent<Platform.Ads.AdKeepClear>();
         card = panel.Transform;
         if (title.Length > 0)
         {
@@ -162,6 +164,55 @@ public static class UiKit
         slider.Interactable = false;
         slider.Fill = fillImage;
         slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    /// <summary>
+    /// A slider the player drags, clicks or moves with left/right when it has the focus (<paramref name="step"/>
+    /// a press): a track that fills, a knob, and the value (or "Off" at the minimum) to its right.
+    /// </summary>
+    public static Slider ValueSlider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float step)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        // The whole row height catches the pointer; the visible track is a band through its middle.
+        var hit = go.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        hit.CornerRadius = size.Y / 2f;
+        float knob = size.Y - 16f;
+        var track = new GameObject(name + "Track", go.Transform);
+        track.AddComponent<RectTransform>().Place(Anchor.Left, new Vector2(knob / 2f, 0), new Vector2(size.X - knob, 14f));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = UiPalette.SurfaceSunken;
+        trackImage.Outline = UiPalette.Border;
+        trackImage.CornerRadius = 7f;
+        trackImage.RaycastTarget = false;
+        var fill = FillImage(track.Transform, name + "Fill", UiPalette.Accent, 5f, 2f);
+        var slider = go.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        slider.Step = step;
+        slider.Fill = fill;
+
+        var knobGo = new GameObject(name + "Knob", go.Transform);
+        var knobRect = knobGo.AddComponent<RectTransform>();
+        knobRect.Place(Anchor.Left, Vector2.Zero, new Vector2(knob, knob));
+        var knobImage = knobGo.AddComponent<Image>();
+        knobImage.Color = UiPalette.Text;
+        knobImage.Outline = UiPalette.Shade(UiPalette.Accent, -0.1f);
+        knobImage.CornerRadius = knob / 2f;
+        knobImage.RaycastTarget = false;
+
+        var readout = Label(go.Transform, name + "Value", string.Empty, TextStyle.Label, Anchor.Right, new Vector2(86, 0), new Vector2(76, size.Y), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+        // The focus ring and hover shade of buttons, on the slider's own (clear) face.
+        go.AddComponent<ButtonSkin>().Bind(slider, hit, null, ButtonStyle.Ghost);
+        var face = go.AddComponent<SliderFace>();
+        face.Slider = slider;
+        face.Knob = knobRect;
+        face.Readout = readout;
+        face.Travel = size.X - knob;
+        face.Show();
         return slider;
     }
 

@@ -1,0 +1,8 @@
+namespace ScrapDerby.Engine;
+
+/// <summary>What a source plays, for the player's volume of each.</summary>
+public enum AudioChannel
+{
+    Sound,
+    Music,
+}
