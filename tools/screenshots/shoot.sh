@@ -28,6 +28,8 @@ shoot autopilot.log autopilot-shots.txt --data-dir "$(mktemp -d)" --start-scene 
 shoot level10.log level10-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9 --autopilot      # play-l10-*: the busiest level
 shoot back.log back-corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                 # back-*: reversing into a wall
 shoot corner.log corner-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                    # corner-*: the camera in a corner
+shoot wall.log wall-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                        # wall-*: into a wall and away
+shoot reset.log reset-shots.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 0                      # reset-*: stuck, the reset and its fade
 shoot result.log result-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 4 --autopilot        # res-*: the complete dialog
 shoot fail.log fail-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay --level 9                        # fail-*: rammed until wrecked
 shoot ads.log ads-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=1                 # ad-*: interstitial, banner, video and its question, big banner beside the exit dialog and the pause card
