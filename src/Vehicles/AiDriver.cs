@@ -9,7 +9,9 @@ namespace ScrapDerby.Vehicles;
 /// are, and when it stops making headway against a wall or another car, reverses with opposite steering
 /// for a moment and drives on. With an <see cref="Aggression"/> it leaves the route to ram a car within
 /// reach ahead of it (the player's first, other AI-driven cars by their weight), aiming at where that car
-/// will be, backs off after the hit and rejoins the route. Reports every collision through <see cref="Impact"/>.
+/// will be, backs off after the hit and rejoins the route. When backing off does not free it either, and no
+/// other car is near, it has its <see cref="VehicleRecovery"/> put it back on the route. Reports every
+/// collision through <see cref="Impact"/>.
 /// </summary>
 public sealed class AiDriver : Behaviour
 {
@@ -28,6 +30,8 @@ public sealed class AiDriver : Behaviour
     private float _closest;
     private float _sinceCloser;
     private VehicleController? _quarry;
+    private VehicleRecovery? _recovery;
+    private int _resetsSeen;
 
     /// <summary>The route to follow; setting it starts from the nearest waypoint.</summary>
     public WaypointRoute? Route
@@ -52,8 +56,13 @@ public sealed class AiDriver : Behaviour
     /// <summary>Times the first waypoint passed has been passed again.</summary>
     public int LapsCompleted { get; private set; }
 
-    /// <summary>Share of the vehicle's top speed the driver uses, 0 to 1 (a difficulty knob).</summary>
+    /// <summary>
+    /// Share of the vehicle's top speed and of the corner speeds the driver uses (a difficulty knob): up to
+    /// 1 a careful driver, above it (to <see cref="MaxSkill"/>) one who takes the corners on the limit.
+    /// </summary>
     public float SpeedFactor { get; set; } = 1f;
+
+    public const float MaxSkill = 1.25f;
 
     /// <summary>Distance to the steering point at standstill, metres; grows with <see cref="LookAheadTime"/>.</summary>
     public float LookAhead { get; set; } = 6f;
@@ -76,8 +85,26 @@ public sealed class AiDriver : Behaviour
     /// <summary>Longest back-off, seconds.</summary>
     public float RecoverTime { get; set; } = 1.5f;
 
+    /// <summary>Seconds of going nowhere after which it asks to be put back on the route.</summary>
+    public float ResetAfter { get; set; } = 5f;
+
+    /// <summary>No reset while another car is this close (metres): a car pinned by another stays in the fight.</summary>
+    public float ResetClearance { get; set; } = 9f;
+
     /// <summary>Drives the route the other way round (from each waypoint to the one before it).</summary>
     public bool Reverse { get; set; }
+
+    /// <summary>
+    /// A point to drive through on the way (a checkpoint): steered at instead of the route while it lies
+    /// ahead, within <see cref="DetourReach"/> and <see cref="DetourCone"/>; null follows the route alone.
+    /// </summary>
+    public Vector2? Detour { get; set; }
+
+    /// <summary>Metres within which <see cref="Detour"/> is steered at.</summary>
+    public float DetourReach { get; set; } = 25f;
+
+    /// <summary>Degrees either side of straight ahead within which <see cref="Detour"/> is steered at.</summary>
+    public float DetourCone { get; set; } = 60f;
 
     /// <summary>When and whom it rams; <see cref="AiAggression.None"/> keeps it on the route.</summary>
     public AiAggression Aggression { get; set; } = AiAggression.None;
@@ -107,8 +134,17 @@ public sealed class AiDriver : Behaviour
         _vehicle = GetComponent<VehicleController>() ?? GameObject.AddComponent<VehicleController>();
     }
 
+    /// <summary>Back on the route after a reset: on from the point it stands on, ready to fight again.</summary>
+    private void AfterReset(WaypointRoute route, Vector2 position, Vector2 forward)
+    {
+        Rejoin(route, position, forward);
+        _cooldown = 0f;
+    }
+
     protected override void Start()
     {
+        _recovery = GetComponent<VehicleRecovery>();
+        _resetsSeen = _recovery?.Resets ?? 0;
         if (_route != null && State == AiState.Driving) TargetIndex = _route.Nearest(_vehicle!.Body.Position);
     }
 
@@ -147,6 +183,15 @@ public sealed class AiDriver : Behaviour
         float speed = vehicle.ForwardSpeed;
 
         if (_cooldown > 0f) _cooldown -= dt;
+        if (_recovery != null)
+        {
+            if (_recovery.Resets != _resetsSeen)
+            {
+                _resetsSeen = _recovery.Resets;
+                AfterReset(route, position, forward);
+            }
+            else if (WantsReset(position)) _recovery.TryReset();
+        }
         if (State == AiState.BackingOff)
         {
             BackingOff(vehicle, route, position, forward, dt);
@@ -181,6 +226,8 @@ public sealed class AiDriver : Behaviour
         }
 
         float steer = SteerTowards(vehicle, route, position, forward, right, speed, out float alpha);
+        if (Detour is { } via && Ahead(via - position, forward, DetourReach, DetourCone))
+            steer = SteerAt(vehicle, via - position, forward, right, out alpha);
         if (State == AiState.Recovering)
         {
             Recover(vehicle, position, speed, dt);
@@ -248,6 +295,25 @@ public sealed class AiDriver : Behaviour
             }
         }
         return best;
+    }
+
+    private static bool Ahead(Vector2 to, Vector2 forward, float reach, float cone)
+    {
+        float d = to.Length();
+        return d < reach && d > 1e-3f && Vector2.Dot(to / d, forward) >= MathF.Cos(cone * MathF.PI / 180f);
+    }
+
+    private bool WantsReset(Vector2 position)
+    {
+        var recovery = _recovery;
+        if (recovery == null || recovery.StuckTime < ResetAfter || !recovery.CanReset) return false;
+        var roster = VehicleRoster.Of(Runtime);
+        for (int i = 0; i < roster.Count; i++)
+        {
+            var other = roster[i];
+            if (other != _vehicle && other.Body.InWorld && Vector2.Distance(other.Body.Position, position) < ResetClearance) return false;
+        }
+        return true;
     }
 
     private static bool IsDriven(VehicleController vehicle)
@@ -441,9 +507,10 @@ public sealed class AiDriver : Behaviour
     private float TargetSpeed(VehicleController vehicle, WaypointRoute route, Vector2 position, float alpha)
     {
         var surface = vehicle.Surface;
-        float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * Math.Clamp(SpeedFactor, 0.05f, 1f);
+        float skill = Math.Clamp(SpeedFactor, 0.05f, MaxSkill);
+        float top = vehicle.Handling.MaxSpeed * surface.MaxSpeed * skill;
         float braking = PlannedBraking * MathF.Min(1f, surface.Traction * vehicle.Handling.Grip);
-        float cornerBase = CornerSpeed * MathF.Sqrt(MathF.Min(1f, surface.Grip));
+        float cornerBase = CornerSpeed * MathF.Sqrt(MathF.Min(1f, surface.Grip)) * skill;
         float target = top;
         // Look at the next few corners: arrive at each no faster than its turn allows.
         float along = Vector2.Distance(position, route[TargetIndex]);
@@ -463,7 +530,7 @@ public sealed class AiDriver : Behaviour
         // No faster than the tyres can hold the arc to the steering point (with a margin).
         float grip = 0.8f * vehicle.Handling.Grip * surface.Grip * 9.81f;
         float curvature = MathF.Abs(_curvature);
-        if (curvature > 1e-3f) target = MathF.Min(target, MathF.Max(4f, MathF.Sqrt(grip / curvature)));
+        if (curvature > 1e-3f) target = MathF.Min(target, MathF.Max(4f, MathF.Sqrt(grip / curvature) * skill));
         return target;
     }
 }

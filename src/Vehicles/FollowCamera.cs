@@ -7,8 +7,10 @@ namespace ScrapDerby.Vehicles;
 /// Chase camera for the object carrying the <see cref="Camera"/>: behind and above the target, swinging
 /// round after it smoothly, pulling back and looking further ahead as the speed rises, and never closer to
 /// the car's centre than <see cref="MinDistance"/> (so it cannot clip into the body after a spin or a hit).
-/// A wall or prop between the car and the camera's place pulls the camera in front of it and lifts it
-/// to look down over the car, so the camera never ends inside one; another car in the line of sight is
+/// A wall or prop between the car and the camera's place that is low enough lifts the camera to look over
+/// it from behind the car (reversing against a wall keeps the usual view from behind and above); a taller
+/// one pulls the camera in front of it and lifts it to look down over the car. Either way the camera never
+/// ends inside one and sees the car over it; another car in the line of sight is
 /// faded to <see cref="OccluderAlpha"/> until it is out of the way. <see cref="Shake"/> jolts the view for a
 /// moment. Runs in LateUpdate on game time; it holds still while the game is paused.
 /// </summary>
@@ -17,11 +19,15 @@ public sealed class FollowCamera : Behaviour
     private const int MaxFaded = 8;
 
     private readonly VehicleController?[] _faded = new VehicleController?[MaxFaded];
+    // Sized for a level's walls and props, so noting a new one allocates nothing.
+    private readonly Dictionary<Collider, float> _tops = new(128);
     private readonly float[] _fade = new float[MaxFaded];
     private Vector3 _position;
     private float _yaw;
     private bool _placed;
     private float _pull = float.MaxValue;
+    private float _over;
+    private float _overBlend;
     private float _trauma;
     private float _shakeTime;
 
@@ -61,6 +67,21 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>Metres the camera rises for each metre a wall pulls it in.</summary>
     public float RiseWhenPulledIn { get; set; } = 0.7f;
+
+    /// <summary>Highest the camera climbs above the car to look over a wall behind it, metres.</summary>
+    public float MaxHeightOverWall { get; set; } = 9f;
+
+    /// <summary>Room kept between the line of sight and the top of a wall it looks over, metres.</summary>
+    public float WallClearance { get; set; } = 0.4f;
+
+    /// <summary>Height assumed for a wall or prop that has no mesh to measure, metres.</summary>
+    public float ObstacleHeight { get; set; } = 3f;
+
+    /// <summary>How far past the car the view looks while it looks over a wall behind it, metres.</summary>
+    public float OverWallLookAhead { get; set; } = 5f;
+
+    /// <summary>The camera looked over a wall behind the car this frame instead of standing in front of it.</summary>
+    public bool LooksOverWall { get; private set; }
 
     /// <summary>Opacity of a car that stands between the camera and the target.</summary>
     public float OccluderAlpha { get; set; } = 0.3f;
@@ -105,6 +126,8 @@ public sealed class FollowCamera : Behaviour
         _position = Desired(target, _yaw);
         _placed = true;
         _pull = float.MaxValue;
+        _over = 0f;
+        _overBlend = 0f;
         Apply(target, 0f);
     }
 
@@ -152,15 +175,39 @@ public sealed class FollowCamera : Behaviour
         }
         if (_position.Y < car.Y + MinHeight) _position.Y = car.Y + MinHeight;
 
-        // Walls: in front of the first one towards the camera's place, at once; back out smoothly.
-        float room = Room(new Vector2(car.X, car.Z), dir, d);
-        if (room < _pull || dt <= 0f) _pull = room;
-        else _pull += (room - _pull) * (1f - MathF.Exp(-3f * dt));
+        // Walls between the car and the camera's place. One low enough to look over (a reversing car
+        // with its tail to it): stay out behind and rise until the view clears its top, only coming in as
+        // far as keeps that height sensible. One too tall: stand in front of it, at once; back out smoothly.
+        var from = new Vector2(car.X, car.Z);
+        float room = Room(from, dir, d, out var wall);
+        float reach = room, slope = 0f, face = 0f;
+        // Looking over a wall the camera climbs until the car's middle shows over it, and looks out past the
+        // car to where it can drive rather than down at the wall.
+        float shift = OverWallLookAhead * _overBlend;
+        if (wall != null && room < d)
+        {
+            face = room + WallMargin;
+            float top = ObstacleTop(wall) - car.Y + WallClearance;
+            if (top < MaxHeightOverWall && face < d)
+            {
+                slope = (top - LookHeight) / MathF.Max(face, 0.3f);
+                reach = slope > 1e-4f ? MathF.Min(d, face * (MaxHeightOverWall - LookHeight) / (top - LookHeight)) : d;
+            }
+        }
+        if (reach < _pull || dt <= 0f) _pull = reach;
+        else _pull += (reach - _pull) * (1f - MathF.Exp(-3f * dt));
         float distance = MathF.Min(d, _pull);
         PulledIn = room < d;
         CurrentDistance = distance;
         var place = new Vector3(car.X + dir.X * distance, _position.Y, car.Z + dir.Y * distance);
-        if (distance < d)
+        float over = slope > 0f && distance > face ? LookHeight + slope * distance : 0f;
+        if (over > _over || dt <= 0f) _over = over;
+        else _over += (over - _over) * (1f - MathF.Exp(-3f * dt));
+        LooksOverWall = over > 0f;
+        float blendTo = LooksOverWall ? 1f : 0f;
+        _overBlend = dt <= 0f ? blendTo : _overBlend + (blendTo - _overBlend) * (1f - MathF.Exp(-2.5f * dt));
+        if (_over > 0f && place.Y < car.Y + _over) place.Y = car.Y + _over;
+        if (distance < d && !LooksOverWall)
         {
             // Pulled in: rise, and keep the minimum distance from the car by height.
             place.Y += (d - distance) * RiseWhenPulledIn;
@@ -168,10 +215,14 @@ public sealed class FollowCamera : Behaviour
             if (place.Y < car.Y + lift) place.Y = car.Y + lift;
         }
 
+        // Ahead only: reversing, the view stays on the car instead of tipping down behind it.
         var velocity = target.Velocity;
+        var heading = new Vector2(MathF.Sin(target.Transform.Heading * MathF.PI / 180f), MathF.Cos(target.Transform.Heading * MathF.PI / 180f));
+        float backwards = Vector2.Dot(velocity, heading);
+        if (backwards < 0f) velocity -= heading * backwards;
         var ahead = velocity * LookAheadTime;
         if (ahead.Length() > 8f) ahead = Vector2.Normalize(ahead) * 8f;
-        var look = new Vector3(car.X + ahead.X, car.Y + LookHeight, car.Z + ahead.Y);
+        var look = new Vector3(car.X + ahead.X - dir.X * shift, car.Y + LookHeight, car.Z + ahead.Y - dir.Y * shift);
         LookPoint = look;
 
         if (_trauma > 0f && dt > 0f)
@@ -201,19 +252,53 @@ public sealed class FollowCamera : Behaviour
     /// How far the camera can stand from the car along <paramref name="dir"/> before a wall, keeping its
     /// margin: the nearest of three parallel rays (centre and either side, so the view's edges clear too).
     /// </summary>
-    private float Room(Vector2 from, Vector2 dir, float wanted)
+    private float Room(Vector2 from, Vector2 dir, float wanted, out Collider? wall)
     {
         var world = PhysicsWorld.Of(Runtime);
         float reach = wanted + WallMargin;
         var side = new Vector2(-dir.Y, dir.X) * (WallMargin * 0.8f);
         float room = wanted;
+        wall = null;
         for (int k = -1; k <= 1; k++)
         {
             var start = from + side * k;
-            if (world.RaycastFixed(start, start + dir * reach, out var hit))
-                room = MathF.Min(room, MathF.Max(0f, hit.Fraction * reach - WallMargin));
+            if (!world.RaycastFixed(start, start + dir * reach, out var hit)) continue;
+            float free = MathF.Max(0f, hit.Fraction * reach - WallMargin);
+            if (free <= room || wall == null)
+            {
+                room = MathF.Min(room, free);
+                wall = hit.Collider;
+            }
         }
         return room;
+    }
+
+    /// <summary>
+    /// Height of a wall's or prop's top: the highest point of the meshes on its object and its children,
+    /// measured once; <see cref="ObstacleHeight"/> above its base when it has none.
+    /// </summary>
+    private float ObstacleTop(Collider wall)
+    {
+        if (_tops.TryGetValue(wall, out float top)) return top;
+        var go = wall.GameObject;
+        float highest = float.NegativeInfinity;
+        Highest(go.Transform, 0f, ref highest);
+        top = go.Transform.Position.Y + (float.IsNegativeInfinity(highest) ? ObstacleHeight : highest);
+        _tops[wall] = top;
+        return top;
+    }
+
+    private static void Highest(Transform t, float offset, ref float highest)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer { Mesh: { } mesh }) continue;
+            var points = mesh.Positions;
+            for (int p = 0; p < points.Count; p++) highest = MathF.Max(highest, offset + points[p].Y);
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) Highest(kids[i], offset + kids[i].LocalPosition.Y, ref highest);
     }
 
     /// <summary>Cars standing between the camera and its target fade out; cars out of the way come back.</summary>

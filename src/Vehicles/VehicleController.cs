@@ -17,6 +17,11 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
 {
     private const float Gravity = 9.81f;
     private const int TyreIterations = 4;
+    private const float PivotDriveCut = 0.6f;
+
+    // Rolling speeds (m/s) up to which a car turns on the spot fully, and from which not at all.
+    private const float PivotFullSpeed = 1.5f;
+    private const float PivotFadeSpeed = 3f;
 
     private VehicleHandling _handling = VehicleHandling.Default;
     private Rigidbody? _body;
@@ -158,7 +163,7 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
         else if (throttle > 0f)
         {
             float cap = _handling.MaxSpeed * surface.MaxSpeed;
-            drive = throttle * MathF.Min(traction, _handling.Power / MathF.Max(vF, 1f)) * Taper(cap - vF, cap);
+            drive = throttle * MathF.Min(traction, _handling.Power / MathF.Max(vF, 1f)) * Taper(cap - vF, cap) * TurnShare(vF);
         }
         else if (throttle < 0f)
         {
@@ -180,6 +185,16 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
         body.AddImpulse(forward * impulse);
     }
 
+    /// <summary>
+    /// Share of the drive force left while the car turns on the spot: a car pressed nose-first into a
+    /// wall would otherwise shove its front corner into it harder than the steered wheels can swing it away.
+    /// </summary>
+    private float TurnShare(float vF)
+    {
+        float slow = Math.Clamp((PivotFadeSpeed - MathF.Abs(vF)) / (PivotFadeSpeed - PivotFullSpeed), 0f, 1f);
+        return 1f - PivotDriveCut * MathF.Abs(_steer) * slow;
+    }
+
     /// <summary>1 well below the cap, falling to 0 at it: no surging about the top speed.</summary>
     private static float Taper(float headroom, float cap) => Math.Clamp(headroom / (0.04f * cap + 0.1f), 0f, 1f);
 
@@ -199,23 +214,46 @@ public sealed class VehicleController : Behaviour, IPhysicsStep
         float frontMass = body.EffectiveMass(frontPoint, frontSide);
         float rearMass = body.EffectiveMass(rearPoint, right);
 
+        float pivot = PivotSlip(input, Vector2.Dot(body.Velocity, forward)) * MathF.Sin(a);
+
         float frontTotal = 0f, rearTotal = 0f;
         bool sliding = false;
         for (int i = 0; i < TyreIterations; i++)
         {
             sliding = false;
-            sliding |= Cancel(body, frontPoint, frontSide, frontMass, frontLimit, ref frontTotal);
-            sliding |= Cancel(body, rearPoint, right, rearMass, rearLimit, ref rearTotal);
+            sliding |= Cancel(body, frontPoint, frontSide, frontMass, frontLimit, pivot, ref frontTotal);
+            sliding |= Cancel(body, rearPoint, right, rearMass, rearLimit, 0f, ref rearTotal);
         }
         IsSliding = sliding;
-        SlipSpeed = MathF.Max(MathF.Abs(Vector2.Dot(body.GetPointVelocity(frontPoint), frontSide)),
+        SlipSpeed = MathF.Max(MathF.Abs(Vector2.Dot(body.GetPointVelocity(frontPoint), frontSide) - pivot),
             MathF.Abs(Vector2.Dot(body.GetPointVelocity(rearPoint), right)));
     }
 
-    /// <summary>One axle: impulse against its sideways velocity, the running total held within the grip limit.</summary>
-    private static bool Cancel(Rigidbody body, Vector2 point, Vector2 side, float effectiveMass, float limit, ref float total)
+    /// <summary>
+    /// How much faster than it really rolls (m/s along the heading) the car steers: up to
+    /// <see cref="VehicleHandling.PivotSpeed"/> while the driver asks to go and the car creeps or is
+    /// blocked; nothing once it is under way (3 m/s), when it coasts, or when it brakes against its motion.
+    /// </summary>
+    private float PivotSlip(VehicleInput input, float vF)
     {
-        float vSide = Vector2.Dot(body.GetPointVelocity(point), side);
+        float throttle = EngineRunning ? input.Throttle : 0f;
+        if (throttle == 0f || input.Brake) return 0f;
+        float dir = MathF.Sign(throttle);
+        if (vF * dir < -0.5f) return 0f;
+        float wanted = _handling.PivotSpeed * MathF.Abs(throttle);
+        float rolling = MathF.Max(0f, vF * dir);
+        // Only a car that is hardly rolling: one under way steers by its wheels alone.
+        float hardly = Math.Clamp((PivotFadeSpeed - rolling) / (PivotFadeSpeed - PivotFullSpeed), 0f, 1f);
+        return rolling >= wanted ? 0f : dir * (wanted - rolling) * hardly;
+    }
+
+    /// <summary>
+    /// One axle: impulse towards the sideways velocity it should have (<paramref name="target"/>), the
+    /// running total held within the grip limit.
+    /// </summary>
+    private static bool Cancel(Rigidbody body, Vector2 point, Vector2 side, float effectiveMass, float limit, float target, ref float total)
+    {
+        float vSide = Vector2.Dot(body.GetPointVelocity(point), side) - target;
         float wanted = total - vSide * effectiveMass;
         float clamped = Math.Clamp(wanted, -limit, limit);
         float delta = clamped - total;

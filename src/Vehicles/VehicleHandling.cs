@@ -57,6 +57,12 @@ public sealed record VehicleHandling
     /// <summary>How fast the wheels follow the steering input, full travel per second.</summary>
     public float SteerRate { get; init; } = 4f;
 
+    /// <summary>
+    /// Below this speed (m/s) a car asked to drive steers as if it already rolled at it: it turns on the
+    /// spot about its rear axle, so one pressed against a wall swings its nose away instead of stalling.
+    /// </summary>
+    public float PivotSpeed { get; init; } = 6f;
+
     /// <summary>Free slot for the game's card (the package never reads it).</summary>
     public int DisplayStat { get; init; }
 

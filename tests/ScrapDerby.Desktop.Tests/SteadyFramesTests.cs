@@ -40,14 +40,16 @@ public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposab
         },
         { "modes", ["--start-scene", "ModeSelection"], "wait 20\nmeasure modes 5\n" },
         { "promotion", ["--start-scene", "Promotion"], "wait 20\nmeasure promotion 5\n" },
-        // Driving on the first level (level 9's rivals ram all the time, and every hit writes its log line),
-        // and level 9 paused under its dialog.
-        { "level", ["--start-scene", "GamePlay", "--level", "0", "--autopilot"], "wait 10\nmeasure level 5\n" },
+        // Driving on the first level (level 9's rivals ram all the time, and every hit writes its log line)
+        // in the buggy, which is still driving at fifteen seconds where the starter car has won by then; and
+        // level 9 paused under its dialog.
+        { "level", ["--start-scene", "GamePlay", "--level", "0", "--vehicle", "3", "--autopilot"], "wait 10\nmeasure level 5\n" },
         { "level9-paused", ["--start-scene", "GamePlay", "--level", "9", "--autopilot"], "wait 3\nclick PauseButton\nwait 15\nmeasure level9-paused 5\n" },
         { "result", ["--start-scene", "GameOver"], "wait 20\nmeasure result 5\n" },
     };
 
     [Theory]
+    [Trait("Category", "Launch")]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_allocates_nothing_per_frame(string name, string[] options, string steps)
     {
@@ -57,6 +59,7 @@ public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposab
     }
 
     [WindowTheory]
+    [Trait("Category", "Window")]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_drawn_in_a_window_allocates_nothing_per_frame(string name, string[] options, string steps)
     {

@@ -22,6 +22,19 @@ public abstract class GameTest : IDisposable
 
     protected IReadOnlyList<string> Log => Process.Log;
 
+    /// <summary>The gameplay scene started directly on a level and vehicle, as "--start-scene GamePlay" does, with the publisher's cards off.</summary>
+    protected void LaunchLevel(int level, int vehicle = 0)
+    {
+        var extra = new Dictionary<string, IReadOnlyList<string>>
+        {
+            ["level"] = [level.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            ["vehicle"] = [vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+        };
+        GameApp.Configure(Runtime, new GameLaunchOptions { StartScene = "GamePlay", Seed = 1, Extra = extra });
+        ScrapDerby.Platform.Publisher.PublisherActivity.Current.ShowCards = false;
+        Runtime.RunFrames(3);
+    }
+
     public void Dispose()
     {
         Process.Dispose();

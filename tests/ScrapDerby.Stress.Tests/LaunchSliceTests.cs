@@ -5,6 +5,7 @@ using ScrapDerby.Stress.Transport;
 namespace ScrapDerby.Stress.Tests;
 
 /// <summary>The small slices of <c>stress transport</c> and <c>stress caches</c> that run with the tests.</summary>
+[Trait("Category", "Launch")]
 public sealed class LaunchSliceTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("sd-stress-launch-").FullName;

@@ -87,7 +87,7 @@ public class AiDriverTests : VehicleTest
     }
 
     [Fact]
-    public void Nose_first_against_a_wall_it_backs_off_and_drives_on()
+    public void Nose_first_against_a_wall_it_turns_away_and_drives_on()
     {
         // The car faces a long wall a hand's breadth away; the route goes off to its left.
         Wall("Wall", 0f, 2.3f, 40f, 1f);
@@ -97,8 +97,27 @@ public class AiDriverTests : VehicleTest
         route.Add(-6, 1.5f).Add(-25, -8).Add(-40, -8);
         var car = Car(heading: 0f);
         var ai = Rival(car, route);
+        int frames = 0;
+        for (; frames < 60 * 20 && ai.State != AiState.Finished; frames++) Runtime.Frame(Dt);
+        Assert.Equal(AiState.Finished, ai.State);
+        Assert.True(frames < 60 * 8, $"took {frames / 60f:0.0} s");
+    }
+
+    [Fact]
+    public void Nosed_into_a_pocket_it_cannot_turn_in_it_backs_out_and_drives_on()
+    {
+        // Walls ahead and close on both sides: no room to swing the nose round.
+        Wall("Ahead", 0f, 2.6f, 6f, 1f);
+        Wall("Left", -1.55f, 0f, 0.6f, 5f);
+        Wall("Right", 1.55f, 0f, 0.6f, 5f);
+        var go = new GameObject("Route");
+        var route = go.AddComponent<WaypointRoute>();
+        route.Loop = false;
+        route.Add(-15f, 1f).Add(-30f, 1f);
+        var car = Car(heading: 0f);
+        var ai = Rival(car, route);
         bool recovered = false;
-        for (int i = 0; i < 60 * 20 && ai.State != AiState.Finished; i++)
+        for (int i = 0; i < 60 * 30 && ai.State != AiState.Finished; i++)
         {
             Runtime.Frame(Dt);
             recovered |= ai.State == AiState.Recovering;

@@ -35,6 +35,7 @@ public sealed class HostCommandLine
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "Game: let the AI drive the player's vehicle." };
     private readonly Option<string?> _mode = new("--mode") { Description = "Game: the terrain to play on: sandstorm, frozen or mud (exit code 2 otherwise).", HelpName = "NAME" };
     private readonly Option<bool> _overview = new("--overview") { Description = "Development: the gameplay camera looks down on the whole arena." };
+    private readonly Option<bool> _tracePlayer = new("--trace-player") { Description = "Development: log the player's car once per second of game time: \"player t=S x=M z=M heading=DEG speed=KMH health=N\"." };
     private readonly Option<string[]> _fill = new("--fill") { Description = "Game: ad fill of the simulated networks (repeatable).", HelpName = "SPEC" };
 
     public HostCommandLine()
@@ -43,7 +44,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _fill,
+            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _tracePlayer, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -157,6 +158,7 @@ public sealed class HostCommandLine
         Switch(_autopilot, "autopilot");
         One("mode", r.GetValue(_mode));
         Switch(_overview, "overview");
+        Switch(_tracePlayer, "trace-player");
         Switch(_android, "android");
         Switch(_desktop, "desktop");
         Switch(_devTools, "dev-tools");

@@ -10,6 +10,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// Downloads every full-screen house picture the configuration lists into the persistent data folder,
 /// one after another in list order, and reports when the first one is on disk and when all are.
 /// Only what decodes as a picture is cached: a cached file that does not is deleted and fetched again.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public sealed class FuLLInster_ImageSaver : Behaviour

@@ -7,7 +7,8 @@ namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>
 /// The game's vehicle choice on the package's spawner: spawns the selected vehicle as the player's car at
-/// the level's start, under the car holder, with the early levels' handicap.
+/// the level's start, under the car holder, with the early levels' handicap; its reset goes back to the
+/// level's course.
 /// </summary>
 public sealed class PlayerCarSpawner : Behaviour
 {
@@ -33,6 +34,13 @@ public sealed class PlayerCarSpawner : Behaviour
         if (index == selected) PlatformLog.Write(selected == 5 ? "5" : "car" + selected.ToString(CultureInfo.InvariantCulture));
         var spawner = GetComponent<VehicleSpawner>() ?? GameObject.AddComponent<VehicleSpawner>();
         Player = VehicleRig.SpawnPlayer(spawner, vehicles[index], SpawnPose, carHolder);
+        // A stuck car's reset puts it back on the level's course, but not into the checkpoint.
+        var recovery = Player.GetComponent<VehicleRecovery>();
+        if (recovery != null)
+        {
+            recovery.Route = GameManager.instance?.CurrentMission?.WayPointContainer?.GetComponent<WaypointRoute>();
+            recovery.KeepClearOf = GameObject.FindObjectOfType<CHECKPOINT>()?.Transform;
+        }
         Spawned?.Invoke(Player);
         if (MissionRules.PlayerExtraDamageFor(currentLevel) is int extra && Player.GetComponent<HealthPlayer>() is { } health)
             health.ExtraDamage = extra;

@@ -8,6 +8,7 @@ namespace ScrapDerby.Platform.Publisher;
 /// (the rewarded video, the first-run privacy dialog) does so later through <see cref="AndroidMessages"/>.
 /// Interstitial requests are paced (<see cref="PublisherCardPacing"/>): each is recorded with whether its
 /// card showed.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public sealed class PublisherActivity

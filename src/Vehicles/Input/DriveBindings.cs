@@ -214,7 +214,7 @@ public static class DriveBindings
     {
         float throttle = (KeyHeld(DriveAction.Gas) ? 1f : 0f) - (KeyHeld(DriveAction.Brake) ? 1f : 0f);
         float steer = (KeyHeld(DriveAction.SteerRight) ? 1f : 0f) - (KeyHeld(DriveAction.SteerLeft) ? 1f : 0f);
-        return new VehicleInput(throttle, steer, Handbrake: KeyHeld(DriveAction.Handbrake));
+        return new VehicleInput(throttle, steer, Handbrake: KeyHeld(DriveAction.Handbrake), Reset: KeyHeld(DriveAction.Reset));
     }
 
     /// <summary>What the gamepad asks of the car this frame: the left stick steers, the triggers drive and brake.</summary>
@@ -224,7 +224,8 @@ public static class DriveBindings
         if (MathF.Abs(steer) < 0.12f) steer = 0f;
         float throttle = Input.GetAxis(GamepadAxis.RightTrigger) - Input.GetAxis(GamepadAxis.LeftTrigger);
         if (MathF.Abs(throttle) < 0.05f) throttle = 0f;
-        return new VehicleInput(throttle, steer, Handbrake: Input.GetButton(GamepadButton.South));
+        return new VehicleInput(throttle, steer, Handbrake: Input.GetButton(GamepadButton.South),
+            Reset: PadButton(DriveAction.Reset) is { } reset && Input.GetButton(reset));
     }
 
     private static bool KeyHeld(DriveAction action) => Down(Current[(int)action, 0]) || Down(Current[(int)action, 1]);

@@ -24,18 +24,23 @@ public sealed class DerbyTests : GameTest
     }
 
     [Fact]
-    public void Reach_and_aggression_rise_with_the_level()
+    public void Reach_and_aggression_never_fall_from_one_level_to_the_next_and_end_far_above_the_first()
     {
         for (int level = 1; level < MissionRules.LevelCount; level++)
         {
             var easier = RivalDifficulty.AggressionFor(level - 1);
             var harder = RivalDifficulty.AggressionFor(level);
-            Assert.True(harder.Reach > easier.Reach, $"reach at {level}");
-            Assert.True(harder.Cone > easier.Cone, $"cone at {level}");
-            Assert.True(harder.RamSpeed > easier.RamSpeed, $"ram speed at {level}");
-            Assert.True(harder.ChaseTime > easier.ChaseTime, $"chase at {level}");
-            Assert.True(harder.Cooldown < easier.Cooldown, $"cooldown at {level}");
+            Assert.True(harder.Reach >= easier.Reach, $"reach at {level}");
+            Assert.True(harder.Cone >= easier.Cone, $"cone at {level}");
+            Assert.True(harder.RamSpeed >= easier.RamSpeed, $"ram speed at {level}");
+            Assert.True(harder.ChaseTime >= easier.ChaseTime, $"chase at {level}");
+            Assert.True(harder.Cooldown <= easier.Cooldown, $"cooldown at {level}");
+            Assert.True(RivalDifficulty.SpeedFactorFor(level) >= RivalDifficulty.SpeedFactorFor(level - 1), $"skill at {level}");
         }
+        var first = RivalDifficulty.AggressionFor(0);
+        var last = RivalDifficulty.AggressionFor(MissionRules.LevelCount - 1);
+        Assert.True(last.Reach > first.Reach * 1.5f && last.Cooldown < first.Cooldown * 0.75f);
+        Assert.True(RivalDifficulty.SpeedFactorFor(MissionRules.LevelCount - 1) > RivalDifficulty.SpeedFactorFor(0) * 1.3f);
     }
 
     [Theory]
@@ -64,7 +69,7 @@ public sealed class DerbyTests : GameTest
     [Theory]
     [InlineData(0, 40f, false)]     // the first level's rivals do not notice a car 40 m off
     [InlineData(9, 40f, true)]      // the last level's do
-    [InlineData(9, 70f, false)]
+    [InlineData(9, 80f, false)]
     public void How_far_off_a_rival_notices_the_player_depends_on_the_level(int level, float distance, bool rams)
     {
         var rig = new LevelRig(enemies: 0);

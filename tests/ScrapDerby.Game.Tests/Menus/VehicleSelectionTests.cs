@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
+using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Game.Tests.Menus;
 
@@ -217,7 +218,7 @@ public sealed class VehicleSelectionTests : MenuTest
         Runtime.RunFrames(2, Dt);
         Enter(MenuScenes.VehicleSelection);
         Assert.True(GameObject.Find("DisplayVehicle5") is { ActiveSelf: true });
-        Assert.Equal("5,000", Find<Text>("VehiclePriceText").Content);
+        Assert.Equal(CoinCounter.Format(VehicleCatalog.All[4].Price), Find<Text>("VehiclePriceText").Content);
         Assert.Empty(Errors());
     }
 }

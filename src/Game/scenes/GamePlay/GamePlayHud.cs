@@ -78,6 +78,7 @@ public static class GamePlayHud
         var controls = new GameObject("MobileControls", t);
         controls.AddComponent<MobileControls>();
         controls.AddComponent<AdKeepClear>().Contents = true;
+        ResetPrompt.Build(t);
 
         ui.missionstatementpannel = MissionPanel(t, ui, level, layout);
         ui.pauseMenu = PauseMenu(t, ui);

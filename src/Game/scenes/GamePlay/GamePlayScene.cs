@@ -20,6 +20,9 @@ public static class GamePlayScene
     /// <summary>Unattended play: the mission panel is started and the player's car drives the route by itself.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>Development: one log line a second of game time on where the player's car is (<see cref="PlayerTrace"/>).</summary>
+    public static bool TracePlayer { get; set; }
+
     /// <summary>Development: the camera looks down on the whole arena instead of chasing the car.</summary>
     public static bool Overview { get; set; }
 
@@ -31,7 +34,8 @@ public static class GamePlayScene
 
     /// <summary>
     /// "--level N" chooses the level, "--vehicle N" the vehicle, "--mode NAME" the terrain, "--autopilot" plays
-    /// it unattended, "--overview" watches from above. A level, vehicle or mode outside the content is refused
+    /// it unattended, "--overview" watches from above, "--trace-player" logs the player's car every second. A
+    /// level, vehicle or mode outside the content is refused
     /// before anything is set.
     /// </summary>
     public static void ApplyLaunchOptions(GameLaunchOptions options)
@@ -51,11 +55,14 @@ public static class GamePlayScene
         }
         if (options.Extra.TryGetValue("autopilot", out var auto))
             Autopilot = auto.Count == 0 || auto[^1] is not ("false" or "0");
+        if (options.Extra.TryGetValue("trace-player", out var trace))
+            TracePlayer = trace.Count == 0 || trace[^1] is not ("false" or "0");
     }
 
     public static void ResetToLaunch()
     {
         Autopilot = false;
+        TracePlayer = false;
         Overview = false;
     }
 
@@ -184,5 +191,6 @@ public static class GamePlayScene
         check.musicSource = musicGo;
 
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
+        if (TracePlayer) new GameObject("PlayerTrace").AddComponent<PlayerTrace>();
     }
 }

@@ -63,6 +63,7 @@ public static class VehicleTemplates
         controller.Handling = HandlingOf(v);
         var driver = go.AddComponent<AiDriver>();
         driver.Enabled = rival;
+        go.AddComponent<VehicleRecovery>();
         VehicleModels.TurnWheels(go, parts, v);
 
         var health = go.AddComponent<HealthPlayer>();
