@@ -52,6 +52,7 @@ public sealed class UnityPaysBest : IDisposable
     public void Dispose() => _files.Dispose();
 }
 
+[Trait("Category", "Launch")]
 public sealed class OptimiseTests : IClassFixture<UnityPaysBest>
 {
     private readonly UnityPaysBest _run;

@@ -3,6 +3,7 @@ using ScrapDerby.Desktop.Hosting;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The desktop player's hands through the headless host: held keys, the pointer, the gamepad.</summary>
+[Trait("Category", "Launch")]
 public sealed class DesktopInputHostTests : IDisposable
 {
     private readonly HeadlessLaunch _launch = new();

@@ -13,6 +13,7 @@ public sealed class XvfbTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>A display that goes away while the window opens ends the run with exit 5 and says so, never a crash.</summary>
+[Trait("Category", "Window")]
 public sealed class DisplayLossTests(ITestOutputHelper log) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("scrapderby-display-").FullName;

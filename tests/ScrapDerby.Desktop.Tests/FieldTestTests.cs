@@ -11,6 +11,7 @@ namespace ScrapDerby.Desktop.Tests;
 /// A field test on the game's own embedded server: two cohorts, each a folder with a global document of its
 /// own gameplay order, and headless launches of installs with ids of their own.
 /// </summary>
+[Trait("Category", "Launch")]
 public sealed class FieldTestTests : IDisposable
 {
     /// <summary>The cohorts' splash orders: the shipped one (StartApp's splash ad first), and the networks first.</summary>

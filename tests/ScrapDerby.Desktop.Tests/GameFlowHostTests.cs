@@ -11,6 +11,7 @@ using ScrapDerby.Platform.Publisher;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The real game through the headless host and a script, as a player would go from the menu to a level.</summary>
+[Trait("Category", "Launch")]
 public sealed class GameFlowHostTests : IDisposable
 {
     /// <summary>The shortest way from the main menu to driving: play, drive it, the first level, play, start.</summary>

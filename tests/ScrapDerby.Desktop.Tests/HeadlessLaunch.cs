@@ -46,14 +46,20 @@ public sealed class HeadlessLaunch : IDisposable
 
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(180);
 
+    /// <summary>Every assembly of the game that holds process-wide state: engine, host, game, platform, vehicles.</summary>
+    public static readonly System.Reflection.Assembly[] GameAssemblies =
+    [
+        typeof(Runtime).Assembly, typeof(HostLoop).Assembly, typeof(GameApp).Assembly,
+        typeof(PublisherActivity).Assembly, typeof(VehicleController).Assembly,
+    ];
+
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "scrapderby-launch-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Launches in this process as a new process would: every process-wide static back to launch values first.</summary>
     public LaunchRun Run(string name, string script, params string[] options)
     {
         var (args, log, data) = Arguments(name, script, options);
-        ProcessState.ResetAll(typeof(Runtime).Assembly, typeof(HostLoop).Assembly, typeof(GameApp).Assembly,
-            typeof(PublisherActivity).Assembly, typeof(VehicleController).Assembly);
+        ProcessState.ResetAll(GameAssemblies);
         Assert.True(HostCommandLine.TryParse(args, out var parsed, out var errors), string.Join("; ", errors));
         var output = new StringWriter();
         var error = new StringWriter();

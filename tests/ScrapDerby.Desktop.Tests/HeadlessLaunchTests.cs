@@ -4,6 +4,7 @@ using ScrapDerby.Desktop.Hosting;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The whole launch through the desktop host, headless, from a fresh data folder, as a player would start it.</summary>
+[Trait("Category", "Launch")]
 public sealed class HeadlessLaunchTests : IDisposable
 {
     private readonly HeadlessLaunch _launch = new();

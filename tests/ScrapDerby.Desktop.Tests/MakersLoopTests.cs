@@ -9,6 +9,7 @@ namespace ScrapDerby.Desktop.Tests;
 /// data folders, the report reads them back in the forecast's figures, and a forecast of the same player
 /// agrees with it.
 /// </summary>
+[Trait("Category", "Launch")]
 public sealed class MakersLoopTests : IDisposable
 {
     /// <summary>Launch, level 1 to its result (driven by the autopilot), back to the menu, exit.</summary>

@@ -5,6 +5,7 @@ using ScrapDerby.Desktop.Hosting;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The "--trace-player" line, read back from real headless drives through the host.</summary>
+[Trait("Category", "Launch")]
 public sealed partial class PlayerTraceTests : IDisposable
 {
     private readonly HeadlessLaunch _launch = new();

@@ -49,6 +49,7 @@ public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposab
     };
 
     [Theory]
+    [Trait("Category", "Launch")]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_allocates_nothing_per_frame(string name, string[] options, string steps)
     {
@@ -58,6 +59,7 @@ public sealed partial class SteadyFramesTests(ITestOutputHelper log) : IDisposab
     }
 
     [WindowTheory]
+    [Trait("Category", "Window")]
     [MemberData(nameof(Scenes))]
     public void A_settled_scene_drawn_in_a_window_allocates_nothing_per_frame(string name, string[] options, string steps)
     {

@@ -77,6 +77,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void F11_goes_full_screen_the_next_launch_opens_full_screen_and_Alt_Enter_comes_back()
     {
         var data = Path.Combine(_dir, "data");

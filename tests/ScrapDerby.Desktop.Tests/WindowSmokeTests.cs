@@ -25,6 +25,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The built executable, in a real window (under Xvfb on a server), draws the RenderCheck scene.</summary>
+[Trait("Category", "Window")]
 public class WindowSmokeTests : IDisposable
 {
     private const int Attempts = 3;

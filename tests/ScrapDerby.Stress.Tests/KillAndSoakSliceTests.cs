@@ -11,6 +11,7 @@ public sealed class KillAndSoakSliceTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
+    [Trait("Category", "Launch")]
     public void Writes_reported_before_a_kill_minus_9_are_all_in_the_store_after_it()
     {
         var report = new KillRun(seed: 7).Run(rounds: 3, _folder);
@@ -40,6 +41,7 @@ public sealed class KillAndSoakSliceTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Launch")]
     public void Five_minutes_of_unattended_play_start_and_end_levels_without_an_unhandled_exception()
     {
         var report = new SoakRun(seed: 3).Run(hours: 5 / 60.0, _folder);

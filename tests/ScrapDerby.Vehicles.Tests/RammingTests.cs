@@ -80,9 +80,11 @@ public class RammingTests : VehicleTest
     [Fact]
     public void The_lead_is_the_targets_velocity_times_the_time_to_get_there()
     {
-        // 30 m away, closing at 15 m/s: two seconds, so 2 s × 10 m/s ahead of where the car is.
+        // 30 m away, closing at 15 m/s: two seconds, so 2 s × 10 m/s = 20 m ahead of where the car is. Twice
+        // more from that aim: 36.06 m away is 2.404 s, 24.04 m ahead; 38.44 m away is 2.563 s, 25.63 m ahead,
+        // close to where the two would meet (2.683 s, 26.83 m ahead).
         var aim = AiDriver.Intercept(Vector2.Zero, 15f, new Vector2(0f, 30f), new Vector2(10f, 0f), maxLead: 5f);
-        Assert.InRange(aim.X, 20f, 26f);
+        Assert.Equal(25.63f, aim.X, 0.01f);
         Assert.Equal(30f, aim.Y, 3);
         // The lead is capped, and a car at rest is aimed at where it is.
         Assert.Equal(new Vector2(5f, 30f), AiDriver.Intercept(Vector2.Zero, 15f, new Vector2(0f, 30f), new Vector2(10f, 0f), maxLead: 0.5f));

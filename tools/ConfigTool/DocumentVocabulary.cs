@@ -6,6 +6,7 @@ namespace ScrapDerby.ConfigTool;
 /// <summary>
 /// The attribute names the reader knows, which of them are ad unit identifiers, and the nearest known name
 /// for one it does not know (a typo), for the lint.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 public static class DocumentVocabulary
 {

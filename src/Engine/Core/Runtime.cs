@@ -76,6 +76,7 @@ public sealed class Runtime
     {
         _current?.Services.Dispose();
         _current = null;
+        lock (Overrides) Overrides.Clear();
     }
 
     /// <summary>Ends this runtime: closes its stores and downloads.</summary>

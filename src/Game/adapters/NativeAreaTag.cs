@@ -1,6 +1,9 @@
 namespace ScrapDerby.Game.Adapters;
 
-/// <summary>The area tags: they choose the native order list and the click percentage.</summary>
+/// <summary>
+/// The area tags: they choose the native order list and the click percentage.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public static class NativeAreaTag
 {
     public const string Loading = "Loading";

@@ -1,6 +1,9 @@
 namespace QelAdSdk;
 
-/// <summary>One entry of a network order list: the list, the network token, its position.</summary>
+/// <summary>
+/// One entry of a network order list: the list, the network token, its position.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public sealed class ADNetwork
 {
     public int mp_id;

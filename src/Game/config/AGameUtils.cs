@@ -27,7 +27,9 @@ public static class AGameUtils
         PRODUCT_NAME = "";
         PACKAGE_NAME = Runtime.HasCurrent ? Runtime.Current.App.Identifier : new RuntimeOptions().PackageIdentifier;
         EMAIL_VERSION = "1.0";
-        Cipher_Passwords = ConfigSettings.Current.CipherPassPhrase;
+        // The launch settings, not those in force: resets run in no set order, and this one may come
+        // before that of the settings a tool or test put in force.
+        Cipher_Passwords = ConfigSettings.AtLaunch.CipherPassPhrase;
         MORE_APPS_DN = "";
         FLURRY_ID = "";
     }

@@ -3,7 +3,10 @@ using ScrapDerby.Engine;
 
 namespace QelAdSdk;
 
-/// <summary>Process-wide ad unit and app identifiers, the new-game popup texts and the ad delay.</summary>
+/// <summary>
+/// Process-wide ad unit and app identifiers, the new-game popup texts and the ad delay.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 [ProcessWide]
 public static class AdIDs
 {

@@ -9,12 +9,16 @@ public static class ConfigSettings
     public const string FileName = "settings.json";
     public const string PassPhraseVariable = "SCRAPDERBY_CIPHER_PASS";
 
+    private static readonly Lazy<ConfigSettingsData> LaunchSettings = new(() => Load(DefaultPath));
     private static ConfigSettingsData? _current;
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "StreamingAssets", FileName);
 
     /// <summary>The settings in force: loaded from <see cref="DefaultPath"/> on first use.</summary>
     public static ConfigSettingsData Current => _current ??= Load(DefaultPath);
+
+    /// <summary>The settings the shipped file gives, whatever <see cref="Use"/> has put in force since.</summary>
+    public static ConfigSettingsData AtLaunch => LaunchSettings.Value;
 
     /// <summary>Replaces the settings in force (the tool's --settings, tests).</summary>
     public static void Use(ConfigSettingsData settings) => _current = settings;

@@ -1,6 +1,9 @@
 namespace QelAdSdk;
 
-/// <summary>The flat entry list shared by all order lists; an entry's <c>mp_id</c> says which list.</summary>
+/// <summary>
+/// The flat entry list shared by all order lists; an entry's <c>mp_id</c> says which list.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public sealed class IDNetwork
 {
     public List<ADNetwork> adnetwork = new();

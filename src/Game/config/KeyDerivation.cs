@@ -7,6 +7,7 @@ namespace EncryptStringSample;
 /// <summary>
 /// PBKDF2 with HMAC-SHA1, computed by the BouncyCastle library the cipher already uses: the runtime's own
 /// would load the system's crypto libraries and assembly (megabytes resident) for this one derivation.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 public static class KeyDerivation
 {

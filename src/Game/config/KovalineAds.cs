@@ -7,6 +7,7 @@ namespace QelAdSdk;
 /// <summary>
 /// Process-wide ad configuration: switches, house-ad lists, the network order store and the start-up
 /// bookkeeping. Written by the configuration reader, read by every ad component; survives scene changes.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public static partial class KovalineAds

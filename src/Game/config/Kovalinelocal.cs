@@ -6,6 +6,7 @@ namespace ScrapDerby.Game.Config;
 /// <summary>
 /// The splash controller: its process-wide statics and the two fetch callbacks. The start-up sequence
 /// itself lives in the other part of this class, beside the splash scene.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// Shared state: reads and writes the configuration holders (through the reader), <c>xmltype</c> and its start-up statics; reads the picture saver and the native presenter's <c>NativeLoaded</c>; writes <c>native_Start</c> and <c>isLoadingScene</c>; calls the popup view and the mediation controller.
 /// </summary>
 [ProcessWide]

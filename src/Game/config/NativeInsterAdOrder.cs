@@ -1,6 +1,9 @@
 namespace QelAdSdk;
 
-/// <summary>The process's one order store (<see cref="KovalineAds.ni"/>).</summary>
+/// <summary>
+/// The process's one order store (<see cref="KovalineAds.ni"/>).
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public sealed class NativeInsterAdOrder
 {
     /// <summary>Returned by a lookup that finds no entry; ends every walk.</summary>

@@ -1,6 +1,9 @@
 namespace QelAdSdk;
 
-/// <summary>List numbers (<c>mp_id</c>) of the order store.</summary>
+/// <summary>
+/// List numbers (<c>mp_id</c>) of the order store.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public static class OrderList
 {
     public const int Selection = 0;

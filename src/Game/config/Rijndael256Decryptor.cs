@@ -9,6 +9,7 @@ namespace EncryptStringSample;
 /// library handles every block size byte by byte and takes about 50 ms for a document at the size cap,
 /// which is the whole frame budget of a read; this one is several times faster. Encryption (the maker's
 /// tools) stays with the library, which also checks this class in the tests.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 internal static class Rijndael256Decryptor
 {

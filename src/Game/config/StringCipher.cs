@@ -13,6 +13,7 @@ namespace EncryptStringSample;
 /// Rijndael blocks (256-bit block and key, CBC, PKCS #7), the key derived by PBKDF2-HMAC-SHA1 from the
 /// UTF-8 pass phrase. The block is 256 bits, so this is not AES; the runtime's own Rijndael refuses that
 /// block size, hence the BouncyCastle engine for encryption and our own table decryption (the game's path).
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 public static class StringCipher
 {

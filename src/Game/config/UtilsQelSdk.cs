@@ -2,7 +2,10 @@ using ScrapDerby.Engine;
 
 namespace QelAdSdk;
 
-/// <summary>The SDK's debug-log switch, its gated log and the rating key.</summary>
+/// <summary>
+/// The SDK's debug-log switch, its gated log and the rating key.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 [ProcessWide]
 public static partial class UtilsQelSdk
 {

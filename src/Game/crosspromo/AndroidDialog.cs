@@ -7,6 +7,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// <summary>
 /// A native dialog on screen: lives on the scene object "AndroidDialogPopup" from its creation until the
 /// device sends back the pressed button, then raises <see cref="onDialogPopupComplete"/> once.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public sealed class AndroidDialog : Behaviour, IAndroidMessageReceiver

@@ -10,6 +10,7 @@ namespace ScrapDerby.Game.CrossPromo;
 /// Downloads every full-screen house picture the configuration lists into the persistent data folder,
 /// one after another in list order, and reports when the first one is on disk and when all are.
 /// Only what decodes as a picture is cached: a cached file that does not is deleted and fetched again.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public sealed class FuLLInster_ImageSaver : Behaviour
@@ -109,7 +110,12 @@ public sealed class FuLLInster_ImageSaver : Behaviour
                 PlatformLog.Write("house picture of " + tempaddpackage + " not cached: " + download.Error);
                 yield break;
             }
-            GameFiles.WriteBytes(file, download.Bytes);
+            if (!GameFiles.WriteBytes(file, download.Bytes))
+            {
+                // The data folder takes no more: the walk ends, and a picture shown later is fetched then.
+                PlatformLog.Write("house picture of " + tempaddpackage + " not cached: the data folder refused it");
+                yield break;
+            }
         }
         if (iterateicon == 0) is_firstAvailable = true;
         iterateicon++;

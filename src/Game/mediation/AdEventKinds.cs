@@ -6,6 +6,7 @@ namespace ScrapDerby.Game.Mediation;
 /// What each ad-event name means for the record: a request, a show of whose ad, the fallback, a reward.
 /// The names are the reports' own; a name whose meaning depends on the step reporting it (the delayed
 /// request's two reports, the built-in video's "RewardVideo StartApp") is told by that step instead.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 public static class AdEventKinds
 {

@@ -9,6 +9,7 @@ namespace ScrapDerby.Game.Mediation;
 /// through which the network adapters report back. It holds no ad objects; it owns the rotation
 /// counters, the banner-loaded flags the adapters write, and the two process-wide events.
 /// The dispatches live in the partial files beside this one.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// Shared state: reads the order store and the round-robin and StartApp switches of <c>KovalineAds</c>, the house-ad list, and the adapters' readiness (<see cref="AdReadiness"/>); writes its counters and statics; its banner flags are written by the adapters and the native presenter.
 /// </summary>
 [ProcessWide]

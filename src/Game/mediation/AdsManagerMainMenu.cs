@@ -8,6 +8,7 @@ namespace ScrapDerby.Game.Mediation;
 /// video, loads ahead of need and keeps the readiness flags the mediation controller reads. It shows only
 /// when asked, except that it hides a freshly loaded normal banner nobody asked for. Each format lives in
 /// a partial file beside this one.
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// Shared state: reads <c>AdmobFill</c> of <c>KovalineAds</c>, the AdMob ids of <c>AdIDs</c>, the positions of <c>AdsUtils</c> and <c>NativeAdArea.Current</c>; writes its static ad objects, <c>IsBigBannerShowing</c> and the controller's <c>is_admobbaner</c>; pays through <c>give_Reward</c>.
 /// </summary>
 [ProcessWide]

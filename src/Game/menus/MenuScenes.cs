@@ -1,6 +1,9 @@
 namespace ScrapDerby.Game.Menus;
 
-/// <summary>Names of the scenes the menus move between.</summary>
+/// <summary>
+/// Names of the scenes the menus move between.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public static class MenuScenes
 {
     public const string MainMenu = "MainMenu";

@@ -1,6 +1,9 @@
 namespace ScrapDerby.Game.Menus;
 
-/// <summary>The preference keys of the player's progress and settings.</summary>
+/// <summary>
+/// The preference keys of the player's progress and settings.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public static class ProgressKeys
 {
     public const string TotalEarning = "TotalEarning";

@@ -7,6 +7,7 @@ namespace ScrapDerby.Game.Privacy;
 /// <summary>
 /// The publisher's rewarded video and its callbacks, on the persistent object the Android side addresses
 /// as "AndroidObj".
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 [ProcessWide]
 public sealed class AndroidTool : Behaviour, IAndroidMessageReceiver

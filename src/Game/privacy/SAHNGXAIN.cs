@@ -3,7 +3,10 @@ using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Privacy;
 
-/// <summary>The publisher buttons of a screen: more games, quit, privacy page, and the 1000-coin rewarded unlock.</summary>
+/// <summary>
+/// The publisher buttons of a screen: more games, quit, privacy page, and the 1000-coin rewarded unlock.
+/// Names here are kept letter for letter on purpose: docs/names.md.
+/// </summary>
 public sealed class SAHNGXAIN : Behaviour
 {
     public const int UnlockCoins = 1000;

@@ -7,6 +7,7 @@ namespace ScrapDerby.Game.Privacy;
 #pragma warning disable CS8981 // the Android side addresses this object by this name
 /// <summary>
 /// The first-run privacy dialog: asked for once per creation until it has been accepted ("DiYiCiYinSi" = 2).
+/// Names here are kept letter for letter on purpose: docs/names.md.
 /// </summary>
 public sealed class yszc : Behaviour, IAndroidMessageReceiver
 #pragma warning restore CS8981

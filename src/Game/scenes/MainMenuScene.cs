@@ -12,7 +12,7 @@ namespace ScrapDerby.Game.Scenes;
 /// <summary>
 /// The main menu: the title over a showroom car that changes its looks, the main actions on the right,
 /// the settings and information on the left, and the dialogs (settings, exit, privacy, free coins, ad
-/// choices, welcome, rate us, daily reward) above them.
+/// choices, welcome, rate us, daily reward, progress that cannot be saved) above them.
 /// </summary>
 public static class MainMenuScene
 {
@@ -61,6 +61,7 @@ public static class MainMenuScene
         var (welcomePanel, ratePanel) = BuildPrompts(root.Transform);
         var daily = DailyRewardView.Build(root.Transform);
         var loading = LoadingOverlay(root.Transform, "MainMenuLoading");
+        var notSaved = ProgressNotSavedView.Build(root.Transform);
         menu.settingsPanel = settings;
         menu.exitPanel = exit;
         menu.privacyPolicyPanel = privacy;
@@ -112,7 +113,7 @@ public static class MainMenuScene
         welcome.DailyRewardPanel = daily;
         welcome.cointext = coins;
 
-        foreach (var dialog in new[] { settings, keys, exit, privacy, watch, consent, welcomePanel, ratePanel, daily, loading })
+        foreach (var dialog in new[] { settings, keys, exit, privacy, watch, consent, welcomePanel, ratePanel, daily, loading, notSaved })
             dialog.Transform.SetAsLastSibling();
 
         root.AddComponent<FocusOnEnable>().Target = play;

@@ -64,6 +64,16 @@ public sealed class ConfigStateTests : ConfigTestBase
     }
 
     [Fact]
+    public void Settings_put_in_force_before_a_reset_leave_the_pass_phrase_at_the_shipped_one()
+    {
+        var shipped = AGameUtils.Cipher_Passwords;
+        ConfigSettings.Use(ConfigSettings.Current with { CipherPassPhrase = "another-phrase!!" });
+        ResetProcess();
+        Assert.Equal(shipped, AGameUtils.Cipher_Passwords);
+        Assert.Equal(shipped, ConfigSettings.Current.CipherPassPhrase);
+    }
+
+    [Fact]
     public void getUniqueID_is_created_once_and_kept()
     {
         var first = KovalineAds.getUniqueID();

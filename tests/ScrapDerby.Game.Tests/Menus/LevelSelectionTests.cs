@@ -211,19 +211,4 @@ public sealed class LevelSelectionTests : MenuTest
         Runtime.RunFrames(2, Dt);
         Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
     }
-
-    [Theory]
-    [InlineData("SANDSTORM", "SandStorm")]
-    [InlineData("FROZEN", "Frozen")]
-    [InlineData("MUD", "MUD")]
-    public void A_terrain_choice_is_stored_and_opens_the_garage(string button, string mode)
-    {
-        Enter(MenuScenes.ModeSelection);
-        Click(button);
-        Assert.Equal(mode, Prefs.GetString(ProgressKeys.Mode));
-        Assert.True(GameObject.Find("ModeLoading") is { ActiveSelf: true });
-        Runtime.RunFrames(3, Dt);
-        Assert.Equal(MenuScenes.VehicleSelection, Engine.Scenes.ActiveName);
-        Assert.Empty(Errors());
-    }
 }

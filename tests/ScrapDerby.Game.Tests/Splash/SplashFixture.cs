@@ -15,7 +15,7 @@ namespace ScrapDerby.Game.Tests.Splash;
 /// loading words and the disclaimer, and a loopback config server serving the fetched documents.
 /// The splash is registered at build index 1 with an empty stand-in at index 4.
 /// </summary>
-public abstract class SplashFixture : IDisposable
+public abstract class SplashFixture : ProcessFixture
 {
     protected const float Dt = 1f / 60f;
     protected const string NextScene = "NextScene";
@@ -23,23 +23,16 @@ public abstract class SplashFixture : IDisposable
 
     protected SplashFixture()
     {
-        Process = new TestProcess();
         Assets = Process.TempFolder("sd-assets-");
         Served = Process.TempFolder("sd-served-");
         Server = Process.Serve(Served);
     }
-
-    protected TestProcess Process { get; }
 
     protected string Assets { get; }
 
     protected string Served { get; }
 
     protected Server Server { get; }
-
-    protected Runtime Runtime => Process.Runtime;
-
-    protected IReadOnlyList<string> Log => Process.Log;
 
     protected static string GameIdPrefix => ConfigSettings.Current.GameId;
 
@@ -150,22 +143,4 @@ public abstract class SplashFixture : IDisposable
     protected int IndexOf(string line) => Process.Log.IndexOf(line);
 
     protected int AdManagers() => GameObject.FindObjectsOfType<AdsMainManagerController>().Count;
-
-    protected IReadOnlyList<string> EventNames(string sink)
-    {
-        var names = new List<string>();
-        foreach (var e in Runtime.Services.Events.Query(sink: sink)) names.Add(e.Name);
-        return names;
-    }
-
-    protected virtual void OnDispose()
-    {
-    }
-
-    public void Dispose()
-    {
-        OnDispose();
-        Process.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -21,21 +21,31 @@ public static class TimelineChart
     private const float LaneGap = 12;
 
     private static readonly AdFormat[] Formats = [AdFormat.Interstitial, AdFormat.Video, AdFormat.Banner];
-    private static readonly SKColor LoadedColour = new(0x3C, 0x9A, 0x4B);
-    private static readonly SKColor FailedColour = new(0xD2, 0x3B, 0x3B);
+    internal static readonly SKColor LoadedColour = new(0x3C, 0x9A, 0x4B);
+    internal static readonly SKColor FailedColour = new(0xD2, 0x3B, 0x3B);
 
     public static int HeightFor(int lanes) => (int)(Top + CommandBand + lanes * (Formats.Length * Track + LaneGap) + 96);
+
+    /// <summary>Where the axis ends: the run's end, or its last network step if later; at least a second.</summary>
+    internal static double EndOf(SimulationTimeline timeline) =>
+        Math.Max(1, Math.Max(timeline.End, timeline.Activities.Count == 0 ? 0 : timeline.Activities.Max(a => a.RealTime)));
+
+    /// <summary>The picture's x of real time <paramref name="t"/> on an axis ending at <paramref name="end"/>.</summary>
+    internal static float XAt(double t, double end) => Left + (float)(t / end) * (Width - Left - Right);
+
+    internal static float LaneTop(int lane) => Top + CommandBand + lane * (Formats.Length * Track + LaneGap);
+
+    /// <summary>The picture's y of the middle of a network lane's track for a format.</summary>
+    internal static float TrackMid(int lane, AdFormat f) => LaneTop(lane) + Array.IndexOf(Formats, f) * Track + Track / 2;
 
     public static byte[] Draw(SimulationTimeline timeline)
     {
         var networks = AdNetworks.All;
         int height = HeightFor(networks.Count);
-        double end = Math.Max(1, Math.Max(timeline.End, timeline.Activities.Count == 0 ? 0 : timeline.Activities.Max(a => a.RealTime)));
+        double end = EndOf(timeline);
         float plotW = Width - Left - Right;
-        float X(double t) => Left + (float)(t / end) * plotW;
-        float lanesTop = Top + CommandBand;
-        float LaneTop(int lane) => lanesTop + lane * (Formats.Length * Track + LaneGap);
-        float TrackMid(int lane, AdFormat f) => LaneTop(lane) + Array.IndexOf(Formats, f) * Track + Track / 2;
+        float X(double t) => XAt(t, end);
+        float lanesTop = LaneTop(0);
         float lanesBottom = LaneTop(networks.Count) - LaneGap;
 
         return ChartKit.Png(Width, height, (canvas, typeface) =>
