@@ -10,6 +10,7 @@ namespace ScrapDerby.Desktop.Tests;
 /// Drawn the plain way (while recording: no mesh left out as hidden under the UI, no merging, scene order),
 /// it differs at most in a few pixels where faces lie in one plane.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed partial class StillFrameTests(ITestOutputHelper log) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "scrapderby-still-" + Guid.NewGuid().ToString("N"));
