@@ -133,7 +133,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
-    private readonly Fingerprint _print = new();
+    // A level in play writes some 20 numbers a mesh; a wreck's flying parts and a burst of sparks add
+    // hundreds at once, so there is room for them from the start rather than a buffer grown mid-crash.
+    private readonly Fingerprint _print = new(numbers: 16384, objects: 2048);
 
     /// <summary>
     /// Clears the window and draws the world <see cref="Collect"/> found into the canvas area. The clear is

@@ -104,7 +104,7 @@ public sealed class GameManager : Behaviour
     public void KillEnemy()
     {
         kill++;
-        PlatformLog.Write("kill :" + kill.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(CultureInfo.InvariantCulture, $"kill :{kill}");
         UIManager.instance?.CompleteFunction();
     }
 
