@@ -100,7 +100,7 @@ public static class VehicleSelectionScene
         picked.Selected = () => VehicleSelection.activeObjectIdx;
 
         screen.insuficientCash = InsufficientCoins(root.Transform, screen);
-        screen.LoadingPanel = MainMenuScene.LoadingOverlay(root.Transform, "VehicleLoading");
+        screen.LoadingPanel = LoadingOverlayView.Build(root.Transform, "VehicleLoading");
         root.AddComponent<FocusOnEnable>().Target = screen.rightButton;
     }
 
