@@ -95,6 +95,42 @@ public class FontFilesTests
     }
 
     [Fact]
+    public void A_large_face_of_a_collection_is_read_again_from_a_mapped_copy_not_into_memory()
+    {
+        var ttc = Collection(
+            [("head", new byte[54]), ("glyf", new byte[8])],
+            [("head", Head(2048)), ("hhea", Hhea(1900, -500)), ("glyf", new byte[FontSources.Face.KeptBytes + 16])]);
+        var face = SfntFile.ExtractFace(ttc, 1);
+        string file = Path.Combine(Path.GetTempPath(), "sd-face-" + Guid.NewGuid().ToString("N") + ".ttc");
+        File.WriteAllBytes(file, ttc);
+        string? copy = null;
+        try
+        {
+            var opened = FontSources.Face.Open(new FontFace(file, 1, []))!;
+            for (int build = 0; build < 3; build++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                using (var view = opened.View())
+                {
+                    Assert.Equal(face, view.Span.ToArray());
+                }
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before - face.Length;
+                opened.Release();
+                Assert.False(opened.Holding);
+                // The first build may read the face to make the copy; later ones only map it.
+                if (build > 0) Assert.True(allocated < 64 * 1024, $"build {build}: {allocated + face.Length} bytes allocated");
+            }
+            copy = Directory.GetFiles(Path.Combine(Path.GetTempPath(), "scrapderby-fonts"), Path.GetFileNameWithoutExtension(file) + "-1-*").Single();
+            Assert.Equal(face, File.ReadAllBytes(copy));
+        }
+        finally
+        {
+            File.Delete(file);
+            if (copy != null) File.Delete(copy);
+        }
+    }
+
+    [Fact]
     public void Metrics_of_a_single_face_file_come_from_its_own_directory()
     {
         var ttc = Collection([("hhea", Hhea(880, -120)), ("head", Head(1000))]);

@@ -1,4 +1,5 @@
 using ScrapDerby.Desktop.Hosting;
+using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Tests;
@@ -42,6 +43,10 @@ public class HostCommandLineTests
         { ["--msaa", "2"], o => o.Msaa, 2 },
         { ["--msaa", "0"], o => o.Msaa, 0 },
         { ["--record", "frames.rec"], o => o.RecordFile, Path.GetFullPath("frames.rec") },
+        { [], o => o.Graphics, null },
+        { ["--graphics", "fast"], o => o.Graphics, WorldLook.Fast },
+        { ["--graphics", "Full"], o => o.Graphics, WorldLook.Full },
+        { ["--draw-every-frame"], o => o.DrawEveryFrame, true },
     };
 
     [Theory]
@@ -90,6 +95,7 @@ public class HostCommandLineTests
     [InlineData(new[] { "--msaa", "8" }, "--msaa")]
     [InlineData(new[] { "--msaa", "-2" }, "--msaa")]
     [InlineData(new[] { "--headless", "--record", "f.rec" }, "window")]
+    [InlineData(new[] { "--graphics", "ultra" }, "--graphics")]
     public void Bad_options_are_refused_with_a_message(string[] args, string mentioned)
     {
         Assert.False(HostCommandLine.TryParse(args, out var o, out var errors));

@@ -1,4 +1,5 @@
 using ScrapDerby.Stress.Caches;
+using ScrapDerby.Stress.Launch;
 using ScrapDerby.Stress.Transport;
 
 namespace ScrapDerby.Stress.Tests;
@@ -44,6 +45,63 @@ public sealed class LaunchSliceTests : IDisposable
         // Icons already on disk are never fetched again (the preloading walks past them); the GIF cache and the
         // house pictures check what they read and fetch a damaged entry again.
         if (fetchedAgain) Assert.DoesNotContain(FileFate.StillDamaged, c.AfterSecond);
+    }
+
+    [Theory]
+    [InlineData(CacheKind.Preferences, FileFate.Repaired)]
+    [InlineData(CacheKind.Icons, FileFate.Repaired)]
+    [InlineData(CacheKind.GifFrames, FileFate.Repaired)]
+    [InlineData(CacheKind.EventStore, FileFate.Rewritten)]
+    public void A_folder_in_place_of_a_file_is_moved_aside_and_the_file_comes_back(CacheKind kind, FileFate fate)
+    {
+        var run = new CachesRun(seed: 1);
+        var played = Path.Combine(_folder, "played");
+        Directory.CreateDirectory(played);
+        Assert.True(run.Play(played).MenuReached);
+
+        var c = run.Case(played, Path.Combine(_folder, "work"), kind, Damage.Folder);
+
+        Assert.True(c.MenuReachedBothTimes, "the main menu did not come up after the damage");
+        Assert.Equal(0, c.UnhandledExceptions);
+        Assert.False(c.ConsentShownAgain, "consent was asked again: the preferences were lost");
+        Assert.All(c.AfterFirst, f => Assert.Equal(fate, f));
+        Assert.Contains(c.Notes, n => n.Contains("is a folder, not a file; moved aside", StringComparison.Ordinal));
+    }
+
+    [TmpfsTheory]
+    [InlineData(FolderFault.ReadOnly, true, 2)]
+    [InlineData(FolderFault.Free40K, false, 2)]
+    [InlineData(FolderFault.Free40K, true, 2)]
+    [InlineData(FolderFault.Free400K, false, 2)]
+    public void On_a_read_only_or_full_data_folder_the_launch_reaches_the_menu_and_tells_the_player_once(FolderFault fault, bool playedInstall, int notSaving)
+    {
+        var run = new CachesRun(seed: 1);
+        var played = Path.Combine(_folder, "played");
+        Directory.CreateDirectory(played);
+        Assert.True(run.Play(played).MenuReached);
+
+        var c = run.Folder(played, fault, playedInstall);
+
+        Assert.True(c.Sound, $"menu {c.MenuReachedBothTimes}, unhandled {c.UnhandledExceptions}, told {c.TimesTold} of {c.LaunchesNotSaving}, preferences {c.Preferences}, cut {c.FilesCutShort}");
+        Assert.Equal(notSaving, c.LaunchesNotSaving);
+    }
+
+    [TmpfsFact]
+    public void With_preferences_that_cannot_be_saved_the_documents_still_apply_the_networks_start_and_the_welcome_shows()
+    {
+        using var disk = Tmpfs.Mount(1024 * 1024);
+        disk.MakeReadOnly();
+
+        var launch = HeadlessLaunch.Run(disk.Path, seed: 3, deadlineSeconds: 90);
+
+        Assert.True(launch.MenuReached);
+        Assert.Equal(0, launch.UnhandledExceptions);
+        foreach (var line in new[] { "Acount type complete", "Globalxml type complete", "ironSource initialising", " AD_WellcomeRewardFlag true" })
+        {
+            Assert.Contains(line, launch.Log);
+        }
+        Assert.Single(launch.Log, l => l.StartsWith("WARNING: progress cannot be saved in " + disk.Path, StringComparison.Ordinal));
+        Assert.Single(launch.Log, l => l == "the player is told progress cannot be saved");
     }
 
     [Fact]

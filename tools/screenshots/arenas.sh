@@ -11,7 +11,7 @@ out=$(cd "$out" && pwd)
 
 dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
 dll="$root/src/Desktop/bin/Release/net10.0/ScrapDerby.dll"
-if [ -n "${DISPLAY:-}" ]; then run=(); else run=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+if [ -n "${DISPLAY:-}" ]; then run=(); else run=("$here/own-display.sh" 1280x720); fi
 
 shot() { # LEVEL MODE VIEW
   local level=$1 mode=$2 view=$3 name dir extra=()

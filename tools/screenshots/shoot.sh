@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Screenshots of every screen and of play, for looking at the game as a player would:
 #   bash tools/screenshots/shoot.sh [OUT]      (OUT defaults to a new temporary folder)
-# Each script below runs the Release build in a window under xvfb-run (or on the display), seed 1;
+# Each script below runs the Release build in a window on an Xvfb server of its own (or on the display), seed 1;
 # the PNGs and the run logs go into OUT.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -12,7 +12,7 @@ out=$(cd "$out" && pwd)
 
 dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
 dll="$root/src/Desktop/bin/Release/net10.0/ScrapDerby.dll"
-if [ -n "${DISPLAY:-}" ]; then run=(); else run=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+if [ -n "${DISPLAY:-}" ]; then run=(); else run=("$here/own-display.sh" 1280x720); fi
 
 shoot() { # LOG SCRIPT [OPTIONS...]
   local log=$1 script=$2; shift 2
@@ -35,7 +35,7 @@ shoot fail.log fail-watch.txt --data-dir "$(mktemp -d)" --start-scene GamePlay -
 shoot ads.log ads-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=1                 # ad-*: interstitial, banner, video and its question, big banner beside the exit dialog and the pause card
 shoot native.log native-shots.txt --data-dir "$(mktemp -d)" --fill admob:banner=0 --fill fb:native=1  # ad-native-*: native ads where the big banner does not fill
 # fullscreen-*: F11 on a larger display than the window, then back (its own X server size)
-if [ -n "${DISPLAY:-}" ]; then big=(); else big=(xvfb-run -a -s "-screen 0 1920x1080x24"); fi
+if [ -n "${DISPLAY:-}" ]; then big=(); else big=("$here/own-display.sh" 1920x1080); fi
 (cd "$out" && "${big[@]}" dotnet "$dll" --seed 1 --log fullscreen.log --script "$here/fullscreen-shots.txt" --data-dir "$(mktemp -d)" \
   --start-scene GamePlay --level 0 >"$out/fullscreen.out" 2>&1) || echo "shoot: fullscreen-shots.txt ended with exit code $? (see $out/fullscreen.out)" >&2
 echo "screenshots in $out"

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Hosting;
@@ -25,6 +26,8 @@ public sealed class HostCommandLine
     private readonly Option<bool> _android = new("--android") { Description = "Report the Android platform to the game (the default)." };
     private readonly Option<bool> _desktop = new("--desktop") { Description = "Report a desktop platform to the game, taking its non-Android branches." };
     private readonly Option<int?> _msaa = new("--msaa") { Description = "Multisample anti-aliasing: 0 (off), 2 or 4 samples (default: \"msaa\" of settings.json, else off under a software renderer and 4 on a graphics card).", HelpName = "0|2|4" };
+    private readonly Option<string?> _graphics = new("--graphics") { Description = "How the world is shaded: full (the ground's grain read in three places a pixel) or fast (read once, for a software renderer). Default: the \"Graphics\" preference (1 fast, 2 full), else fast under a software renderer and full on a graphics card.", HelpName = "full|fast" };
+    private readonly Option<bool> _drawEveryFrame = new("--draw-every-frame") { Description = "Development: draw every frame, also when nothing on screen moved (a still picture is otherwise kept and shown again)." };
     private readonly Option<FileInfo?> _record = new("--record") { Description = "Development: write what the window draws in the script's measure steps (every frame after warm-up without a script) to FILE, for the bare reference program in bench/.", HelpName = "FILE" };
     private readonly Option<bool> _devTools = new("--dev-tools") { Description = "Development: the maker's tools (F4 opens the ad-check screen); also \"devTools\" of settings.json." };
     private readonly Option<string[]> _configSplit = new("--config-split") { Description = "A field test on the embedded configuration server: a cohort NAME=FOLDER:PERCENT (repeatable), installs dealt by their id; a cohort's folder holds the documents it changes (default: \"configServerSplit\" of settings.json).", HelpName = "NAME=FOLDER:PERCENT", AllowMultipleArgumentsPerToken = false };
@@ -44,7 +47,7 @@ public sealed class HostCommandLine
         Option[] all =
         [
             _headless, _fixedDt, _seed, _frames, _until, _script, _netLatency, _screenshot, _dataDir, _log, _startScene,
-            _width, _height, _noVsync, _msaa, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _tracePlayer, _fill,
+            _width, _height, _noVsync, _msaa, _graphics, _drawEveryFrame, _record, _android, _desktop, _devTools, _configSplit, _level, _vehicle, _autopilot, _mode, _overview, _tracePlayer, _fill,
         ];
         foreach (var o in all) Root.Options.Add(o);
 
@@ -60,6 +63,10 @@ public sealed class HostCommandLine
         _msaa.Validators.Add(r =>
         {
             if (Value<int?>(r) is { } n && !HostOptions.IsMsaaSamples(n)) r.AddError("--msaa must be 0, 2 or 4");
+        });
+        _graphics.Validators.Add(r =>
+        {
+            if (Value<string?>(r) is { } g && GraphicsQuality.Parse(g) == null) r.AddError("--graphics must be full or fast");
         });
         _width.Validators.Add(r => Size(r, Value<int>(r), "--width"));
         _height.Validators.Add(r => Size(r, Value<int>(r), "--height"));
@@ -135,6 +142,8 @@ public sealed class HostCommandLine
             SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             VSync = !r.GetValue(_noVsync),
             Msaa = r.GetValue(_msaa),
+            Graphics = r.GetValue(_graphics) is { } g ? GraphicsQuality.Parse(g) : null,
+            DrawEveryFrame = r.GetValue(_drawEveryFrame),
             RecordFile = r.GetValue(_record)?.FullName,
             ConfigSplit = r.GetValue(_configSplit) ?? [],
             Platform = r.GetValue(_desktop) ? RuntimePlatform.LinuxPlayer : RuntimePlatform.Android,

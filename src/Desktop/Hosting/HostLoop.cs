@@ -18,6 +18,8 @@ public sealed class HostLoop
     private long _ticksAtWarmup;
     private ScriptCommand? _span;
     private long _spanFrames, _spanBytes, _spanTicks;
+    private TimeSpan _spanCpu;
+    private long _spanKept;
     private bool _shown;
     private bool _sceneReplaced;
     // A frame drawn and handed to the renderer but not shown yet (a surface that presents late), and
@@ -132,15 +134,19 @@ public sealed class HostLoop
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Environment.CpuUsage.TotalTime;
         if (_span != null)
         {
             long frames = Frames - _spanFrames;
             double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_spanTicks, now).TotalSeconds;
-            _spans.Add(new HostSpan(_span.Text, frames, frames > 0 ? (bytes - _spanBytes) / (double)frames : 0, seconds > 0 ? frames / seconds : 0));
+            _spans.Add(new HostSpan(_span.Text, frames, frames > 0 ? (bytes - _spanBytes) / (double)frames : 0, seconds > 0 ? frames / seconds : 0,
+                frames > 0 ? (cpu - _spanCpu).TotalMilliseconds / frames : 0, (_surface?.KeptFrames ?? 0) - _spanKept));
         }
         _span = next;
         _spanFrames = Frames;
         _spanTicks = now;
+        _spanCpu = cpu;
+        _spanKept = _surface?.KeptFrames ?? 0;
         // The span's own bookkeeping above is not the frames' work.
         _spanBytes = GC.GetAllocatedBytesForCurrentThread();
     }

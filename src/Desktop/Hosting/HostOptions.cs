@@ -1,3 +1,4 @@
+using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
 
 namespace ScrapDerby.Desktop.Hosting;
@@ -44,6 +45,12 @@ public sealed class HostOptions
 
     /// <summary>Samples of multisample anti-aliasing (0, 2 or 4); null takes the setting, else what the renderer handles at full rate.</summary>
     public int? Msaa { get; init; }
+
+    /// <summary>Development: no picture is kept and shown again; every frame is drawn.</summary>
+    public bool DrawEveryFrame { get; init; }
+
+    /// <summary>How the world is shaded; null takes the "Graphics" preference, else what suits the renderer.</summary>
+    public WorldLook? Graphics { get; init; }
 
     /// <summary>A field test's cohorts for the embedded configuration server ("NAME=FOLDER:PERCENT"); empty takes the setting.</summary>
     public IReadOnlyList<string> ConfigSplit { get; init; } = [];

@@ -36,4 +36,7 @@ public interface IFrameSurface
 
     /// <summary>Shows the frame.</summary>
     void Present();
+
+    /// <summary>Frames so far that showed a picture kept from an earlier frame instead of drawing it again.</summary>
+    long KeptFrames => 0;
 }

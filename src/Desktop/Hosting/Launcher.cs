@@ -150,7 +150,7 @@ public static class Launcher
         }
         foreach (var span in result.Spans)
         {
-            output.WriteLine(string.Create(inv, $"host: measured {span.Name}: {span.Frames} frames, {span.AllocatedPerFrame:0.#} bytes allocated per frame, {span.FramesPerSecond:0.#} frames per second"));
+            output.WriteLine(string.Create(inv, $"host: measured {span.Name}: {span.Frames} frames, {span.AllocatedPerFrame:0.#} bytes allocated per frame, {span.FramesPerSecond:0.#} frames per second, {span.CpuMillisecondsPerFrame:0.00} ms of processor time per frame, {span.KeptFrames} frames kept"));
         }
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         output.WriteLine(string.Create(inv, $"host: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.#} MiB"));

@@ -38,14 +38,14 @@ public sealed unsafe class AtlasFont : IDisposable
 
     /// <param name="rasterSize">Size handed to the rasteriser; differs from <paramref name="nominalSize"/> when
     /// this face's em must match another face's.</param>
-    public static AtlasFont? Load(string file, int faceIndex, byte[] face, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
+    /// <param name="face">The face's bytes, which the caller keeps in place until this returns.</param>
+    public static AtlasFont? Load(string file, int faceIndex, byte* face, int length, int rasterSize, float nominalSize, float baselineShift, int[] codepoints)
     {
         if (codepoints.Length == 0) return null;
         Rl.GlyphInfo* glyphs;
-        fixed (byte* data = face)
         fixed (int* cps = codepoints)
         {
-            glyphs = Rl.Raylib.LoadFontData(data, face.Length, rasterSize, cps, codepoints.Length, Rl.FontType.Default);
+            glyphs = Rl.Raylib.LoadFontData(face, length, rasterSize, cps, codepoints.Length, Rl.FontType.Default);
         }
         if (glyphs == null) return null;
         // Our own packing: Raylib's sizes its atlas by estimate and silently leaves a glyph that did not

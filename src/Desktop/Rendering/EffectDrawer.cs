@@ -50,6 +50,27 @@ internal sealed unsafe class EffectDrawer : IDisposable
         if (marks.Count > 0) _marks.Add(marks);
     }
 
+    /// <summary>Writes down what the collected effects draw (each changes its version as it moves).</summary>
+    public void AddTo(Fingerprint print)
+    {
+        foreach (var list in (ReadOnlySpan<List<ParticleSystem>>)[_alpha, _additive])
+        {
+            print.Add(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                print.Add(list[i]);
+                print.Add(list[i].Version);
+                print.Add(list[i].Stretch);
+            }
+        }
+        print.Add(_marks.Count);
+        for (int i = 0; i < _marks.Count; i++)
+        {
+            print.Add(_marks[i]);
+            print.Add(_marks[i].Version);
+        }
+    }
+
     public void DrawMarks()
     {
         if (_marks.Count == 0) return;
@@ -104,7 +125,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
         _rec?.Writer.BlendMode((int)blend);
         BeginRecord();
         Draw(systems, texture, eye, right, up, forward);
-        EndRecord(_rec != null ? _rec.Texture(texture, SoftSize, SoftSize, _softPixels) : 0);
+        EndRecord(_rec != null ? _rec.Texture(texture, SoftSize, SoftSize, 4, _softPixels) : 0);
         Rl.Raylib.EndBlendMode();
         _rec?.Writer.BlendMode(-1);
     }

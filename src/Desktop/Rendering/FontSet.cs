@@ -139,7 +139,7 @@ public sealed class FontSet : IDisposable
         _chinese?.Release();
     }
 
-    private static AtlasFont? Replace(AtlasFont? current, FontSources.Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
+    private static unsafe AtlasFont? Replace(AtlasFont? current, FontSources.Face? face, List<int> codepoints, int size, (float Height, float Ascent)? reference)
     {
         if (face == null || codepoints.Count == 0 || current?.Font.GlyphCount == codepoints.Count) return current;
         int raster = size;
@@ -150,17 +150,18 @@ public sealed class FontSet : IDisposable
             raster = (int)MathF.Round(m.Height * pixelsPerEm);
             shift = (r.Ascent - m.Ascent) * pixelsPerEm;
         }
-        byte[] bytes;
+        FaceView bytes;
         try
         {
-            bytes = face.Bytes;
+            bytes = face.View();
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             PlatformLog.Warning($"fonts: cannot read '{face.Source.File}' again: {ex.Message}");
             return current;
         }
-        var fresh = AtlasFont.Load(face.Source.File, face.Source.Index, bytes, raster, size, shift, codepoints.ToArray());
+        AtlasFont? fresh;
+        using (bytes) fresh = AtlasFont.Load(face.Source.File, face.Source.Index, bytes.Pointer, bytes.Length, raster, size, shift, codepoints.ToArray());
         if (fresh == null)
         {
             PlatformLog.Warning($"fonts: could not rasterise '{face.Source.File}' at {size} px");

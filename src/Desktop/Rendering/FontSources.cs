@@ -61,6 +61,55 @@ public sealed class FontSources
             if (_bytes is { Length: > KeptBytes }) _bytes = null;
         }
 
+        // A large face is read from a mapped file: the font file itself, or for a face of a collection a copy
+        // of it on its own in the temporary folder, made the first time and kept for later runs.
+        private string? _mapped;
+
+        /// <summary>The face's bytes for one atlas build (dispose it after): see <see cref="FaceView"/>.</summary>
+        public FaceView View()
+        {
+            if (_bytes != null) return FaceView.Pinned(_bytes);
+            _mapped ??= MappableFile();
+            if (_mapped != null)
+            {
+                try
+                {
+                    return FaceView.Mapped(_mapped);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    _mapped = null;
+                }
+            }
+            return FaceView.Pinned(Bytes);
+        }
+
+        /// <summary>A file holding exactly this face, made if need be; null when none can be had.</summary>
+        private string? MappableFile()
+        {
+            try
+            {
+                var file = new FileInfo(Source.File);
+                var head = new byte[12];
+                using (var stream = file.OpenRead())
+                {
+                    if (stream.Read(head, 0, head.Length) < head.Length || !SfntFile.IsCollection(head)) return Source.File;
+                }
+                var copy = Path.Combine(Path.GetTempPath(), "scrapderby-fonts", $"{Path.GetFileNameWithoutExtension(file.Name)}-{Source.Index}-{file.Length}-{file.LastWriteTimeUtc.Ticks}.ttf");
+                if (File.Exists(copy)) return copy;
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                // Written aside and moved in place: a copy that is there is whole.
+                var partial = copy + "." + Environment.ProcessId + ".part";
+                File.WriteAllBytes(partial, Bytes);
+                File.Move(partial, copy, overwrite: true);
+                return copy;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return null;
+            }
+        }
+
         public static Face? Open(FontFace? source)
         {
             if (source == null) return null;

@@ -35,6 +35,7 @@ public sealed unsafe class FrameRecorder : IDisposable
     public static Vector4 Pack(Rl.Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>The mesh's id, defined from its uploaded buffers the first time (and again when its version changes).</summary>
+    /// <param name="gpu">Its buffers as uploaded: three corners a triangle, each with the face's normal and colour.</param>
     public int Mesh(Engine.Mesh mesh, in Rl.Mesh gpu)
     {
         if (_meshes.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Id;
@@ -49,19 +50,27 @@ public sealed unsafe class FrameRecorder : IDisposable
     {
         if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version) return known.Id;
         int id = _nextId++;
-        _writer.DefineTexture(id, texture.Width, texture.Height, texture.Pixels);
+        _writer.DefineTexture(id, texture.Width, texture.Height, 4, texture.Pixels);
         _textures[texture] = (texture.Version, id);
         return id;
     }
 
-    /// <summary>A texture the renderer made itself (no engine texture behind it), from RGBA pixels, by its GL id.</summary>
-    public int Texture(uint glId, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>A texture the renderer made itself (no engine texture behind it), from grey (one byte a pixel) or RGBA pixels, by its GL id.</summary>
+    public int Texture(uint glId, int width, int height, int channels, ReadOnlySpan<byte> pixels)
     {
         if (_glTextures.TryGetValue(glId, out int id)) return id;
         id = _nextId++;
-        _writer.DefineTexture(id, width, height, rgba);
+        _writer.DefineTexture(id, width, height, channels, pixels);
         _glTextures[glId] = id;
         return id;
+    }
+
+    /// <summary>The same for a square texture whose pixels are made only when it is first recorded.</summary>
+    public int Texture(uint glId, Func<(byte[] Pixels, int Size, int Channels)> make)
+    {
+        if (_glTextures.TryGetValue(glId, out int id)) return id;
+        var (pixels, size, channels) = make();
+        return Texture(glId, size, size, channels, pixels);
     }
 
     public int Font(AtlasFont atlas)

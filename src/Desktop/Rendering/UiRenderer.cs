@@ -53,9 +53,11 @@ public sealed class UiRenderer : IDisposable
     private FrameRecorder? Recording => _recorder is { Active: true } r ? r : null;
 
     /// <summary>
-    /// Before the frame is drawn: finds the graphics wholly covered by opaque ones drawn after them, and
-    /// tells whether one covers the whole canvas (then the world under the UI need not be drawn either).
-    /// While recording, nothing is left out: the recording is what a plain program draws.
+    /// Before the frame is drawn: finds the graphics wholly covered by opaque ones drawn after them, makes
+    /// the glyphs and layouts the texts need, and tells whether one graphic covers the whole canvas (then
+    /// the world under the UI need not be drawn either). While recording, nothing is left out: the
+    /// recording is what a plain program draws. <see cref="Same"/> then says whether the frame's UI is the
+    /// last frame's.
     /// </summary>
     public bool Plan(Runtime runtime, in Letterbox box)
     {
@@ -63,21 +65,6 @@ public sealed class UiRenderer : IDisposable
         if (_hidden.Length < list.Count) _hidden = new bool[list.Count * 2];
         _plannedFrame = runtime.Clock.FrameCount;
         _plannedCount = list.Count;
-        if (_recorder != null)
-        {
-            Array.Clear(_hidden, 0, list.Count);
-            HiddenCount = 0;
-            return false;
-        }
-        bool covered = _occlusion.Plan(list, new UiRect(0, 0, box.CanvasWidth, box.CanvasHeight), _hidden);
-        HiddenCount = _occlusion.HiddenCount;
-        return covered;
-    }
-
-    public void Draw(Runtime runtime, in Letterbox box)
-    {
-        var list = runtime.Ui.DrawList;
-        if (_plannedFrame != runtime.Clock.FrameCount || _plannedCount != list.Count) Plan(runtime, box);
         var gui = runtime.Ui.GuiCommands;
         for (int i = 0; i < list.Count; i++)
         {
@@ -87,6 +74,33 @@ public sealed class UiRenderer : IDisposable
         }
         for (int i = 0; i < gui.Count; i++) _fonts.Require(gui[i].Text, gui[i].FontSize * box.Scale);
         _fonts.Update(runtime.Clock.FrameCount);
+        bool covered;
+        if (_recorder != null)
+        {
+            Array.Clear(_hidden, 0, list.Count);
+            HiddenCount = 0;
+            covered = false;
+        }
+        else
+        {
+            covered = _occlusion.Plan(list, new UiRect(0, 0, box.CanvasWidth, box.CanvasHeight), _hidden);
+            HiddenCount = _occlusion.HiddenCount;
+        }
+        Same = UiPrint.Same(_print, list, _hidden, gui, runtime.Input.PointerPosition, box, _fonts.Rebuilds);
+        return covered;
+    }
+
+    private readonly Fingerprint _print = new();
+
+    /// <summary>Whether the UI the last <see cref="Plan"/> saw draws what the frame before drew (see <see cref="UiPrint"/>).</summary>
+    public bool Same { get; private set; }
+
+    /// <summary>Draws what <see cref="Plan"/> planned (planning it first if this frame was not).</summary>
+    public void Draw(Runtime runtime, in Letterbox box)
+    {
+        var list = runtime.Ui.DrawList;
+        if (_plannedFrame != runtime.Clock.FrameCount || _plannedCount != list.Count) Plan(runtime, box);
+        var gui = runtime.Ui.GuiCommands;
 
         UiRect? clip = null;
         for (int i = 0; i < list.Count; i++)
@@ -116,7 +130,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
-    internal static Engine.Color Tinted(Graphic g)
+    public static Engine.Color Tinted(Graphic g)
     {
         var c = g.Color;
         float a = c.A * GroupAlpha(g);
@@ -130,7 +144,7 @@ public sealed class UiRenderer : IDisposable
         return c with { A = a };
     }
 
-    private static float GroupAlpha(Graphic g)
+    public static float GroupAlpha(Graphic g)
     {
         float a = 1f;
         for (var t = g.Transform; t != null; t = t.Parent)
@@ -311,7 +325,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A scaled element (a punch or pop tween) scales its glyphs with its rectangle.</summary>
-    internal static float TextScale(Text text)
+    public static float TextScale(Text text)
     {
         float layout = text.Rect.LayoutRect.Height;
         return layout > 0f ? text.Rect.WorldRect.Height / layout : 1f;

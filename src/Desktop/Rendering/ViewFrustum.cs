@@ -35,6 +35,15 @@ public readonly struct ViewFrustum
         _sinH = tanH * _cosH;
     }
 
+    public Vector3 Eye => _eye;
+
+    /// <summary>The way the camera looks, and the picture's right and up, as unit vectors.</summary>
+    public Vector3 Forward => _forward;
+
+    public Vector3 Right => _right;
+
+    public Vector3 Up => _up;
+
     /// <summary>Whether any part of the sphere may be seen.</summary>
     public bool Sees(Vector3 centre, float radius)
     {

@@ -20,8 +20,11 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
     private readonly Antialiasing _antialiasing;
-    private readonly FrameRecorder? _recorder;
+    private readonly StillFrame _still = new();
+    private readonly HostOptions _options;
+    private FrameRecorder? _recorder;
     private AudioOutput? _audio;
+    private Runtime? _runtime;
     private float _canvasWidth = 1280f;
     private float _canvasHeight = 720f;
     private Letterbox _box;
@@ -68,12 +71,36 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
         _world = new WorldRenderer();
-        if (options.RecordFile != null)
-        {
-            _recorder = new FrameRecorder(options.RecordFile, new RecordingHeader(options.Width, options.Height, _antialiasing.Samples, options.VSync, WorldRenderer.VertexShader, WorldRenderer.FragmentShaders()));
-            _world.Recorder = _recorder;
-            _ui.Recorder = _recorder;
-        }
+        _options = options;
+        ChooseLook();
+    }
+
+    /// <summary>
+    /// The look the world is drawn with (<see cref="GraphicsQuality"/>): taken each frame, so a change of
+    /// the preference shows at once; kept while a recording is written, whose shaders are that look's.
+    /// </summary>
+    private void ChooseLook()
+    {
+        if (_recorder != null) return;
+        int preference = _runtime?.Services.Prefs.GetInt(Game.Menus.ProgressKeys.Graphics) ?? GraphicsQuality.Automatic;
+        var look = GraphicsQuality.Choose(_options.Graphics, preference, Antialiasing.IsSoftware(_antialiasing.Renderer));
+        if (look == _world.Look && _lookReported) return;
+        _lookReported = true;
+        _world.Look = look;
+        string why = _options.Graphics != null ? "--graphics" : preference is GraphicsQuality.Fast or GraphicsQuality.Full ? "the \"Graphics\" preference" : "the default for this renderer";
+        PlatformLog.Write($"display: the world is drawn with the {(look == WorldLook.Fast ? "fast look" : "full look")}, {why} (--graphics full|fast)");
+    }
+
+    private bool _lookReported;
+
+    /// <summary>The recording (--record) starts with the first measured frame, in the look of that frame.</summary>
+    private void StartRecording()
+    {
+        if (_recorder != null || _options.RecordFile == null) return;
+        ChooseLook();
+        _recorder = new FrameRecorder(_options.RecordFile, new RecordingHeader(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), _antialiasing.Samples, _options.VSync, WorldShader.Vertex(_world.Look), WorldShader.FragmentShaders(_world.Look)));
+        _world.Recorder = _recorder;
+        _ui.Recorder = _recorder;
     }
 
     /// <summary>Joins the window to the game's runtime: its canvas, its sound, its links, its full-screen keys.</summary>
@@ -82,6 +109,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _canvasWidth = runtime.Options.CanvasWidth;
         _canvasHeight = runtime.Options.CanvasHeight;
         _audio = new AudioOutput(runtime.Audio);
+        _runtime = runtime;
         runtime.App.UrlOpener = url => UrlOpener.Open(url, runtime);
         runtime.HostKeys = input =>
         {
@@ -144,6 +172,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         get => _recorder?.Active ?? false;
         set
         {
+            if (value) StartRecording();
             if (_recorder != null) _recorder.Active = value;
         }
     }
@@ -167,6 +196,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
 
     public void Draw(Runtime runtime)
     {
+        ChooseLook();
         // Once the first frame is on screen, the world's shaders are made while the first screen shows.
         if (_presented && !_world.Ready) _world.Prepare();
         int w = Rl.Raylib.GetRenderWidth(), h = Rl.Raylib.GetRenderHeight();
@@ -179,19 +209,35 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         rec?.FrameBegin();
         // A UI that covers the whole canvas leaves nothing of the world to see.
         bool covered = _ui.Plan(runtime, _box);
-        _world.Draw(runtime, _box, w, h, hidden: covered, underUi: _ui.Opaque);
-        var vp = _box.Viewport;
-        Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
-        rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
-        _ui.Draw(runtime, _box);
-        Rl.Raylib.EndScissorMode();
-        rec?.ScissorEnd();
+        bool worldSame = _world.Collect(runtime, _box, w, h, covered, _ui.Opaque);
+        // A picture that holds still is kept and shown again rather than drawn again (not while recording:
+        // the recording is every frame as drawn).
+        bool keep = _recorder == null && _antialiasing.Samples == 0 && !_options.DrawEveryFrame;
+        var plan = _still.Choose(worldSame, _ui.Same, keep, w, h);
+        if (plan == StillFrame.Plan.Draw)
+        {
+            _world.Draw(_box, w, h, covered, _ui.Opaque);
+            if (worldSame && keep) _still.Capture(StillFrame.Held.World, w, h);
+        }
+        else _still.Restore();
+        if (plan != StillFrame.Plan.KeptFrame)
+        {
+            var vp = _box.Viewport;
+            Rl.Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+            rec?.ScissorBegin(new System.Numerics.Vector4((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height));
+            _ui.Draw(runtime, _box);
+            Rl.Raylib.EndScissorMode();
+            rec?.ScissorEnd();
+            if (plan == StillFrame.Plan.KeptWorld && _ui.Same) _still.Capture(StillFrame.Held.Frame, w, h);
+        }
         Rl.Rlgl.DrawRenderBatchActive();
         _antialiasing.Resolve();
         rec?.FrameEnd();
     }
 
     public bool PresentsLate { get; }
+
+    public long KeptFrames => _still.KeptFrames;
 
     public void Flush()
     {
@@ -232,6 +278,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
     {
         SavePlacement();
         _recorder?.Dispose();
+        _still.Dispose();
         _antialiasing.Dispose();
         _audio?.Dispose();
         _world.Dispose();

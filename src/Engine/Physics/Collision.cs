@@ -57,4 +57,7 @@ public sealed class Collision
         Normal = normal;
         Point = point;
     }
+
+    /// <summary>After delivery: the reused record keeps no object of a scene alive.</summary>
+    internal void Forget() => Other = null!;
 }

@@ -98,6 +98,8 @@ internal sealed class ContactDelivery
             }
         }
         _events.Clear();
+        _collisionA.Forget();
+        _collisionB.Forget();
     }
 
     private static bool Present(Collider c) => c.IsActiveAndEnabled && !c.GameObject.IsDestroyed;

@@ -300,6 +300,7 @@ internal sealed class PhysicsBodies
         {
             Removing = false;
         }
+        Release(body);
         rb.Body = null;
         _bodies.Remove(rb);
         _massDirty.Remove(rb);
@@ -329,6 +330,7 @@ internal sealed class PhysicsBodies
             {
                 Removing = false;
             }
+            Release(c.OwnBody);
             c.OwnBody = null;
             _fixedShapes.Remove(c);
         }
@@ -346,8 +348,19 @@ internal sealed class PhysicsBodies
             }
             rb.Shapes.Remove(c);
             if (!_massDirty.Contains(rb)) _massDirty.Add(rb);
+            c.Fixture.Tag = null;
         }
         c.Fixture = null;
         c.AttachedTo = null;
+    }
+
+    /// <summary>
+    /// The library keeps removed bodies in its scratch arrays (islands, contact pools) until they are
+    /// overwritten; without their tags they no longer hold a destroyed scene's objects alive.
+    /// </summary>
+    private static void Release(Body body)
+    {
+        body.Tag = null;
+        foreach (var fixture in body.FixtureList) fixture.Tag = null;
     }
 }

@@ -23,11 +23,15 @@ public sealed class EngineServices : IDisposable
         if (options.PersistentDataPath == null) _scratchFolder = Path.Combine(Path.GetTempPath(), "scrapderby-" + Guid.NewGuid().ToString("N"));
         var data = options.PersistentDataPath ?? _scratchFolder!;
         Folders = new Folders(data, options.StreamingAssetsPath);
+        DataFolder = new DataFolderFaults(Path.GetFullPath(data));
         Reachability = new Reachability(options.Reachability);
         Images = new Images();
     }
 
     public Folders Folders { get; }
+
+    /// <summary>The writes the persistent-data folder refused, each kind told once; whether progress is still saved.</summary>
+    public DataFolderFaults DataFolder { get; }
 
     public Reachability Reachability { get; }
 
@@ -35,9 +39,9 @@ public sealed class EngineServices : IDisposable
 
     public PreferenceStore Prefs => _prefs ??= _options.InMemoryPreferences
         ? PreferenceStore.InMemory()
-        : PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval);
+        : PreferenceStore.Open(Folders.PersistentDataPath, _options.PreferenceBackupInterval, DataFolder);
 
-    public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath);
+    public EventStore Events => _events ??= EventStore.Open(Folders.PersistentDataPath, DataFolder);
 
     /// <summary>Where the SDKs report events: the sink of the launch options, else the event store.</summary>
     public IEventSink EventSink => _options.EventSink ?? Events;

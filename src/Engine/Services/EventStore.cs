@@ -26,6 +26,9 @@ public sealed class EventStore : IEventSink, IDisposable
 
     private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
 
+    /// <summary>Most events kept waiting while the file takes none; beyond it the oldest make room.</summary>
+    public const int MaxWaiting = 10_000;
+
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS events (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -48,6 +51,7 @@ public sealed class EventStore : IEventSink, IDisposable
     // _gate guards the queue and the counters; _db the connection (the writer's and the queries').
     private readonly object _gate = new();
     private readonly object _db = new();
+    private readonly DataFolderFaults _faults;
     private readonly Thread _writer;
     private List<Pending> _queue = new(64);
     private List<Pending> _batch = new(64);
@@ -56,14 +60,16 @@ public sealed class EventStore : IEventSink, IDisposable
     private SqliteParameter? _sink, _name, _value, _utc, _launch, _seconds, _placement, _source, _kind, _request, _detail;
     private long _queued;
     private long _written;
+    private long _dropped;
     private bool _opened;
     private bool _closing;
     private bool _hurry;
     private bool _disposed;
 
-    private EventStore(string path)
+    private EventStore(string path, DataFolderFaults faults)
     {
         FilePath = path;
+        _faults = faults;
         Launch = Guid.NewGuid().ToString("N");
         _writer = new Thread(Write) { IsBackground = true, Name = "event store writer" };
         _writer.Start();
@@ -83,17 +89,27 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
+    /// <summary>Events dropped because too many waited for a file that took none (<see cref="MaxWaiting"/>).</summary>
+    public long Dropped
+    {
+        get
+        {
+            lock (_gate) return _dropped;
+        }
+    }
+
     /// <summary>
     /// The store for "events.db" in the folder; the writer opens (or creates) it in the background, and a
-    /// corrupt file is moved aside and a fresh one starts, with a warning that the earlier events are gone.
+    /// corrupt file (or a folder in its place) is moved aside and a fresh one starts, with a warning that the
+    /// earlier events are gone. A folder that takes no writes is told to <paramref name="faults"/> once;
+    /// events then wait in memory, the newest <see cref="MaxWaiting"/> at most.
     /// Events are reporting, not progress: synchronous=NORMAL (safe against a crash of the game, not
     /// against power loss) keeps an fsync off every batch.
     /// </summary>
-    public static EventStore Open(string folder)
+    public static EventStore Open(string folder, DataFolderFaults? faults = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        Directory.CreateDirectory(folder);
-        return new EventStore(Path.Combine(folder, FileName));
+        return new EventStore(Path.Combine(folder, FileName), faults ?? new DataFolderFaults(folder));
     }
 
     /// <summary>Queues one event without tags.</summary>
@@ -107,6 +123,7 @@ public sealed class EventStore : IEventSink, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_closing, this);
+            if (_queue.Count >= MaxWaiting) DropOldest();
             _queue.Add(new Pending(sink, name, value, ToUtc(utc), tags));
             _queued++;
             if (_queue.Count == 1) Monitor.PulseAll(_gate);
@@ -118,14 +135,15 @@ public sealed class EventStore : IEventSink, IDisposable
     {
         lock (_gate)
         {
+            // Dropped events are done with too: a flush never waits for them.
             long target = _queued;
-            if (_written < target)
+            if (_written + _dropped < target)
             {
                 // Only a flush that waits for something cuts the gathering short.
                 _hurry = true;
                 Monitor.PulseAll(_gate);
             }
-            while ((_written < target || !_opened) && _writer.IsAlive) Monitor.Wait(_gate);
+            while ((_written + _dropped < target || !_opened) && _writer.IsAlive) Monitor.Wait(_gate);
         }
     }
 
@@ -187,6 +205,15 @@ public sealed class EventStore : IEventSink, IDisposable
         }
     }
 
+    /// <summary>The file has taken nothing for a long while: the oldest tenth of the waiting events goes.</summary>
+    private void DropOldest()
+    {
+        int n = MaxWaiting / 10;
+        if (_dropped == 0) PlatformLog.Warning($"event store: more than {MaxWaiting} events wait for {FilePath}; the oldest are dropped");
+        _queue.RemoveRange(0, n);
+        _dropped += n;
+    }
+
     private void Write()
     {
         OpenFile();
@@ -234,9 +261,20 @@ public sealed class EventStore : IEventSink, IDisposable
         {
             // Events are reports, not progress: no copy is kept, and a lost file says so. A file cut to
             // nothing is a valid empty database to SQLite, so it is told apart here.
-            if (File.Exists(FilePath) && SqliteFile.HoldsNothing(FilePath)) PlatformLog.Warning($"event store {FilePath} is empty: recording starts afresh; the earlier events are not restored");
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (SqliteFile.ClearTheWay(FilePath, "event store")) PlatformLog.Warning($"event store {FilePath}: recording starts afresh; the earlier events are not restored");
+            else if (File.Exists(FilePath) && SqliteFile.HoldsNothing(FilePath)) PlatformLog.Warning($"event store {FilePath} is empty: recording starts afresh; the earlier events are not restored");
             var connection = SqliteFile.Open(FilePath, "event store", "NORMAL", Schema, null, "recording starts afresh; the earlier events are not restored");
-            AddTagColumns(connection);
+            try
+            {
+                AddTagColumns(connection);
+            }
+            catch
+            {
+                // A file the folder keeps from being changed (read-only, full) is closed again.
+                connection.Dispose();
+                throw;
+            }
             var insert = connection.CreateCommand();
             insert.CommandText = "INSERT INTO events (sink, name, value, utc, launch, seconds, placement, source, kind, request, detail) " +
                 "VALUES ($sink, $name, $value, $utc, $launch, $seconds, $placement, $source, $kind, $request, $detail);";
@@ -257,9 +295,10 @@ public sealed class EventStore : IEventSink, IDisposable
                 _detail = insert.Parameters.Add("$detail", SqliteType.Text);
             }
         }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (SqliteFile.IsWriteFault(ex))
         {
-            PlatformLog.Warning($"event store: {FilePath} cannot be opened ({ex.Message}); events are not kept");
+            // Told once; nothing is recorded in this run.
+            _faults.Report(DataFolderUse.Events, FilePath, ex);
         }
         lock (_gate)
         {
@@ -297,7 +336,8 @@ public sealed class EventStore : IEventSink, IDisposable
             }
             catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
             {
-                PlatformLog.Warning($"event store: writing {batch.Count} events failed ({ex.Message}); trying again");
+                // Told once; the writer tries again a little later, as long as the game runs.
+                _faults.Report(DataFolderUse.Events, FilePath, ex);
                 return false;
             }
             finally

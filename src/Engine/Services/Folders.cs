@@ -2,7 +2,9 @@ namespace ScrapDerby.Engine.Services;
 
 /// <summary>
 /// The two folders the game knows: the writable persistent-data folder and the read-only
-/// streaming-assets folder shipped beside the executable. Each is created the first time it is asked for.
+/// streaming-assets folder shipped beside the executable. Each is created the first time it is asked for;
+/// one that cannot be made (a read-only parent, a file in its place) is still given, and what is written
+/// there fails and is handled as any refused write is.
 /// </summary>
 public sealed class Folders
 {
@@ -28,8 +30,8 @@ public sealed class Folders
         {
             if (!_persistentCreated)
             {
-                Directory.CreateDirectory(_persistentDataPath);
                 _persistentCreated = true;
+                TryCreate(_persistentDataPath);
             }
             return _persistentDataPath;
         }
@@ -41,10 +43,22 @@ public sealed class Folders
         {
             if (!_streamingCreated)
             {
-                Directory.CreateDirectory(_streamingAssetsPath);
                 _streamingCreated = true;
+                TryCreate(_streamingAssetsPath);
             }
             return _streamingAssetsPath;
+        }
+    }
+
+    private static void TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"folder {folder} cannot be made: {ex.Message}");
         }
     }
 

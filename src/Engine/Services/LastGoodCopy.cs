@@ -19,20 +19,36 @@ internal sealed class LastGoodCopy(string path)
     {
         string temporary = destination + TemporarySuffix;
         DeleteWithJournals(temporary);
-        using (var copy = new SqliteConnection(SqliteFile.ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
+        SqliteFile.ClearTheWay(destination, "preferences' last good copy");
+        try
         {
-            copy.Open();
-            source.BackupDatabase(copy);
-            // The backup carries the source's write-ahead-log mode; a plain file can be opened read-only
-            // later without its side files.
-            using (var mode = copy.CreateCommand())
+            using (var copy = new SqliteConnection(SqliteFile.ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
             {
-                mode.CommandText = "PRAGMA journal_mode=DELETE;";
-                mode.ExecuteNonQuery();
+                copy.Open();
+                source.BackupDatabase(copy);
+                // The backup carries the source's write-ahead-log mode; a plain file can be opened read-only
+                // later without its side files.
+                using (var mode = copy.CreateCommand())
+                {
+                    mode.CommandText = "PRAGMA journal_mode=DELETE;";
+                    mode.ExecuteNonQuery();
+                }
+                if (!SqliteFile.IsSound(copy)) throw new InvalidDataException("the copy fails its integrity check");
             }
-            if (!SqliteFile.IsSound(copy)) throw new InvalidDataException("the copy fails its integrity check");
+            File.Move(temporary, destination, overwrite: true);
         }
-        File.Move(temporary, destination, overwrite: true);
+        catch
+        {
+            // A copy cut short by a full disk takes the little room that is left.
+            try
+            {
+                DeleteWithJournals(temporary);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw;
+        }
     }
 
     /// <summary>True when a sound copy exists and holds at least one key.</summary>

@@ -5,14 +5,18 @@ namespace ScrapDerby.Engine.Services;
 
 /// <summary>
 /// Opens the engine's small SQLite files. A file that is not a readable database (garbage, truncated,
-/// failed integrity check) is moved aside with its journal files; then the owner may put a copy in its
-/// place (the preferences restore their last good copy), else a fresh file is created: losing settings is
-/// better than a game that cannot start.
+/// failed integrity check) or cannot be opened at all is moved aside with its journal files; then the owner
+/// may put a copy in its place (the preferences restore their last good copy), else a fresh file is
+/// created: losing settings is better than a game that cannot start. A folder that takes no writes is the
+/// owner's to handle (<see cref="IsWriteFault"/>).
 /// </summary>
 internal static class SqliteFile
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteCannotOpen = 14;
+
+    public const int SqliteReadOnly = 8;
 
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
@@ -31,10 +35,11 @@ internal static class SqliteFile
         {
             return OpenChecked(path, synchronous, schema);
         }
-        catch (Exception ex) when (IsCorruption(ex))
+        catch (Exception ex) when (IsCorruption(ex) || IsUnopenable(ex) && File.Exists(path))
         {
+            // In a read-only folder the move fails too, and that is what the caller hears.
             string aside = MoveAside(path);
-            PlatformLog.Warning($"{what} {path} unreadable ({Reason(ex)}); moved aside to {aside}");
+            PlatformLog.Warning($"{what} {path} {(IsCorruption(ex) ? "unreadable" : "cannot be opened")} ({Reason(ex)}); moved aside to {aside}");
         }
         if (replace != null && replace(path))
         {
@@ -53,13 +58,87 @@ internal static class SqliteFile
     }
 
     /// <summary>
+    /// A folder where the database file belongs is moved aside (logged), so the file can be made or put
+    /// back there; true when there was one.
+    /// </summary>
+    public static bool ClearTheWay(string path, string what)
+    {
+        if (!Directory.Exists(path)) return false;
+        string aside = Aside.Move(path);
+        PlatformLog.Warning($"{what} {path} is a folder, not a file; moved aside to {aside}");
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a database that cannot be opened where it is (a read-only folder, a full disk): the file and its
+    /// write-ahead log are copied to a scratch folder, where SQLite folds the log in as a restart would, and
+    /// checked. Where not even that can be done, the file alone is read as unchangeable (what only its log
+    /// holds is then missing). Null when neither gives a sound database; <paramref name="read"/> failing
+    /// counts as unsound.
+    /// </summary>
+    public static T? ReadSnapshot<T>(string path, Func<SqliteConnection, T> read) where T : class
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
+        string scratch = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sd-snapshot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            string copy = System.IO.Path.Combine(scratch, System.IO.Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            return ReadSound(ConnectionString(copy, SqliteOpenMode.ReadWrite), read);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A URI file name; its own reserved characters are escaped.
+            string uri = "file:" + path.Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
+            return ReadSound(ConnectionString(uri, SqliteOpenMode.ReadOnly), read);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static T? ReadSound<T>(string connectionString, Func<SqliteConnection, T> read) where T : class
+    {
+        using var connection = OpenSound(connectionString);
+        if (connection == null) return null;
+        try
+        {
+            return read(connection);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether SQLite opened the file for reading only (it does so silently when it may not write it).</summary>
+    public static bool IsReadOnly(SqliteConnection connection) => SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+
+    /// <summary>The failures of a file the folder will not let the store write: the store goes on from memory.</summary>
+    public static bool IsWriteFault(Exception ex) => ex is SqliteException or IOException or UnauthorizedAccessException;
+
+    /// <summary>
     /// Opens an existing file read-only and runs the integrity check; null when it is missing, empty or
     /// unreadable. For checking a copy before trusting it.
     /// </summary>
     public static SqliteConnection? OpenReadOnlyIfSound(string path)
     {
         if (!File.Exists(path) || new FileInfo(path).Length == 0) return null;
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        return OpenSound(ConnectionString(path, SqliteOpenMode.ReadOnly));
+    }
+
+    private static SqliteConnection? OpenSound(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
@@ -138,19 +217,19 @@ internal static class SqliteFile
         ex is CorruptDatabaseException
         || ex is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
+    private static bool IsUnopenable(Exception ex) => ex is SqliteException { SqliteErrorCode: SqliteCannotOpen };
+
     private static string Reason(Exception ex) => ex is SqliteException sql ? $"SQLite error {sql.SqliteErrorCode}: {sql.Message}" : ex.Message;
 
     private static string MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, aside);
+        string aside = Aside.Move(path);
         // A stale journal next to a fresh database would be replayed into it, so the journals go along,
         // named so that SQLite pairs them with the moved file.
         foreach (var suffix in Companions)
         {
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            else if (Directory.Exists(path + suffix)) Directory.Move(path + suffix, aside + suffix);
         }
         return aside;
     }

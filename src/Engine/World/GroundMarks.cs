@@ -20,16 +20,21 @@ public sealed class GroundMarks : Behaviour
             _marks = new GroundMark[value];
             _count = 0;
             _next = 0;
+            Version++;
         }
     }
 
     public int Count => _count;
+
+    /// <summary>Changes whenever a mark is laid or the marks are cleared (a renderer can tell a still frame).</summary>
+    public int Version { get; private set; }
 
     /// <summary>Ring slots; the first <see cref="Count"/> are in use.</summary>
     public ReadOnlySpan<GroundMark> Marks => new(_marks, 0, _count);
 
     public void Add(in GroundMark mark)
     {
+        Version++;
         _marks[_next] = mark;
         _next = (_next + 1) % _marks.Length;
         if (_count < _marks.Length) _count++;
@@ -39,6 +44,7 @@ public sealed class GroundMarks : Behaviour
     {
         _count = 0;
         _next = 0;
+        Version++;
     }
 
     /// <summary>Opacity share of the mark in slot <paramref name="slot"/>: 1 for recent marks, falling to 0 for the oldest.</summary>

@@ -34,16 +34,21 @@ public sealed class ParticleSystem : Behaviour
             _particles = new Particle[value];
             _count = 0;
             _overwrite = 0;
+            Version++;
         }
     }
 
     public int Count => _count;
+
+    /// <summary>Changes whenever a particle is emitted, moves or goes (a renderer can tell a still frame).</summary>
+    public int Version { get; private set; }
 
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
     public void Emit(in Particle particle)
     {
+        Version++;
         if (_count < _particles.Length)
         {
             _particles[_count++] = particle;
@@ -65,7 +70,11 @@ public sealed class ParticleSystem : Behaviour
             EndColor = endColor,
         });
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        Version++;
+    }
 
     protected override void Update() => Advance(Time.DeltaTime);
 
@@ -73,6 +82,7 @@ public sealed class ParticleSystem : Behaviour
     public void Advance(float dt)
     {
         if (dt <= 0f || _count == 0) return;
+        Version++;
         float keep = MathF.Max(0f, 1f - Drag * dt);
         var fall = new Vector3(0f, Gravity * dt, 0f);
         int i = 0;

@@ -52,6 +52,42 @@ internal readonly struct DocumentAttributes
         return value;
     }
 
+    /// <summary>
+    /// The positions below <paramref name="count"/> the document really carries, ascending: those with an
+    /// attribute <paramref name="first"/> or <paramref name="second"/> followed by the position in decimal
+    /// (no sign, no leading zero). A declared count is bounded by them, so a small document cannot make the
+    /// reader build lists far larger than itself.
+    /// </summary>
+    public List<int> CarriedPositions(int count, string first, string second)
+    {
+        var carried = new HashSet<int>();
+        if (count > 0)
+        {
+            foreach (var key in _values.Keys)
+            {
+                if (Position(key, first, count) is int a) carried.Add(a);
+                else if (Position(key, second, count) is int b) carried.Add(b);
+            }
+        }
+        var positions = new List<int>(carried);
+        positions.Sort();
+        return positions;
+    }
+
+    private static int? Position(string key, string prefix, int count)
+    {
+        if (!key.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        var digits = key.AsSpan(prefix.Length);
+        if (digits.Length is 0 or > 9 || (digits.Length > 1 && digits[0] == '0')) return null;
+        var position = 0;
+        foreach (var c in digits)
+        {
+            if (c is < '0' or > '9') return null;
+            position = position * 10 + (c - '0');
+        }
+        return position < count ? position : null;
+    }
+
     /// <summary>A non-negative decimal count; 0 when absent; a reading error when malformed.</summary>
     public int Count(string key)
     {

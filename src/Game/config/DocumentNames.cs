@@ -1,4 +1,3 @@
-using System.Text;
 using QelAdSdk;
 
 namespace ScrapDerby.Game.Config;
@@ -10,22 +9,38 @@ namespace ScrapDerby.Game.Config;
 /// </summary>
 public static class DocumentNames
 {
-    /// <summary>Longest accepted package name, in UTF-8 bytes: the cache file adds its suffix within the file system's 255.</summary>
+    /// <summary>Longest accepted package name (ASCII, so bytes too): the cache file adds its suffix within the file system's 255.</summary>
     public const int MaxNameBytes = 120;
 
     /// <summary>
-    /// Whether a package name may name a cache file in the persistent data folder: a plain, short file name
-    /// that stays inside the folder.
+    /// Whether a package name may name a cache file in the persistent data folder: the Android package form
+    /// (two or more parts joined by dots, each a letter followed by letters, digits or '_'), short enough for
+    /// the file system. Anything else a document calls a package (spaces, shell characters, paths) names no file.
     /// </summary>
     public static bool IsCacheName(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name == "." || name == "..") return false;
-        if (Encoding.UTF8.GetByteCount(name) > MaxNameBytes) return false;
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameBytes) return false;
+        var parts = 0;
+        var partStart = true;
         foreach (var c in name)
         {
-            if (c < ' ' || c == '/' || c == '\\' || c == ':' || c == '\u007f') return false;
+            if (c == '.')
+            {
+                if (partStart) return false;
+                partStart = true;
+            }
+            else if (partStart)
+            {
+                if (!char.IsAsciiLetter(c)) return false;
+                partStart = false;
+                parts++;
+            }
+            else if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
         }
-        return Path.GetFileName(name) == name;
+        return !partStart && parts >= 2;
     }
 
     /// <summary>

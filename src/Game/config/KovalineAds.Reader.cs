@@ -296,12 +296,13 @@ public static partial class KovalineAds
 
     private static void ReadLocalPopupList(DocumentAttributes a)
     {
-        var count = a.Count("NativePopupCount");
+        var positions = PopupPositions(a);
+        var count = positions.Count;
         AdIDs.LocalNativePopupCount = count;
         PlatformLog.Write("AdIDs.LocalNativePopupCount = " + count);
         LocalNativeGameNamePopupList = new string?[count];
         LocalNativeGameLinkPopupList = new string?[count];
-        FillPopupList(a, count, LocalNativeGameNamePopupList, LocalNativeGameLinkPopupList);
+        FillPopupList(a, positions, LocalNativeGameNamePopupList, LocalNativeGameLinkPopupList);
         if (count > 0)
         {
             var pick = ConfigRandom.Range(0, count);
@@ -311,21 +312,37 @@ public static partial class KovalineAds
         }
     }
 
-    private static void FillPopupList(DocumentAttributes a, int count, string?[] names, string?[] links)
+    /// <summary>
+    /// The popup games the document carries below its "NativePopupCount": the lists hold those, in order, and a
+    /// count that promises more is passed over with a warning, like other refused entries.
+    /// </summary>
+    private static List<int> PopupPositions(DocumentAttributes a)
     {
-        for (var i = 0; i < count; i++)
+        var declared = a.Count("NativePopupCount");
+        var positions = a.CarriedPositions(declared, "NativeGameName", "NativeURL");
+        if (positions.Count < declared)
         {
+            PlatformLog.Warning($"\"NativePopupCount\" is {declared} but the document carries {positions.Count} of those games: the popup list holds {positions.Count}");
+        }
+        return positions;
+    }
+
+    private static void FillPopupList(DocumentAttributes a, List<int> positions, string?[] names, string?[] links)
+    {
+        for (var slot = 0; slot < positions.Count; slot++)
+        {
+            var i = positions[slot];
             var name = a.Optional("NativeGameName" + i);
             if (name != null)
             {
-                names[i] = name;
-                PlatformLog.Write("NativeGameNamePopupList[" + i + "] = " + name);
+                names[slot] = name;
+                PlatformLog.Write("NativeGameNamePopupList[" + slot + "] = " + name);
             }
             var link = a.Optional("NativeURL" + i);
             if (link != null)
             {
-                links[i] = link;
-                PlatformLog.Write("NativeGameLinkPopupList[" + i + "] = " + link);
+                links[slot] = link;
+                PlatformLog.Write("NativeGameLinkPopupList[" + slot + "] = " + link);
             }
         }
     }
@@ -333,12 +350,13 @@ public static partial class KovalineAds
     private static void ReadHouseAds(DocumentAttributes a)
     {
         PlatformLog.Write("NativeGameLinkPopupList    - - - - -XML AGlobal - - - - - - ");
-        var count = a.Count("NativePopupCount");
+        var positions = PopupPositions(a);
+        var count = positions.Count;
         AdIDs.NativePopupCount = count;
         PlatformLog.Write("AdIDs.NativePopupCount = " + count);
         NativeGameNamePopupList = new string?[count];
         NativeGameLinkPopupList = new string?[count];
-        FillPopupList(a, count, NativeGameNamePopupList, NativeGameLinkPopupList);
+        FillPopupList(a, positions, NativeGameNamePopupList, NativeGameLinkPopupList);
         if (count > 0)
         {
             var pick = ConfigRandom.Range(0, count);

@@ -7,7 +7,8 @@ namespace ScrapDerby.Game.Config;
 
 /// <summary>
 /// Icon preloading: fetches the promoted games' icons one after another into the persistent data folder,
-/// named after the game's package; icons already there are kept and not fetched again.
+/// named after the game's package; icons already there are kept and not fetched again. A folder that
+/// refuses an icon ends the preloading.
 /// </summary>
 public partial class Kovalinelocal
 {
@@ -43,7 +44,12 @@ public partial class Kovalinelocal
                     PlatformLog.Write("Internet not connected-- couldnot find icon");
                     yield break;
                 }
-                HouseAdCache.WriteIcon(tempaddpackage, download.Bytes);
+                if (!HouseAdCache.WriteIcon(tempaddpackage, download.Bytes))
+                {
+                    // The data folder takes no more (full or read-only): the icons are fetched when shown instead.
+                    PlatformLog.Write("icon preloading stops: the icon of " + tempaddpackage + " could not be kept");
+                    yield break;
+                }
             }
             iterateicon++;
         }

@@ -110,7 +110,12 @@ public sealed class FuLLInster_ImageSaver : Behaviour
                 PlatformLog.Write("house picture of " + tempaddpackage + " not cached: " + download.Error);
                 yield break;
             }
-            GameFiles.WriteBytes(file, download.Bytes);
+            if (!GameFiles.WriteBytes(file, download.Bytes))
+            {
+                // The data folder takes no more: the walk ends, and a picture shown later is fetched then.
+                PlatformLog.Write("house picture of " + tempaddpackage + " not cached: the data folder refused it");
+                yield break;
+            }
         }
         if (iterateicon == 0) is_firstAvailable = true;
         iterateicon++;

@@ -31,11 +31,11 @@ public static class HouseAdCache
     /// <summary>Whether a package's icon is on disk; never for a name that cannot be a file.</summary>
     public static bool HasIcon(string package) => DocumentNames.IsCacheName(package) && GameFiles.Exists(IconFile(package));
 
-    /// <summary>Keeps a downloaded icon; an icon of a name that cannot be a file is not kept.</summary>
-    public static void WriteIcon(string package, byte[] bytes)
-    {
-        if (DocumentNames.IsCacheName(package)) GameFiles.WriteBytes(IconFile(package), bytes);
-    }
+    /// <summary>
+    /// Keeps a downloaded icon; an icon of a name that cannot be a file is not kept. False when it is not
+    /// on disk afterwards (no such name, or the data folder refused it).
+    /// </summary>
+    public static bool WriteIcon(string package, byte[] bytes) => DocumentNames.IsCacheName(package) && GameFiles.WriteBytes(IconFile(package), bytes);
 
     /// <summary>A package's cached icon, decoded; null when there is none or it is no picture.</summary>
     public static Texture? ReadIcon(string package) => HasIcon(package) ? DecodeIcon(GameFiles.ReadBytes(IconFile(package)), package) : null;

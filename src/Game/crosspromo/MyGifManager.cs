@@ -7,7 +7,9 @@ namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>
 /// One animated icon in memory. Constructing it writes the disk cache: every frame as a PNG that is not
-/// there yet, and the descriptor if it is missing. Cache files are never overwritten.
+/// there yet, and the descriptor if it is missing. Cache files are never overwritten. When the data folder
+/// refuses a file, the entry's files are removed again: a half-written entry would only be damage to mend
+/// at the next launch. The icon still plays from memory.
 /// </summary>
 public sealed class MyGifManager
 {
@@ -47,12 +49,22 @@ public sealed class MyGifManager
             if (!GameFiles.Exists(file))
             {
                 var texture = frame.m_texture2d;
-                GameFiles.WriteBytes(file, images.EncodePng(new ImageData(texture.Width, texture.Height, texture.Pixels)));
+                if (!GameFiles.WriteBytes(file, images.EncodePng(new ImageData(texture.Width, texture.Height, texture.Pixels))))
+                {
+                    Abandon();
+                    return;
+                }
                 n++;
             }
             descriptor.Append('\n').Append(frame.m_delay.ToString(CultureInfo.InvariantCulture));
         }
         var descriptorFile = GifCacheFiles.Descriptor(Name);
-        if (!GameFiles.Exists(descriptorFile)) GameFiles.WriteText(descriptorFile, descriptor.ToString());
+        if (!GameFiles.Exists(descriptorFile) && !GameFiles.WriteText(descriptorFile, descriptor.ToString())) Abandon();
+    }
+
+    private void Abandon()
+    {
+        PlatformLog.Write("GIF cache of " + Name + " not kept: the data folder refused it");
+        GifCacheFiles.Delete(Name);
     }
 }

@@ -10,12 +10,13 @@ namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The main menu's dialogs: settings (with its key bindings), exit, privacy, free coins, ad choices, the
-/// welcome and rate-us prompts, the daily reward and the loading overlay. They are built before the buttons
-/// that open them and brought on top of everything once the screen is complete.
+/// welcome and rate-us prompts, the daily reward, the loading overlay and the notice that progress cannot
+/// be saved. They are built before the buttons that open them and brought on top of everything once the
+/// screen is complete.
 /// </summary>
 public sealed record MainMenuDialogs(
     GameObject Settings, GameObject Keys, GameObject Exit, GameObject Privacy, GameObject WatchVideo, GameObject Consent,
-    GameObject Welcome, GameObject Rate, GameObject Daily, GameObject Loading)
+    GameObject Welcome, GameObject Rate, GameObject Daily, GameObject Loading, GameObject NotSaved)
 {
     /// <summary>Builds every dialog and hands the menu the ones it opens and closes itself.</summary>
     public static MainMenuDialogs Build(Transform parent, MainMenuScript menu, AudioSource? music, SAHNGXAIN publisher)
@@ -28,18 +29,19 @@ public sealed record MainMenuDialogs(
         var (welcome, rate) = BuildPrompts(parent);
         var daily = DailyRewardView.Build(parent);
         var loading = LoadingOverlayView.Build(parent, "MainMenuLoading");
+        var notSaved = ProgressNotSavedView.Build(parent);
         menu.settingsPanel = settings;
         menu.exitPanel = exit;
         menu.privacyPolicyPanel = privacy;
         menu.WatchVideo = watch;
         menu.loadingpanel = loading;
-        return new MainMenuDialogs(settings, keys, exit, privacy, watch, consent, welcome, rate, daily, loading);
+        return new MainMenuDialogs(settings, keys, exit, privacy, watch, consent, welcome, rate, daily, loading, notSaved);
     }
 
     /// <summary>Puts the dialogs above the rest of the screen, in their order.</summary>
     public void BringToFront()
     {
-        foreach (var dialog in new[] { Settings, Keys, Exit, Privacy, WatchVideo, Consent, Welcome, Rate, Daily, Loading })
+        foreach (var dialog in new[] { Settings, Keys, Exit, Privacy, WatchVideo, Consent, Welcome, Rate, Daily, Loading, NotSaved })
             dialog.Transform.SetAsLastSibling();
     }
 

@@ -9,7 +9,7 @@ namespace ScrapDerby.Game.Scenes;
 /// <summary>
 /// The main menu: the title over a showroom car that changes its looks, the main actions on the right,
 /// the settings and information on the left, and the dialogs (settings, exit, privacy, free coins, ad
-/// choices, welcome, rate us, daily reward) above them.
+/// choices, welcome, rate us, daily reward, progress that cannot be saved) above them.
 /// </summary>
 public static class MainMenuScene
 {

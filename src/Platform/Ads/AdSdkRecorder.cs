@@ -7,8 +7,11 @@ namespace ScrapDerby.Platform.Ads;
 [Engine.ProcessWide]
 public static class AdSdkRecorder
 {
-    /// <summary>Entries kept; the oldest go first.</summary>
-    public const int Capacity = 20_000;
+    /// <summary>
+    /// Entries kept; the oldest go first. Enough for a test or the ad inspector to read back a session's
+    /// recent calls, small enough to be full within an hour of play, so a long run does not keep growing.
+    /// </summary>
+    public const int Capacity = 2_000;
 
     private static readonly List<AdSdkCall> Entries = new();
     private static Action<AdSdkCall>? _recorded;

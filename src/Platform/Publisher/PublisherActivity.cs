@@ -27,8 +27,11 @@ public sealed class PublisherActivity
     /// <summary>The activity's own preference: set once it has run, so only the first launch of an install is quiet.</summary>
     public const string LaunchedKey = "PublisherLaunched";
 
-    /// <summary>Records kept of calls and of card requests; the oldest go first, the counts go on.</summary>
-    public const int KeptRecords = 10_000;
+    /// <summary>
+    /// Records kept of calls and of card requests; the oldest go first, the counts go on. Few enough that a
+    /// long run stops growing early.
+    /// </summary>
+    public const int KeptRecords = 1_000;
 
     private static PublisherActivity? _current;
     private readonly List<PublisherCall> _calls = new();

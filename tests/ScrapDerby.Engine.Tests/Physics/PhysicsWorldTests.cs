@@ -364,6 +364,34 @@ public class PhysicsWorldTests : EngineTest
             Made.AddComponent<CircleCollider>();
         }
     }
+
+    [Fact]
+    public void Destroyed_bodies_and_walls_are_not_kept_alive_by_the_world()
+    {
+        var gone = CrashAndDestroy();
+        Runtime.RunFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(PhysicsWorld.Of(Runtime).StepCount > 0);
+        Assert.All(gone, weak => Assert.False(weak.TryGetTarget(out _), "a destroyed object is still reachable"));
+    }
+
+    /// <summary>Two cars that hit a wall and each other, then all three destroyed; only weak references come back.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference<GameObject>> CrashAndDestroy()
+    {
+        var wall = Wall("Wall", new Vector3(0, 0, 8), new Vector2(10, 1));
+        var (a, ra) = Car("A", new Vector3(-1, 0, 0));
+        var (b, rb) = Car("B", new Vector3(1.5f, 0, 0));
+        ra.Velocity = new Vector2(0, 12);
+        rb.Velocity = new Vector2(-3, 12);
+        Runtime.RunSeconds(2f);
+        var objects = new[] { wall, a, b };
+        foreach (var go in objects) GameObject.Destroy(go);
+        Runtime.RunFrames(2);
+        return [.. objects.Select(go => new WeakReference<GameObject>(go))];
+    }
 }
 
 public class RaycastTests : EngineTest

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Stress.Caches;
 
 namespace ScrapDerby.Engine.Tests.Services;
 
@@ -105,15 +106,18 @@ public sealed class EventStoreTests : IDisposable
     [Theory]
     [InlineData(3000, true)]
     [InlineData(0, false)]
+    [InlineData(-1, true)]
     public void A_corrupt_or_emptied_event_file_says_recording_starts_afresh_and_recording_goes_on(int garbageBytes, bool movedAside)
     {
-        File.WriteAllBytes(_folder.File(EventStore.FileName), [.. Enumerable.Repeat((byte)0xAB, garbageBytes)]);
+        // No bytes at all: a folder where the file belongs.
+        if (garbageBytes < 0) Directory.CreateDirectory(_folder.File(EventStore.FileName));
+        else File.WriteAllBytes(_folder.File(EventStore.FileName), [.. Enumerable.Repeat((byte)0xAB, garbageBytes)]);
 
         using var store = EventStore.Open(_folder.Path);
         store.Record("analytics", "after", null, T0);
 
         Assert.Single(store.All());
-        Assert.Equal(movedAside ? 1 : 0, Directory.GetFiles(_folder.Path, EventStore.FileName + ".corrupt-*").Length);
+        Assert.Equal(movedAside ? 1 : 0, Directory.GetFileSystemEntries(_folder.Path, EventStore.FileName + ".corrupt-*").Length);
         Assert.Single(PlatformLog.Recent(), l => l.Contains(_folder.Path, StringComparison.Ordinal)
             && l.Contains("recording starts afresh; the earlier events are not restored", StringComparison.Ordinal));
     }
@@ -162,6 +166,55 @@ public sealed class EventStoreTests : IDisposable
         store.Flush();
         Assert.Equal(4, store.Written);
         Assert.Equal(["burst0", "burst1", "burst2", "burst3"], store.All().Select(e => e.Name));
+    }
+
+    [Fact]
+    public void While_the_file_takes_nothing_the_waiting_events_stay_bounded_and_the_newest_are_written_later()
+    {
+        using var store = EventStore.Open(_folder.Path);
+        store.Flush();
+        int total = EventStore.MaxWaiting + 2500;
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = store.FilePath, Pooling = false }.ToString()))
+        {
+            holder.Open();
+            using (var exclusive = holder.CreateCommand())
+            {
+                exclusive.CommandText = "BEGIN EXCLUSIVE;";
+                exclusive.ExecuteNonQuery();
+            }
+            for (int i = 0; i < total; i++) store.Record("analytics", "e" + i, i, T0);
+        }
+
+        store.Flush();
+        var kept = store.All();
+        Assert.Equal(total, store.Written + store.Dropped);
+        Assert.InRange(store.Dropped, 2500, total - EventStore.MaxWaiting + EventStore.MaxBatch + EventStore.MaxWaiting / 10);
+        Assert.Equal("e" + (total - 1), kept[^1].Name);
+        Assert.Equal(kept.Select(e => e.Value).Order(), kept.Select(e => e.Value));
+        Assert.Single(PlatformLog.Recent(), l => l.Contains(store.FilePath + "; the oldest are dropped", StringComparison.Ordinal));
+    }
+
+    [TmpfsFact]
+    public void On_a_full_disk_recording_goes_on_told_once_and_what_waited_is_written_once_there_is_room()
+    {
+        using var disk = Tmpfs.Mount(1024 * 1024);
+        var faults = new DataFolderFaults(disk.Path);
+        using var store = EventStore.Open(disk.Path, faults);
+        store.Record("analytics", "before", null, T0);
+        store.Flush();
+        disk.LeaveFree(0);
+
+        for (int i = 0; i < 2000; i++) store.Record("analytics", "while full " + new string('x', 200), i, T0);
+        // The writer tries, fails, and waits to try again; the game's calls return at once meanwhile.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (faults.ReasonFor(DataFolderUse.Events) == null && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal("the disk is full", faults.ReasonFor(DataFolderUse.Events));
+        Assert.Equal(1, store.Written);
+
+        disk.FreeFiller();
+        store.Flush();
+        Assert.Equal(2001, store.All().Count);
+        Assert.Single(PlatformLog.Recent(), l => l.Contains("ad events cannot be recorded in " + disk.Path, StringComparison.Ordinal));
     }
 
     [Fact]

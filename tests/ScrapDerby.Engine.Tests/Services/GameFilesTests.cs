@@ -1,3 +1,6 @@
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Stress.Caches;
+
 namespace ScrapDerby.Engine.Tests.Services;
 
 public sealed class GameFilesTests : IDisposable
@@ -58,6 +61,60 @@ public sealed class GameFilesTests : IDisposable
     {
         Directory.CreateDirectory(_temp.File("data-other"));
         Assert.Throws<ArgumentException>(() => GameFiles.WriteBytes(_temp.File("data-other/x.png"), [1]));
+    }
+
+    [Fact]
+    public void A_folder_in_the_way_of_a_file_is_moved_aside_and_the_file_written()
+    {
+        var file = GameFiles.PersistentPath("com.example.game.png");
+        Directory.CreateDirectory(file);
+        File.WriteAllText(Path.Combine(file, "inside.txt"), "kept");
+
+        Assert.True(GameFiles.WriteBytes(file, [1, 2, 3]));
+
+        Assert.Equal([1, 2, 3], GameFiles.ReadBytes(file));
+        var aside = Assert.Single(Directory.GetDirectories(_temp.File("data"), "com.example.game.png.corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+    }
+
+    [Fact]
+    public void A_refused_write_returns_false_and_is_told_once()
+    {
+        var faults = _runtime.Services.DataFolder;
+        // The data folder went away under the game.
+        _ = Web.PersistentDataPath;
+        Directory.Delete(_temp.File("data"), recursive: true);
+
+        Assert.False(GameFiles.WriteBytes(GameFiles.PersistentPath("a.png"), [1]));
+        Assert.False(GameFiles.WriteText(GameFiles.PersistentPath("a_gif_.txt"), "x"));
+
+        Assert.Equal("the folder does not exist", faults.ReasonFor(DataFolderUse.Downloads));
+        Assert.Null(faults.ProgressNotKept);
+        Assert.Equal(2, faults.Failures);
+        Assert.Single(PlatformLog.Recent(), l => l.Contains("downloaded files cannot be kept in " + _temp.File("data"), StringComparison.Ordinal));
+        Assert.Empty(GameFiles.PersistentFileNames());
+    }
+
+    [TmpfsFact]
+    public void A_write_that_fills_the_disk_leaves_no_partial_file()
+    {
+        using var disk = Tmpfs.Mount(64 * 1024);
+        var runtime = new Runtime(new RuntimeOptions { PersistentDataPath = disk.Path });
+        try
+        {
+            var picture = GameFiles.PersistentPath("com.example.game%fullinster.png");
+
+            Assert.True(GameFiles.WriteBytes(GameFiles.PersistentPath("small.png"), new byte[1000]));
+            Assert.False(GameFiles.WriteBytes(picture, new byte[256 * 1024]));
+
+            Assert.False(File.Exists(picture));
+            Assert.Equal("the disk is full", runtime.Services.DataFolder.ReasonFor(DataFolderUse.Downloads));
+            Assert.Equal(["small.png"], GameFiles.PersistentFileNames());
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
     }
 
     public void Dispose()

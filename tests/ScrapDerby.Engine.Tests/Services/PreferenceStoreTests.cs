@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Stress.Caches;
 
 namespace ScrapDerby.Engine.Tests.Services;
 
@@ -232,6 +233,104 @@ public sealed class PreferenceStoreTests : IDisposable
         using var restored = PreferenceStore.Open(_folder.Path);
         Assert.Equal(1, restored.GetInt("ConsentAd"));
         Assert.Equal("x9", restored.GetString("key9")[^2..]);
+    }
+
+    [Theory]
+    [InlineData(PreferenceStore.FileName, true)]
+    [InlineData(PreferenceStore.FileName, false)]
+    [InlineData(PreferenceStore.FileName + "-wal", true)]
+    public void A_folder_in_place_of_the_file_or_its_log_is_moved_aside_and_the_copy_or_a_fresh_file_takes_its_place(string blocked, bool withCopy)
+    {
+        FillAndClose(rows: 10);
+        if (!withCopy) File.Delete(_folder.File(PreferenceStore.LastGoodFileName));
+        if (blocked == PreferenceStore.FileName) File.Delete(_folder.File(PreferenceStore.FileName));
+        Directory.CreateDirectory(_folder.File(blocked));
+        File.WriteAllText(System.IO.Path.Combine(_folder.File(blocked), "the player's.txt"), "kept");
+
+        using (var store = PreferenceStore.Open(_folder.Path))
+        {
+            Assert.True(store.Saving);
+            Assert.Equal(withCopy ? 1 : 0, store.GetInt("ConsentAd"));
+            store.SetInt("UnlockedLevel", 3);
+        }
+
+        // A log goes aside with its database, named to pair with it.
+        var aside = Assert.Single(Directory.GetDirectories(_folder.Path, PreferenceStore.FileName + ".corrupt-*" + blocked[PreferenceStore.FileName.Length..]));
+        Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(aside, "the player's.txt")));
+        Assert.Contains(PlatformLog.Recent(), l => l.Contains("moved aside to " + aside[..^(blocked.Length - PreferenceStore.FileName.Length)], StringComparison.Ordinal));
+        if (withCopy) Assert.Contains(PlatformLog.Recent(), l => l.Contains("preferences restored from the last good copy of", StringComparison.Ordinal));
+        using var reopened = PreferenceStore.Open(_folder.Path);
+        Assert.Equal(3, reopened.GetInt("UnlockedLevel"));
+    }
+
+    [TmpfsTheory]
+    [InlineData("fresh install")]
+    [InlineData("played")]
+    [InlineData("killed, the last writes only in the log")]
+    public void In_a_read_only_folder_the_store_plays_on_from_memory_with_what_the_file_holds(string install)
+    {
+        using var disk = Tmpfs.Mount(1024 * 1024);
+        if (install == "played")
+        {
+            using var played = PreferenceStore.Open(disk.Path);
+            played.SetInt("ConsentAd", 1);
+            played.SetString("GameId", "sd_");
+        }
+        else if (install != "fresh install")
+        {
+            using var played = PreferenceStore.Open(_folder.Path);
+            played.SetInt("ConsentAd", 1);
+            played.SetString("GameId", "sd_");
+            // What a killed process leaves: the writes are in the log, not yet in the file.
+            foreach (var file in Directory.GetFiles(_folder.Path, PreferenceStore.FileName + "*")) File.Copy(file, System.IO.Path.Combine(disk.Path, System.IO.Path.GetFileName(file)));
+            Assert.True(File.Exists(System.IO.Path.Combine(disk.Path, PreferenceStore.FileName + "-wal")));
+        }
+        install = install == "fresh install" ? install : "played";
+        disk.MakeReadOnly();
+        var faults = new DataFolderFaults(disk.Path);
+
+        using (var store = PreferenceStore.Open(disk.Path, faults: faults))
+        {
+            Assert.False(store.Saving);
+            Assert.Equal(install == "played" ? 1 : 0, store.GetInt("ConsentAd"));
+            Assert.Equal(install == "played" ? "sd_" : "", store.GetString("GameId"));
+            store.SetInt("TotalEarning", 500);
+            store.DeleteKey("GameId");
+            store.Backup();
+            store.Save();
+            Assert.Equal(500, store.GetInt("TotalEarning"));
+            Assert.False(store.HasKey("GameId"));
+        }
+
+        Assert.Equal("the folder is read-only", faults.ProgressNotKept?[..23]);
+        Assert.Single(PlatformLog.Recent(), l => l.Contains("progress cannot be saved in " + disk.Path, StringComparison.Ordinal));
+    }
+
+    [TmpfsFact]
+    public void When_the_disk_fills_the_store_goes_on_in_memory_and_the_file_keeps_its_last_good_state()
+    {
+        using var disk = Tmpfs.Mount(2 * 1024 * 1024);
+        var faults = new DataFolderFaults(disk.Path);
+        using (var store = PreferenceStore.Open(disk.Path, faults: faults))
+        {
+            store.SetInt("ConsentAd", 1);
+            disk.LeaveFree(0);
+            // Rows big enough that the log must grow for each.
+            for (int i = 0; i < 20; i++) store.SetString("key" + i, new string('x', 8000));
+            Assert.False(store.Saving);
+            Assert.Equal(8000, store.GetString("key19").Length);
+            Assert.Equal(1, store.GetInt("ConsentAd"));
+        }
+        Assert.Equal("the disk is full", faults.ProgressNotKept);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp*"));
+
+        disk.FreeFiller();
+        using var reopened = PreferenceStore.Open(disk.Path);
+        Assert.True(reopened.Saving);
+        Assert.Equal(1, reopened.GetInt("ConsentAd"));
+        // Every key the file holds is one written before the disk filled, whole.
+        foreach (var i in Enumerable.Range(0, 20).Where(i => reopened.HasKey("key" + i))) Assert.Equal(8000, reopened.GetString("key" + i).Length);
+        Assert.False(reopened.HasKey("key19"));
     }
 
     private void FillAndClose(int rows)

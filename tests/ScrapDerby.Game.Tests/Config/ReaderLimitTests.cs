@@ -102,6 +102,48 @@ public sealed class ReaderLimitTests : ConfigTestBase
         Assert.Equal("c" + AdIDs.NativeGameName![1..], AdIDs.NativeURL);
     }
 
+    [Theory]
+    [InlineData("100000", new int[0], new string[0])]
+    [InlineData("100000", new[] { 0, 1, 2 }, new[] { "0", "1", "2" })]
+    [InlineData("5", new[] { 0, 3, 4, 7 }, new[] { "0", "3", "4" })]
+    [InlineData("3", new[] { 99_999 }, new string[0])]
+    public void A_popup_count_holds_only_the_games_the_document_carries(string declared, int[] positions, string[] listed)
+    {
+        var doc = Doc.Minimal().WithPackages("g").With("BackFillEnabled", "true").With("NativePopupCount", declared);
+        foreach (var i in positions) doc.Append("NativeGameName" + i, "G" + i).Append("NativeURL" + i, "c" + i);
+        // Not positions: a sign, a leading zero, nothing after the name.
+        doc.Append("NativeURL-1", "x").Append("NativeURL01", "x").Append("NativeURL", "x");
+        Kovalinelocal.xmltype = XML.Global;
+        KovalineAds.temp_parsingxml(doc.Xml());
+
+        var names = listed.Select(i => "G" + i).ToArray();
+        Assert.Equal(names, KovalineAds.NativeGameNamePopupList);
+        Assert.Equal(names, KovalineAds.LocalNativeGameNamePopupList);
+        Assert.Equal(listed.Select(i => "c" + i), KovalineAds.NativeGameLinkPopupList);
+        Assert.Equal(listed.Length, AdIDs.NativePopupCount);
+        if (listed.Length > 0) Assert.Contains(AdIDs.NativeURL, KovalineAds.NativeGameLinkPopupList!);
+        bool warned = listed.Length < int.Parse(declared, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(warned ? 2 : 0, Log.Count(l => l == $"WARNING: \"NativePopupCount\" is {declared} but the document carries {listed.Length} of those games: the popup list holds {listed.Length}"));
+    }
+
+    [Fact]
+    public void A_small_document_promising_the_most_popups_allocates_a_few_times_its_size()
+    {
+        var doc = Doc.Minimal().WithPackages("g").With("BackFillEnabled", "true").With("NativePopupCount", ConfigSettingsData.MaxPopupCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var xml = doc.Xml();
+        Kovalinelocal.xmltype = XML.Global;
+        KovalineAds.temp_parsingxml(xml);
+        KovalineAds.ResetToLaunch();
+        Kovalinelocal.xmltype = XML.Global;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        KovalineAds.temp_parsingxml(xml);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(KovalineAds.NativeGameNamePopupList!);
+        Assert.InRange(allocated, 0, 40L * Encoding.UTF8.GetByteCount(xml));
+    }
+
     [Fact]
     public void An_element_with_more_attributes_than_the_limit_is_a_reading_error_before_anything_is_applied()
     {

@@ -23,6 +23,15 @@ public sealed class HouseAdCacheTests : GameTest
     [InlineData("/etc/passwd")]
     [InlineData("sub\\name")]
     [InlineData("c:name")]
+    [InlineData(";touch x;$(id)")]
+    [InlineData("com.promo.alpha beta")]
+    [InlineData("com.promo-alpha")]
+    [InlineData("com..promo")]
+    [InlineData(".com.promo")]
+    [InlineData("com.promo.")]
+    [InlineData("com.1promo")]
+    [InlineData("promo")]
+    [InlineData("com.prómo")]
     public void A_name_that_cannot_be_a_file_gets_no_cache_file(string package)
     {
         Assert.False(DocumentNames.IsCacheName(package));
@@ -31,6 +40,17 @@ public sealed class HouseAdCacheTests : GameTest
         Assert.Null(HouseAdCache.ReadIcon(package));
         HouseAdCache.WriteIcon(package, TestContent.Png(2, 2, 0xFF0000FF));
         Assert.Empty(Directory.GetFiles(Web.PersistentDataPath, "*.png", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("com.promo.alpha")]
+    [InlineData("Com.Promo_2.a9")]
+    [InlineData("io.x")]
+    public void A_name_in_the_Android_package_form_names_its_cache_file(string package)
+    {
+        Assert.True(DocumentNames.IsCacheName(package));
+        Assert.True(HouseAdCache.WriteIcon(package, TestContent.Png(2, 2, 0xFF0000FF)));
+        Assert.True(HouseAdCache.HasIcon(package));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
@@ -61,6 +62,32 @@ public sealed class MainMenuTests : MenuTest
             seen.Add(Prompt());
         }
         Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Theory]
+    [InlineData(DataFolderUse.Progress, true)]
+    [InlineData(DataFolderUse.Downloads, false)]
+    [InlineData(DataFolderUse.Events, false)]
+    public void Progress_that_cannot_be_saved_is_told_once_a_run_on_the_main_menu(DataFolderUse use, bool told)
+    {
+        Enter(MenuScenes.MainMenu);
+        Assert.False(Shown(ProgressNotSavedView.PanelName));
+
+        // The folder refuses a write while the menu is up: the card comes on the next frame.
+        Runtime.Services.DataFolder.Report(use, Path.Combine(Web.PersistentDataPath, "prefs.db"), new IOException("No space left on device", 28));
+        Runtime.RunFrames(1, Dt);
+        Assert.Equal(told, Shown(ProgressNotSavedView.PanelName));
+        if (!told) return;
+        Assert.Equal(ProgressNotSaved.Describe("the disk is full"), GameObject.Find("ProgressNotSavedBody")!.GetComponent<Text>()!.Content);
+        Click("ProgressNotSavedOk");
+        Assert.False(Shown(ProgressNotSavedView.PanelName));
+
+        Enter(MenuScenes.ModeSelection);
+        Enter(MenuScenes.MainMenu);
+        Runtime.RunFrames(30, Dt);
+        Assert.False(Shown(ProgressNotSavedView.PanelName));
+        Assert.Equal(1, LogCount("the player is told progress cannot be saved"));
+        Assert.Empty(Errors());
     }
 
     [Fact]

@@ -46,6 +46,31 @@ public sealed class PrivacyPanelPictureTests : PrivacyPanelFixture
     }
 
     [Fact]
+    public void A_later_visit_shows_the_pictures_at_once_without_reading_them_again()
+    {
+        Boot();
+        WritePicture(PrivacyFiles.PrivacyPanelFile, 60, 20);
+        WritePicture(PrivacyFiles.WithdrawPanelFile, 50, 20);
+        Open(Blank);
+        var first = CreatePanels();
+        Settle(() => ImageOf(first.PrivacyPanel).Sprite != null && ImageOf(first.WithdrawPanel).Sprite != null);
+        var pictures = (ImageOf(first.PrivacyPanel).Sprite!.Texture, ImageOf(first.WithdrawPanel).Sprite!.Texture);
+
+        // The files are gone: only the pictures kept from the first visit can fill the second.
+        File.Delete(Path.Combine(Assets, Id + PrivacyFiles.PrivacyPanelFile));
+        File.Delete(Path.Combine(Assets, Id + PrivacyFiles.WithdrawPanelFile));
+        Open(Blank);
+        var second = CreatePanels();
+        Runtime.Frame(1f / 60f);
+
+        Assert.True(second.PrivacyPanel!.ActiveSelf);
+        Assert.Same(pictures.Item1, ImageOf(second.PrivacyPanel).Sprite!.Texture);
+        Assert.Same(pictures.Item2, ImageOf(second.WithdrawPanel).Sprite!.Texture);
+        Drain();
+        Assert.DoesNotContain(Log, l => l.StartsWith("filenotfound", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Missing_pictures_log_filenotfound_with_the_error_and_leave_the_panels_as_they_were()
     {
         Boot();

@@ -97,12 +97,16 @@ public sealed class IconPreloadTests : SplashFixture
     }
 
     [Theory]
-    // a name too long for a cache file; a name that is no file name; a file of the device; no extension
+    // a name too long for a cache file; a name that is no file name; a file of the device; no extension;
     [InlineData("{server}icons/{long}.png")]
     [InlineData("{server}icons/..png")]
     [InlineData("file:///etc/hostname.png")]
     [InlineData("/etc/hostname.png")]
     [InlineData("{server}icons/noextension")]
+    // names no Android package would have: shell characters, a space, a single word
+    [InlineData("{server}icons/;touch x;$(id).png")]
+    [InlineData("{server}icons/com.promo alpha.png")]
+    [InlineData("{server}icons/promo.png")]
     public void An_entry_that_names_no_cache_file_or_no_web_address_is_passed_over(string entry)
     {
         Boot();

@@ -103,12 +103,12 @@ public sealed class PublisherCardPacingTests : IDisposable
     {
         Pace(0f);
         Activity.ShowCards = false;
-        int calls = 11_500;
+        int calls = PublisherActivity.KeptRecords + PublisherActivity.KeptRecords * 3 / 20;
         for (int i = 0; i < calls; i++) Activity.Call("chaping", []);
 
-        // At most 10 000 of each kept; a full list drops its oldest tenth.
-        Assert.InRange(Activity.CardRequests.Count, 9_000, 10_000);
-        Assert.InRange(Activity.Calls.Count, 9_000, 10_000);
+        // At most KeptRecords of each kept; a full list drops its oldest tenth.
+        Assert.InRange(Activity.CardRequests.Count, PublisherActivity.KeptRecords * 9 / 10, PublisherActivity.KeptRecords);
+        Assert.InRange(Activity.Calls.Count, PublisherActivity.KeptRecords * 9 / 10, PublisherActivity.KeptRecords);
         Assert.Equal(calls, Activity.CountOf("chaping"));
         // With no interval every other request shows a card.
         Assert.Equal((calls + 1) / 2, Activity.CardsShown);

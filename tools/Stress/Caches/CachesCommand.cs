@@ -4,15 +4,19 @@ using System.Globalization;
 
 namespace ScrapDerby.Stress.Caches;
 
-/// <summary><c>stress caches</c>: every cache file kind damaged in a played data folder, then two relaunches.</summary>
+/// <summary>
+/// <c>stress caches</c>: every cache file kind damaged in a played data folder, then two relaunches; then
+/// the whole folder read-only or on a full disk (a tmpfs of its own, where the machine allows mounts).
+/// </summary>
 public static class CachesCommand
 {
     public static Command Create(TextWriter stdout, TextWriter stderr)
     {
         var seed = new Option<int>("--seed") { Description = "Seed of the launches", DefaultValueFactory = _ => 1 };
         var kinds = new Option<CacheKind[]>("--kind") { Description = "Only these kinds (repeatable; default every kind)" };
-        var damages = new Option<Damage[]>("--damage") { Description = "Only these damages (repeatable; default every damage: garbage, truncated, empty)" };
-        var command = new Command("caches", "Damage each kind of cache file in a played data folder and relaunch twice; print what was repaired.") { seed, kinds, damages };
+        var damages = new Option<Damage[]>("--damage") { Description = "Only these damages (repeatable; default every damage: garbage, truncated, empty, folder)" };
+        var faults = new Option<FolderFault[]>("--fault") { Description = "Only these faults of the whole folder (repeatable; default every one: readonly, free40k, free400k); each on a fresh and a played install" };
+        var command = new Command("caches", "Damage each kind of cache file in a played data folder and relaunch twice; then the whole folder read-only or on a full disk; print what was repaired.") { seed, kinds, damages, faults };
         command.SetAction(r =>
         {
             var clock = Stopwatch.StartNew();
@@ -35,8 +39,26 @@ public static class CachesCommand
                         Print(c, stdout);
                     }
                 }
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"caches: {cases.Count} cases, {clock.Elapsed.TotalSeconds:0.0} s"));
-                var failed = !first.MenuReached || cases.Any(c => !c.MenuReachedBothTimes || c.UnhandledExceptions > 0 || c.Files == 0);
+                var folders = new List<FolderCase>();
+                var chosen = r.GetValue(faults) is { Length: > 0 } f ? f : Enum.GetValues<FolderFault>();
+                if (!Tmpfs.Available)
+                {
+                    stdout.WriteLine("caches: read-only folder and full disk skipped: this machine allows no tmpfs mount (run as root where mounts are allowed)");
+                }
+                else
+                {
+                    foreach (var fault in chosen)
+                    {
+                        foreach (var playedInstall in new[] { false, true })
+                        {
+                            var c = run.Folder(played, fault, playedInstall);
+                            folders.Add(c);
+                            Print(c, stdout);
+                        }
+                    }
+                }
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"caches: {cases.Count + folders.Count} cases, {clock.Elapsed.TotalSeconds:0.0} s"));
+                var failed = !first.MenuReached || cases.Any(c => !c.MenuReachedBothTimes || c.UnhandledExceptions > 0 || c.Files == 0) || folders.Any(c => !c.Sound);
                 return failed ? StressApp.FindingsExit : 0;
             }
             finally
@@ -53,6 +75,20 @@ public static class CachesCommand
             fates.Count == 0 ? "none" : string.Join(", ", fates.GroupBy(f => f).OrderBy(g => g.Key).Select(g => $"{g.Key.ToString().ToLowerInvariant()} {g.Count()}"));
         stdout.WriteLine($"  {c.Kind}, {c.Damage.ToString().ToLowerInvariant()}: {c.Files} files damaged; after launch 1: {Fates(c.AfterFirst)}; after launch 2: {Fates(c.AfterSecond)}; "
             + $"menu both times {(c.MenuReachedBothTimes ? "yes" : "NO")}; consent asked again {(c.ConsentShownAgain ? "YES" : "no")}; unhandled exceptions {c.UnhandledExceptions}");
+        foreach (var note in c.Notes) stdout.WriteLine("      " + note);
+    }
+
+    public static void Print(FolderCase c, TextWriter stdout)
+    {
+        string what = c.Fault switch
+        {
+            FolderFault.ReadOnly => "read-only folder",
+            FolderFault.Free40K => "40 KB free",
+            _ => "400 KB free",
+        };
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what}, {(c.Played ? "played install" : "fresh install")}: menu both times {(c.MenuReachedBothTimes ? "yes" : "NO")}; "
+            + $"progress not kept in {c.LaunchesNotSaving} of 2 launches, player told {c.TimesTold} times; unhandled exceptions {c.UnhandledExceptions}; "
+            + $"preferences {c.Preferences}; cache files cut short {c.FilesCutShort}; {c.FreeBytesAfter / 1024} KB free after"));
         foreach (var note in c.Notes) stdout.WriteLine("      " + note);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Stress.Launch;
@@ -21,6 +22,9 @@ public enum Damage
     Garbage,
     Truncated,
     Empty,
+
+    /// <summary>A folder of the same name in place of the file.</summary>
+    Folder,
 }
 
 /// <summary>What became of the damaged files of one kind over the two relaunches.</summary>
@@ -35,6 +39,36 @@ public sealed record CacheCase(
     long UnhandledExceptions,
     IReadOnlyList<string> Notes);
 
+/// <summary>A fault of the whole data folder.</summary>
+public enum FolderFault
+{
+    ReadOnly,
+
+    /// <summary>A full disk: 40 KB left.</summary>
+    Free40K,
+
+    /// <summary>A nearly full disk: 400 KB left.</summary>
+    Free400K,
+}
+
+/// <summary>How two launches went on a data folder at fault.</summary>
+public sealed record FolderCase(
+    FolderFault Fault,
+    bool Played,
+    bool MenuReachedBothTimes,
+    int LaunchesNotSaving,
+    int TimesTold,
+    long UnhandledExceptions,
+    string Preferences,
+    int FilesCutShort,
+    long FreeBytesAfter,
+    IReadOnlyList<string> Notes)
+{
+    /// <summary>Nothing wrong: the menu came, no fault escaped, the player was told exactly when progress was lost, nothing is cut or unsound.</summary>
+    public bool Sound => MenuReachedBothTimes && UnhandledExceptions == 0 && TimesTold == LaunchesNotSaving
+        && FilesCutShort == 0 && !Preferences.StartsWith("UN", StringComparison.Ordinal);
+}
+
 /// <summary>A damaged file after a launch.</summary>
 public enum FileFate
 {
@@ -46,7 +80,7 @@ public enum FileFate
 
     Removed,
 
-    /// <summary>Still the bytes the damage left.</summary>
+    /// <summary>Still the bytes the damage left (or still a folder).</summary>
     StillDamaged,
 }
 
@@ -89,7 +123,15 @@ public sealed class CachesRun
             var bytes = File.ReadAllBytes(file);
             original[file] = bytes;
             damaged[file] = Damaged(bytes, damage, file);
-            File.WriteAllBytes(file, damaged[file]);
+            if (damage == Damage.Folder)
+            {
+                File.Delete(file);
+                Directory.CreateDirectory(file);
+            }
+            else
+            {
+                File.WriteAllBytes(file, damaged[file]);
+            }
             // A database's write-ahead log would put its pages back over the damage.
             File.Delete(file + "-wal");
             File.Delete(file + "-shm");
@@ -99,17 +141,113 @@ public sealed class CachesRun
         var second = HeadlessLaunch.Run(work, _seed + 2, Deadline);
         var afterSecond = Fates(original, damaged);
         var notes = new List<string>();
-        foreach (var line in first.Log.Concat(second.Log))
+        return new CacheCase(kind, damage, original.Count, afterFirst, afterSecond, first.MenuReached && second.MenuReached,
+            first.ConsentShown || second.ConsentShown, first.UnhandledExceptions + second.UnhandledExceptions, Notes(first, second));
+    }
+
+    /// <summary>What the launches said about damage and repairs, a few lines of it.</summary>
+    private static List<string> Notes(params LaunchOutcome[] launches)
+    {
+        var notes = new List<string>();
+        foreach (var line in launches.SelectMany(l => l.Log))
         {
             if (line.Contains("restored", StringComparison.Ordinal) || line.Contains("afresh", StringComparison.Ordinal)
                 || line.Contains("unreadable", StringComparison.Ordinal) || line.Contains("damaged", StringComparison.OrdinalIgnoreCase)
-                || line.Contains("corrupt", StringComparison.OrdinalIgnoreCase))
+                || line.Contains("corrupt", StringComparison.OrdinalIgnoreCase) || line.Contains("cannot be", StringComparison.Ordinal))
             {
                 notes.Add(line.Length > 300 ? line[..300] + "…" : line);
             }
         }
-        return new CacheCase(kind, damage, original.Count, afterFirst, afterSecond, first.MenuReached && second.MenuReached,
-            first.ConsentShown || second.ConsentShown, first.UnhandledExceptions + second.UnhandledExceptions, notes.Distinct().Take(6).ToList());
+        return notes.Distinct().Take(6).ToList();
+    }
+
+    /// <summary>
+    /// The whole data folder at fault, on a tmpfs of its own: read-only, or a full disk with little room
+    /// left, for a fresh install or one holding the played folder; launched twice. Needs
+    /// <see cref="Tmpfs.Available"/>.
+    /// </summary>
+    public FolderCase Folder(string played, FolderFault fault, bool playedInstall)
+    {
+        using var disk = Tmpfs.Mount(DiskBytes);
+        if (playedInstall)
+        {
+            foreach (var file in Directory.GetFiles(played)) File.Copy(file, Path.Combine(disk.Path, Path.GetFileName(file)));
+        }
+        if (fault == FolderFault.ReadOnly) disk.MakeReadOnly();
+        else disk.LeaveFree(fault == FolderFault.Free40K ? 40 * 1024 : 400 * 1024);
+        var launches = new[] { HeadlessLaunch.Run(disk.Path, _seed + 1, Deadline), HeadlessLaunch.Run(disk.Path, _seed + 2, Deadline) };
+        // Told when progress was not kept, and only then; once a launch.
+        int lost = launches.Count(l => l.Log.Any(line => line.Contains("progress cannot be saved", StringComparison.Ordinal)));
+        int told = launches.Sum(l => l.Log.Count(line => line.Contains(ProgressNotSavedLine, StringComparison.Ordinal)));
+        return new FolderCase(fault, playedInstall, launches.All(l => l.MenuReached), lost, told, launches.Sum(l => l.UnhandledExceptions),
+            PreferencesState(disk.Path), CutShort(disk.Path), disk.FreeBytes, Notes(launches));
+    }
+
+    private const string ProgressNotSavedLine = "the player is told progress cannot be saved";
+
+    /// <summary>Room for the played folder and more.</summary>
+    private const long DiskBytes = 16L * 1024 * 1024;
+
+    /// <summary>Whether the preferences on the disk are a sound database, and how many keys they hold.</summary>
+    private static string PreferencesState(string folder)
+    {
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        if (!File.Exists(path)) return "none";
+        // Read as the next launch would, log folded in, from a copy: the folder may be read-only.
+        var copy = Directory.CreateTempSubdirectory("sd-caches-prefs-").FullName;
+        try
+        {
+            foreach (var suffix in new[] { "", "-wal" })
+            {
+                if (File.Exists(path + suffix)) File.Copy(path + suffix, Path.Combine(copy, PreferenceStore.FileName + suffix));
+            }
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(copy, PreferenceStore.FileName), Pooling = false }.ToString());
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check;";
+            if (check.ExecuteScalar() as string != "ok") return "UNSOUND";
+            check.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs';";
+            if (Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return "sound, no table yet";
+            check.CommandText = "SELECT count(*) FROM prefs;";
+            return "sound, " + Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture) + " keys";
+        }
+        catch (SqliteException ex)
+        {
+            return "UNREADABLE (" + ex.Message + ")";
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    /// <summary>House-ad files left cut short: pictures that do not decode, or a file of no bytes.</summary>
+    private static int CutShort(string folder)
+    {
+        var images = new Images();
+        int cut = 0;
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            var kind = KindOf(Path.GetFileName(file));
+            if (kind is null or CacheKind.Preferences or CacheKind.EventStore) continue;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length == 0) cut++;
+            else if (kind != CacheKind.GifDescriptors && !Decodes(images, bytes)) cut++;
+        }
+        return cut;
+    }
+
+    private static bool Decodes(Images images, byte[] bytes)
+    {
+        try
+        {
+            images.DecodeImage(bytes);
+            return true;
+        }
+        catch (ImageDecodeException)
+        {
+            return false;
+        }
     }
 
     private static List<FileFate> Fates(Dictionary<string, byte[]> original, Dictionary<string, byte[]> damaged)
@@ -117,7 +255,8 @@ public sealed class CachesRun
         var fates = new List<FileFate>();
         foreach (var (file, bytes) in original)
         {
-            if (!File.Exists(file)) fates.Add(FileFate.Removed);
+            if (Directory.Exists(file)) fates.Add(FileFate.StillDamaged);
+            else if (!File.Exists(file)) fates.Add(FileFate.Removed);
             else
             {
                 var now = File.ReadAllBytes(file);
@@ -166,6 +305,8 @@ public sealed class CachesRun
     {
         Damage.Garbage => Garbage(Math.Max(bytes.Length, 64), file),
         Damage.Truncated => bytes[..(bytes.Length / 2)],
+        // A folder has no bytes; the file that replaces it never matches these.
+        Damage.Folder => [0xFF, 0x00, 0xFF],
         _ => [],
     };
 

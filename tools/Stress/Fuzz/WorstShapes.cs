@@ -9,7 +9,8 @@ public sealed record WorstShape(string Name, string Text, XML Kind);
 /// <summary>
 /// The shapes that froze the reader before its limits, each at the size cap: deep nesting, long order
 /// lists in two IDs elements, thousands of popup entries, many attributes, one huge value, and as many
-/// full IDs elements as fit. Those past a limit are refused; the others are the slowest valid documents.
+/// full IDs elements as fit; and a small document whose counts promise far more than it carries. Those
+/// past a limit are refused; the others are the slowest valid documents.
 /// Built from the shipped local document (plain text), for the benchmark and the fuzzer.
 /// </summary>
 public static class WorstShapes
@@ -29,6 +30,7 @@ public static class WorstShapes
             new($"two IDs with {ConfigSettingsData.MaxOrderTokens:N0}-entry order lists", TwoOrderLists(ids, ConfigSettingsData.MaxOrderTokens), XML.Global),
             new("20,000 popup pairs", Popups(ids, 20_000), XML.Global),
             new($"{maxPairs:N0} popup pairs", Popups(ids, maxPairs), XML.Global),
+            new($"a small document declaring {ConfigSettingsData.MaxPopupCount} popups", Popups(ids, 0, ConfigSettingsData.MaxPopupCount), XML.Global),
             new($"{limits.MaxXmlAttributes - Attributes(ids):N0} extra attributes", Extra(ids, limits.MaxXmlAttributes - Attributes(ids)), XML.Local),
             new("one value of the cap", Wrap(WithAttribute(ids, "DN", new string('v', room))), XML.Local),
             new("global IDs elements up to the cap", Repeated(ids, cap), XML.Global),
@@ -79,11 +81,13 @@ public static class WorstShapes
         return Wrap(element + element);
     }
 
-    private static string Popups(string ids, int pairs)
+    /// <summary><paramref name="pairs"/> popup entries under a count of <paramref name="declared"/> (by default as many).</summary>
+    private static string Popups(string ids, int pairs, int? declared = null)
     {
         var sb = new StringBuilder(pairs * 30);
         for (var i = 0; i < pairs; i++) sb.Append(" NativeGameName").Append(i).Append("=\"G").Append(i).Append("\" NativeURL").Append(i).Append("=\"c").Append(i).Append('"');
-        var element = WithAttribute(WithAttribute(ids, "NativePopupCount", pairs.ToString(System.Globalization.CultureInfo.InvariantCulture)), "LocalNativePopup", "true");
+        var count = (declared ?? pairs).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var element = WithAttribute(WithAttribute(ids, "NativePopupCount", count), "LocalNativePopup", "true");
         return Wrap(element.Insert(4, sb.ToString()));
     }
 

@@ -42,5 +42,9 @@ public static class SoakCommand
         stdout.WriteLine($"  managed memory: {Mb(r.ManagedBytesAtStart)} at start, {Mb(r.ManagedBytesAtEnd)} at end");
         stdout.WriteLine($"  working set:    {Mb(r.WorkingSetAtStart)} at start, {Mb(r.WorkingSetAtEnd)} at end");
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  allocated:      {r.BytesPerFrame:0.0} bytes per frame after warm-up"));
+        foreach (var s in r.Hourly)
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {s.Hours,5:0.#} h: managed {Mb(s.ManagedBytes)}, GC committed {Mb(s.CommittedBytes)}, working set {Mb(s.WorkingSet)}"));
+        }
     }
 }

@@ -24,7 +24,11 @@ public sealed record SoakReport(
     long WorkingSetAtStart,
     long WorkingSetAtEnd,
     double BytesPerFrame,
-    TimeSpan WallTime);
+    TimeSpan WallTime,
+    IReadOnlyList<MemorySample> Hourly);
+
+/// <summary>Memory after a full collection at one hour of game time.</summary>
+public readonly record struct MemorySample(double Hours, long ManagedBytes, long WorkingSet, long CommittedBytes);
 
 /// <summary>
 /// Plays the game unattended on a fixed frame delta: levels on the autopilot, then through the result
@@ -44,6 +48,9 @@ public sealed class SoakRun
 
     private const int KeptExceptions = 10;
 
+    /// <summary>Frames on the main menu (built and started, before any press) when an hour's memory is taken.</summary>
+    private const int SampleAfterFrames = 1;
+
     private readonly Random _choices;
     private readonly int _seed;
     private int _levelsStarted;
@@ -56,6 +63,8 @@ public sealed class SoakRun
     private float _sinceProgress;
     private bool _inLevel;
     private int _plan;
+    private bool _sampleDue;
+    private int _framesOnScene;
     private readonly SortedDictionary<string, int> _stuck = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, int> _scenes = new(StringComparer.Ordinal);
 
@@ -86,6 +95,7 @@ public sealed class SoakRun
             long frames = 0;
             long totalFrames = (long)Math.Ceiling(hours * 3600 / Delta);
             long managedStart = 0, workingStart = 0, allocatedStart = 0;
+            var hourly = new List<MemorySample>();
             while (frames < totalFrames)
             {
                 Step(runtime);
@@ -96,19 +106,35 @@ public sealed class SoakRun
                     workingStart = Environment.WorkingSet;
                     allocatedStart = GC.GetAllocatedBytesForCurrentThread();
                 }
-                if (frames % 216_000 == 0) progress?.Invoke(frames * Delta / 3600);
+                if (frames % 216_000 == 0)
+                {
+                    _sampleDue = true;
+                    progress?.Invoke(frames * Delta / 3600);
+                }
+                // Each hour's figure is taken on the same screen, settled, so what a level holds is not counted as growth.
+                if (_sampleDue && _scene == MenuScenes.MainMenu && _framesOnScene == SampleAfterFrames)
+                {
+                    _sampleDue = false;
+                    hourly.Add(Sample(frames * Delta / 3600));
+                }
             }
             var measured = Math.Max(1, frames - Math.Min(WarmUpFrames, totalFrames));
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / (double)measured;
             long managedEnd = GC.GetTotalMemory(forceFullCollection: true);
             return new SoakReport(frames * Delta / 3600, frames, _levelsStarted, _levelsEnded, _menuLoops, _recoveries, _stuck, _scenes, _exceptions,
-                _firstExceptions, managedStart, managedEnd, workingStart, Environment.WorkingSet, perFrame, wall.Elapsed);
+                _firstExceptions, managedStart, managedEnd, workingStart, Environment.WorkingSet, perFrame, wall.Elapsed, hourly);
         }
         finally
         {
             PlatformLog.LineWritten -= OnLine;
             runtime.Shutdown();
         }
+    }
+
+    private static MemorySample Sample(double hours)
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        return new MemorySample(hours, managed, Environment.WorkingSet, GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 
     private void OnLine(string line)
@@ -133,12 +159,14 @@ public sealed class SoakRun
         {
             _scene = scene;
             _sinceProgress = 0;
+            _framesOnScene = 0;
             _scenes[scene] = _scenes.GetValueOrDefault(scene) + 1;
             if (scene == MenuScenes.MainMenu) _menuLoops++;
             // One decision per visit, as a player makes it: which way to leave this screen.
             _plan = _choices.Next(12);
         }
         _sinceProgress += Delta;
+        _framesOnScene++;
         // A player presses a button now and then, not every frame.
         if (runtime.Clock.FrameCount % 30 != 0) return;
         if (CloseAd()) return;
