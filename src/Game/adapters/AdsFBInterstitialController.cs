@@ -113,16 +113,7 @@ public sealed class AdsFBInterstitialController : Behaviour
         isLoaded = false;
         PlatformLog.Write("Interstitial ad failed to load with error:-" + interID + "-:" + error);
         // Three attempts in all, at once, no timer.
-        if (!check1)
-        {
-            check1 = true;
-            loadinterstitial();
-        }
-        else if (!check2)
-        {
-            check2 = true;
-            loadinterstitial();
-        }
+        if (PlacementChain.Advance(ref check1, ref check2)) loadinterstitial();
     }
 
     public void ShowInterstitial()

@@ -72,16 +72,7 @@ public sealed class AdsFB_RewardVideoController : Behaviour
             if (ad != rewardedVideoAd) return;
             PlatformLog.Write("RewardedVideo ad failed to load with error: " + error);
             isLoaded = false;
-            if (!check1)
-            {
-                check1 = true;
-                loadrewardedvideo();
-            }
-            else if (!check2)
-            {
-                check2 = true;
-                loadrewardedvideo();
-            }
+            if (PlacementChain.Advance(ref check1, ref check2)) loadrewardedvideo();
         };
         ad.RewardedVideoAdWillLogImpression = () => PlatformLog.Write("RewardedVideo ad logged impression.");
         ad.RewardedVideoAdDidClick = () => PlatformLog.Write("RewardedVideo ad clicked.");

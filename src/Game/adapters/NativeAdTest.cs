@@ -329,20 +329,10 @@ public sealed partial class NativeAdTest : Behaviour, INativeAdArea
     {
         _ = error;
         PlatformLog.Write("event_failnativeAD");
-        if (KovalineAds.FbNativeRepeat)
+        if (KovalineAds.FbNativeRepeat && PlacementChain.Advance(ref check1, ref check2))
         {
-            if (!check1)
-            {
-                check1 = true;
-                LoadAd();
-                return;
-            }
-            if (!check2)
-            {
-                check2 = true;
-                LoadAd();
-                return;
-            }
+            LoadAd();
+            return;
         }
         if (BlocksButtons) RestoreButtons();
         HideElements();

@@ -32,16 +32,8 @@ public sealed partial class AdsMainManagerController
         LogAdEvent("First Banner");
         if (!KovalineAds.BannerAd_RoundRobin)
         {
-            for (int position = 0; ; position++)
-            {
-                string token = get_adnetworkname(OrderList.Banner, position);
-                if (token == NoNameFound)
-                {
-                    Load_Buitin_Banner();
-                    return;
-                }
-                if (show_bannerNetworks(token)) return;
-            }
+            if (!WalkOrder(OrderList.Banner, 1, _bannerOffer ??= show_bannerNetworks)) Load_Buitin_Banner();
+            return;
         }
         BannerRotation();
     }
@@ -50,39 +42,19 @@ public sealed partial class AdsMainManagerController
     {
         if (ban_attempt == 0)
         {
-            var admob = AdsManagerMainMenu.instance;
-            if (AdReadiness.Banner(this, AdNetworks.AdMob) == true)
-            {
-                ban_attempt = 0;
-                LogAdEvent("ADShow Banner Admob");
-                admob?.show_normal_banner();
-                return;
-            }
-            admob?.request_normal_banner();
+            if (Networks.Banner(AdNetworks.AdMob).ShowOrLoad()) return;
             ban_attempt = 1;
         }
         if (ban_attempt == 1)
         {
-            var fb = AdsFB_BannerController.instance;
-            if (AdReadiness.Banner(this, AdNetworks.AudienceNetwork) == true)
-            {
-                LogAdEvent("ADShow Banner Facebook");
-                fb?.showBanner();
-                return;
-            }
+            if (Networks.Banner(AdNetworks.AudienceNetwork).ShowOrLoad()) return;
             ban_attempt = 2;
-            fb?.loadbanner();
         }
         if (ban_attempt == 2)
         {
             ban_attempt = 0;
-            var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-            if (AdReadiness.Banner(this, AdNetworks.AppLovin) == true)
-            {
-                LogAdEvent("ADShow Banner applovin");
-                applovin!.ShowBanner();
-                return;
-            }
+            // Another name than the walk's "ADShow Banner Aplovin"; both are reported.
+            if (Networks.Banner(AdNetworks.AppLovin).ShowOrLoad("ADShow Banner applovin")) return;
             // Not 0: the next request starts at the Audience Network slot.
             ban_attempt = 1;
             Load_Buitin_Banner();
@@ -93,66 +65,23 @@ public sealed partial class AdsMainManagerController
     {
         switch (adnetwork_Name)
         {
-            case "admob":
+            case AdNetworks.AdMob:
                 PlatformLog.Write("show admob network");
                 return show_netowrk_banner_Admob();
-            case "fb": return show_netowrk_banner_FB();
-            case "applovin": return show_netowrk_banner_ApLovin();
+            case AdNetworks.AudienceNetwork: return show_netowrk_banner_FB();
+            case AdNetworks.AppLovin: return show_netowrk_banner_ApLovin();
             default: return false;
         }
     }
 
-    public bool show_netowrk_banner_Admob()
-    {
-        PlatformLog.Write("admob banner called");
-        var admob = AdsManagerMainMenu.instance;
-        if (AdReadiness.Banner(this, AdNetworks.AdMob) == true)
-        {
-            LogAdEvent("ADShow Banner Admob");
-            admob?.show_normal_banner();
-            return true;
-        }
-        admob?.request_normal_banner();
-        return false;
-    }
+    public bool show_netowrk_banner_Admob() => Networks.Banner(AdNetworks.AdMob).Offer();
 
-    public bool show_netowrk_banner_FB()
-    {
-        PlatformLog.Write("fb banner called");
-        var fb = AdsFB_BannerController.instance;
-        if (AdReadiness.Banner(this, AdNetworks.AudienceNetwork) == true)
-        {
-            LogAdEvent("ADShow Banner Facebook");
-            fb?.showBanner();
-            return true;
-        }
-        fb?.loadbanner();
-        return false;
-    }
+    public bool show_netowrk_banner_FB() => Networks.Banner(AdNetworks.AudienceNetwork).Offer();
 
-    public bool show_netowrk_banner_ApLovin()
-    {
-        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (AdReadiness.Banner(this, AdNetworks.AppLovin) != true) return false;
-        LogAdEvent("ADShow Banner Aplovin");
-        applovin!.ShowBanner();
-        return true;
-    }
+    public bool show_netowrk_banner_ApLovin() => Networks.Banner(AdNetworks.AppLovin).Offer();
 
     /// <summary>Shows a loaded Unity Ads banner or asks for one. No banner token leads here; kept for a maker's order.</summary>
-    public bool show_netowrk_banner_Unity()
-    {
-        PlatformLog.Write("unity banner");
-        var unity = UnityBanner.BannerAds_ins;
-        if (AdReadiness.Banner(this, AdNetworks.UnityAds) == true)
-        {
-            LogAdEvent("ADShow Banner unity");
-            unity?.ShowUnityBanner();
-            return true;
-        }
-        unity?.LoadBanner();
-        return false;
-    }
+    public bool show_netowrk_banner_Unity() => Networks.Banner(AdNetworks.UnityAds).Offer();
 
     /// <summary>The built-in banner shows nothing; it only reports that no network had one.</summary>
     public void Load_Buitin_Banner()

@@ -34,15 +34,7 @@ public sealed partial class AdsMainManagerController
     public void Load_Splash_Ad()
     {
         using var serving = AdReportContext.Ensure(AdReportContext.Splash);
-        for (int pass = 0; pass < WalkPasses; pass++)
-        {
-            for (int position = 0; ; position++)
-            {
-                string token = get_adnetworkname(OrderList.SplashInterstitial, position);
-                if (token == NoNameFound) break;
-                if (show_SplashADnetworks(token)) return;
-            }
-        }
+        WalkOrder(OrderList.SplashInterstitial, WalkPasses, _splashOffer ??= show_SplashADnetworks);
     }
 
     private void InterstitialRequest(AdType placement, int list)
@@ -53,15 +45,16 @@ public sealed partial class AdsMainManagerController
         {
             if (!KovalineAds.Ad_RoundRobin)
             {
-                PriorityWalk(list);
+                if (!WalkOrder(list, WalkPasses, _walkOffer ??= show_ADnetworks)) Load_BuitinInstertitial_real();
                 return;
             }
-            for (int k = 0; k < 8; k++)
+            var ring = placement == AdType.EXIT ? ExitRing : Ring;
+            for (int k = 0; k < ring.Length; k++)
             {
                 if (count_Network % total_AdNetwork != k) continue;
-                if (k == 7) count_Network = 0;
+                if (k == ring.Length - 1) count_Network = 0;
                 else count_Network++;
-                if (TryRoundRobinSlot(placement, k)) return;
+                if (TryRingSlot(ring[k])) return;
                 max_attempt++;
                 if (max_attempt >= total_attempt)
                 {
@@ -73,167 +66,55 @@ public sealed partial class AdsMainManagerController
         }
     }
 
-    /// <summary>At most three passes over the list; the built-in runs when they find nothing.</summary>
-    private void PriorityWalk(int list)
+    // The walks' offers, made once: requests come again and again.
+    private Func<string, bool>? _walkOffer, _splashOffer, _videoOffer, _bannerOffer;
+
+    /// <summary>
+    /// Up to <paramref name="passes"/> passes over order list <paramref name="list"/>, offering each token in
+    /// turn; true once one showed. An empty list ends the walk at once.
+    /// </summary>
+    private bool WalkOrder(int list, int passes, Func<string, bool> offer)
     {
-        for (int pass = 0; pass < WalkPasses; pass++)
+        for (int pass = 0; pass < passes; pass++)
         {
             for (int position = 0; ; position++)
             {
                 string token = get_adnetworkname(list, position);
                 if (token == NoNameFound)
                 {
-                    if (position == 0) pass = WalkPasses; // an empty list goes to the built-in at once
+                    if (position == 0) return false;
                     break;
                 }
-                if (show_ADnetworks(token)) return;
+                if (offer(token)) return true;
             }
         }
-        Load_BuitinInstertitial_real();
+        return false;
     }
+
+    /// <summary>One slot of the round robin: its network and the name the ring reports its show under.</summary>
+    private sealed record RingSlot(string Network, string Label);
+
+    // The ring's eight slots in turn. A Unity Ads show leaves max_attempt as it is.
+    private static readonly RingSlot?[] Ring =
+    [
+        new(AdNetworks.AudienceNetwork, "ADShow Facebook"),
+        new(AdNetworks.UnityAds, "ADShow UnityAD"),
+        new(AdNetworks.AdMob, "ADShow Admob"),
+        new(AdNetworks.Chartboost, "Chartboost Ad show"),
+        new(AdNetworks.IronSource, "ironSource Ad show"),
+        new(AdNetworks.AppLovin, "aplovin Ad show"),
+        new(AdNetworks.StartApp, "startapp Ad show"),
+        new(MediationNetworks.HouseAd, "homead Ad show"),
+    ];
+
+    // The exit ring has no AdMob: slot 1 only counts a failed try, Unity Ads moves to slot 2.
+    private static readonly RingSlot?[] ExitRing = [Ring[0], null, Ring[1], .. Ring[3..]];
 
     /// <summary>One ring slot: shows when ready (true), else issues the slot's load request (false).</summary>
-    private bool TryRoundRobinSlot(AdType placement, int slot)
+    private bool TryRingSlot(RingSlot? slot)
     {
-        if (placement == AdType.EXIT)
-        {
-            // The exit ring has no AdMob: slot 1 only counts a failed try, Unity Ads moves to slot 2.
-            return slot switch
-            {
-                0 => RoundRobinFacebook(),
-                1 => false,
-                2 => RoundRobinUnity(),
-                _ => RoundRobinCommonSlot(slot),
-            };
-        }
-        return slot switch
-        {
-            0 => RoundRobinFacebook(),
-            1 => RoundRobinUnity(),
-            2 => RoundRobinAdmob(),
-            _ => RoundRobinCommonSlot(slot),
-        };
-    }
-
-    private bool RoundRobinCommonSlot(int slot) => slot switch
-    {
-        3 => RoundRobinChartboost(),
-        4 => RoundRobinIronSource(),
-        5 => RoundRobinAppLovin(),
-        6 => RoundRobinStartApp(),
-        7 => RoundRobinHouseAd(),
-        _ => false,
-    };
-
-    private bool RoundRobinFacebook()
-    {
-        var fb = AdsFBInterstitialController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.AudienceNetwork) == true)
-        {
-            LogAdEvent("ADShow Facebook");
-            fb!.ShowInterstitial();
-            max_attempt = 0;
-            return true;
-        }
-        if (fb != null)
-        {
-            fb.check1 = false;
-            fb.check2 = false;
-            fb.loadinterstitial();
-        }
-        return false;
-    }
-
-    private bool RoundRobinUnity()
-    {
-        var unity = AdsUnityAdsController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.UnityAds) != true) return false;
-        // A Unity Ads show leaves max_attempt as it is.
-        LogAdEvent("ADShow UnityAD");
-        unity!.show_interestAd();
-        return true;
-    }
-
-    private bool RoundRobinAdmob()
-    {
-        var admob = AdsManagerMainMenu.instance;
-        if (AdReadiness.Interstitial(AdNetworks.AdMob) == true)
-        {
-            max_attempt = 0;
-            LogAdEvent("ADShow Admob");
-            admob!.show_interestitial();
-            return true;
-        }
-        if (admob != null)
-        {
-            admob.check1 = true;
-            admob.check2 = true;
-            admob.Request_AdmobInterestitial();
-        }
-        return false;
-    }
-
-    private bool RoundRobinChartboost()
-    {
-        var cb = AdsChartboostController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.Chartboost) == true)
-        {
-            LogAdEvent("Chartboost Ad show");
-            cb!.showinstertitial();
-            max_attempt = 0;
-            return true;
-        }
-        cb?.casheinstertital();
-        return false;
-    }
-
-    private bool RoundRobinIronSource()
-    {
-        if (AdReadiness.Interstitial(AdNetworks.IronSource) == true)
-        {
-            LogAdEvent("ironSource Ad show");
-            DirectNetworkCalls.IronSourceShowInterstitial();
-            max_attempt = 0;
-            return true;
-        }
-        DirectNetworkCalls.IronSourceLoadInterstitial();
-        return false;
-    }
-
-    private bool RoundRobinAppLovin()
-    {
-        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (AdReadiness.Interstitial(AdNetworks.AppLovin) == true)
-        {
-            LogAdEvent("aplovin Ad show");
-            applovin!.ShowInterstitial();
-            max_attempt = 0;
-            return true;
-        }
-        DirectNetworkCalls.AppLovinPreloadInterstitial();
-        return false;
-    }
-
-    private bool RoundRobinStartApp()
-    {
-        var sa = AdsStartappAdController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
-        {
-            LogAdEvent("startapp Ad show");
-            sa!.show_interestitialad();
-            max_attempt = 0;
-            return true;
-        }
-        sa?.request_interstad();
-        return false;
-    }
-
-    private bool RoundRobinHouseAd()
-    {
-        if (!HouseAdAvailable()) return false;
-        LogAdEvent("homead Ad show");
-        ShowHouseAd();
-        max_attempt = 0;
+        if (slot == null || !Networks.Interstitial(slot.Network).ShowOrLoad(slot.Label)) return false;
+        if (slot.Network != AdNetworks.UnityAds) max_attempt = 0;
         return true;
     }
 
@@ -243,16 +124,16 @@ public sealed partial class AdsMainManagerController
     {
         switch (adnetwork_Name)
         {
-            case "admob": return show_netowrkAdmob();
-            case "fb": return show_netowrkFB();
-            case "unityad": return show_netowrkUnityAd();
-            case "chartboost":
+            case AdNetworks.AdMob: return show_netowrkAdmob();
+            case AdNetworks.AudienceNetwork: return show_netowrkFB();
+            case AdNetworks.UnityAds: return show_netowrkUnityAd();
+            case AdNetworks.Chartboost:
                 PlatformLog.Write("Showing chartboost");
                 return show_netowrkChartboostAd();
-            case "ironsource": return show_netowrkIronSource();
-            case "applovin": return show_netowrkApplovin();
-            case "startapp": return show_startapp();
-            case "homead":
+            case AdNetworks.IronSource: return show_netowrkIronSource();
+            case AdNetworks.AppLovin: return show_netowrkApplovin();
+            case AdNetworks.StartApp: return show_startapp();
+            case MediationNetworks.HouseAd:
                 PlatformLog.Write("homead showing . . . .");
                 return show_homead();
             default: return false;
@@ -264,137 +145,30 @@ public sealed partial class AdsMainManagerController
     {
         switch (adnetwork_Name)
         {
-            case "admob": return show_netowrkAdmob();
-            case "fb": return show_netowrkFB();
-            case "unityad": return show_netowrkUnityAd();
-            case "chartboost":
-                PlatformLog.Write("Showing chartboost");
-                return show_netowrkChartboostAd();
-            case "ironsource": return show_netowrkIronSource();
-            case "applovin": return show_netowrkApplovin();
-            case "startapp":
+            case AdNetworks.StartApp:
                 // Taken as shown either way (no readiness test); the record is told only of one that came.
                 if (DirectNetworkCalls.StartAppShowSplash()) LogAdEvent(AdEventKinds.StartAppSplashEvent);
                 return true;
-            default: return false;
+            case MediationNetworks.HouseAd: return false;
+            default: return show_ADnetworks(adnetwork_Name);
         }
     }
 
-    public bool show_netowrkAdmob()
-    {
-        PlatformLog.Write("Admob Func Called . . . . .");
-        var admob = AdsManagerMainMenu.instance;
-        if (AdReadiness.Interstitial(AdNetworks.AdMob) == true)
-        {
-            LogAdEvent("ADShow Admob");
-            admob!.show_interestitial();
-            return true;
-        }
-        if (admob != null)
-        {
-            admob.check1 = true;
-            admob.check2 = true;
-            admob.Request_AdmobInterestitial();
-        }
-        return false;
-    }
+    public bool show_netowrkAdmob() => Networks.Interstitial(AdNetworks.AdMob).Offer();
 
-    public bool show_netowrkFB()
-    {
-        PlatformLog.Write("facebook Func Called . . . . .");
-        var fb = AdsFBInterstitialController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.AudienceNetwork) == true)
-        {
-            LogAdEvent("ADShow Facebook");
-            fb!.ShowInterstitial();
-            return true;
-        }
-        if (fb != null)
-        {
-            fb.check1 = false;
-            fb.check2 = false;
-            fb.loadinterstitial();
-        }
-        return false;
-    }
+    public bool show_netowrkFB() => Networks.Interstitial(AdNetworks.AudienceNetwork).Offer();
 
-    public bool show_netowrkUnityAd()
-    {
-        PlatformLog.Write("unity Func Called . . . . .");
-        var unity = AdsUnityAdsController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.UnityAds) != true) return false;
-        LogAdEvent("ADShow UnityAD");
-        unity!.show_interestAd();
-        return true;
-    }
+    public bool show_netowrkUnityAd() => Networks.Interstitial(AdNetworks.UnityAds).Offer();
 
-    public bool show_netowrkChartboostAd()
-    {
-        PlatformLog.Write("In Showing chartboost Fun");
-        var cb = AdsChartboostController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.Chartboost) == true)
-        {
-            PlatformLog.Write(" Available chartboost");
-            LogAdEvent("ADShow Chartboost");
-            cb!.showinstertitial();
-            return true;
-        }
-        PlatformLog.Write(" cache chartboost");
-        cb?.casheinstertital();
-        return false;
-    }
+    public bool show_netowrkChartboostAd() => Networks.Interstitial(AdNetworks.Chartboost).Offer();
 
-    public bool show_netowrkIronSource()
-    {
-        PlatformLog.Write("show_netowrkIronSource");
-        if (AdReadiness.Interstitial(AdNetworks.IronSource) == true)
-        {
-            PlatformLog.Write("IronSource sInterstitialReady");
-            LogAdEvent("ADShow ironsource");
-            DirectNetworkCalls.IronSourceShowInterstitial();
-            return true;
-        }
-        PlatformLog.Write("IronSource loadInterstitial");
-        DirectNetworkCalls.IronSourceLoadInterstitial();
-        return false;
-    }
+    public bool show_netowrkIronSource() => Networks.Interstitial(AdNetworks.IronSource).Offer();
 
-    public bool show_netowrkApplovin()
-    {
-        PlatformLog.Write("applovin Func Called . . . . .");
-        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (AdReadiness.Interstitial(AdNetworks.AppLovin) == true)
-        {
-            LogAdEvent("ADShow Aplovin");
-            applovin!.ShowInterstitial();
-            return true;
-        }
-        DirectNetworkCalls.AppLovinPreloadInterstitial();
-        return false;
-    }
+    public bool show_netowrkApplovin() => Networks.Interstitial(AdNetworks.AppLovin).Offer();
 
-    public bool show_startapp()
-    {
-        if (KovalineAds.AD_DisableStartApp) return false;
-        PlatformLog.Write("show_startapp Func Called . . . . .");
-        var sa = AdsStartappAdController.instance;
-        if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
-        {
-            LogAdEvent("ADShow StartApp");
-            sa!.show_interestitialad();
-            return true;
-        }
-        sa?.request_interstad();
-        return false;
-    }
+    public bool show_startapp() => !KovalineAds.AD_DisableStartApp && Networks.Interstitial(AdNetworks.StartApp).Offer();
 
-    public bool show_homead()
-    {
-        if (!HouseAdAvailable()) return false;
-        LogAdEvent("ADShow fullscreen");
-        ShowHouseAd();
-        return true;
-    }
+    public bool show_homead() => Networks.Interstitial(MediationNetworks.HouseAd).Offer();
 
     // ---- built-in fallback ---------------------------------------------------------------------
 
@@ -414,34 +188,29 @@ public sealed partial class AdsMainManagerController
                 lastattempt = 1;
                 countlastattempt++;
                 if (KovalineAds.AD_DisableStartApp) return;
-                var sa = AdsStartappAdController.instance;
-                if (AdReadiness.Interstitial(AdNetworks.StartApp) == true)
-                {
-                    LogAdEvent("ADShow StartApp");
-                    sa!.show_interestitialad();
-                    countlastattempt = 0;
-                    return;
-                }
-                sa?.request_interstad();
-                if (BuiltinLimitReached()) return;
+                if (BuiltinStep(AdNetworks.StartApp)) return;
             }
             if (lastattempt == 1)
             {
                 lastattempt = 2;
                 countlastattempt++;
-                if (HouseAdAvailable())
-                {
-                    LogAdEvent("ADShow fullscreen");
-                    ShowHouseAd();
-                    countlastattempt = 0;
-                    return;
-                }
-                if (BuiltinLimitReached()) return;
+                if (BuiltinStep(MediationNetworks.HouseAd)) return;
             }
             if (lastattempt != 2) return;
             lastattempt = 0;
             if (BuiltinLimitReached()) return;
         }
+    }
+
+    /// <summary>A step of the built-in rotation: true when it showed or its limit ended the request.</summary>
+    private bool BuiltinStep(string network)
+    {
+        if (Networks.Interstitial(network).ShowOrLoad())
+        {
+            countlastattempt = 0;
+            return true;
+        }
+        return BuiltinLimitReached();
     }
 
     // At or past the limit (not only equal), so a counter that ever passed it cannot spin for ever.
@@ -456,11 +225,4 @@ public sealed partial class AdsMainManagerController
 
     /// <summary>A house picture is listed and its first image is cached.</summary>
     public static bool HouseAdAvailable() => KovalineAds.arlistfullinster.Count > 0 && DirectNetworkCalls.HouseImageCached();
-
-    /// <summary>Hides every banner, then loads the house full-screen scene additively on top.</summary>
-    private void ShowHouseAd()
-    {
-        hide_Banner();
-        DirectNetworkCalls.LoadHouseAdScene();
-    }
 }

@@ -1,6 +1,5 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
-using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;
 
@@ -14,6 +13,13 @@ public sealed partial class AdsMainManagerController
 {
     private int _rewardedRequest;
 
+    // The fixed chains: each network in turn until one shows; each one not ready is asked to load.
+    private static readonly string[] VideoChain =
+        [AdNetworks.AudienceNetwork, AdNetworks.UnityAds, AdNetworks.AdMob, AdNetworks.Chartboost, AdNetworks.StartApp, AdNetworks.IronSource, AdNetworks.AppLovin];
+
+    private static readonly string[] SecondVideoChain =
+        [AdNetworks.AudienceNetwork, AdNetworks.UnityAds, AdNetworks.StartApp, AdNetworks.AdMob, AdNetworks.IronSource, AdNetworks.AppLovin];
+
     /// <summary>The rewarded-video request of the rewarded-video button.</summary>
     public void loadReward_VideoAd()
     {
@@ -22,24 +28,10 @@ public sealed partial class AdsMainManagerController
         LogAdEvent("First RewardVideo Call");
         if (!KovalineAds.VideoAd_RoundRobin)
         {
-            for (int position = 0; ; position++)
-            {
-                string token = get_adnetworkname(OrderList.RewardVideo, position);
-                if (token == NoNameFound)
-                {
-                    Load_BuiltinVideo();
-                    return;
-                }
-                if (show_VideoNetworks(token)) return;
-            }
+            if (!WalkOrder(OrderList.RewardVideo, 1, _videoOffer ??= show_VideoNetworks)) Load_BuiltinVideo();
+            return;
         }
-        if (ChainFacebook()) return;
-        if (ChainUnity()) return;
-        if (ChainAdmob()) return;
-        if (ChainChartboost()) return;
-        if (ChainStartApp()) return;
-        if (ChainIronSource()) return;
-        ChainAppLovin();
+        RunChain(VideoChain);
     }
 
     /// <summary>A second entry with its own chain; it drops every reward subscriber first.</summary>
@@ -49,59 +41,40 @@ public sealed partial class AdsMainManagerController
         using var serving = AdReportContext.EnterNew(AdReportContext.Rewarded);
         _rewardedRequest = AdReportContext.Request;
         LogAdEvent("First RewardVideo Call");
-        if (ChainFacebook()) return;
-        if (ChainUnity()) return;
-        if (ChainStartApp()) return;
-        if (ChainAdmob()) return;
-        if (ChainIronSource()) return;
-        ChainAppLovin();
+        RunChain(SecondVideoChain);
+    }
+
+    private void RunChain(string[] chain)
+    {
+        foreach (var network in chain)
+        {
+            if (Networks.Video(network).ShowOrLoad()) return;
+        }
     }
 
     public bool show_VideoNetworks(string adnetwork_Name) => adnetwork_Name switch
     {
-        "admob" => show_netowrk_video_Admob(),
-        "fb" => show_netowrk_video_FB(),
-        "unityad" => show_netowrk_video_UnityAd(),
-        "chartboost" => show_netowrk_video_Chartboost(),
-        "ironsource" => show_netowrk_video_IronSource(),
-        "applovin" => show_netowrk_video_Applovin(),
+        AdNetworks.AdMob => show_netowrk_video_Admob(),
+        AdNetworks.AudienceNetwork => show_netowrk_video_FB(),
+        AdNetworks.UnityAds => show_netowrk_video_UnityAd(),
+        AdNetworks.Chartboost => show_netowrk_video_Chartboost(),
+        AdNetworks.IronSource => show_netowrk_video_IronSource(),
+        AdNetworks.AppLovin => show_netowrk_video_Applovin(),
         _ => false,
     };
 
-    public bool show_netowrk_video_Admob() => ChainAdmob();
+    public bool show_netowrk_video_Admob() => Networks.Video(AdNetworks.AdMob).Offer();
 
-    public bool show_netowrk_video_FB() => ChainFacebook();
+    public bool show_netowrk_video_FB() => Networks.Video(AdNetworks.AudienceNetwork).Offer();
 
-    public bool show_netowrk_video_UnityAd() => ChainUnity();
+    public bool show_netowrk_video_UnityAd() => Networks.Video(AdNetworks.UnityAds).Offer();
 
-    public bool show_netowrk_video_Chartboost()
-    {
-        var cb = AdsChartboostController.instance;
-        if (AdReadiness.Video(AdNetworks.Chartboost) == true)
-        {
-            LogAdEvent("ADShow Chartboost");
-            cb!.showrewardedvideo();
-            return true;
-        }
-        cb?.cacherewardedvideo();
-        return false;
-    }
+    /// <summary>The configured order reports "ADShow Chartboost"; the fixed chains report "RewardVideo Chartboost".</summary>
+    public bool show_netowrk_video_Chartboost() => Networks.Video(AdNetworks.Chartboost).ShowOrLoad("ADShow Chartboost");
 
-    public bool show_netowrk_video_IronSource()
-    {
-        PlatformLog.Write("show_netowrk_video_IronSource");
-        if (AdReadiness.Video(AdNetworks.IronSource) == true)
-        {
-            PlatformLog.Write("isRewardedVideoAvailable");
-            LogAdEvent("RewardVideo ironsource");
-            DirectNetworkCalls.IronSourceShowRewardedVideo();
-            return true;
-        }
-        PlatformLog.Write("NotAvailable");
-        return false;
-    }
+    public bool show_netowrk_video_IronSource() => Networks.Video(AdNetworks.IronSource).Offer();
 
-    public bool show_netowrk_video_Applovin() => ChainAppLovin();
+    public bool show_netowrk_video_Applovin() => Networks.Video(AdNetworks.AppLovin).Offer();
 
     /// <summary>The fallback of the configured order: a StartApp video load, nothing shown.</summary>
     public void Load_BuiltinVideo()
@@ -109,7 +82,7 @@ public sealed partial class AdsMainManagerController
         if (KovalineAds.AD_DisableStartApp) return;
         // The same name as the chains' StartApp show, but only a load is asked for here.
         LogAdEvent("RewardVideo StartApp", AdReportContext.FallbackKind);
-        AdsStartappAdController.instance?.request_rewardvideoad();
+        Networks.Video(AdNetworks.StartApp).Load!();
     }
 
     /// <summary>Delivers a reward: reports it, raises <see cref="videocomplete"/> once, preloads the next video.</summary>
@@ -127,8 +100,6 @@ public sealed partial class AdsMainManagerController
     /// <summary>Asks the networks that have no video to load one (StartApp and Chartboost are not preloaded).</summary>
     public void Request_RewardedVideoAd()
     {
-        var fb = AdsFB_RewardVideoController.instance;
-        var admob = AdsManagerMainMenu.instance;
         bool fbLoaded = AdReadiness.Video(AdNetworks.AudienceNetwork) == true;
         bool unityReady = AdReadiness.Video(AdNetworks.UnityAds) == true;
         bool startAppReady = AdReadiness.Video(AdNetworks.StartApp) == true;
@@ -138,108 +109,13 @@ public sealed partial class AdsMainManagerController
             + "Ad-" + Flag(admobReady) + "Mp-irs" + Flag(ironSourceReady));
 
         if (fbLoaded) return;
-        if (fb != null)
-        {
-            fb.check1 = false;
-            fb.check2 = false;
-            fb.loadrewardedvideo();
-        }
+        Networks.Video(AdNetworks.AudienceNetwork).Load!();
         if (unityReady) return;
         if (admobReady) return;
-        admob?.request_rewardvideo();
+        Networks.Video(AdNetworks.AdMob).Load!();
         if (ironSourceReady) return;
         if (AdReadiness.Video(AdNetworks.AppLovin) == true) return;
-        ApplovinMainMenu.ApplovinMainMenu_ins?.LoadRewardedInterstitial();
-    }
-
-    // ---- one network each; true when it showed ---------------------------------------------------
-
-    private static bool ChainFacebook()
-    {
-        var fb = AdsFB_RewardVideoController.instance;
-        if (AdReadiness.Video(AdNetworks.AudienceNetwork) == true)
-        {
-            LogAdEvent("RewardVideo Facebook");
-            fb!.ShowRewardedVideo();
-            return true;
-        }
-        if (fb != null)
-        {
-            fb.check1 = false;
-            fb.check2 = false;
-            fb.loadrewardedvideo();
-        }
-        return false;
-    }
-
-    private bool ChainUnity()
-    {
-        var unity = AdsUnityAdsController.instance;
-        if (AdReadiness.Video(AdNetworks.UnityAds) != true) return false;
-        LogAdEvent("RewardVideo Unity");
-        unity!.StartCoroutine(unity.WaitForAd());
-        return true;
-    }
-
-    private static bool ChainAdmob()
-    {
-        var admob = AdsManagerMainMenu.instance;
-        if (AdReadiness.Video(AdNetworks.AdMob) == true)
-        {
-            LogAdEvent("RewardVideo Admob");
-            admob!.showrewardvideo();
-            return true;
-        }
-        admob?.request_rewardvideo();
-        return false;
-    }
-
-    /// <summary>The fixed chains report "RewardVideo Chartboost"; the configured order reports "ADShow Chartboost".</summary>
-    private static bool ChainChartboost()
-    {
-        var cb = AdsChartboostController.instance;
-        if (AdReadiness.Video(AdNetworks.Chartboost) == true)
-        {
-            LogAdEvent("RewardVideo Chartboost");
-            cb!.showrewardedvideo();
-            return true;
-        }
-        cb?.cacherewardedvideo();
-        return false;
-    }
-
-    private static bool ChainStartApp()
-    {
-        var sa = AdsStartappAdController.instance;
-        if (AdReadiness.Video(AdNetworks.StartApp) == true)
-        {
-            LogAdEvent("RewardVideo StartApp");
-            sa!.show_rewardad();
-            return true;
-        }
-        sa?.request_rewardvideoad();
-        return false;
-    }
-
-    private static bool ChainIronSource()
-    {
-        if (AdReadiness.Video(AdNetworks.IronSource) != true) return false;
-        LogAdEvent("RewardVideo ironsource");
-        DirectNetworkCalls.IronSourceShowRewardedVideo();
-        return true;
-    }
-
-    private static bool ChainAppLovin()
-    {
-        var applovin = ApplovinMainMenu.ApplovinMainMenu_ins;
-        if (AdReadiness.Video(AdNetworks.AppLovin) == true)
-        {
-            LogAdEvent("RewardVideo Applovin");
-            applovin!.ShowRewardedInterstitial();
-            return true;
-        }
-        applovin?.LoadRewardedInterstitial();
-        return false;
+        Networks.Video(AdNetworks.AppLovin).Load!();
     }
 
     private static string Flag(bool value) => value ? "True" : "False";

@@ -8,7 +8,8 @@ namespace ScrapDerby.Game.Mediation;
 /// The mediation controller: the one persistent object through which the game asks for every ad and
 /// through which the network adapters report back. It holds no ad objects; it owns the rotation
 /// counters, the banner-loaded flags the adapters write, and the two process-wide events.
-/// The dispatches live in the partial files beside this one.
+/// The dispatches live in the partial files beside this one; every step they take on a network goes
+/// through its row in <see cref="MediationNetworks"/>.
 /// Names here are kept letter for letter on purpose: docs/names.md.
 /// Shared state: reads the order store and the round-robin and StartApp switches of <c>KovalineAds</c>, the house-ad list, and the adapters' readiness (<see cref="AdReadiness"/>); writes its counters and statics; its banner flags are written by the adapters and the native presenter.
 /// </summary>
@@ -57,6 +58,11 @@ public sealed partial class AdsMainManagerController : Behaviour
     public bool is_facebookbaner { get; set; }
     public bool is_mpbaner { get; set; }
     public bool is_nativebanercheck { get; set; }
+
+    private MediationNetworks? _networks;
+
+    /// <summary>The rows every dispatch goes through, made on first use.</summary>
+    private MediationNetworks Networks => _networks ??= new MediationNetworks(this);
 
     /// <summary>Handlers subscribed to <see cref="videocomplete"/> (the inspector reads it).</summary>
     public static int VideoCompleteSubscriberCount => videocomplete?.GetInvocationList().Length ?? 0;

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Mediation;
@@ -58,16 +59,7 @@ public sealed partial class AdsManagerMainMenu
     {
         check_interestitialAdmob = false;
         // At most three unit ids, at once, without a timer.
-        if (!check1)
-        {
-            check1 = true;
-            Request_AdmobInterestitial();
-        }
-        else if (!check2)
-        {
-            check2 = true;
-            Request_AdmobInterestitial();
-        }
+        if (PlacementChain.Advance(ref check1, ref check2)) Request_AdmobInterestitial();
     }
 
     public void Interstitial_HandleAdOpened(object? sender, EventArgs args)

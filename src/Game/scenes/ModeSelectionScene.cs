@@ -25,7 +25,7 @@ public static class ModeSelectionScene
         Card(root.Transform, "FROZEN", "Frozen", "Black ice. Brake early.", ModeArt.Frozen(), 0, screen.FROZEN);
         Card(root.Transform, "MUD", "Mud", "Heavy going, big hits.", ModeArt.Mud(), 400, screen.MUD);
 
-        screen.loading = MainMenuScene.LoadingOverlay(root.Transform, "ModeLoading");
+        screen.loading = LoadingOverlayView.Build(root.Transform, "ModeLoading");
         root.AddComponent<FocusOnEnable>().Target = sand;
     }
 

@@ -28,43 +28,71 @@ public static class VehicleSelectionScene
         screen.SoundSource = MenuMusic.Playing?.Source;
 
         int shown = Math.Clamp(VehicleSelection.activeObjectIdx, 0, vehicles.Count - 1);
+        screen.vehicleList = ShowCase(platform, vehicles, shown);
+        TopBar(root.Transform, screen);
+        BrowseArrows(root.Transform, screen);
+        var cards = SpecCards(root.Transform, vehicles, shown);
+        screen.Specifications = cards;
+        PriceBar(root.Transform, screen, shown);
+        PickChips(root, screen, cards);
+
+        screen.insuficientCash = InsufficientCoins(root.Transform, screen);
+        screen.LoadingPanel = LoadingOverlayView.Build(root.Transform, "VehicleLoading");
+        root.AddComponent<FocusOnEnable>().Target = screen.rightButton;
+    }
+
+    /// <summary>Every vehicle on the turntable, only the one on show active.</summary>
+    private static GameObject[] ShowCase(Transform platform, IReadOnlyList<VehicleSpec> vehicles, int shown)
+    {
         var list = new GameObject[vehicles.Count];
         for (int i = 0; i < vehicles.Count; i++)
         {
             list[i] = MenuStage.DisplayCar(platform, "DisplayVehicle" + (i + 1).ToString(CultureInfo.InvariantCulture), vehicles[i]);
             list[i].SetActive(i == shown);
         }
-        screen.vehicleList = list;
+        return list;
+    }
 
-        // Top bar.
-        var top = UiKit.Panel(root.Transform, "TopBar", Anchor.Top, Vector2.Zero, new Vector2(0, 104), UiPalette.Background.WithAlpha(0.8f));
+    /// <summary>Back, the title and the coin balance.</summary>
+    private static void TopBar(Transform root, VehicleSelection screen)
+    {
+        var top = UiKit.Panel(root, "TopBar", Anchor.Top, Vector2.Zero, new Vector2(0, 104), UiPalette.Background.WithAlpha(0.8f));
         UiKit.EdgeBand(top.Rect, top: true, 104);
         top.CornerRadius = 0;
         top.Outline = Color.Clear;
-        KeyShortcut.Back(UiKit.Button(root.Transform, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), screen.Bact_To_MainMenu));
-        UiKit.Label(root.Transform, "GarageTitle", "GARAGE", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(500, 60));
-        var coins = UiKit.CoinChip(root.Transform, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 22));
-        screen.totalEarningTxt = coins;
+        KeyShortcut.Back(UiKit.Button(root, "BackButton", "‹ Back", ButtonStyle.Ghost, Anchor.TopLeft, new Vector2(UiKit.Margin, 20), new Vector2(170, 64), screen.Bact_To_MainMenu));
+        UiKit.Label(root, "GarageTitle", "GARAGE", TextStyle.Title, Anchor.Top, new Vector2(0, 22), new Vector2(500, 60));
+        screen.totalEarningTxt = UiKit.CoinChip(root, "CoinBalance", Anchor.TopRight, new Vector2(-UiKit.Margin, 22));
+    }
 
-        // Browse arrows.
-        screen.leftButton = UiKit.Button(root.Transform, "PreviousButton", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(UiKit.Margin, -20), new Vector2(76, 120), screen.PreviousVehicle, TextStyle.Display);
-        screen.rightButton = UiKit.Button(root.Transform, "NextButton", "›", ButtonStyle.Ghost, Anchor.Right, new Vector2(-UiKit.Margin - 420 - 20, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
-
+    /// <summary>The arrows at the sides, also on Q and E and the shoulder buttons.</summary>
+    private static void BrowseArrows(Transform root, VehicleSelection screen)
+    {
+        screen.leftButton = UiKit.Button(root, "PreviousButton", "‹", ButtonStyle.Ghost, Anchor.Left, new Vector2(UiKit.Margin, -20), new Vector2(76, 120), screen.PreviousVehicle, TextStyle.Display);
+        screen.rightButton = UiKit.Button(root, "NextButton", "›", ButtonStyle.Ghost, Anchor.Right, new Vector2(-UiKit.Margin - 420 - 20, -20), new Vector2(76, 120), screen.NextVehicle, TextStyle.Display);
         KeyShortcut.Add(screen.leftButton, Key.Q, GamepadButton.LeftShoulder);
         KeyShortcut.Add(screen.rightButton, Key.E, GamepadButton.RightShoulder);
+    }
 
-        // Specification cards, one per vehicle.
+    /// <summary>The data cards, one per vehicle, only the one on show active.</summary>
+    private static GameObject[] SpecCards(Transform root, IReadOnlyList<VehicleSpec> vehicles, int shown)
+    {
         var cards = new GameObject[vehicles.Count];
         for (int i = 0; i < vehicles.Count; i++)
         {
-            cards[i] = SpecCard(root.Transform, i, vehicles[i]);
+            cards[i] = VehicleSpecCard.Build(root, i, vehicles[i]);
             cards[i].SetActive(i == shown);
         }
-        screen.Specifications = cards;
+        return cards;
+    }
 
-        // Price, lock badge, buy and play.
-        // The bottom centre stays clear: the menu banner sits there.
-        var bottom = UiKit.Panel(root.Transform, "PriceBar", Anchor.BottomLeft, new Vector2(UiKit.Margin, -24), new Vector2(420, 84), UiPalette.Surface.WithAlpha(0.92f));
+    /// <summary>
+    /// Price and the locked or owned badge bottom left, buy or drive bottom right; the bottom centre stays
+    /// clear for the menu banner.
+    /// </summary>
+    private static void PriceBar(Transform root, VehicleSelection screen, int shown)
+    {
+        var bottom = UiKit.Panel(root, "PriceBar", Anchor.BottomLeft, new Vector2(UiKit.Margin, -24), new Vector2(420, 84), UiPalette.Surface.WithAlpha(0.92f));
         UiKit.Label(bottom.Transform, "PriceCaption", "PRICE", TextStyle.Caption, Anchor.Left, new Vector2(24, -18), new Vector2(160, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
         screen.vehiclePrice = UiKit.CoinAmount(bottom.Transform, "VehiclePrice", CoinCounter.Format(screen.vehiclesPrice[shown]), TextStyle.Heading, Anchor.Left, new Vector2(24, 14), new Vector2(220, 44));
         var badge = UiKit.Panel(bottom.Transform, "Lock", Anchor.Right, new Vector2(-20, 0), new Vector2(150, 48), UiPalette.Danger.WithAlpha(0.2f));
@@ -77,14 +105,17 @@ public static class VehicleSelectionScene
         var mirror = bottom.GameObject.AddComponent<ShowWhenHidden>();
         mirror.Watched = badge.GameObject;
         mirror.Shown = owned.GameObject;
-        var buy = UiKit.Button(root.Transform, "BuyButton", "Buy", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.ShowDialogs, TextStyle.Heading);
-        var play = UiKit.Button(root.Transform, "PlayButton", "Drive it ›", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.Play, TextStyle.Heading);
+        var buy = UiKit.Button(root, "BuyButton", "Buy", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.ShowDialogs, TextStyle.Heading);
+        var play = UiKit.Button(root, "PlayButton", "Drive it ›", ButtonStyle.Primary, Anchor.BottomRight, new Vector2(-UiKit.Margin, -24), new Vector2(408, 84), screen.Play, TextStyle.Heading);
         screen.BuyButton = buy.GameObject;
         screen.playButton = play.GameObject;
+    }
 
-        // Direct pick chips under the card, five to a row; the chip of the vehicle on show is lit.
-        var marks = new GameObject[vehicles.Count];
-        for (int i = 0; i < vehicles.Count; i++)
+    /// <summary>Direct pick chips under the card, five to a row; the chip of the vehicle on show is lit.</summary>
+    private static void PickChips(GameObject root, VehicleSelection screen, GameObject[] cards)
+    {
+        var marks = new GameObject[cards.Length];
+        for (int i = 0; i < cards.Length; i++)
         {
             int index = i;
             var chip = UiKit.Button(root.Transform, "Pick" + i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Choice,
@@ -98,37 +129,12 @@ public static class VehicleSelectionScene
         var picked = root.AddComponent<MarkSelected>();
         picked.Marks = marks;
         picked.Selected = () => VehicleSelection.activeObjectIdx;
-
-        screen.insuficientCash = InsufficientCoins(root.Transform, screen);
-        screen.LoadingPanel = MainMenuScene.LoadingOverlay(root.Transform, "VehicleLoading");
-        root.AddComponent<FocusOnEnable>().Target = screen.rightButton;
     }
 
     /// <summary>The picked vehicle's card goes with it, so the card always describes the car on show.</summary>
     private static void ShowCard(GameObject[] cards, int index)
     {
         for (int i = 0; i < cards.Length; i++) cards[i].SetActive(i == index);
-    }
-
-    private static GameObject SpecCard(Transform parent, int index, VehicleSpec v)
-    {
-        var card = UiKit.Panel(parent, "Specification" + (index + 1).ToString(CultureInfo.InvariantCulture), Anchor.TopRight, new Vector2(-UiKit.Margin, 120), new Vector2(420, 316), UiPalette.Surface.WithAlpha(0.94f));
-        var t = card.Transform;
-        UiKit.Label(t, "SpecName", v.Name, TextStyle.Heading, Anchor.Top, new Vector2(0, 18), new Vector2(380, 44), TextAnchor.MiddleLeft);
-        UiKit.Label(t, "SpecClass", v.Style.ToString().ToUpperInvariant() + "  ·  " + v.Mass.ToString("N0", CultureInfo.InvariantCulture) + " kg", TextStyle.Caption, Anchor.Top, new Vector2(0, 62), new Vector2(380, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        Stat(t, "Top speed", v.TopSpeedKmh.ToString(CultureInfo.InvariantCulture) + " km/h", Math.Clamp(v.TopSpeedKmh / 200f, 0f, 1f), 100);
-        Stat(t, "0–100 km/h", v.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture) + " s", Math.Clamp(1f - (v.ZeroToHundred - 3f) / 12f, 0.05f, 1f), 152);
-        Stat(t, "Handling", v.Handling.ToString(CultureInfo.InvariantCulture) + " / 10", v.Handling / 10f, 204);
-        Stat(t, "Armour", v.Armour.ToString(CultureInfo.InvariantCulture) + " / 10", v.Armour / 10f, 256);
-        return card.GameObject;
-    }
-
-    private static void Stat(Transform card, string caption, string value, float share, float y)
-    {
-        UiKit.Label(card, caption + "Caption", caption, TextStyle.Caption, Anchor.Top, new Vector2(-90, y), new Vector2(200, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
-        UiKit.Label(card, caption + "Value", value, TextStyle.Label, Anchor.Top, new Vector2(100, y - 2), new Vector2(180, 30), TextAnchor.MiddleRight);
-        var bar = UiKit.Bar(card, caption + "Bar", Anchor.Top, new Vector2(0, y + 30), new Vector2(380, 12), UiPalette.Teal);
-        bar.Value = share;
     }
 
     /// <summary>Not enough coins: the way to earn them, with the coin video offered beside OK.</summary>

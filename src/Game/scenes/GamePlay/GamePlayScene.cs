@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
@@ -95,53 +94,55 @@ public static class GamePlayScene
         new GameObject("GameplayAdHooks").AddComponent<GameplayAdHooks>();
 
         var sun = new GameObject("Sun").AddComponent<DirectionalLight>();
+        var camera = MainCamera(shown);
+        // Sparks, fire, smoke, dust and tyre marks of the whole level, before anything that burns or skids.
+        var effects = ArenaEffects.Create();
+        // The arena's time of day in the terrain's weather.
+        ArenaLighting.Apply(shown, dress, sun, camera, effects);
+
+        var levels = LevelSet.Build(dress);
+        var carHolder = new GameObject("CarHolder");
+        var carSelection = PlayerSpawner(carHolder);
+        var hud = GamePlayHud.Build(chosen, shown);
+        LevelManager(levels, carSelection, carHolder, hud);
+        var checkpoint = Checkpoint(levels, hud);
+
+        // The timer goes live after the level set-up, so it starts from the level's match time.
+        hud.Root.SetActive(true);
+        checkpoint.countDown = hud.Timer;
+
+        Audio(sun);
+        if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
+        if (TracePlayer) new GameObject("PlayerTrace").AddComponent<PlayerTrace>();
+    }
+
+    /// <summary>The camera that chases the player's car (or, in overview, looks down on the arena).</summary>
+    private static Camera MainCamera(LevelLayout shown)
+    {
         var cameraGo = new GameObject("MainCamera");
         var camera = cameraGo.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FillLight = 0.22f;
         cameraGo.AddComponent<FollowCamera>();
         if (Overview) cameraGo.AddComponent<OverviewCamera>().Level = shown;
+        return camera;
+    }
 
-        // Sparks, fire, smoke, dust and tyre marks of the whole level, before anything that burns or skids.
-        var effects = ArenaEffects.Create();
-        // The arena's time of day in the terrain's weather.
-        ArenaLighting.Apply(shown, dress, sun, camera, effects);
-
-        var levels = new GameObject("Levels");
-        var missions = new Mission[LevelCatalog.All.Count];
-        var courses = new Checkpoints[LevelCatalog.All.Count];
-        var playerStarts = new Pose[LevelCatalog.All.Count];
-        for (int i = 0; i < missions.Length; i++)
-        {
-            var layout = LevelCatalog.All[i];
-            var root = ArenaBuilder.Build(layout, i, dress, levels.Transform);
-            var routeGo = new GameObject("WayPoints", root.Transform);
-            var route = routeGo.AddComponent<WaypointRoute>();
-            for (int p = 0; p < layout.Route.Count; p++) route.Add(layout.Route[p]);
-            missions[i] = new Mission
-            {
-                Enemy = layout.Enemy,
-                chasepoint = layout.Chasepoint,
-                matchtime = layout.MatchTime,
-                LevelNo = root,
-                WayPointContainer = routeGo,
-                AISpawnPoints = layout.RivalStarts.ToArray(),
-            };
-            courses[i] = new Checkpoints { spawnpoint = layout.Checkpoints.ToArray() };
-            playerStarts[i] = layout.PlayerStart;
-        }
-
-        var carHolder = new GameObject("CarHolder");
-
+    /// <summary>What puts the chosen vehicle into the arena, under the car holder.</summary>
+    private static GameObject PlayerSpawner(GameObject carHolder)
+    {
         var carSelection = new GameObject("CarSelection");
         carSelection.AddComponent<VehicleSpawner>();
         var spawner = carSelection.AddComponent<PlayerCarSpawner>();
         spawner.vehicles = VehicleTemplates.PlayerVehicles();
         spawner.presetIndex = 0;
         spawner.carHolder = carHolder;
+        return carSelection;
+    }
 
-        var hud = GamePlayHud.Build(chosen, shown);
-
+    /// <summary>The level manager: the missions, the rivals and the result dialogs.</summary>
+    private static void LevelManager(LevelSet levels, GameObject carSelection, GameObject carHolder, HudParts hud)
+    {
         var managerGo = new GameObject("GameManager");
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<GameManager>();
@@ -151,11 +152,15 @@ public static class GamePlayScene
         manager.levelFailedDialog = hud.FailedDialog;
         manager.carHolder = carHolder;
         manager.RemainingCarsText = hud.RemainingCars;
-        manager.PlayerSpawnPoint = playerStarts;
-        manager.missiondata = missions;
+        manager.PlayerSpawnPoint = levels.PlayerStarts;
+        manager.missiondata = levels.Missions;
         managerGo.SetActive(true);
         RivalDifficulty.Apply(manager);
+    }
 
+    /// <summary>The one checkpoint that moves along the level's course, with its chime and its count on the HUD.</summary>
+    private static CHECKPOINT Checkpoint(LevelSet levels, HudParts hud)
+    {
         var checkpointGo = new GameObject("CHECKPOINT");
         checkpointGo.SetActive(false);
         var trigger = checkpointGo.AddComponent<CircleCollider>();
@@ -163,17 +168,18 @@ public static class GamePlayScene
         trigger.IsTrigger = true;
         CheckpointMarker.Dress(checkpointGo, 4f);
         var checkpoint = checkpointGo.AddComponent<CHECKPOINT>();
-        checkpoint.CheckPointLevelWise = courses;
+        checkpoint.CheckPointLevelWise = levels.Courses;
         checkpoint.audioSource = checkpointGo.AddComponent<AudioSource>();
         checkpoint.audioSource.Clip = SoundBank.CheckpointChime;
         checkpoint.audioSource.Mute = Prefs.GetInt(ProgressKeys.Sound) != 0;
         checkpoint.checkpoint = hud.CheckpointCount;
         checkpointGo.SetActive(true);
+        return checkpoint;
+    }
 
-        // The timer goes live after the level set-up, so it starts from the level's match time.
-        hud.Root.SetActive(true);
-        checkpoint.countDown = hud.Timer;
-
+    /// <summary>Click sound and music, and what applies the quality and sound settings to them and the sun.</summary>
+    private static void Audio(DirectionalLight sun)
+    {
         var audio = new GameObject("GameplayAudio");
         var soundGo = new GameObject("SoundSource", audio.Transform);
         var sound = soundGo.AddComponent<AudioSource>();
@@ -189,8 +195,5 @@ public static class GamePlayScene
         check.directionalLight = sun.GameObject;
         check.soundSource = soundGo;
         check.musicSource = musicGo;
-
-        if (Autopilot) new GameObject("Autopilot").AddComponent<AutopilotDirector>();
-        if (TracePlayer) new GameObject("PlayerTrace").AddComponent<PlayerTrace>();
     }
 }
