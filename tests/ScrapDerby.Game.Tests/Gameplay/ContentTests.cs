@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

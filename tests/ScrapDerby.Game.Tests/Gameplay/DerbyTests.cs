@@ -3,6 +3,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.GamePlay.Arenas;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
 

@@ -1,3 +1,5 @@
+using ScrapDerby.Game.Scenes.GamePlay.Arenas;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>

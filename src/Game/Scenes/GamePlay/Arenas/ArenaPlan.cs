@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Game.Gameplay;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
 /// A level written as a description of its arena: its mission, the walls and their size, the time of day,

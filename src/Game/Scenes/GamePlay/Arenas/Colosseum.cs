@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
 /// Level 10, the colosseum on a floodlit night: a full house in the stands all round, the corners filled

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Game.Gameplay;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>Shapes of driving lines (closed loops of waypoints), and places along them.</summary>
 public static class Course

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
 /// Level 9, the refinery at night, lit by its flares and lamps: a fast loop under four pipe racks round a

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
 /// Level 5, the salt flats under the noon sun: a wide, fast loop with a ramp on three of its sides, a

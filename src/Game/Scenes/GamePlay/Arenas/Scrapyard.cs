@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Game.Scenes.GamePlay;
+namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
 /// Level 1, early morning in a scrapyard: a loop round a heap of crushed cars in the middle, hulks in the
