@@ -1,5 +1,6 @@
 using ScrapDerby.Engine;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Menus;
 

@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Scenes;
 

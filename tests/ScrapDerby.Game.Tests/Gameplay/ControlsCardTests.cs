@@ -4,6 +4,7 @@ using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

@@ -4,6 +4,7 @@ using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Tests.Menus;
 

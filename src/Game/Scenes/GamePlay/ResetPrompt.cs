@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 

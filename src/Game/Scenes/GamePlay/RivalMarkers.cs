@@ -3,6 +3,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// One of the on-screen steering controls: builds its parts as UI under its object and turns the pointer

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// The player's hands on the <see cref="VehicleController"/> of its object, every frame: the keyboard by the

@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// The on-screen driving controls of the HUD: all four are built under this object; the one chosen by

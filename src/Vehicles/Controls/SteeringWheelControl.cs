@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// A steering wheel turned by dragging round its centre (135° each way is full lock; it springs back when

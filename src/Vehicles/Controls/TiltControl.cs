@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// Tilt steering, with the pointer's position across the screen standing in for the device's tilt (left

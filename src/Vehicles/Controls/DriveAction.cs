@@ -1,4 +1,4 @@
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>What the player's keys do while driving; each has up to two keys (<see cref="DriveBindings"/>).</summary>
 public enum DriveAction

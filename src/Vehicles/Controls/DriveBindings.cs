@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// The player's driving keys: two slots per <see cref="DriveAction"/>, rebindable, a key on one slot at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>A thumb stick: sideways steers, up drives, down brakes and reverses; it recentres when let go.</summary>
 public sealed class JoystickControl : OnScreenControl

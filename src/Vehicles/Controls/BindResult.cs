@@ -1,6 +1,6 @@
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>
 /// What a rebinding did. <see cref="Refused"/> names why nothing changed; otherwise the key is on the action

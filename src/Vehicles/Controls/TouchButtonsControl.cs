@@ -1,7 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 
-namespace ScrapDerby.Vehicles;
+namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>Four touch buttons: steer left and right on the left, gas and brake on the right.</summary>
 public sealed class TouchButtonsControl : OnScreenControl
