@@ -1,5 +1,5 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Vehicles;

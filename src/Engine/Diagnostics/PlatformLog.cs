@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Diagnostics;
 
 /// <summary>
 /// The platform log: plain lines, in order. Sinks (console, file, the ad inspector, tests) subscribe;

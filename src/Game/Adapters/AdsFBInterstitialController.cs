@@ -1,5 +1,6 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Adapters;

@@ -1,6 +1,8 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Routines;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 

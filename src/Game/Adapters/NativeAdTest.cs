@@ -1,6 +1,11 @@
 using System.Collections;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Routines;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using QelAdSdk;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Game.Adapters;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Platform.Analytics;
 
 namespace ScrapDerby.Game.Config;

@@ -1,5 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Analytics;

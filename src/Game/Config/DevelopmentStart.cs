@@ -1,6 +1,8 @@
 using System.Numerics;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;
 

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Game.Config;
 

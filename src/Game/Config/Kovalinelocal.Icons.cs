@@ -1,6 +1,8 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.CrossPromo;
 
 namespace ScrapDerby.Game.Config;

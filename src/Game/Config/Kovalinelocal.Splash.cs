@@ -1,6 +1,12 @@
 using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Config;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;

@@ -1,6 +1,6 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 namespace ScrapDerby.Game.Config;
 
 /// <summary>

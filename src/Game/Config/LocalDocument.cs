@@ -1,7 +1,8 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Config;
 
 /// <summary>Reads the shipped (local) document: streaming assets, the game id, "UserDetails.xml".</summary>

@@ -1,7 +1,8 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.Config;
 

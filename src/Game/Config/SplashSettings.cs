@@ -1,6 +1,7 @@
 using System.Text.Json;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Config;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.Game.CrossPromo;

@@ -1,7 +1,10 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;

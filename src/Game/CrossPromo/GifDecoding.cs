@@ -1,5 +1,8 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.CrossPromo;
 

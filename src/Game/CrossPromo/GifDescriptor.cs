@@ -1,6 +1,8 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.CrossPromo;
 

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Diagnostics;
 
 namespace ScrapDerby.Game.CrossPromo;
 

@@ -1,5 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;

@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;

@@ -1,6 +1,8 @@
 using System.Collections;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.CrossPromo;
 

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Game.CrossPromo;

@@ -1,5 +1,10 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;

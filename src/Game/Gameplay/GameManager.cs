@@ -1,5 +1,9 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 

@@ -1,5 +1,13 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;

@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Gameplay;

@@ -1,5 +1,10 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 

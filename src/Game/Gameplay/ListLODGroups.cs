@@ -1,6 +1,6 @@
 using System.Globalization;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>Logs the level-of-detail groups below its object.</summary>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Graphics;
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>Logs the vertex and triangle-index totals of the meshes below its object.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 

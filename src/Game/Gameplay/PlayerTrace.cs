@@ -1,5 +1,7 @@
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Gameplay;

@@ -1,4 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.Gameplay;
 

@@ -1,5 +1,11 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;

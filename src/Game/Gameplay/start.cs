@@ -1,6 +1,6 @@
-using ScrapDerby.Engine;
-
 #pragma warning disable CS8981 // these behaviours keep the names the level content knows them by
+
+using ScrapDerby.Engine.Core;
 
 namespace ScrapDerby.Game.Gameplay;
 

@@ -15,7 +15,7 @@ public static class AdCalling
         if (helper == null)
         {
             // Without the delay object there is nothing to run the wait on; the request is dropped.
-            ScrapDerby.Engine.PlatformLog.Write("AdCallingHelper missing: ad request dropped");
+            ScrapDerby.Engine.Diagnostics.PlatformLog.Write("AdCallingHelper missing: ad request dropped");
             return;
         }
         helper.ShowAd(order);

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Routines;
 using ScrapDerby.Platform.Analytics;
 using AdIDs = QelAdSdk.AdIDs;
 

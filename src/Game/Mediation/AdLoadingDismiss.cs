@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using QelAdSdk;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Mediation;
 
 /// <summary>Runs the overlay's bar on real time and hides the overlay when it is full.</summary>

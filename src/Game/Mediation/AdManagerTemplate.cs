@@ -1,5 +1,5 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Mediation.Inspector;
 

@@ -1,5 +1,6 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Game.Adapters;
 
 namespace ScrapDerby.Game.Mediation;

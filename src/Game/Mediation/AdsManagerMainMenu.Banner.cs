@@ -1,5 +1,5 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Mediation;

@@ -1,4 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Game.Menus;
 

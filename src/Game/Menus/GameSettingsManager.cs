@@ -1,4 +1,8 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Menus;

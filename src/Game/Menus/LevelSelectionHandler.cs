@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Routines;
+using ScrapDerby.Engine.Tweening;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>Slides the level buttons in and out, five to a page.</summary>

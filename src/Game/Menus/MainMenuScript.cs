@@ -1,4 +1,7 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
 

@@ -1,4 +1,7 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Scenes.Ui;
 
 namespace ScrapDerby.Game.Menus;

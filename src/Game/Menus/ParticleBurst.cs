@@ -1,6 +1,9 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Tweening;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Menus;

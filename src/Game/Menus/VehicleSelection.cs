@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Tweening;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Menus;

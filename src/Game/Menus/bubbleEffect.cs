@@ -1,6 +1,7 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Tweening;
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>

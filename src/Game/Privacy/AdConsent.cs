@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Game.Privacy;

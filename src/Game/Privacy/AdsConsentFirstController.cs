@@ -1,5 +1,10 @@
 using System.Collections;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 

@@ -1,6 +1,8 @@
 using System.Collections;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Game.Privacy;
 
 /// <summary>

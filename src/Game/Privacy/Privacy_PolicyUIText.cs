@@ -1,5 +1,10 @@
 using System.Collections;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Privacy;

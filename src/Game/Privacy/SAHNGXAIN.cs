@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Privacy;

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace QelAdSdk;
 
 /// <summary>

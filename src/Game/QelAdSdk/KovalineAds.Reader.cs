@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using EncryptStringSample;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Analytics;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Xml.Linq;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace QelAdSdk;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using ScrapDerby.Engine;
 using ScrapDerby.Engine.Services;
 
 namespace QelAdSdk;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Tweening;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Scenes.Ui;
 using ScrapDerby.Platform.DailyReward;
 

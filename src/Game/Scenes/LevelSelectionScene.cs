@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;

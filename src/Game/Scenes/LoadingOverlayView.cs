@@ -1,5 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Scenes.Ui;
 
 namespace ScrapDerby.Game.Scenes;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes.Ui;
 

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Game.Scenes;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes.GamePlay;

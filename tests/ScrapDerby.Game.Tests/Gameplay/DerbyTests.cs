@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Physics;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Game.Scenes.GamePlay.Arenas;

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;

@@ -1,5 +1,9 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 

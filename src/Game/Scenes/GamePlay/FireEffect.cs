@@ -1,5 +1,11 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Vehicles;

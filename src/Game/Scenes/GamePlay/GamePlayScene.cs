@@ -1,5 +1,10 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Physics;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;

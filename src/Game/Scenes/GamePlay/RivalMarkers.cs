@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Vehicles;
 using ScrapDerby.Vehicles.Controls;

@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Physics;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 

@@ -1,4 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Vehicles;
 

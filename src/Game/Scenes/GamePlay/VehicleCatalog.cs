@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Vehicles;
 
 namespace ScrapDerby.Game.Scenes.GamePlay;

@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.Scenes.Ui;
 

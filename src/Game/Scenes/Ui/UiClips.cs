@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
 
 namespace ScrapDerby.Game.Scenes.Ui;
 

@@ -1,4 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Game.Scenes.Ui;
 

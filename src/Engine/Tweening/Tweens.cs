@@ -1,6 +1,8 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Tweening;
 
 /// <summary>Move, scale, fade and punch tweens on objects and UI elements.</summary>
 public static class Tweens

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Tweening;
 
 /// <summary>
 /// A running tween. It animates one value from a start to an end over a duration, on game time or

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.InputDevices;
 
 /// <summary>Keys the game and the harness know about. New keys go at the end, so no value moves.</summary>
 public enum Key

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.InputDevices;
 
 /// <summary>Game code's view of the input; everything reads as idle while a full-screen ad blocks the game.</summary>
 public static class Input

@@ -1,6 +1,9 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>
 /// A fixed pool of camera-facing particles in world space, moved on game time: each keeps its velocity,

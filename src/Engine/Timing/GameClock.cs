@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Timing;
 
 /// <summary>
 /// The two clocks of the loop. Game time is scaled and stops at time scale 0; real time always runs.

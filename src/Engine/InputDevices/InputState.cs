@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.InputDevices;
 
 /// <summary>
 /// Input of the current frame. The host (or a test, or the script player) writes the raw state before

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>How the renderer lays particles over what is behind them.</summary>
 public enum ParticleBlend

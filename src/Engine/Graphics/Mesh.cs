@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>
 /// A low-poly mesh: triangles with one colour each (flat shaded by the renderer's directional light).

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>Sunlight: a direction, a colour, and the ambient share that unlit faces keep.</summary>
 public sealed class DirectionalLight : Behaviour

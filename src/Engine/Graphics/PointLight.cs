@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
+
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>
 /// A light at its object's position that fades out to nothing at <see cref="Range"/> (fire, explosions,

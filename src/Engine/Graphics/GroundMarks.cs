@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>
 /// Marks laid flat on the ground (tyre tracks, scorch marks) in a fixed ring: when it is full the oldest

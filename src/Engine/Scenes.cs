@@ -1,3 +1,5 @@
+using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Engine;
 
 /// <summary>Game code's view of the scene list of the running loop.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>The 3D camera. The renderer uses the enabled camera with the highest depth.</summary>
 public sealed class Camera : Behaviour

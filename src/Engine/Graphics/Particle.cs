@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>One particle: where it is, how it moves, and how its size and colour change over its life.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.InputDevices;
 
 /// <summary>How a key is written for the player: on key caps, control cards and the rebinding screen.</summary>
 public static class KeyNames

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Timing;
 
 /// <summary>Game code's view of the running loop's clock.</summary>
 public static class Time

@@ -1,4 +1,8 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Tweening;
 
 /// <summary>Steps every live tween once per frame.</summary>
 public sealed class TweenRunner

@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
+
+namespace ScrapDerby.Engine.Graphics;
 
 /// <summary>Draws a mesh at its object's world transform.</summary>
 public sealed class MeshRenderer : Behaviour
