@@ -87,18 +87,7 @@ public static class ArenaProps
                 Shapes.Box(m, Up(w * 0.45f), new Vector3(w + 0.04f, 0.14f, l + 0.04f), 0f, Color.Lerp(wood, Color.Black, 0.3f));
                 break;
             case PropKind.Container:
-                for (int k = 0; k < p.Stack; k++)
-                {
-                    var paint = k % 2 == 0 ? Color.Lerp(look.Scrap, new Color(0.7f, 0.22f, 0.15f), 0.6f) : new Color(0.18f, 0.38f, 0.6f);
-                    if (dice.NextSingle() < 0.4f) paint = new Color(0.2f, 0.5f, 0.32f);
-                    Shapes.Box(m, Up(1.3f + k * 2.6f), new Vector3(w, 2.56f, l - (k % 2) * 0.3f), (k % 2) * 2f, paint, k == p.Stack - 1 ? cap ?? paint : paint);
-                    for (float r = -l / 2f + 0.5f; r < l / 2f - 0.3f; r += 0.8f)
-                    {
-                        var rib = Color.Lerp(paint, Color.Black, 0.3f);
-                        m.AddBox(new Vector3(w / 2f + 0.01f, 1.3f + k * 2.6f, r), new Vector3(0.04f, 2.3f, 0.14f), rib);
-                        m.AddBox(new Vector3(-w / 2f - 0.01f, 1.3f + k * 2.6f, r), new Vector3(0.04f, 2.3f, 0.14f), rib);
-                    }
-                }
+                Container(m, p, w, l, look, cap, dice);
                 break;
             case PropKind.Pillar:
                 float pillarHigh = 5f * p.Stack;
@@ -109,53 +98,16 @@ public static class ArenaProps
                 ArenaWalls.TyreStack(m, Vector2.Zero, w / 2f, Math.Max(2, p.Stack), look.Trim, cap);
                 break;
             case PropKind.TyreWall:
-                int n = Math.Max(1, (int)MathF.Round(l / w));
-                for (int k = 0; k < n; k++)
-                {
-                    float z = -l / 2f + (k + 0.5f) * l / n;
-                    ArenaWalls.TyreStack(m, new Vector2(0f, z), w / 2f, p.Stack + (k % 3 == 1 ? 1 : 0), k % 4 == 2 ? look.Trim : null, cap);
-                }
+                TyreWall(m, p, w, l, look, cap);
                 break;
             case PropKind.Ramp:
-                var slope = Color.Lerp(look.Trim, Color.Black, 0.15f);
-                Shapes.Tabletop(m, Vector3.Zero, w, l, RampHeight, 0f, new Color(0.42f, 0.42f, 0.44f), cap ?? new Color(0.5f, 0.5f, 0.52f), Color.Lerp(look.Wall, Color.Black, 0.2f));
-                // Chevrons up both slopes, so the way over reads from afar.
-                for (int end = -1; end <= 1; end += 2)
-                {
-                    float z0 = end * l * 0.5f, z1 = end * l * 0.18f;
-                    for (int k = -1; k <= 1; k += 2)
-                    {
-                        var a = new Vector3(k * w * 0.3f, 0.03f, z0 + (z1 - z0) * 0.25f);
-                        var b = new Vector3(k * w * 0.08f, RampHeight * 0.8f, z0 + (z1 - z0) * 0.8f);
-                        Shapes.Beam(m, a + Up(0.02f), b + Up(0.02f), 0.35f, slope);
-                    }
-                }
+                Ramp(m, w, l, look, cap);
                 break;
             case PropKind.Barrier:
-                int parts = Math.Max(1, (int)(Math.Max(w, l) / 2f));
-                bool alongX = w >= l;
-                for (int k = 0; k < parts; k++)
-                {
-                    float o = -(alongX ? w : l) / 2f + (k + 0.5f) * (alongX ? w : l) / parts;
-                    var c = k % 2 == 0 ? look.Trim : new Color(0.95f, 0.95f, 0.95f);
-                    var at = alongX ? new Vector3(o, 0.5f, 0) : new Vector3(0, 0.5f, o);
-                    var sz = alongX ? new Vector3(w / parts - 0.06f, 1f, l) : new Vector3(w, 1f, l / parts - 0.06f);
-                    Shapes.Box(m, at, sz, 0f, c, cap ?? c);
-                }
+                Barrier(m, w, l, look, cap);
                 break;
             case PropKind.Tank:
-                float tankHigh = 4.5f + 0.5f * (p.Stack - 1);
-                Shapes.Prism(m, Vector3.Zero, w / 2f, tankHigh, 14, new Color(0.78f, 0.78f, 0.75f), null);
-                Shapes.Prism(m, Up(tankHigh), w / 2f, 0.6f, 14, new Color(0.72f, 0.72f, 0.7f), cap ?? new Color(0.68f, 0.68f, 0.66f), 0f, w * 0.15f);
-                Shapes.Prism(m, Up(tankHigh * 0.35f), w / 2f + 0.03f, 0.35f, 14, look.Trim, null);
-                for (int k = 0; k < 6; k++)
-                {
-                    float a = k * MathF.Tau / 6f;
-                    var at = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (w / 2f + 0.1f);
-                    Shapes.Beam(m, at, at + Up(tankHigh * 0.35f), 0.12f, Steel);
-                }
-                Shapes.Beam(m, new Vector3(0f, 0.4f, w / 2f + 0.25f), new Vector3(0f, tankHigh, w / 2f + 0.25f), 0.14f, Steel);
-                if (look.LampsLit) Shapes.Box(lamps, new Vector3(0f, tankHigh + 0.3f, w / 2f), new Vector3(0.3f, 0.2f, 0.3f), 0f, new Color(1f, 0.3f, 0.2f));
+                Tank(m, lamps, p, w, look, cap);
                 break;
             case PropKind.Block:
                 Shapes.Box(m, Up(1.5f), new Vector3(w, 3f, l), 0f, Color.Lerp(look.Wall, Color.White, 0.1f), cap ?? Color.Lerp(look.Wall, Color.White, 0.25f));
@@ -199,6 +151,84 @@ public static class ArenaProps
                 Shapes.Box(m, new Vector3(0f, 0.65f, -l / 2f + 0.2f), new Vector3(w, 1.3f, 0.4f), 0f, look.Trim, cap ?? Color.Lerp(look.Trim, Color.White, 0.3f));
                 break;
         }
+    }
+
+    /// <summary>Shipping containers stacked crosswise, ribbed along both sides.</summary>
+    private static void Container(Mesh m, Prop p, float w, float l, ArenaLook look, Color? cap, Random dice)
+    {
+        for (int k = 0; k < p.Stack; k++)
+        {
+            var paint = k % 2 == 0 ? Color.Lerp(look.Scrap, new Color(0.7f, 0.22f, 0.15f), 0.6f) : new Color(0.18f, 0.38f, 0.6f);
+            if (dice.NextSingle() < 0.4f) paint = new Color(0.2f, 0.5f, 0.32f);
+            Shapes.Box(m, Up(1.3f + k * 2.6f), new Vector3(w, 2.56f, l - (k % 2) * 0.3f), (k % 2) * 2f, paint, k == p.Stack - 1 ? cap ?? paint : paint);
+            for (float r = -l / 2f + 0.5f; r < l / 2f - 0.3f; r += 0.8f)
+            {
+                var rib = Color.Lerp(paint, Color.Black, 0.3f);
+                m.AddBox(new Vector3(w / 2f + 0.01f, 1.3f + k * 2.6f, r), new Vector3(0.04f, 2.3f, 0.14f), rib);
+                m.AddBox(new Vector3(-w / 2f - 0.01f, 1.3f + k * 2.6f, r), new Vector3(0.04f, 2.3f, 0.14f), rib);
+            }
+        }
+    }
+
+    /// <summary>A row of tyre stacks along the prop's length, some a tyre higher.</summary>
+    private static void TyreWall(Mesh m, Prop p, float w, float l, ArenaLook look, Color? cap)
+    {
+        int n = Math.Max(1, (int)MathF.Round(l / w));
+        for (int k = 0; k < n; k++)
+        {
+            float z = -l / 2f + (k + 0.5f) * l / n;
+            ArenaWalls.TyreStack(m, new Vector2(0f, z), w / 2f, p.Stack + (k % 3 == 1 ? 1 : 0), k % 4 == 2 ? look.Trim : null, cap);
+        }
+    }
+
+    /// <summary>A tabletop ramp with chevrons up both slopes.</summary>
+    private static void Ramp(Mesh m, float w, float l, ArenaLook look, Color? cap)
+    {
+        var slope = Color.Lerp(look.Trim, Color.Black, 0.15f);
+        Shapes.Tabletop(m, Vector3.Zero, w, l, RampHeight, 0f, new Color(0.42f, 0.42f, 0.44f), cap ?? new Color(0.5f, 0.5f, 0.52f), Color.Lerp(look.Wall, Color.Black, 0.2f));
+        // Chevrons up both slopes, so the way over reads from afar.
+        for (int end = -1; end <= 1; end += 2)
+        {
+            float z0 = end * l * 0.5f, z1 = end * l * 0.18f;
+            for (int k = -1; k <= 1; k += 2)
+            {
+                var a = new Vector3(k * w * 0.3f, 0.03f, z0 + (z1 - z0) * 0.25f);
+                var b = new Vector3(k * w * 0.08f, RampHeight * 0.8f, z0 + (z1 - z0) * 0.8f);
+                Shapes.Beam(m, a + Up(0.02f), b + Up(0.02f), 0.35f, slope);
+            }
+        }
+    }
+
+    /// <summary>Striped barrier blocks along the longer side.</summary>
+    private static void Barrier(Mesh m, float w, float l, ArenaLook look, Color? cap)
+    {
+        int parts = Math.Max(1, (int)(Math.Max(w, l) / 2f));
+        bool alongX = w >= l;
+        for (int k = 0; k < parts; k++)
+        {
+            float o = -(alongX ? w : l) / 2f + (k + 0.5f) * (alongX ? w : l) / parts;
+            var c = k % 2 == 0 ? look.Trim : new Color(0.95f, 0.95f, 0.95f);
+            var at = alongX ? new Vector3(o, 0.5f, 0) : new Vector3(0, 0.5f, o);
+            var sz = alongX ? new Vector3(w / parts - 0.06f, 1f, l) : new Vector3(w, 1f, l / parts - 0.06f);
+            Shapes.Box(m, at, sz, 0f, c, cap ?? c);
+        }
+    }
+
+    /// <summary>A storage tank on legs with a ladder, and a warning lamp on top where lamps are lit.</summary>
+    private static void Tank(Mesh m, Mesh lamps, Prop p, float w, ArenaLook look, Color? cap)
+    {
+        float tankHigh = 4.5f + 0.5f * (p.Stack - 1);
+        Shapes.Prism(m, Vector3.Zero, w / 2f, tankHigh, 14, new Color(0.78f, 0.78f, 0.75f), null);
+        Shapes.Prism(m, Up(tankHigh), w / 2f, 0.6f, 14, new Color(0.72f, 0.72f, 0.7f), cap ?? new Color(0.68f, 0.68f, 0.66f), 0f, w * 0.15f);
+        Shapes.Prism(m, Up(tankHigh * 0.35f), w / 2f + 0.03f, 0.35f, 14, look.Trim, null);
+        for (int k = 0; k < 6; k++)
+        {
+            float a = k * MathF.Tau / 6f;
+            var at = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (w / 2f + 0.1f);
+            Shapes.Beam(m, at, at + Up(tankHigh * 0.35f), 0.12f, Steel);
+        }
+        Shapes.Beam(m, new Vector3(0f, 0.4f, w / 2f + 0.25f), new Vector3(0f, tankHigh, w / 2f + 0.25f), 0.14f, Steel);
+        if (look.LampsLit) Shapes.Box(lamps, new Vector3(0f, tankHigh + 0.3f, w / 2f), new Vector3(0.3f, 0.2f, 0.3f), 0f, new Color(1f, 0.3f, 0.2f));
     }
 
     private static readonly Color[] CarColours =
