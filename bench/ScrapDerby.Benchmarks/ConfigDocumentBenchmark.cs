@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using EncryptStringSample;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Android;
 using ScrapDerby.Stress.Fuzz;

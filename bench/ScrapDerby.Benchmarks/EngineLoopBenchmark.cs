@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Routines;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Benchmarks;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Platform.Publisher;

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Platform.Ads;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Timing;
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Timing;
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

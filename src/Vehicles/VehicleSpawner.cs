@@ -1,5 +1,6 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

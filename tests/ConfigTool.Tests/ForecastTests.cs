@@ -238,7 +238,7 @@ public sealed class ForecastTests : IClassFixture<HandWorkedForecast>
         }
         finally
         {
-            ScrapDerby.Engine.ProcessState.ResetAll(typeof(ScrapDerby.Game.Mediation.AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
+            ScrapDerby.Engine.Core.ProcessState.ResetAll(typeof(ScrapDerby.Game.Mediation.AdsMainManagerController).Assembly, typeof(ScrapDerby.Platform.Ads.AdFill).Assembly);
         }
     }
 

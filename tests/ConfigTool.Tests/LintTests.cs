@@ -27,6 +27,8 @@ public sealed class LintTests : IDisposable
         { "local/UserDetails.xml", "FBNativeExitID", "FBNativeExitID=", "FBNativeExitIDX=", "FBNativeExitID: required attribute is missing (\"FBNative_Exit_AllID\"" },
         { "local/UserDetails.xml", "PackageC", "icons/com.scrapderby.dirtrally.png", "icons/dirtrally", "PackageC: \"http://127.0.0.1:8642/houseads/icons/dirtrally\" ends in a segment without an extension" },
         { "local/UserDetails.xml", "FBClickFillAdjustPanal", "FBClickFillAdjustPanal=\"15\"", "FBClickFillAdjustPanal=\"15%\"", "FBClickFillAdjustPanal: click rate \"15%\" is not a decimal integer" },
+        { "local/UserDetails.xml", "PackageC", "icons/com.scrapderby.dirtrally.png", "icons/com.scrapderby.dirt$(id).png", "PackageC: \"http://127.0.0.1:8642/houseads/icons/com.scrapderby.dirt$(id).png\" names the package \"com.scrapderby.dirt$(id)\", not in the Android package form" },
+        { "server/global.xml", "FullInsterUR_B", "full/com.scrapderby.tankwars.png", "full/tankwars.png", "FullInsterUR_B: \"http://127.0.0.1:8642/houseads/full/tankwars.png\" names the package \"tankwars\", not in the Android package form" },
         { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"one\"", "adDelay: \"one\" is not a number of seconds" },
         { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"NaN\"", "adDelay: \"NaN\" is not a number of seconds" },
         { "server/global.xml", "adDelay", "adDelay=\"1\"", "adDelay=\"Infinity\"", "adDelay: \"Infinity\" is not a number of seconds" },

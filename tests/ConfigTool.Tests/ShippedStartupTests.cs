@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Android;
 using Server = ScrapDerby.ConfigServer.ConfigServer;

@@ -1,6 +1,5 @@
 using ScrapDerby.ConfigTool.Simulate;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.App;
 namespace ConfigTool.Tests;
 
 public sealed class SimulateTests

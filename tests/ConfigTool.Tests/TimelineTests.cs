@@ -1,4 +1,5 @@
 using ScrapDerby.ConfigTool;
+using ScrapDerby.ConfigTool.Charts;
 using ScrapDerby.ConfigTool.Simulate;
 using ScrapDerby.Platform.Ads;
 using SkiaSharp;

@@ -1,6 +1,6 @@
 using ScrapDerby.Desktop.Audio;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Desktop.Tests;
 
 public class AudioMixerTests

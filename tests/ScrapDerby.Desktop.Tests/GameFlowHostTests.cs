@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;

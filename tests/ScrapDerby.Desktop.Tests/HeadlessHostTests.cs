@@ -2,7 +2,12 @@ using System.Numerics;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The headless loop and the script player, in-process against a tiny two-scene game.</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ScrapDerby.Desktop.Hosting;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;

@@ -1,7 +1,6 @@
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.App;
 namespace ScrapDerby.Desktop.Tests;
 
 public class HostCommandLineTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using ScrapDerby.Desktop.Hosting;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Desktop.Tests;
 
 public class ProcessStateTests

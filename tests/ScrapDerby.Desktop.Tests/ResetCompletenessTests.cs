@@ -1,6 +1,6 @@
 using System.Reflection;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -2,6 +2,9 @@ using System.Numerics;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Scenes.GamePlay;
 
 namespace ScrapDerby.Desktop.Tests;

@@ -2,8 +2,7 @@ using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Rendering;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>A mesh counts as hidden under the UI only when its whole box lands, on screen, inside an opaque area.</summary>

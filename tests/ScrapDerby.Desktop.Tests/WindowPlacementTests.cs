@@ -1,6 +1,6 @@
 using ScrapDerby.Desktop.Dev;
 using ScrapDerby.Desktop.Window;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.InputDevices;
 using Xunit.Abstractions;
 
 namespace ScrapDerby.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Services;
 namespace ScrapDerby.Game.Tests;
 
 /// <summary>

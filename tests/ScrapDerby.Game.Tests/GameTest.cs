@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Gameplay;
 
 namespace ScrapDerby.Game.Tests;

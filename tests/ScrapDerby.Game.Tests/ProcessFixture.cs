@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 
 namespace ScrapDerby.Game.Tests;
 

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Game.Tests;

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Android;
 using ScrapDerby.Vehicles;

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests;

@@ -1,5 +1,6 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Publisher;

@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Vehicles.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Vehicles.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Vehicles.Tests;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;

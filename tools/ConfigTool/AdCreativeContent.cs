@@ -24,7 +24,7 @@ public static class AdCreativeContent
         return written;
     }
 
-    private static SKColor Sk(ScrapDerby.Engine.Color c, float shade = 1f) =>
+    private static SKColor Sk(ScrapDerby.Engine.Ui.Color c, float shade = 1f) =>
         new((byte)Math.Clamp(c.R * shade * 255f, 0, 255), (byte)Math.Clamp(c.G * shade * 255f, 0, 255), (byte)Math.Clamp(c.B * shade * 255f, 0, 255));
 
     private static SKBitmap DrawPicture(SKTypeface typeface, AdProduct product)

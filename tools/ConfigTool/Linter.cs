@@ -310,9 +310,14 @@ public static class Linter
         }
         try
         {
-            if (KovalineAds.GetProductName(url) == null)
+            var package = KovalineAds.GetProductName(url);
+            if (package == null)
             {
                 findings.Add(new LintFinding(key, $"\"{url}\" has no \"/\" or no \".\": no package name, the reader skips it"));
+            }
+            else if (!DocumentNames.IsCacheName(package))
+            {
+                findings.Add(new LintFinding(key, $"\"{url}\" names the package \"{package}\", not in the Android package form (two or more dotted parts of letters, digits and '_', each starting with a letter): nothing of it is cached, the game passes it over"));
             }
         }
         catch (ConfigReadException)

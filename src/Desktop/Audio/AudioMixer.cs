@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
 
 namespace ScrapDerby.Desktop.Audio;
 

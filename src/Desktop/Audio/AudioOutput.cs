@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Diagnostics;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Audio;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Dev;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using ScrapDerby.Desktop.Rendering;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.App;
 namespace ScrapDerby.Desktop.Hosting;
 
 /// <summary>Everything the command line decided about this run.</summary>

@@ -3,6 +3,8 @@ using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Desktop.Window;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Config;

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
 
 namespace ScrapDerby.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Rendering;

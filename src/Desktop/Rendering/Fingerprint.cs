@@ -47,7 +47,7 @@ public sealed class Fingerprint
         Add(v.Z);
     }
 
-    public void Add(Engine.Color c)
+    public void Add(Engine.Ui.Color c)
     {
         Add(c.R);
         Add(c.G);
@@ -55,7 +55,7 @@ public sealed class Fingerprint
         Add(c.A);
     }
 
-    public void Add(Engine.UiRect r)
+    public void Add(Engine.Ui.UiRect r)
     {
         Add(r.X);
         Add(r.Y);

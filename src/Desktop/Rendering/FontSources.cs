@@ -121,7 +121,7 @@ public sealed class FontSources
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Engine.PlatformLog.Warning($"fonts: cannot read '{source.File}': {ex.Message}");
+                Engine.Diagnostics.PlatformLog.Warning($"fonts: cannot read '{source.File}': {ex.Message}");
                 return null;
             }
         }

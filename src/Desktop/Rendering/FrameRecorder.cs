@@ -14,8 +14,8 @@ namespace ScrapDerby.Desktop.Rendering;
 public sealed unsafe class FrameRecorder : IDisposable
 {
     private readonly FrameRecordWriter _writer;
-    private readonly Dictionary<Engine.Mesh, (int Version, int Id)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.Texture, (int Version, int Id)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Graphics.Mesh, (int Version, int Id)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Ui.Texture, (int Version, int Id)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AtlasFont, int> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, int> _glTextures = new();
     private byte[] _utf8 = new byte[256];
@@ -36,7 +36,7 @@ public sealed unsafe class FrameRecorder : IDisposable
 
     /// <summary>The mesh's id, defined from its uploaded buffers the first time (and again when its version changes).</summary>
     /// <param name="gpu">Its buffers as uploaded: three corners a triangle, each with the face's normal and colour.</param>
-    public int Mesh(Engine.Mesh mesh, in Rl.Mesh gpu)
+    public int Mesh(Engine.Graphics.Mesh mesh, in Rl.Mesh gpu)
     {
         if (_meshes.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Id;
         int id = _nextId++;
@@ -46,7 +46,7 @@ public sealed unsafe class FrameRecorder : IDisposable
         return id;
     }
 
-    public int Texture(Engine.Texture texture)
+    public int Texture(Engine.Ui.Texture texture)
     {
         if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version) return known.Id;
         int id = _nextId++;

@@ -12,10 +12,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const long ForgetAfterFrames = 600;
 
-    private readonly Dictionary<Engine.Mesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Graphics.Mesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
     // Released entries are kept for the next upload, and the stale list keeps its room: a mesh uploaded
     // again after it was released (a showroom part that comes back) allocates nothing.
-    private readonly List<Engine.Mesh> _stale = new(64);
+    private readonly List<Engine.Graphics.Mesh> _stale = new(64);
     private readonly Stack<Entry> _spare = new(64);
     private long _frame;
 
@@ -30,13 +30,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     public void Probe()
     {
-        var probe = new Engine.Mesh("probe");
-        probe.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Engine.Color.White);
+        var probe = new Engine.Graphics.Mesh("probe");
+        probe.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Engine.Ui.Color.White);
         Upload(probe);
         Release(probe);
     }
 
-    public Entry Upload(Engine.Mesh mesh)
+    public Entry Upload(Engine.Graphics.Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
         {
@@ -74,7 +74,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>The mesh's bounding sphere about its origin and its bounding box, in its own space.</summary>
-    private static void Bound(Engine.Mesh mesh, Entry gpu)
+    private static void Bound(Engine.Graphics.Mesh mesh, Entry gpu)
     {
         var positions = mesh.Positions;
         float r = 0f;
@@ -91,7 +91,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Max = max;
     }
 
-    private static void Fill(Engine.Mesh mesh, ref Rl.Mesh m)
+    private static void Fill(Engine.Graphics.Mesh mesh, ref Rl.Mesh m)
     {
         int tris = mesh.TriangleCount;
         var positions = mesh.Positions;
@@ -136,7 +136,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var mesh in _stale) Release(mesh);
     }
 
-    public void Release(Engine.Mesh mesh)
+    public void Release(Engine.Graphics.Mesh mesh)
     {
         var gpu = _meshes[mesh];
         Rl.Raylib.UnloadMesh(gpu.Mesh);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Window;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Ui;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Rendering;

@@ -10,22 +10,22 @@ public sealed unsafe class TextureCache : IDisposable
 
     // Entries are values, and the list of stale ones keeps its room: a texture uploaded again after it was
     // released (an icon that comes round again) allocates nothing.
-    private readonly Dictionary<Engine.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture> _stale = new(64);
+    private readonly Dictionary<Engine.Ui.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Ui.Texture> _stale = new(64);
     private long _frame;
 
     public TextureCache()
     {
         // The first release of a texture costs the runtime a little setting up (allocated): done now, not
         // in the middle of a scene that has long settled.
-        var tex = new Engine.Texture(1, 1, [255, 255, 255, 255]);
+        var tex = new Engine.Ui.Texture(1, 1, [255, 255, 255, 255]);
         Get(tex);
         Release(tex);
     }
 
     public int Count => _entries.Count;
 
-    public Rl.Texture2D Get(Engine.Texture texture)
+    public Rl.Texture2D Get(Engine.Ui.Texture texture)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
         if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e))
@@ -69,7 +69,7 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var tex in _stale) Release(tex);
     }
 
-    private void Release(Engine.Texture tex)
+    private void Release(Engine.Ui.Texture tex)
     {
         Rl.Raylib.UnloadTexture(_entries[tex].Gpu);
         _entries.Remove(tex);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Window;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>

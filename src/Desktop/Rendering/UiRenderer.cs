@@ -1,6 +1,8 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Window;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Rendering;
@@ -130,7 +132,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The graphic's colour with its button's state tint, and the alpha of the canvas groups above it.</summary>
-    public static Engine.Color Tinted(Graphic g)
+    public static Engine.Ui.Color Tinted(Graphic g)
     {
         var c = g.Color;
         float a = c.A * GroupAlpha(g);
@@ -138,7 +140,7 @@ public sealed class UiRenderer : IDisposable
         if (s != null && s.TargetGraphic == g)
         {
             var t = s.StateTint;
-            c = new Engine.Color(c.R * t.R, c.G * t.G, c.B * t.B);
+            c = new Engine.Ui.Color(c.R * t.R, c.G * t.G, c.B * t.B);
             a *= t.A;
         }
         return c with { A = a };
@@ -398,7 +400,7 @@ public sealed class UiRenderer : IDisposable
 
     private static float Roundness(float radiusPixels, Rl.Rectangle r) => Math.Clamp(2f * radiusPixels / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
-    public static Rl.Color ToRaylib(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    public static Rl.Color ToRaylib(Engine.Ui.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static Rl.Rectangle ToRaylib(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 

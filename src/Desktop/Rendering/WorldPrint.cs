@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Desktop.Rendering;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Window;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Rendering;
@@ -127,7 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly ViewCover _cover = new();
 
     /// <summary>Whether a mesh (uploaded) placed so may show: in view, and not wholly under the UI.</summary>
-    internal bool Shows(in Matrix4x4 world, Engine.Mesh mesh, GpuMeshCache.Entry gpu) =>
+    internal bool Shows(in Matrix4x4 world, Engine.Graphics.Mesh mesh, GpuMeshCache.Entry gpu) =>
         Seen(world.Translation, gpu.Radius * ScaleOf(world)) && !_cover.Hides(world, gpu.Min, gpu.Max, mesh.Positions);
 
     /// <summary>An opaque UI area large enough to keep the world out of, in the window pixels it covers wholly.</summary>
@@ -366,7 +369,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool _culling;
 
     /// <summary>A mesh as uploaded, with its bounds (uploaded now if it is not).</summary>
-    internal GpuMeshCache.Entry Uploaded(Engine.Mesh mesh) => _meshes.Upload(mesh);
+    internal GpuMeshCache.Entry Uploaded(Engine.Graphics.Mesh mesh) => _meshes.Upload(mesh);
 
     /// <summary>Whether a bounding sphere may be in view (always, while recording).</summary>
     private bool Seen(Vector3 centre, float radius) => !_culling || _frustum.Sees(centre, radius);
@@ -396,7 +399,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <param name="placed">Where the mesh's bounding sphere of <paramref name="radius"/> is (for the nearby lights).</param>
     /// <param name="matrix">The model matrix as Raylib takes it.</param>
-    private void Draw(Engine.Mesh mesh, GpuMeshCache.Entry gpu, in Matrix4x4 placed, float radius, in Matrix4x4 matrix, Engine.Color tint, float grain, bool emissive, int recorded)
+    private void Draw(Engine.Graphics.Mesh mesh, GpuMeshCache.Entry gpu, in Matrix4x4 placed, float radius, in Matrix4x4 matrix, Engine.Ui.Color tint, float grain, bool emissive, int recorded)
     {
         int kind = (grain > 0f ? WorldShader.GrainBit : 0) | (!emissive && _lights.Reaches(placed, radius) ? WorldShader.PointsBit : 0);
         var rec = Recording;
@@ -427,7 +430,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var dir = _light?.Direction ?? new Vector3(-0.4f, -1f, -0.3f);
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
-        var color = _light?.Color ?? Engine.Color.White;
+        var color = _light?.Color ?? Engine.Ui.Color.White;
         var bg = camera.Background;
         return new FrameLight(dir, new Vector3(color.R, color.G, color.B), _light?.Ambient ?? 0.6f, new Vector3(bg.R, bg.G, bg.B), camera.Haze, camera.FillLight);
     }

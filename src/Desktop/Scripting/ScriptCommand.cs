@@ -1,6 +1,6 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Scripting;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.InputDevices;
 namespace ScrapDerby.Desktop.Scripting;
 
 /// <summary>

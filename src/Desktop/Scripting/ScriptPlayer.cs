@@ -1,4 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Desktop.Scripting;
 

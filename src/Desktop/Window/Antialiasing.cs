@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Window;

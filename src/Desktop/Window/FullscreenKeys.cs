@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.InputDevices;
 
 namespace ScrapDerby.Desktop.Window;
 

@@ -1,8 +1,11 @@
 using ScrapDerby.Desktop.Audio;
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using Rl = Raylib_cs;
 
 namespace ScrapDerby.Desktop.Window;

@@ -7,7 +7,7 @@ namespace ScrapDerby.Desktop.Window;
 /// and a clear of the colour alone. Found in the system's GL library through its own lookup (GLX or WGL),
 /// once a context is current.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 internal static unsafe class GlFunctions
 {
     public const uint Renderer = 0x1F01;

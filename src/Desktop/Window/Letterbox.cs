@@ -1,6 +1,5 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>

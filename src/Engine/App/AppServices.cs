@@ -1,4 +1,8 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Ui;
+
+namespace ScrapDerby.Engine.App;
 
 /// <summary>
 /// Application services: open a URL, the platform and package id, quitting. The host installs the

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.App;
 
 /// <summary>Game code's view of the application services.</summary>
 public static class Application

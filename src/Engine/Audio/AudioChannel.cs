@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Audio;
 
 /// <summary>What a source plays, for the player's volume of each.</summary>
 public enum AudioChannel

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Audio;
 
 /// <summary>Mono PCM samples (-1..1) at a sample rate.</summary>
 public sealed class AudioClip

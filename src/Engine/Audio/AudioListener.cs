@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Audio;
 
 /// <summary>Game code's view of the listener.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. Its play position advances with real time times pitch, so it knows when it ends even

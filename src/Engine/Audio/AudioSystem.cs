@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Audio;
 
 /// <summary>The playing sources, the listener's master volume and the volume of each channel.</summary>
 public sealed class AudioSystem

@@ -1,6 +1,8 @@
 using System.Collections;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Routines;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// A scripted component. Lifecycle, in the order the loop calls it:

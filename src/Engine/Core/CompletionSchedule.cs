@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// Hands the results of background work (downloads, decoding) to the main thread.

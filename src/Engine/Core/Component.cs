@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>Anything attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>Destroys objects and components at the end of the frame, or after a delay in game time.</summary>
 public sealed class Destroyer

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a transform with children, and components.

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>The lifecycle callbacks, for fault reports and the loop's dispatch.</summary>
 public enum LifecyclePhase

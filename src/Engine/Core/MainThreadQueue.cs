@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// Work posted from background threads (downloads, simulated SDK latency) and run by the loop at one

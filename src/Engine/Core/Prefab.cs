@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// A template: a named builder that makes a fresh object tree each time it is instantiated.

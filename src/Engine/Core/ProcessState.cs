@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 public static class ProcessState
 {

@@ -1,7 +1,15 @@
 using System.Reflection;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Tweening;
+using ScrapDerby.Engine.Ui;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// The running loop: clock, scenes, behaviours, routines, delayed calls, UI, tweens, audio and the

@@ -1,6 +1,7 @@
+using ScrapDerby.Engine.App;
 using ScrapDerby.Engine.Services;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>Launch settings the host passes to the runtime.</summary>
 public sealed class RuntimeOptions

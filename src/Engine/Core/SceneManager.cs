@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Diagnostics;
+
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>
 /// The scene list and the loaded scenes. A replacing load takes effect at the end of the frame: every

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Routines;
+
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>An additive load or an unload in progress; done at the end of the frame it was asked in.</summary>
 public sealed class SceneOperation : IWaitable

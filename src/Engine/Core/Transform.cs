@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Core;
 
 /// <summary>Position, rotation and scale of an object relative to its parent.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Diagnostics;
 
 /// <summary>
 /// The last lines of a log, each with a small tag, kept without making a string for a line written as

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Diagnostics;
 
 /// <summary>
 /// A log line written as an interpolated string (<see cref="PlatformLog.Write(IFormatProvider, ref LogLine)"/>),

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Diagnostics;
 
 /// <summary>A sink that takes a log line as characters, valid only during the call.</summary>
 public delegate void LineSink(ReadOnlySpan<char> line);

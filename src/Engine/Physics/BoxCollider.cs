@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>A rectangle: <see cref="Size"/> is width along the object's x and length along its z.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>A disc of <see cref="Radius"/> metres.</summary>
 public sealed class CircleCollider : Collider

@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// A shape on an object that takes part in physics; a trigger reports entry without pushing.

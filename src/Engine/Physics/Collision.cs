@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// What a behaviour learns about a collision with another object. The physics world reuses these records:

@@ -1,9 +1,11 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// Collisions and trigger entries and exits: noted while the library steps (its world is locked inside its

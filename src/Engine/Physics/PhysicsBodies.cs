@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// What is in the physics world: rigidbodies and colliders entering and leaving it, the library bodies and

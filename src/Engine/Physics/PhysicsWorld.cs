@@ -1,9 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Timing;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime: a zero-gravity world in the ground plane, stepped at a fixed rate on game

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// The one place engine and physics coordinates meet. The ground plane is the world's x/z: engine (x, z) is

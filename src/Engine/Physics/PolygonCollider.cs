@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>A convex polygon of 3 to 8 corners, (x, z) metres in the object's frame, in either winding.</summary>
 public sealed class PolygonCollider : Collider

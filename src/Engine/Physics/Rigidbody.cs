@@ -1,7 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// A body in the ground plane (world x/z, metres, kilograms, no gravity). The colliders on its object and

@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Physics;
 
 /// <summary>
 /// Which solid shapes lie inside each trigger, found after every step. Trigger shapes sit in the library's

@@ -1,6 +1,9 @@
 using System.Collections;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Timing;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>A running routine owned by a behaviour. It ends when the routine ends, is stopped, or its owner goes.</summary>
 public sealed class Coroutine : IWaitable

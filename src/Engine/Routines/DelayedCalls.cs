@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>
 /// Delayed and repeating calls on game time, owned by a behaviour. They stop when the owner is destroyed

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Anything a coroutine can wait on that decides for itself when it is done (downloads, ads).</summary>
 public interface IWaitable

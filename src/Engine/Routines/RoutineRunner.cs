@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Resumes running coroutines once per frame, after Update.</summary>
 public sealed class RoutineRunner

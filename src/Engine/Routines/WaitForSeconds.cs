@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Waits seconds of game time (stands still at time scale 0). Reusable: cache one per delay.</summary>
 public sealed class WaitForSeconds

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Waits seconds of real time, whatever the time scale. Reusable.</summary>
 public sealed class WaitForSecondsRealtime

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Waits until the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil : IWaitable

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Routines;
 
 /// <summary>Waits while the condition holds.</summary>
 public sealed class WaitWhile : IWaitable

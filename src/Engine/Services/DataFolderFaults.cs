@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using ScrapDerby.Engine.Diagnostics;
 
 namespace ScrapDerby.Engine.Services;
 

@@ -1,4 +1,6 @@
 using System.Text;
+using ScrapDerby.Engine.Routines;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Services;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Services;
 

@@ -1,3 +1,6 @@
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+
 namespace ScrapDerby.Engine.Services;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using ScrapDerby.Engine.Diagnostics;
+
 namespace ScrapDerby.Engine.Services;
 
 /// <summary>

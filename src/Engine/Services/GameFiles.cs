@@ -1,4 +1,8 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Ui;
+
+namespace ScrapDerby.Engine.Services;
 
 /// <summary>
 /// Game code's view of the file system, beside <see cref="Web"/>'s folders: paths inside the persistent-data

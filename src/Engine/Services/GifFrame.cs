@@ -1,3 +1,5 @@
+using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Engine.Services;
 
 /// <summary>One frame of an animation, already composed onto the frames before it.</summary>

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Services;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using ScrapDerby.Engine.Core;
 using SkiaSharp;
 
 namespace ScrapDerby.Engine.Services;

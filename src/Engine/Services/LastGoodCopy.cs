@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using ScrapDerby.Engine.Diagnostics;
 
 namespace ScrapDerby.Engine.Services;
 

@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Services;
 

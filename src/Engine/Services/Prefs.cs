@@ -1,6 +1,7 @@
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Services;
 
 /// <summary>Game code's view of the preference store: integers and strings by key, durable on return.</summary>
 public static class Prefs

@@ -1,6 +1,7 @@
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Services;
 
 /// <summary>Game code's view of downloads, folders and reachability.</summary>
 public static class Web

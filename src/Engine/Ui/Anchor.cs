@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>Common anchor points.</summary>
 public static class Anchor

@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Animator-style state machine: named parameters (bool, int, float, trigger), states with an action

@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>A button: a click when pressed and released over it while interactable.</summary>
 [ProcessWide]

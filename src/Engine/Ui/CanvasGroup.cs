@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>Fades and blocks a whole subtree.</summary>
 public sealed class CanvasGroup : Behaviour

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>An RGBA colour with components 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>Base of everything the UI draws: a colour and whether it catches the pointer.</summary>
 public abstract class Graphic : Behaviour

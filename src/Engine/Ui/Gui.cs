@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>The immediate GUI, usable only inside <c>OnGUI</c>: what is called this frame is drawn this frame.</summary>
 public static class Gui

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>A picture, a plain colour panel when it has no sprite, optionally filled partially.</summary>
 public sealed class Image : Graphic

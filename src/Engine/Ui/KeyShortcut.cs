@@ -1,4 +1,7 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Presses a button from the keyboard or the gamepad: Escape or B for "back"/"close" (a phone's back key),

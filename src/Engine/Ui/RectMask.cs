@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Clips what the object's subtree draws to the object's rectangle, and lets the pointer reach it only

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Where a UI element sits: anchors (0..1 of the parent rectangle, y down), a pivot, an offset and a size

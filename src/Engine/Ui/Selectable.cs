@@ -1,6 +1,7 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Something the player can point at, press and navigate to with keys or a gamepad. It tints its target

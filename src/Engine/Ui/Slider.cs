@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>A value between a minimum and a maximum, shown as a filled bar; doubles as a progress bar.</summary>
 public sealed class Slider : Selectable

@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>A region of a texture drawn by an <see cref="Image"/>.</summary>
 public sealed class Sprite

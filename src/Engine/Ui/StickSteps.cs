@@ -1,4 +1,6 @@
-namespace ScrapDerby.Engine;
+using ScrapDerby.Engine.InputDevices;
+
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Turns the left stick into menu steps: one step when it is pushed past half way, then, held there,

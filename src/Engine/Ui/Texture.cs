@@ -1,4 +1,4 @@
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// Pixels for the screen: RGBA8, row-major, top row first. <see cref="Version"/> changes whenever the

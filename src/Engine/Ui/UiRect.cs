@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle in reference-canvas pixels (y grows downwards).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

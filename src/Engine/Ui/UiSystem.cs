@@ -1,6 +1,8 @@
 using System.Numerics;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
 
-namespace ScrapDerby.Engine;
+namespace ScrapDerby.Engine.Ui;
 
 /// <summary>
 /// The retained UI of all loaded scenes: draw order, topmost hit-testing, pointer clicks and drags,

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Platform.Ads;
 
 /// <summary>

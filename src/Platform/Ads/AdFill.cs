@@ -5,7 +5,7 @@ namespace ScrapDerby.Platform.Ads;
 /// ("the next N loads succeed/fail"); otherwise the network's fill profile draws from a seeded generator;
 /// with neither, the load fails. Process-wide so every SDK of the simulated phone shares one source.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 public static class AdFill
 {
     /// <summary>Latency of scripted loads and of loads without a profile: short, so a test steps a few frames.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Platform.Ads;
 
 /// <summary>

@@ -5,7 +5,7 @@ namespace ScrapDerby.Platform.Ads;
 /// setting or with each request; here every network records that it received it, and the full-screen
 /// ads say so on their card while it holds.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 public static class AdPrivacy
 {
     public const string NonPersonalisedCall = "privacy non-personalised";

@@ -4,7 +4,7 @@ namespace ScrapDerby.Platform.Ads;
 /// The texts the simulated SDKs record, "subject call", made once for each pair: the same few ("video
 /// load", "interstitial failed No fill") come back with every load and retry.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 public static class AdSdkLabels
 {
     /// <summary>Pairs kept; past this, texts are made afresh (a run with ever new texts does not grow without end).</summary>

@@ -4,7 +4,7 @@ namespace ScrapDerby.Platform.Ads;
 /// Every call into a simulated ad SDK and every event it delivers, in order. Tests, the ad inspector and
 /// the simulate tool read it; <see cref="Recorded"/> lets a tool print lines as they happen.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 public static class AdSdkRecorder
 {
     /// <summary>
@@ -44,7 +44,7 @@ public static class AdSdkRecorder
     {
         var listeners = _activity;
         if (listeners == null) return;
-        listeners(new AdActivity(Engine.Runtime.HasCurrent ? Engine.Runtime.Current.Clock.RealTime : 0, network, format, kind));
+        listeners(new AdActivity(Engine.Core.Runtime.HasCurrent ? Engine.Core.Runtime.Current.Clock.RealTime : 0, network, format, kind));
     }
 
     public static void Clear() => Entries.Clear();
@@ -53,9 +53,9 @@ public static class AdSdkRecorder
     {
         double t = 0;
         long frame = 0;
-        if (Engine.Runtime.HasCurrent)
+        if (Engine.Core.Runtime.HasCurrent)
         {
-            var clock = Engine.Runtime.Current.Clock;
+            var clock = Engine.Core.Runtime.Current.Clock;
             t = clock.RealTime;
             frame = clock.FrameCount;
         }

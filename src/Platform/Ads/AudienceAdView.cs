@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Platform.Ads;
 

@@ -78,7 +78,7 @@ public abstract class SimulatedAdObject
         }
         catch (Exception ex)
         {
-            Engine.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
+            Engine.Diagnostics.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
         }
     }
 
@@ -97,7 +97,7 @@ public abstract class SimulatedAdObject
         }
         catch (Exception ex)
         {
-            Engine.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
+            Engine.Diagnostics.PlatformLog.Exception($"{Network} {Subject} {eventName}", ex);
         }
     }
 }

@@ -1,7 +1,7 @@
 namespace ScrapDerby.Platform.Android;
 
 /// <summary>Holds the current activity, as the player class does on a device.</summary>
-[ScrapDerby.Engine.ProcessWide]
+[ScrapDerby.Engine.Core.ProcessWide]
 public static class AndroidPlayer
 {
     public static AndroidActivity currentActivity = NewActivity();

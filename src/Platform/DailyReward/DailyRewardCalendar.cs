@@ -1,6 +1,6 @@
 using System.Globalization;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 namespace ScrapDerby.Platform.DailyReward;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
 
 namespace ScrapDerby.Platform.Publisher;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Platform.Publisher;

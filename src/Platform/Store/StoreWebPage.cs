@@ -6,7 +6,7 @@ namespace ScrapDerby.Platform.Store;
 /// The store's web pages: an app's "HOST/store/apps/details?id=PACKAGE" and a publisher's
 /// "HOST/store/apps/developer?id=NAME", HOST being "storeWebHost" of the settings file. Read once per process.
 /// </summary>
-[Engine.ProcessWide]
+[Engine.Core.ProcessWide]
 public static class StoreWebPage
 {
     public const string DetailsPath = "/store/apps/details";

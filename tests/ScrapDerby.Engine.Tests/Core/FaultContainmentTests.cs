@@ -1,6 +1,6 @@
 using System.Collections;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Engine.Tests.Core;
 
 public class FaultContainmentTests : EngineTest

@@ -1,6 +1,8 @@
 using System.Collections;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Routines;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Tweening;
 namespace ScrapDerby.Engine.Tests.Core;
 
 public class TimingTests : EngineTest

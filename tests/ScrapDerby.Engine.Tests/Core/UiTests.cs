@@ -1,6 +1,7 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Engine.Tests.Core;
 
 public class UiTests : EngineTest

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 
 namespace ScrapDerby.Engine.Tests.Diagnostics;
 

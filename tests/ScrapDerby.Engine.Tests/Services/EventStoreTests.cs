@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Stress.Caches;
 

@@ -1,3 +1,5 @@
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Stress.Caches;
 

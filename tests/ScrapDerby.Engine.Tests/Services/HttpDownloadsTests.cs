@@ -1,7 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Tests.Services;
 

@@ -1,4 +1,5 @@
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using SkiaSharp;
 
 namespace ScrapDerby.Engine.Tests.Services;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Tests.Services;
 

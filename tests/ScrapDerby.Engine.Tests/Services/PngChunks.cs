@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Tests.Services;
 

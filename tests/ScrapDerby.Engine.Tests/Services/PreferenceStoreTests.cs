@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Stress.Caches;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 
 namespace ScrapDerby.Engine.Tests.Services;

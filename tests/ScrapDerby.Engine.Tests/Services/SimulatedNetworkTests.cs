@@ -1,5 +1,8 @@
 using System.Text;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 
 namespace ScrapDerby.Engine.Tests.Services;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.Ui;
 namespace ScrapDerby.Engine.Tests.World;
 
 public class MeshDentTests : EngineTest

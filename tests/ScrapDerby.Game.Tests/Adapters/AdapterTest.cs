@@ -1,6 +1,6 @@
 using System.Reflection;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;
 

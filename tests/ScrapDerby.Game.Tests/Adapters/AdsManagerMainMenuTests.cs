@@ -82,7 +82,7 @@ public sealed class AdsManagerMainMenuTests : AdapterTest
         admob.request_normal_banner();
         Assert.True(view.IsVisible);
         Assert.True(admob.is_admobban_show);
-        Assert.Equal(new Engine.UiRect(480, y, 320, 50), view.Area);
+        Assert.Equal(new Engine.Ui.UiRect(480, y, 320, 50), view.Area);
         Assert.Single(Created("admob", "banner"));
 
         admob.hide_normal_banner();

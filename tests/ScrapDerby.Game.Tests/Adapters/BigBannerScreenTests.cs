@@ -1,5 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes.GamePlay;

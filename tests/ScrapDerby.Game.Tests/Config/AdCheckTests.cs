@@ -1,5 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;

@@ -1,5 +1,6 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Android;
 

@@ -1,5 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Mediation.Inspector;

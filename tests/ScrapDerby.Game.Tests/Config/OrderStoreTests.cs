@@ -1,5 +1,5 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Android;
 

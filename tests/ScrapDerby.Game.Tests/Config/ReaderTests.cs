@@ -1,5 +1,7 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Platform.Analytics;
 using ScrapDerby.Platform.Android;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using EncryptStringSample;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using Server = ScrapDerby.ConfigServer.ConfigServer;

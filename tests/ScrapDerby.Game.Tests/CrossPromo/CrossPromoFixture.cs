@@ -1,6 +1,9 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;

@@ -1,5 +1,8 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;

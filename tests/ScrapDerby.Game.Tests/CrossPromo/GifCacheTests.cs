@@ -1,6 +1,7 @@
 using System.Globalization;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Game.CrossPromo;
 
 namespace ScrapDerby.Game.Tests.CrossPromo;

@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Tests.Config;
 using ScrapDerby.Game.Tests.Splash;

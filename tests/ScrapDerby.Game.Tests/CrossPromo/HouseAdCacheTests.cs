@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 

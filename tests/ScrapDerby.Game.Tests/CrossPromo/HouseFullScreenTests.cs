@@ -1,6 +1,11 @@
 using System.Numerics;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;

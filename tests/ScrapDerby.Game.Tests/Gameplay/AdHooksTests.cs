@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;

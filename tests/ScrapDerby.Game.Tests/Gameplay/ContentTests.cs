@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 
@@ -162,7 +163,7 @@ public sealed class ArenaTests : GameTest
     {
         var level = LevelCatalog.All[index];
         var root = ArenaBuilder.Build(level, index, ArenaDress.SandStorm);
-        var scenery = root.Transform.Find("Scenery")!.GameObject.GetComponent<ScrapDerby.Engine.MeshRenderer>()!.Mesh!;
+        var scenery = root.Transform.Find("Scenery")!.GameObject.GetComponent<ScrapDerby.Engine.Graphics.MeshRenderer>()!.Mesh!;
         foreach (var p in scenery.Positions)
         {
             // Only a crane's jib may reach in, high overhead.

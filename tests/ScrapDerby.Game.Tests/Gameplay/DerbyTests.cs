@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Physics;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
+using ScrapDerby.Game.Scenes.GamePlay.Arenas;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Vehicles;
 

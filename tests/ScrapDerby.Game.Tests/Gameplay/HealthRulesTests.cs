@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Gameplay;
 
 namespace ScrapDerby.Game.Tests.Gameplay;

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Graphics;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Platform.Publisher;

@@ -1,4 +1,7 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
 

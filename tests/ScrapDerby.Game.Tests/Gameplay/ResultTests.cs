@@ -1,4 +1,8 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Publisher;

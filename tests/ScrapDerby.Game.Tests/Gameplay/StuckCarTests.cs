@@ -1,8 +1,13 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Physics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Scenes.GamePlay;
 using ScrapDerby.Vehicles;
+using ScrapDerby.Vehicles.Controls;
 
 namespace ScrapDerby.Game.Tests.Gameplay;
 

@@ -1,5 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Mediation;
 
 namespace ScrapDerby.Game.Tests.Mediation;

@@ -1,5 +1,5 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Analytics;
 

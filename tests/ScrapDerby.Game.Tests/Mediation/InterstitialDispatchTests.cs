@@ -1,5 +1,6 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Platform.Ads;

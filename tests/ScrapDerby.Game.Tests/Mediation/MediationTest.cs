@@ -1,6 +1,6 @@
 using System.Numerics;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Mediation;

@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.DailyReward;
 

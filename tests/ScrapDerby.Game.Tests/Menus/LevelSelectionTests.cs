@@ -1,4 +1,9 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Audio;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;

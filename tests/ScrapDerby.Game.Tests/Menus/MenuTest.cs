@@ -1,4 +1,5 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Gameplay;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Publisher;

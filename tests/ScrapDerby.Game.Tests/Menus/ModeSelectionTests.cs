@@ -1,4 +1,6 @@
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Scenes;
 

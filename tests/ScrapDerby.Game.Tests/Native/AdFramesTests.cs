@@ -1,5 +1,7 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;

@@ -1,5 +1,7 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;

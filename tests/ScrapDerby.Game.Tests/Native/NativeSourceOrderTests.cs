@@ -1,5 +1,4 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
 using ScrapDerby.Game.Adapters;
 using ScrapDerby.Platform.Ads;
 

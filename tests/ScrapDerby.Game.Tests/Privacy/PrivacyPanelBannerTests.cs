@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Tests.Mediation;

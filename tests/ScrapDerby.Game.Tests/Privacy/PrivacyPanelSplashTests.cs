@@ -1,6 +1,7 @@
 using EncryptStringSample;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Game.Tests.Config;

@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Game.Privacy;
 
 namespace ScrapDerby.Game.Tests.Privacy;

@@ -1,4 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Platform.Publisher;
 

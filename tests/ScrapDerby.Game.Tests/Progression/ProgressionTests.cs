@@ -1,4 +1,5 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Menus;
 
 namespace ScrapDerby.Game.Tests.Progression;

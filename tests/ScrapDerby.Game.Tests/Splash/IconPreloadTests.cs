@@ -1,5 +1,7 @@
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Tests.Config;
 
 namespace ScrapDerby.Game.Tests.Splash;

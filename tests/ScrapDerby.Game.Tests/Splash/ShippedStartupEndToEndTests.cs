@@ -1,6 +1,9 @@
 using EncryptStringSample;
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using EncryptStringSample;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Scenes;

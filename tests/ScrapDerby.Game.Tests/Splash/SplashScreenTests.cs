@@ -1,5 +1,9 @@
 using QelAdSdk;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.Scenes;
 using ScrapDerby.Game.Tests.Config;

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Platform.Ads;
 
 namespace ScrapDerby.Platform.Tests.Ads;

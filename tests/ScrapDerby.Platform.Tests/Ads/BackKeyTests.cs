@@ -1,4 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;
 using ScrapDerby.Platform.Store;

@@ -94,7 +94,7 @@ public sealed class AdStateResetTests
     [Fact]
     public void Every_static_holder_of_the_simulated_networks_can_be_reset()
     {
-        var forgotten = Engine.ProcessState.UnresettableStaticFields(typeof(AdFill).Assembly)
+        var forgotten = Engine.Core.ProcessState.UnresettableStaticFields(typeof(AdFill).Assembly)
             .Where(f => f.DeclaringType?.Namespace == typeof(AdFill).Namespace)
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
         Assert.Empty(forgotten);

@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Publisher;
 

@@ -1,4 +1,4 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Analytics;

@@ -1,4 +1,6 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Platform.Ads;
 using ScrapDerby.Platform.Android;
 using ScrapDerby.Platform.Publisher;

@@ -1,4 +1,7 @@
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.InputDevices;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Platform.Android;
 using ScrapDerby.Platform.Store;
 using PublisherActivity = ScrapDerby.Platform.Publisher.PublisherActivity;

@@ -2,7 +2,7 @@ using ScrapDerby.ConfigTool.Forecast;
 using ScrapDerby.Platform.Ads;
 using SkiaSharp;
 
-namespace ScrapDerby.ConfigTool;
+namespace ScrapDerby.ConfigTool.Charts;
 
 /// <summary>What the tool's charts share: paper and ink, one colour a source, the typeface and the PNG.</summary>
 public static class ChartKit

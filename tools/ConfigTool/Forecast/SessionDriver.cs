@@ -1,7 +1,9 @@
-using System.Numerics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
-using ScrapDerby.Game.Adapters;
+using ScrapDerby.Engine.Timing;
 using ScrapDerby.Game.Config;
 using ScrapDerby.Game.CrossPromo;
 using ScrapDerby.Game.Gameplay;
@@ -9,7 +11,6 @@ using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Game.Privacy;
 using ScrapDerby.Platform.Ads;
-using ScrapDerby.Platform.Analytics;
 using ScrapDerby.Platform.Publisher;
 
 namespace ScrapDerby.ConfigTool.Forecast;
@@ -21,9 +22,10 @@ namespace ScrapDerby.ConfigTool.Forecast;
 /// the StartApp splash, as the documents and the pictures on disk choose); the menus and the level are two small scenes that
 /// carry the game's own ad hooks (main menu, gameplay, pause menu, result dialogs), so every request is
 /// made by the code that makes it in play. Time jumps from one due event to the next: a frame runs only
-/// when a routine, a delayed call, an SDK delivery or a player's reaction is due.
+/// when a routine, a delayed call, an SDK delivery or a player's reaction is due. This file is the session's
+/// plan; what it records is in SessionDriver.Records.cs, the player's reactions and the clock in SessionDriver.Time.cs.
 /// </summary>
-internal sealed class SessionDriver : IEventSink
+internal sealed partial class SessionDriver : IEventSink
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -343,281 +345,5 @@ internal sealed class SessionDriver : IEventSink
         _runtime.Scenes.LoadScene(name);
         Frame();
         Frame();
-    }
-
-    // ---- requests and what they showed --------------------------------------------------------
-
-    /// <summary>An interstitial request a screen made through the ad layer (selection, gameplay result or exit).</summary>
-    internal void ScreenRequest(AdsMainManagerController.AdType type, Action call)
-    {
-        var placement = type switch
-        {
-            AdsMainManagerController.AdType.EXIT => Placement.Exit,
-            AdsMainManagerController.AdType.SELECTION => Placement.MenuReturn,
-            _ => Placement.GameplayResult,
-        };
-        Request(placement);
-        _awaitingDispatch.Enqueue(placement);
-        _inRequest = true;
-        try
-        {
-            call();
-        }
-        finally
-        {
-            _inRequest = false;
-        }
-    }
-
-    private void Request(Placement p) => _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.RequestsAt)]++;
-
-    private void Open(Placement p)
-    {
-        _open[(int)p] = true;
-        _filled[(int)p] = false;
-        _notAtAll[(int)p] = false;
-    }
-
-    private void Shown(Placement p, string source)
-    {
-        int s = Sources.IndexOf(source);
-        if (s < 0) return;
-        if (p != Placement.Banner) _interruptions.Add(Now);
-        _records.Ints[SessionRecords.Show(_slot, p, s)]++;
-        int f = _slot * SessionRecords.FloatsPerSession;
-        if (float.IsNaN(_records.Floats[f + (int)p])) _records.Floats[f + (int)p] = (float)Now;
-        if (float.IsNaN(_records.Floats[f + SessionRecords.FirstAnyAt])) _records.Floats[f + SessionRecords.FirstAnyAt] = (float)Now;
-        if (_open[(int)p] && !_filled[(int)p])
-        {
-            _filled[(int)p] = true;
-            _records.Ints[SessionRecords.Int(_slot, p, SessionRecords.FilledAt)]++;
-        }
-    }
-
-    void IEventSink.Record(string sink, string name, double? value, DateTime utc, in EventTags tags)
-    {
-        if (tags.Kind != null && sink != SocialSdk.Sink) _lastReport = tags.Seconds;
-        // Every ad event goes to both SDKs; the analytics one alone sees each report once.
-        if (sink != AnalyticsSdk.Sink) return;
-        switch (name)
-        {
-            case AdEventKinds.NewGameDialogEvent:
-                // The dialog takes the screen until the player answers it: with its cancel.
-                _interruptions.Add(Now);
-                React(ReactionKind.AnswerDialog, null, Now + _profile.DialogSeconds.Sample(_react));
-                break;
-            case DispatchEvent:
-                // Once inside the request, once when its delay is over and the dispatch runs.
-                if (!_inRequest && _awaitingDispatch.Count > 0)
-                {
-                    _interstitial = _awaitingDispatch.Dequeue();
-                    Open(_interstitial);
-                }
-                break;
-            case NotAtAllEvent:
-                if (_open[(int)_interstitial] && !_notAtAll[(int)_interstitial])
-                {
-                    _notAtAll[(int)_interstitial] = true;
-                    _records.Ints[SessionRecords.Int(_slot, _interstitial, SessionRecords.NotAtAllAt)]++;
-                }
-                break;
-            case BannerRequestEvent:
-                Request(Placement.Banner);
-                Open(Placement.Banner);
-                break;
-            case "ADShow fullscreen":
-            case "homead Ad show":
-                Shown(_interstitial, Sources.HouseAd);
-                React(ReactionKind.CloseHouseAd, null, Now + _profile.AdSeconds.Sample(_react));
-                break;
-        }
-    }
-
-    /// <summary>Takes note of ads that came on screen since the last look, and of banners that went.</summary>
-    private void Observe()
-    {
-        if (AdsMainManagerController.instance == null) return;
-        var layer = AdLayer.Current;
-        var open = layer.OpenFullScreens;
-        for (int i = 0; i < open.Count; i++)
-        {
-            var screen = open[i];
-            if (screen.IsClosed || !_seenScreens.Add(screen)) continue;
-            if (screen.Rewarded)
-            {
-                Shown(Placement.Rewarded, screen.Network);
-                if (_react.NextDouble() < _profile.WatchToEnd)
-                {
-                    React(ReactionKind.WatchToEnd, screen, Now + AdLayer.VideoSeconds);
-                }
-                else
-                {
-                    React(ReactionKind.Close, screen, Now + Math.Max(_profile.SkipSeconds.Sample(_react), AdLayer.VideoCloseDelay));
-                }
-            }
-            else
-            {
-                Shown(_interstitial, screen.Network);
-                React(ReactionKind.Close, screen, Now + Math.Max(_profile.AdSeconds.Sample(_react), AdLayer.InterstitialCloseDelay));
-            }
-        }
-        // Banner strips sit right under the layer, beside the full-screen ads.
-        var children = layer.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var strip = children[i].GameObject.GetComponent<AdBannerStrip>();
-            if (strip == null) continue;
-            if (strip.Visible)
-            {
-                if (_visibleBanners.Add(strip)) Shown(Placement.Banner, strip.Network);
-            }
-            else
-            {
-                _visibleBanners.Remove(strip);
-            }
-        }
-    }
-
-    private void ObservePublisherCard()
-    {
-        var card = GameObject.Find(PublisherCardName);
-        if (card == null || card == _publisherCard) return;
-        _publisherCard = card;
-        Shown(Placement.Pause, Sources.Publisher);
-        React(ReactionKind.ClosePublisherCard, null, Now + Math.Max(_profile.AdSeconds.Sample(_react), AdLayer.InterstitialCloseDelay));
-    }
-
-    // ---- the player's reactions to ads --------------------------------------------------------
-
-    private enum ReactionKind
-    {
-        Close,
-        WatchToEnd,
-        CloseHouseAd,
-        ClosePublisherCard,
-        AnswerDialog,
-    }
-
-    private readonly record struct Reaction(double At, ReactionKind Kind, AdFullScreen? Screen);
-
-    private void React(ReactionKind kind, AdFullScreen? screen, double at) => _reactions.Add(new Reaction(at, kind, screen));
-
-    private double NextReaction()
-    {
-        double next = double.PositiveInfinity;
-        for (int i = 0; i < _reactions.Count; i++)
-        {
-            if (_reactions[i].At < next) next = _reactions[i].At;
-        }
-        return next;
-    }
-
-    /// <summary>Runs the reactions that are due; true when one ran.</summary>
-    private bool RunDueReactions()
-    {
-        bool ran = false;
-        for (int i = 0; i < _reactions.Count; i++)
-        {
-            var r = _reactions[i];
-            if (r.At > Now) continue;
-            _reactions.RemoveAt(i--);
-            ran = true;
-            switch (r.Kind)
-            {
-                case ReactionKind.Close:
-                    r.Screen!.Close();
-                    break;
-                case ReactionKind.WatchToEnd:
-                    if (!r.Screen!.IsClosed)
-                    {
-                        r.Screen.Complete();
-                        _completions++;
-                        r.Screen.Close();
-                    }
-                    break;
-                case ReactionKind.CloseHouseAd:
-                    CloseHouseAd();
-                    break;
-                case ReactionKind.ClosePublisherCard:
-                    _runtime.Ui.ClickByName(PublisherCloseName);
-                    break;
-                case ReactionKind.AnswerDialog:
-                    GameObject.Find(AndroidDialog.ObjectName)?.GetComponent<AndroidDialog>()?.OnDialogPopUpCallBack("1");
-                    break;
-            }
-        }
-        return ran;
-    }
-
-    /// <summary>What the house full-screen picture's close button does for the ad layer and the splash.</summary>
-    private static void CloseHouseAd()
-    {
-        Time.TimeScale = 1f;
-        FullInster_ImageController.SplashFollowUp();
-        Kovalinelocal.ShowstartAppFlag = "yes";
-        AdsMainManagerController.instance?.raise_fullinster_crossbtn_Event();
-        if (AdsManagerMainMenu.IsBigBannerShowing && AdCallingHelper.PanelActivate) AdsManagerMainMenu.instance?.show_Big_banner();
-    }
-
-    // ---- time ---------------------------------------------------------------------------------
-
-    /// <summary>Lets the player spend <paramref name="seconds"/>, then wait until every ad on screen is gone.</summary>
-    private void Spend(double seconds)
-    {
-        AdvanceTo(Now + Math.Max(0, seconds));
-        while (_reactions.Count > 0) AdvanceTo(NextReaction());
-    }
-
-    /// <summary>A result dialog's button that leads to another scene: runs until that scene is up.</summary>
-    private void GoOn(Action button)
-    {
-        int builds = _sceneBuilds;
-        button();
-        for (int i = 0; i < 10_000 && _sceneBuilds == builds; i++)
-        {
-            // The button's delayed scene load is due on game time; a second at a time, in case time stands still.
-            AdvanceTo(Math.Clamp(_runtime.NextWake(out _), Now, Now + 1));
-            Frame();
-        }
-        if (_sceneBuilds == builds) throw new InvalidOperationException("session: the result dialog never left its scene");
-    }
-
-    /// <summary>
-    /// Runs the loop up to real time <paramref name="target"/>, with frames only where something is due.
-    /// While a routine waits for frames (the loading overlay's bar) frames run at <see cref="BusyFrameSeconds"/>,
-    /// never past the next timed event, so what the ads do stays on time.
-    /// </summary>
-    private void AdvanceTo(double target)
-    {
-        while (true)
-        {
-            // What the player did takes effect at the end of a frame (closed ads go, scenes change).
-            if (RunDueReactions()) Frame();
-            Observe();
-            double now = Now;
-            double wake = Math.Min(NextReaction(), _runtime.NextWake(out bool everyFrame));
-            if (AdsMainManagerController.instance != null) wake = Math.Min(wake, AdSdkHost.Instance.NextDue);
-            if (everyFrame)
-            {
-                if (now >= target && wake > now) return;
-                double until = Math.Min(wake, target);
-                Frame((float)Math.Clamp(until - now, FrameSeconds, BusyFrameSeconds));
-                continue;
-            }
-            if (wake > target)
-            {
-                if (target > now) _runtime.Clock.Skip(target - now);
-                return;
-            }
-            double skip = wake - now - FrameSeconds;
-            if (skip > 0) _runtime.Clock.Skip(skip);
-            Frame();
-        }
-    }
-
-    private void Frame(float seconds = FrameSeconds)
-    {
-        _runtime.Frame(seconds);
-        Observe();
     }
 }

@@ -1,6 +1,5 @@
 using System.CommandLine;
-using ScrapDerby.Engine;
-
+using ScrapDerby.Engine.App;
 namespace ScrapDerby.ConfigTool.Simulate;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.App;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Services;
 using ScrapDerby.Game.Mediation;
 using ScrapDerby.Game.Mediation.Inspector;
 using ScrapDerby.Platform.Ads;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ScrapDerby.ConfigTool.Charts;
 using ScrapDerby.Platform.Ads;
 using SkiaSharp;
 

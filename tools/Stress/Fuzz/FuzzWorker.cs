@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using EncryptStringSample;
 using QelAdSdk;
-using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Timing;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game.Config;
 
 namespace ScrapDerby.Stress.Fuzz;

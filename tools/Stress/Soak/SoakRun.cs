@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using ScrapDerby.Engine;
+using ScrapDerby.Engine.Core;
+using ScrapDerby.Engine.Diagnostics;
+using ScrapDerby.Engine.Ui;
 using ScrapDerby.Game;
 using ScrapDerby.Game.Menus;
 using ScrapDerby.Platform.Ads;

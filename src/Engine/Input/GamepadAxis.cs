@@ -1,6 +1,0 @@
-namespace ScrapDerby.Engine;
-
-public enum GamepadAxis
-{
-    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
-}

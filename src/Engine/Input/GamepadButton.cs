@@ -1,6 +1,0 @@
-namespace ScrapDerby.Engine;
-
-public enum GamepadButton
-{
-    South, East, West, North, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder,
-}

@@ -1,8 +1,0 @@
-using ScrapDerby.Engine;
-
-namespace ScrapDerby.Game.Gameplay;
-
-/// <summary>A level-of-detail group (a name for what draws at distance).</summary>
-public sealed class LodGroup : Behaviour
-{
-}
