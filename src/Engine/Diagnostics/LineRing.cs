@@ -70,9 +70,13 @@ public sealed class LineRing
         return all;
     }
 
+    /// <summary>Back to as made: nothing kept, every slot blank.</summary>
     public void Clear()
     {
         Array.Clear(_text);
+        Array.Clear(_chars);
+        Array.Clear(_length);
+        Array.Clear(_tag);
         _start = 0;
         Count = 0;
     }
