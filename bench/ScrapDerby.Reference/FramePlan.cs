@@ -176,16 +176,31 @@ public sealed class FramePlan
         if (statics.Count > 0)
         {
             var set = merge.For(statics);
-            // A merged mesh needs the point lights where one of its members did.
-            var builds = new int[set.Batches.Count];
-            for (int i = 0; i < statics.Count; i++) builds[set.BatchOf[i]] |= statics[i].Build;
+            // A merged mesh needs the point lights where one reaches it, as the game decides for its own.
+            var lights = values[PointsBit] ?? values[PointsBit | 1];
             for (int k = 0; k < set.Batches.Count; k++)
             {
                 var b = set.Batches[k];
-                opaque.Add(new DrawItem(b.Number, true, Matrix4x4.Identity, b.Centre, b.Radius, builds[k], b.Own, b.Tint));
+                bool emissive = Array.Find(b.Own, o => o.Name == "emissive") is { } e && e.Data[0] > 0.5f;
+                int kind = b.GrainBuild | (!emissive && Reaches(lights, b.Centre, b.Radius) ? PointsBit : 0);
+                opaque.Add(new DrawItem(b.Number, true, Matrix4x4.Identity, b.Centre, b.Radius, kind, b.Own, b.Tint));
             }
         }
         return new WorldPlan { Begin = calls[0], End = calls[^1], FrameValues = frameValues, MaterialTexture = texture, MaterialFilter = filter, Opaque = opaque, Rest = rest };
+    }
+
+    private const int PointsBit = 2;
+
+    /// <summary>Whether one of the frame's point lights (as the point builds were set) reaches the sphere.</summary>
+    private static bool Reaches(Dictionary<string, UniformValue>? lights, Vector3 centre, float radius)
+    {
+        if (lights == null || !lights.TryGetValue("pointCount", out var count) || !lights.TryGetValue("pointPosition", out var at) || !lights.TryGetValue("pointRange", out var range)) return false;
+        for (int i = 0; i < (int)count.Data[0] && i < range.Data.Length && i * 3 + 2 < at.Data.Length; i++)
+        {
+            float reach = range.Data[i] + radius;
+            if (Vector3.DistanceSquared(centre, new Vector3(at.Data[i * 3], at.Data[i * 3 + 1], at.Data[i * 3 + 2])) < reach * reach) return true;
+        }
+        return false;
     }
 
     private static UniformValue[] Own(Dictionary<string, UniformValue>? values, HashSet<string> own)

@@ -6,14 +6,12 @@ namespace ScrapDerby.Reference;
 /// <summary>
 /// The level geometry of a recording (draws marked <see cref="RecordedDraw.Static"/>) merged the way a
 /// program that knows its scene never moves merges it: in world space, one mesh per material (grain or
-/// not, the mesh's own shader values, the tint) and per square of the level <see cref="CellSize"/> metres
-/// across (by each member's centre), so a few draws replace many and an area out of view is left out.
+/// not, the mesh's own shader values, the tint) and per square of the level, face by face
+/// (<see cref="StaticCells"/>), so a few dozen draws replace many and a square out of view is left out.
 /// Made once for each set of static draws the recording shows (usually one).
 /// </summary>
 public sealed class StaticMerge
 {
-    public const float CellSize = 40f;
-
     private readonly Dictionary<string, MergedSet> _sets = new(StringComparer.Ordinal);
     private readonly Dictionary<int, RecordedMesh> _meshes;
 
@@ -52,8 +50,8 @@ public sealed class StaticMerge
         public string Key => $"{Mesh}|{Matrix}|{Material}";
     }
 
-    /// <summary>The batches of one set, and which batch each static draw of the set went into.</summary>
-    public sealed record MergedSet(List<Batch> Batches, int[] BatchOf);
+    /// <summary>The batches of one set, and which batches each static draw of the set went into.</summary>
+    public sealed record MergedSet(List<Batch> Batches, int[][] BatchesOf);
 
     /// <summary>A merged mesh (its number in <see cref="Batches"/>), its material and its bounding sphere.</summary>
     public sealed record Batch(int Number, int GrainBuild, UniformValue[] Own, uint Tint, Vector3 Centre, float Radius);
@@ -62,66 +60,66 @@ public sealed class StaticMerge
 
     private MergedSet Merge(IReadOnlyList<StaticDraw> draws)
     {
-        var groups = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        var order = new List<string>();
+        var groups = new Dictionary<string, Group>(StringComparer.Ordinal);
+        var order = new List<Group>();
+        var into = new List<int>[draws.Count];
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            var world = Matrix4x4.Transpose(d.Matrix);
-            var centre = Vector3.Transform(BoxCentre(_meshes[d.Mesh].Positions), world);
-            string key = $"{d.Material}|{MathF.Floor(centre.X / CellSize)}|{MathF.Floor(centre.Z / CellSize)}";
-            if (!groups.TryGetValue(key, out var members))
-            {
-                groups[key] = members = new List<int>();
-                order.Add(key);
-            }
-            members.Add(i);
-        }
-        var batches = new List<Batch>();
-        var batchOf = new int[draws.Count];
-        foreach (var key in order)
-        {
-            var members = groups[key];
-            var mesh = Combine(members.Select(i => draws[i]));
-            var (centre, radius) = Sphere(mesh.Positions);
-            var first = draws[members[0]];
-            batches.Add(new Batch(Batches.Count, first.Build & GrainBit, first.Own, first.Tint, centre, radius));
-            foreach (int i in members) batchOf[i] = batches.Count - 1;
-            Batches.Add(mesh);
-        }
-        return new MergedSet(batches, batchOf);
-    }
-
-    /// <summary>The members' faces in world space, each with its flat normal (worked out again from its corners, as Raylib's normal matrix would).</summary>
-    private RecordedMesh Combine(IEnumerable<StaticDraw> members)
-    {
-        var positions = new List<float>();
-        var normals = new List<float>();
-        var colors = new List<byte>();
-        foreach (var d in members)
-        {
             var m = _meshes[d.Mesh];
             var world = Matrix4x4.Transpose(d.Matrix);
+            into[i] = new List<int>();
             for (int t = 0; t + 9 <= m.Positions.Length; t += 9)
             {
                 var a = Vector3.Transform(At(m.Positions, t), world);
                 var b = Vector3.Transform(At(m.Positions, t + 3), world);
                 var c = Vector3.Transform(At(m.Positions, t + 6), world);
-                var n = Vector3.Cross(b - a, c - a);
-                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
+                var (cx, cz) = StaticCells.Of(a, b, c);
+                string key = $"{d.Material}|{cx}|{cz}";
+                if (!groups.TryGetValue(key, out var group))
                 {
-                    positions.Add(p.X);
-                    positions.Add(p.Y);
-                    positions.Add(p.Z);
-                    normals.Add(n.X);
-                    normals.Add(n.Y);
-                    normals.Add(n.Z);
+                    groups[key] = group = new Group(order.Count, d);
+                    order.Add(group);
                 }
+                group.Add(a, b, c, m.Colors.AsSpan(t / 9 * 12, 12));
+                if (!into[i].Contains(group.Index)) into[i].Add(group.Index);
             }
-            colors.AddRange(m.Colors);
         }
-        return new RecordedMesh(-1, positions.ToArray(), normals.ToArray(), colors.ToArray());
+        var batches = new List<Batch>();
+        foreach (var group in order)
+        {
+            var mesh = new RecordedMesh(-1, group.Positions.ToArray(), group.Normals.ToArray(), group.Colors.ToArray());
+            var (centre, radius) = Sphere(mesh.Positions);
+            batches.Add(new Batch(Batches.Count, group.First.Build & GrainBit, group.First.Own, group.First.Tint, centre, radius));
+            Batches.Add(mesh);
+        }
+        return new MergedSet(batches, Array.ConvertAll(into, l => l.ToArray()));
+    }
+
+    /// <summary>The faces of one material and square in world space, each with its flat normal (worked out again from its corners, as Raylib's normal matrix would).</summary>
+    private sealed class Group(int index, StaticDraw first)
+    {
+        public int Index { get; } = index;
+        public StaticDraw First { get; } = first;
+        public List<float> Positions { get; } = new();
+        public List<float> Normals { get; } = new();
+        public List<byte> Colors { get; } = new();
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, ReadOnlySpan<byte> colors)
+        {
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
+            {
+                Positions.Add(p.X);
+                Positions.Add(p.Y);
+                Positions.Add(p.Z);
+                Normals.Add(n.X);
+                Normals.Add(n.Y);
+                Normals.Add(n.Z);
+            }
+            foreach (var x in colors) Colors.Add(x);
+        }
     }
 
     public static (Vector3 Centre, float Radius) Sphere(float[] positions)

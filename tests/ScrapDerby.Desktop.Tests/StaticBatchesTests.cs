@@ -34,12 +34,16 @@ public sealed class StaticBatchesTests : IDisposable
 
         var all = batches.Batches;
         Assert.True(renderers.Count > 10, $"{renderers.Count} static meshes");
-        Assert.InRange(all.Count, 2, renderers.Count / 2);
-        Assert.Equal(renderers.Count, all.Sum(b => b.Members));
+        Assert.InRange(all.Count, 2, 200);
+        Assert.True(all.Sum(b => b.Members) >= renderers.Count);
         Assert.Equal(renderers.Sum(r => r.Mesh!.TriangleCount), all.Sum(b => b.Mesh.TriangleCount));
-        // One material and one area a mesh; the grained ground is not merged with the rest.
+        // One material and one square a mesh; the grained ground is not merged with the rest.
         Assert.Equal(all.Count, all.Select(b => (b.Tint, b.Grain, b.Emissive, b.CellX, b.CellZ)).Distinct().Count());
         Assert.Contains(all, b => b.Grain > 0f);
+        // The ground out to the horizon is kept apart from its small faces; every square's mesh stays within
+        // reach of its square (its faces are at most a square wide), so an area out of view is left out.
+        Assert.Contains(all, b => (b.CellX, b.CellZ) == StaticCells.Wide && b.Grain > 0f);
+        Assert.All(all.Where(b => (b.CellX, b.CellZ) != StaticCells.Wide), b => Assert.True(b.Radius < StaticCells.Size * 1.5f, $"{b.Radius} m"));
         // A prop's corner lands where its transform puts it, inside its batch's bounding sphere.
         var prop = renderers.First(r => r.Transform.LocalPosition != Vector3.Zero);
         var corner = Vector3.Transform(prop.Mesh!.Positions[0], prop.Transform.WorldMatrix);

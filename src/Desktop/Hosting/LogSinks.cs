@@ -18,10 +18,10 @@ public sealed class LogSinks : IDisposable
             _file = new StreamWriter(new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         _echo = echo;
-        PlatformLog.LineWritten += OnLine;
+        PlatformLog.LineSpanWritten += OnLine;
     }
 
-    private void OnLine(string line)
+    private void OnLine(ReadOnlySpan<char> line)
     {
         // Lines may come from download threads.
         lock (_gate)
@@ -33,7 +33,7 @@ public sealed class LogSinks : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.LineWritten -= OnLine;
+        PlatformLog.LineSpanWritten -= OnLine;
         lock (_gate)
         {
             _file?.Dispose();

@@ -10,9 +10,18 @@ namespace ScrapDerby.Desktop.Rendering;
 /// </summary>
 public sealed class Fingerprint
 {
-    private int[] _numbers = new int[1024], _lastNumbers = new int[1024];
-    private object?[] _objects = new object?[256], _lastObjects = new object?[256];
+    private int[] _numbers, _lastNumbers;
+    private object?[] _objects, _lastObjects;
     private int _n, _o, _lastN = -1, _lastO = -1;
+
+    /// <summary>Room for so many numbers and objects before the buffers grow (growing allocates, in the frame that needs it).</summary>
+    public Fingerprint(int numbers = 1024, int objects = 256)
+    {
+        _numbers = new int[numbers];
+        _lastNumbers = new int[numbers];
+        _objects = new object?[objects];
+        _lastObjects = new object?[objects];
+    }
 
     /// <summary>Starts this frame's record.</summary>
     public void Begin()

@@ -7,9 +7,10 @@ namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>
 /// The meshes of static objects (<see cref="GameObject.IsStatic"/>) merged in world space, one mesh per
-/// material (tint, ground grain, emissive) and area of the level (<see cref="CellSize"/> metres, by each
-/// mesh's centre), so a level's ground, walls and props are a few draw calls instead of one each, and the
-/// lights near one area still only light that area's mesh. Remade when the set of static renderers, one
+/// material (tint, ground grain, emissive) and square of the level (<see cref="StaticCells"/>, face by face:
+/// a wall round the arena is cut along the squares), so a level's ground, walls and props are a few dozen
+/// draw calls instead of one each, the squares out of view are not drawn at all, and the lights near one
+/// square only light that square's mesh. Remade when the set of static renderers, one
 /// of their meshes or their material changes; their transforms are taken as they were (static objects do
 /// not move).
 /// </summary>
@@ -17,9 +18,7 @@ public sealed class StaticBatches
 {
     private readonly List<Batch> _batches = new();
     private long _signature = long.MinValue;
-
-    /// <summary>Side of the square areas a level's static meshes are grouped in.</summary>
-    public const float CellSize = 40f;
+    private readonly List<int> _lastMember = new();
 
     /// <summary>A merged mesh, the material it is drawn with, and its bounding sphere.</summary>
     public readonly record struct Batch(Mesh Mesh, Color Tint, float Grain, bool Emissive, int CellX, int CellZ, int Members, Vector3 Centre = default, float Radius = 0f);
@@ -58,22 +57,37 @@ public sealed class StaticBatches
     {
         Builds++;
         _batches.Clear();
+        var index = new Dictionary<(Color, float, bool, int, int), int>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var world = r.Transform.WorldMatrix;
-            var centre = Vector3.Transform(Centre(r.Mesh!), world);
-            int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
-            int at = IndexOf(r.Tint, r.Grain, r.Emissive, cx, cz);
-            if (at < 0)
+            var positions = r.Mesh!.Positions;
+            var colors = r.Mesh.TriangleColors;
+            for (int t = 0; t < colors.Count; t++)
             {
-                _batches.Add(new Batch(new Mesh("static batch"), r.Tint, r.Grain, r.Emissive, cx, cz, 0));
-                at = _batches.Count - 1;
+                var a = Vector3.Transform(positions[t * 3], world);
+                var b = Vector3.Transform(positions[t * 3 + 1], world);
+                var c = Vector3.Transform(positions[t * 3 + 2], world);
+                var (cx, cz) = StaticCells.Of(a, b, c);
+                var key = (r.Tint, r.Grain, r.Emissive, cx, cz);
+                if (!index.TryGetValue(key, out int at))
+                {
+                    index[key] = at = _batches.Count;
+                    _batches.Add(new Batch(new Mesh("static batch"), r.Tint, r.Grain, r.Emissive, cx, cz, 0));
+                }
+                var batch = _batches[at];
+                batch.Mesh.AddTriangle(a, b, c, colors[t]);
+                // A member counts once in each batch it adds faces to.
+                if (_lastMember.Count <= at) _lastMember.Add(-1);
+                if (_lastMember[at] != i)
+                {
+                    _lastMember[at] = i;
+                    _batches[at] = batch with { Members = batch.Members + 1 };
+                }
             }
-            var batch = _batches[at];
-            Append(batch.Mesh, r.Mesh!, world);
-            _batches[at] = batch with { Members = batch.Members + 1 };
         }
+        _lastMember.Clear();
         for (int i = 0; i < _batches.Count; i++)
         {
             var mesh = _batches[i].Mesh;
@@ -96,29 +110,5 @@ public sealed class StaticBatches
             max = Vector3.Max(max, positions[i]);
         }
         return (min + max) / 2f;
-    }
-
-    private int IndexOf(Color tint, float grain, bool emissive, int cx, int cz)
-    {
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            var b = _batches[i];
-            if (b.Tint == tint && b.Grain == grain && b.Emissive == emissive && b.CellX == cx && b.CellZ == cz) return i;
-        }
-        return -1;
-    }
-
-    private static void Append(Mesh into, Mesh mesh, Matrix4x4 world)
-    {
-        var positions = mesh.Positions;
-        var colors = mesh.TriangleColors;
-        for (int t = 0; t < colors.Count; t++)
-        {
-            into.AddTriangle(
-                Vector3.Transform(positions[t * 3], world),
-                Vector3.Transform(positions[t * 3 + 1], world),
-                Vector3.Transform(positions[t * 3 + 2], world),
-                colors[t]);
-        }
     }
 }

@@ -49,6 +49,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Probe();
     }
 
+    /// <summary>
+    /// Whether the opaque meshes are handed to the renderer in two parts (<c>glFlush</c> after the nearer
+    /// half): a software renderer shades the first part on its threads while the main thread works out the
+    /// second's corners, instead of starting only once the whole frame is given. The picture is the same.
+    /// </summary>
+    public bool HandsOverInParts { get; init; }
+
     /// <summary>Where drawn frames are recorded; null when not recording.</summary>
     public FrameRecorder? Recorder
     {
@@ -136,7 +143,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
-    private readonly Fingerprint _print = new();
+    // A level in play writes some 20 numbers a mesh; a wreck's flying parts and a burst of sparks add
+    // hundreds at once, so there is room for them from the start rather than a buffer grown mid-crash.
+    private readonly Fingerprint _print = new(numbers: 16384, objects: 2048);
 
     /// <summary>
     /// Clears the window and draws the world <see cref="Collect"/> found into the canvas area. The clear is
@@ -324,8 +333,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             _order[count++] = new OpaqueDraw(batches + i, world, Vector3.Distance(world.Translation, eye) + gpu.Radius);
         }
         if (_recorder == null) SortNearToFar(_order, count);
+        int half = HandsOverInParts && _recorder == null && count >= 8 ? count / 2 : -1;
         for (int i = 0; i < count; i++)
         {
+            if (i == half)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                GlFunctions.Flush();
+            }
             ref readonly var d = ref _order[i];
             if (d.Index < batches) DrawBatch(_batches.Batches[d.Index]);
             else DrawRenderer(_renderers[d.Index - batches], d.World, 0);

@@ -64,7 +64,8 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         var setting = Game.Config.ConfigSettings.Current.Msaa;
         _antialiasing = Antialiasing.Choose(options.Msaa ?? setting, options.Msaa != null ? "--msaa" : "\"msaa\" of settings.json");
         PlatformLog.Write(_antialiasing.Describe());
-        // A software renderer rasterises on its own threads: the next frame runs while it does.
+        // A software renderer rasterises on its own threads: the next frame runs while it does, and a
+        // frame's world is handed over in parts, each rasterised while the next one's calls are made.
         PresentsLate = Antialiasing.IsSoftware(_antialiasing.Renderer);
         PlatformLog.Write(PresentsLate
             ? "display: each frame is shown after the next one has run (a software renderer draws it meanwhile)"
@@ -73,7 +74,7 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         PlatformLog.Write($"fonts: latin '{_fonts.LatinFile ?? "built-in"}', chinese '{_fonts.ChineseFile ?? "none"}'");
         _ui = new UiRenderer(_fonts);
-        _world = new WorldRenderer();
+        _world = new WorldRenderer { HandsOverInParts = PresentsLate };
         _options = options;
         ChooseLook();
     }
@@ -220,6 +221,12 @@ public sealed class GameWindow : IFrameSurface, IDisposable
         if (plan == StillFrame.Plan.Draw)
         {
             _world.Draw(_box, w, h, covered, _ui.Opaque);
+            // The world is rasterised while the UI's calls are made.
+            if (PresentsLate && !covered)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                GlFunctions.Flush();
+            }
             if (worldSame && keep) _still.Capture(StillFrame.Held.World, w, h);
         }
         else _still.Restore();

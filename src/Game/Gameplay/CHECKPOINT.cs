@@ -54,7 +54,7 @@ public sealed class CHECKPOINT : Behaviour
         spawncounter++;
         if (spawncounter == poses.Length)
         {
-            PlatformLog.Write("spawncounter :" + spawncounter.ToString(CultureInfo.InvariantCulture));
+            PlatformLog.Write(CultureInfo.InvariantCulture, $"spawncounter :{spawncounter}");
             spawncounter = 0;
         }
         MoveTo(poses[spawncounter]);

@@ -28,7 +28,7 @@ public sealed class EnemyHealth : Behaviour
         if (CurrentHealth <= 0) return;
         int d = (int)MathF.Truncate(damage);
         CurrentHealth = CurrentHealth - d > 0 ? CurrentHealth - d : 0;
-        PlatformLog.Write("EnemyDamage :" + d.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(CultureInfo.InvariantCulture, $"EnemyDamage :{d}");
         if (EnemyHealthBar != null) EnemyHealthBar.Value += d;
         if (Speed != null) Speed.Content = "Damage :" + d.ToString(CultureInfo.InvariantCulture);
     }

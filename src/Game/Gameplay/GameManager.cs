@@ -108,7 +108,7 @@ public sealed class GameManager : Behaviour
     public void KillEnemy()
     {
         kill++;
-        PlatformLog.Write("kill :" + kill.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(CultureInfo.InvariantCulture, $"kill :{kill}");
         UIManager.instance?.CompleteFunction();
     }
 

@@ -54,7 +54,7 @@ public sealed class HealthPlayer : Behaviour
 
     public void ApplyDamagPlayer(float damage)
     {
-        PlatformLog.Write(Name + "    Damage   " + damage.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(CultureInfo.InvariantCulture, $"{Name}    Damage   {damage}");
         int hit = MissionRules.Hit(ExtraDamage, damage);
         CurrentHealth -= hit;
         if (CurrentHealth <= 0)
@@ -91,7 +91,7 @@ public sealed class HealthPlayer : Behaviour
                     break;
             }
         }
-        PlatformLog.Write("PlayerDamage :" + hit.ToString(CultureInfo.InvariantCulture));
+        PlatformLog.Write(CultureInfo.InvariantCulture, $"PlayerDamage :{hit}");
         if (PlayerHealthBar != null) PlayerHealthBar.Value += hit;
         Damaged?.Invoke(hit);
     }

@@ -13,7 +13,8 @@ public static class MediationJournal
     public const int Capacity = 50;
 
     private static readonly object Gate = new();
-    private static readonly Queue<MediationEntry> Ring = new();
+    // Lines tagged with their kind; a log line is kept as characters until the journal is read.
+    private static readonly LineRing Ring = new(Capacity, 160);
     private static bool _listening;
 
     /// <summary>Raised for every ad event reported, on the main thread.</summary>
@@ -27,24 +28,29 @@ public static class MediationJournal
             if (_listening) return;
             _listening = true;
         }
-        PlatformLog.LineWritten += OnLine;
+        PlatformLog.LineSpanWritten += OnLine;
     }
 
     public static void RecordEvent(string name)
     {
-        Add(new MediationEntry(MediationEntryKind.Event, name));
+        lock (Gate) Ring.Add(name, name, (int)MediationEntryKind.Event);
         EventReported?.Invoke(name);
     }
 
     /// <summary>The kept entries, oldest first.</summary>
     public static MediationEntry[] Recent()
     {
-        lock (Gate) return Ring.ToArray();
+        lock (Gate)
+        {
+            var all = new MediationEntry[Ring.Count];
+            for (int i = 0; i < all.Length; i++) all[i] = new MediationEntry((MediationEntryKind)Ring.TagAt(i), Ring[i]);
+            return all;
+        }
     }
 
     public static void ResetToLaunch()
     {
-        PlatformLog.LineWritten -= OnLine;
+        PlatformLog.LineSpanWritten -= OnLine;
         lock (Gate)
         {
             Ring.Clear();
@@ -53,14 +59,8 @@ public static class MediationJournal
         EventReported = null;
     }
 
-    private static void OnLine(string line) => Add(new MediationEntry(MediationEntryKind.Log, line));
-
-    private static void Add(MediationEntry entry)
+    private static void OnLine(ReadOnlySpan<char> line)
     {
-        lock (Gate)
-        {
-            if (Ring.Count == Capacity) Ring.Dequeue();
-            Ring.Enqueue(entry);
-        }
+        lock (Gate) Ring.Add(line, null, (int)MediationEntryKind.Log);
     }
 }

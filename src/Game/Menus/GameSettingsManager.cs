@@ -8,8 +8,8 @@ using ScrapDerby.Vehicles;
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>
-/// The settings panel: sound, music and the steering mode, each stored at once in its progress key, and the
-/// volumes of sound and music. A first launch starts with both on; after that the player's own choice holds
+/// The settings panel: sound, music, the steering mode and the world's graphics (0 automatic, 1 fast, 2 full),
+/// each stored at once in its progress key, and the volumes of sound and music. A first launch starts with both on; after that the player's own choice holds
 /// across openings and launches. Cancel writes back the values read when the panel was created. A volume of 0
 /// is "off" and raising it from 0 is "on", so the on/off keys always agree with the sliders.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class GameSettingsManager : Behaviour
     public GameObject?[] controlsGlow = new GameObject?[4];
     public GameObject?[] musicglow = new GameObject?[2];
     public GameObject?[] soundsGlow = new GameObject?[2];
+    public GameObject?[] graphicsGlow = new GameObject?[3];
     public AudioSource? soundAudioSource;
     public AudioSource? musicAudioSource;
     public int gfxValue;
@@ -38,6 +39,8 @@ public sealed class GameSettingsManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        // Read like the others, so Cancel puts back the player's graphics rather than "automatic".
+        gfxValue = Prefs.GetInt(ProgressKeys.Graphics);
         controlsValue = Prefs.GetInt(ProgressKeys.Controls);
         soundsValue = Prefs.GetInt(ProgressKeys.Sound);
         musicValue = Prefs.GetInt(ProgressKeys.Music);
@@ -60,6 +63,7 @@ public sealed class GameSettingsManager : Behaviour
     public void ApplyStoredSettings()
     {
         ShowControl(Prefs.GetInt(ProgressKeys.Controls));
+        ShowGraphics(Prefs.GetInt(ProgressKeys.Graphics));
         ShowToggle(soundsGlow, soundAudioSource, Prefs.GetInt(ProgressKeys.Sound));
         ShowToggle(musicglow, musicAudioSource, Prefs.GetInt(ProgressKeys.Music));
         ShowVolumes();
@@ -118,6 +122,21 @@ public sealed class GameSettingsManager : Behaviour
         PlayClick();
         ShowControl(_index);
         Prefs.SetInt(ProgressKeys.Controls, _index);
+    }
+
+    /// <summary>The world's look: 0 automatic (what suits the graphics card), 1 fast, 2 full; seen from the next frame.</summary>
+    public void SetGraphics(int value)
+    {
+        PlayClick();
+        ShowGraphics(value);
+        Prefs.SetInt(ProgressKeys.Graphics, value);
+    }
+
+    /// <summary>Anything but fast or full is automatic, as the window reads the key.</summary>
+    private void ShowGraphics(int value)
+    {
+        int shown = value is 1 or 2 ? value : 0;
+        for (int i = 0; i < graphicsGlow.Length; i++) graphicsGlow[i]?.SetActive(i == shown);
     }
 
     public void CancelSettings()

@@ -10,7 +10,8 @@ namespace ScrapDerby.Game.Scenes;
 
 /// <summary>
 /// The settings dialog of the main menu: sound and music, each on/off with its volume slider, the steering
-/// scheme of the on-screen controls, and the driving keys (their own dialog); Cancel and Done.
+/// scheme of the on-screen controls, the world's graphics, and the driving keys (their own dialog); Cancel
+/// and Done.
 /// </summary>
 public static class SettingsPanelView
 {
@@ -53,12 +54,24 @@ public static class SettingsPanelView
         }
         settings.controlsGlow = glows;
         UiKit.Label(card, "SteeringNote", "On-screen controls appear when you drive with the mouse or touch.", TextStyle.Caption,
-            Anchor.TopLeft, new Vector2(ChoiceLeft, RowTop(2) + 66), new Vector2(600, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+            Anchor.TopLeft, new Vector2(ChoiceLeft, RowTop(2) + 64), new Vector2(600, 26), TextAnchor.MiddleLeft, UiPalette.TextMuted);
+
+        Row(card, "Graphics", RowTop(3));
+        string[] looks = ["GraphicsAuto", "GraphicsFast", "GraphicsFull"];
+        string[] lookCaptions = ["Auto", "Fast", "Full"];
+        var lookGlows = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int value = i;
+            var b = Choice(card, looks[i], lookCaptions[i], i, RowTop(3), () => settings.SetGraphics(value));
+            lookGlows[i] = UiKit.Highlight(b.Transform, looks[i] + "Glow");
+        }
+        settings.graphicsGlow = lookGlows;
 
         var keysDialog = KeyBindingsView.Build(parent);
         keys = keysDialog;
-        Row(card, "Keys", RowTop(3));
-        UiKit.Button(card, "KeysButton", "Driving keys…", ButtonStyle.Secondary, Anchor.TopLeft, new Vector2(ChoiceLeft, RowTop(3)), new Vector2(280, 64), () => keysDialog.SetActive(true));
+        Row(card, "Keys", RowTop(4));
+        UiKit.Button(card, "KeysButton", "Driving keys…", ButtonStyle.Secondary, Anchor.TopLeft, new Vector2(ChoiceLeft, RowTop(4)), new Vector2(280, 64), () => keysDialog.SetActive(true));
 
         var cancel = UiKit.Button(card, "SettingsCancel", "Cancel", ButtonStyle.Ghost, Anchor.Bottom, new Vector2(-150, -36), UiKit.MediumButton with { X = 240 }, () =>
         {
@@ -72,8 +85,8 @@ public static class SettingsPanelView
         return dialog;
     }
 
-    // The steering row carries a note under its choices: the keys row keeps clear of it.
-    private static float RowTop(int row) => 112f + row * 100f + (row == 3 ? 24f : 0f);
+    // The steering row carries a note under its choices: the rows under it keep clear of it.
+    private static float RowTop(int row) => 100f + row * 86f + (row >= 3 ? 24f : 0f);
 
     private static void Row(Transform card, string caption, float top) =>
         UiKit.Label(card, caption + "Label", caption, TextStyle.Heading, Anchor.TopLeft, new Vector2(56, top), new Vector2(200, 64), TextAnchor.MiddleLeft, UiPalette.TextMuted);

@@ -133,6 +133,43 @@ public sealed class SettingsTests : MenuTest
         Assert.Equal("sound on 100, music on 70", Shown(settings));
     }
 
+    // ---- the graphics ----------------------------------------------------------------------------
+
+    private static string ShownLook(GameSettingsManager s) =>
+        string.Join(",", s.graphicsGlow.Select((g, i) => g!.ActiveSelf ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : null).Where(x => x != null));
+
+    [Fact]
+    public void The_graphics_choice_is_stored_at_once_shown_after_a_launch_and_cancel_puts_back_the_one_it_opened_with()
+    {
+        var settings = OpenSettings();
+        Assert.Equal("0", ShownLook(settings));
+        Click("GraphicsFast");
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Graphics));
+        Assert.Equal("1", ShownLook(settings));
+        Click("SettingsDone");
+
+        Launch();
+        settings = OpenSettings();
+        Assert.Equal("1", ShownLook(settings));
+        Click("GraphicsFull");
+        Assert.Equal(2, Prefs.GetInt(ProgressKeys.Graphics));
+        Click("SettingsCancel");
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.Graphics));
+        Assert.Equal("1", ShownLook(settings));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(2, "2")]
+    [InlineData(7, "0")]
+    [InlineData(-1, "0")]
+    public void A_stored_value_other_than_fast_or_full_shows_as_automatic(int stored, string shown)
+    {
+        Prefs.SetInt(ProgressKeys.Graphics, stored);
+        Enter(MenuScenes.MainMenu);
+        Assert.Equal(shown, ShownLook(OpenSettings()));
+    }
+
     // ---- the driving keys ----------------------------------------------------------------------
 
     private KeyBindingsPanel OpenKeys()
