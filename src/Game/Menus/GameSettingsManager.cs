@@ -9,8 +9,8 @@ namespace ScrapDerby.Game.Menus;
 
 /// <summary>
 /// The settings panel: sound, music, the steering mode and the world's graphics (0 automatic, 1 fast, 2 full),
-/// each stored at once in its progress key, and the volumes of sound and music. A first launch starts with both on; after that the player's own choice holds
-/// across openings and launches. Cancel writes back the values read when the panel was created. A volume of 0
+/// each stored at once in its progress key, and the volumes of sound and music. A first launch starts with
+/// both on; after that the player's own choice holds across openings and launches. Cancel writes back the values read when the panel was created. A volume of 0
 /// is "off" and raising it from 0 is "on", so the on/off keys always agree with the sliders.
 /// </summary>
 [ProcessWide]
