@@ -5,6 +5,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Benchmarks;
 
 /// <summary>

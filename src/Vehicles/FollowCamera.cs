@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Physics;
 using ScrapDerby.Engine.Timing;
+
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

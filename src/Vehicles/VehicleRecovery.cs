@@ -4,6 +4,7 @@ using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Physics;
 using ScrapDerby.Engine.Timing;
+
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

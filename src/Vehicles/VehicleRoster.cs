@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Vehicles;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using ScrapDerby.ConfigTool.Simulate;
 using ScrapDerby.Engine.App;
+
 namespace ConfigTool.Tests;
 
 public sealed class SimulateTests

@@ -1,6 +1,7 @@
 using ScrapDerby.Desktop.Audio;
 using ScrapDerby.Engine.Audio;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Desktop.Tests;
 
 public class AudioMixerTests

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -8,6 +8,7 @@ using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>The headless loop and the script player, in-process against a tiny two-scene game.</summary>

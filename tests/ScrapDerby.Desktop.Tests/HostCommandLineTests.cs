@@ -1,6 +1,7 @@
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.App;
+
 namespace ScrapDerby.Desktop.Tests;
 
 public class HostCommandLineTests

@@ -3,6 +3,7 @@ using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Desktop.Tests;
 
 public class ProcessStateTests

@@ -1,6 +1,7 @@
 using System.Reflection;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

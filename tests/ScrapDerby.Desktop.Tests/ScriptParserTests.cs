@@ -1,6 +1,7 @@
 using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Tests;
 
 public class ScriptParserTests

@@ -3,6 +3,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>

@@ -3,6 +3,7 @@ using ScrapDerby.Desktop.Hosting;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>What the UI renderer leaves out: graphics wholly under an opaque one drawn after them.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>A mesh counts as hidden under the UI only when its whole box lands, on screen, inside an opaque area.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
+
 namespace ScrapDerby.Desktop.Tests;
 
 /// <summary>Which bounding spheres the world renderer leaves out as not in view.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ScrapDerby.Engine.Services;
+
 namespace ScrapDerby.Game.Tests;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
+
 namespace ScrapDerby.Vehicles.Tests;
 
 public class AiDriverTests : VehicleTest

@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Vehicles.Tests;
 
 /// <summary>The follow camera against walls, cars in the way, and shakes.</summary>

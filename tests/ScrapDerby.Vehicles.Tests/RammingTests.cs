@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
+
 namespace ScrapDerby.Vehicles.Tests;
 
 /// <summary>The AI driver leaving its route to ram, backing off after the hit, and rejoining.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Physics;
+
 namespace ScrapDerby.Vehicles.Tests;
 
 /// <summary>A fresh process with a new runtime, and helpers to put cars and walls on flat ground.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Physics;
+
 namespace ScrapDerby.Vehicles.Tests;
 
 /// <summary>A car pressed against a wall or a prop gets itself free with the gas and the wheel alone.</summary>

@@ -5,6 +5,7 @@ using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Dev;
 
 /// <summary>

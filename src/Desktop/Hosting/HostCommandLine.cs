@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.App;
+
 namespace ScrapDerby.Desktop.Hosting;
 
 /// <summary>The executable's options: what the host itself uses, and what it passes on to the game by name.</summary>

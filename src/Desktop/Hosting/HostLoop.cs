@@ -2,6 +2,7 @@ using ScrapDerby.Desktop.Scripting;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Hosting;
 
 /// <summary>

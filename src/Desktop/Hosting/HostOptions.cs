@@ -1,5 +1,6 @@
 using ScrapDerby.Desktop.Rendering;
 using ScrapDerby.Engine.App;
+
 namespace ScrapDerby.Desktop.Hosting;
 
 /// <summary>Everything the command line decided about this run.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>

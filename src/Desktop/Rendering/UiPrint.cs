@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Desktop.Window;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Rendering;
 
 /// <summary>

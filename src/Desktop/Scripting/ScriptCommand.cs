@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Scripting;
 
 /// <summary>

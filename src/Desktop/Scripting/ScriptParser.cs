@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ScrapDerby.Engine.InputDevices;
+
 namespace ScrapDerby.Desktop.Scripting;
 
 /// <summary>

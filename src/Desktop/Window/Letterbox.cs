@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>

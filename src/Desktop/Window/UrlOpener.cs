@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
+
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Desktop.Window;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using QelAdSdk;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Game.Adapters;
 
 /// <summary>

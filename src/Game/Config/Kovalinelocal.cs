@@ -1,6 +1,7 @@
 using QelAdSdk;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
+
 namespace ScrapDerby.Game.Config;
 
 /// <summary>

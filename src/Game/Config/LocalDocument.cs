@@ -3,6 +3,7 @@ using QelAdSdk;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Config;
 
 /// <summary>Reads the shipped (local) document: streaming assets, the game id, "UserDetails.xml".</summary>

@@ -2,6 +2,7 @@ using System.Text.Json;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Config;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Services;
+
 namespace ScrapDerby.Game.CrossPromo;
 
 /// <summary>

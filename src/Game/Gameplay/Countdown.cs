@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>The mission timer: counts the match time down on game time; running out fails the level.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>A simpler health meter kept beside <see cref="HealthPlayer"/>; no rule of the game drives it.</summary>

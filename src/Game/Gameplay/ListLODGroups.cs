@@ -1,6 +1,7 @@
 using System.Globalization;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
+
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>Logs the level-of-detail groups below its object.</summary>

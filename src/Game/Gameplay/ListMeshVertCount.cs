@@ -3,6 +3,7 @@ using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Graphics;
+
 namespace ScrapDerby.Game.Gameplay;
 
 /// <summary>Logs the vertex and triangle-index totals of the meshes below its object.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
+
 #pragma warning disable CS8981 // these behaviours keep the names the level content knows them by
 
 namespace ScrapDerby.Game.Gameplay;

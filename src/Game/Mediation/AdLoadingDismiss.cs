@@ -4,6 +4,7 @@ using QelAdSdk;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Mediation;
 
 /// <summary>Runs the overlay's bar on real time and hides the overlay when it is full.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>Keeps a label on the coin balance ("TotalEarning"), rewriting it only when the balance changes.</summary>

@@ -5,6 +5,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Tweening;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>Slides the level buttons in and out, five to a page.</summary>

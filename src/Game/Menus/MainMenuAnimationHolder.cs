@@ -4,6 +4,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Tweening;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>The main menu's entry: the header drops in, then the side items slide in pair by pair.</summary>

@@ -4,6 +4,7 @@ using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Tweening;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Tweening;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>

@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Menus;
 
 /// <summary>The loading screen's bar: full after ten seconds, a spark sweeps at the end, then the gameplay scene loads.</summary>

@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Privacy;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using ScrapDerby.Engine.Core;
+
 namespace QelAdSdk;
 
 /// <summary>

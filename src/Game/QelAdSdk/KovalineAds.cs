@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Xml.Linq;
 using ScrapDerby.Engine.Core;
+
 namespace QelAdSdk;
 
 /// <summary>

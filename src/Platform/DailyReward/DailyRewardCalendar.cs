@@ -1,6 +1,7 @@
 using System.Globalization;
 using ScrapDerby.Engine.Diagnostics;
 using ScrapDerby.Engine.Services;
+
 namespace ScrapDerby.Platform.DailyReward;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Platform.DailyReward;
 
 /// <summary>

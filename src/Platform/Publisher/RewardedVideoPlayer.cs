@@ -2,6 +2,7 @@ using System.Globalization;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Platform.Publisher;
 
 /// <summary>Counts the rewarded video down in real time, holding still while the player is asked whether to close it; only a video watched to its end pays.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>A thumb stick: sideways steers, up drives, down brakes and reverses; it recentres when let go.</summary>

@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.InputDevices;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Vehicles.Controls;
 
 /// <summary>Four touch buttons: steer left and right on the left, gas and brake on the right.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Engine.Tests.Core;
 
 public class FaultContainmentTests : EngineTest

@@ -3,6 +3,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Routines;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Tweening;
+
 namespace ScrapDerby.Engine.Tests.Core;
 
 public class TimingTests : EngineTest

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
+
 namespace ScrapDerby.Engine.Tests.Core;
 
 /// <summary>

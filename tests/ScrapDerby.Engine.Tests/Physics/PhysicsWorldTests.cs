@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Physics;
+
 namespace ScrapDerby.Engine.Tests.Physics;
 
 public class PhysicsWorldTests : EngineTest

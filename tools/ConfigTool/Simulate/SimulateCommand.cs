@@ -1,5 +1,6 @@
 using System.CommandLine;
 using ScrapDerby.Engine.App;
+
 namespace ScrapDerby.ConfigTool.Simulate;
 
 /// <summary>

@@ -4,6 +4,7 @@ using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Timing;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>

@@ -3,6 +3,7 @@ using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>

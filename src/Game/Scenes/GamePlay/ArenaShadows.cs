@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Graphics;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Timing;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>The flame burning off the top of a refinery's flare stack, leaning with the wind.</summary>

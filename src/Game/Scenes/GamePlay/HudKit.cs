@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.GamePlay;
 
 /// <summary>Small builders for the gameplay screens' UI: panels, labels, buttons and bars.</summary>

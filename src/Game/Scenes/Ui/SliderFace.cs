@@ -3,6 +3,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>Moves a slider's knob to its value and writes the value beside it, only when the value changed.</summary>

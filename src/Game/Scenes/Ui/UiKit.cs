@@ -2,6 +2,7 @@ using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Core;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.Ui;
 
 /// <summary>

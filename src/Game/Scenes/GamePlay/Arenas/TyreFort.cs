@@ -1,6 +1,7 @@
 using System.Numerics;
 using ScrapDerby.Engine;
 using ScrapDerby.Engine.Ui;
+
 namespace ScrapDerby.Game.Scenes.GamePlay.Arenas;
 
 /// <summary>
