@@ -29,12 +29,12 @@ public static class DocumentGroups
     /// Reads "NAME=FOLDER" (or serve's "NAME=FOLDER:PERCENT", the share left aside): every .xml document of
     /// the folder, plain or encrypted, by the kind its file name says, with the digest the game records.
     /// </summary>
-    public static NamedCohort ReadCohort(string spec, string passPhrase)
+    public static NamedCohort ReadCohort(string argument, string passPhrase)
     {
-        int eq = spec.IndexOf('=');
-        if (eq <= 0 || eq == spec.Length - 1) throw new ReportInputException($"--cohort '{spec}' is not NAME=FOLDER");
-        string name = spec[..eq].Trim();
-        string folder = spec[(eq + 1)..].Trim();
+        int eq = argument.IndexOf('=');
+        if (eq <= 0 || eq == argument.Length - 1) throw new ReportInputException($"--cohort '{argument}' is not NAME=FOLDER");
+        string name = argument[..eq].Trim();
+        string folder = argument[(eq + 1)..].Trim();
         int colon = folder.LastIndexOf(':');
         if (!Directory.Exists(folder) && colon > 0 && double.TryParse(folder[(colon + 1)..].TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
